@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Axebound.Engine;
+
+/// <summary>A component with an on/off switch, per-frame hooks, routines and contact callbacks.</summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool _started;
+    internal bool _startQueued;
+    internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1;
+    internal List<Routine> _routines;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject != null && !_destroyed && _awoken && _gameObject.activeInHierarchy)
+            {
+                var ctx = _gameObject.Context;
+                if (value) ctx.EnableBehaviour(this);
+                else ctx.DisableBehaviour(this);
+            }
+        }
+    }
+
+    internal override bool IsEnabledSelf => _enabled;
+
+    public bool isActiveAndEnabled => _enabled && !_destroyed && _gameObject != null && _gameObject.activeInHierarchy;
+
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeLateUpdate() => LateUpdate();
+
+    // ---- routines ----
+
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (routine == null) throw new ArgumentNullException(nameof(routine));
+        if (_destroyed || _gameObject == null || !_gameObject.activeInHierarchy)
+        {
+            Log.Warn($"Routine not started: '{name}' is inactive");
+            return Routine.Finished;
+        }
+        return _gameObject.Context.Routines.Start(routine, this);
+    }
+
+    public void StopRoutine(Routine routine)
+    {
+        if (routine != null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopRoutine(IEnumerator routine)
+    {
+        if (_routines == null || routine == null) return;
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i].Root == routine) _routines[i].Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (_routines == null) return;
+        for (int i = 0; i < _routines.Count; i++) _routines[i].Stop();
+        _routines.Clear();
+    }
+
+    /// <summary>Calls a method by name after a delay in game time.</summary>
+    public void Invoke(string method, float delay)
+    {
+        StartRoutine(InvokeLater(method, delay));
+    }
+
+    private IEnumerator InvokeLater(string method, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        MessageCache.Invoke(this, method, null);
+    }
+
+    internal override void ResetEngineState()
+    {
+        _started = false;
+        _startQueued = false;
+        _updateSlot = _fixedSlot = _lateSlot = -1;
+        _routines = null;
+    }
+}
+
+/// <summary>Which per-frame hooks a behaviour type really overrides, so the loop calls only those.</summary>
+internal static class HookInfo
+{
+    private static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late)> Cache = new();
+    private static readonly object Lock = new();
+
+    public static (bool update, bool fixedUpdate, bool late) For(Type t)
+    {
+        lock (Lock)
+        {
+            if (Cache.TryGetValue(t, out var info)) return info;
+            info = (Overrides(t, "Update"), Overrides(t, "FixedUpdate"), Overrides(t, "LateUpdate"));
+            Cache[t] = info;
+            return info;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+}
+
+/// <summary>Calls methods by name (animation events, SendMessage); lookups are cached per type.</summary>
+internal static class MessageCache
+{
+    private static readonly Dictionary<(Type, string), MethodInfo> Cache = new();
+    private static readonly object Lock = new();
+
+    public static bool Invoke(Component target, string method, object arg)
+    {
+        MethodInfo m;
+        var key = (target.GetType(), method);
+        lock (Lock)
+        {
+            if (!Cache.TryGetValue(key, out m))
+            {
+                m = Find(target.GetType(), method);
+                Cache[key] = m;
+            }
+        }
+        if (m == null) return false;
+        var ps = m.GetParameters();
+        if (ps.Length == 0) m.Invoke(target, null);
+        else if (ps.Length == 1) m.Invoke(target, new[] { arg ?? (ps[0].ParameterType.IsValueType ? Activator.CreateInstance(ps[0].ParameterType) : null) });
+        else return false;
+        return true;
+    }
+
+    private static MethodInfo Find(Type t, string name)
+    {
+        for (var type = t; type != null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length <= 1) return m;
+        }
+        return null;
+    }
+}

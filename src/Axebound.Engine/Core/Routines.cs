@@ -1,0 +1,181 @@
+using System.Collections;
+
+namespace Axebound.Engine;
+
+/// <summary>Yield values for routines.</summary>
+public static class Wait
+{
+    /// <summary>Game time: stops while the time scale is 0.</summary>
+    public static WaitInstruction Seconds(float seconds) => new(WaitKind.GameTime, seconds);
+    /// <summary>Real time: goes on while the game is paused.</summary>
+    public static WaitInstruction Realtime(float seconds) => new(WaitKind.RealTime, seconds);
+    /// <summary>Resume in the next fixed step, after FixedUpdate and before the physics step.</summary>
+    public static readonly WaitInstruction FixedStep = new(WaitKind.FixedStep, 0);
+    public static WaitInstruction Until(Func<bool> condition) => new(WaitKind.Until, 0) { Condition = condition };
+    public static WaitInstruction While(Func<bool> condition) => new(WaitKind.Until, 0) { Condition = () => !condition() };
+}
+
+public enum WaitKind { NextFrame, GameTime, RealTime, FixedStep, Until, Routine }
+
+public sealed class WaitInstruction
+{
+    internal readonly WaitKind Kind;
+    internal readonly float Seconds;
+    internal Func<bool> Condition;
+    internal WaitInstruction(WaitKind kind, float seconds) { Kind = kind; Seconds = seconds; }
+}
+
+/// <summary>A running routine; yield it from another routine to wait for it to finish.</summary>
+public sealed class Routine
+{
+    internal static readonly Routine Finished = new() { IsDone = true };
+
+    private readonly Stack<IEnumerator> _stack = new();
+    internal Behaviour Owner;
+    internal IEnumerator Root;
+    internal WaitKind Kind;
+    internal double Until;
+    internal int NotBeforeFrame;
+    internal Func<bool> Condition;
+    internal Routine Awaited;
+
+    public bool IsDone { get; internal set; }
+
+    internal Routine() { }
+
+    internal Routine(IEnumerator root, Behaviour owner)
+    {
+        Root = root;
+        Owner = owner;
+        _stack.Push(root);
+    }
+
+    public void Stop() => IsDone = true;
+
+    /// <summary>Runs the routine up to its next yield.</summary>
+    internal void Step(EngineContext ctx)
+    {
+        while (!IsDone)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of '{Owner?.name ?? "engine"}' failed: {e.Message}");
+                Log.Exception(e);
+                IsDone = true;
+                return;
+            }
+            if (IsDone) return;
+            if (!moved)
+            {
+                _stack.Pop();
+                if (_stack.Count == 0) { IsDone = true; return; }
+                continue;
+            }
+            var y = top.Current;
+            NotBeforeFrame = ctx.TimeState.frameCount + 1;
+            switch (y)
+            {
+                case null:
+                    Kind = WaitKind.NextFrame;
+                    return;
+                case WaitInstruction w:
+                    Kind = w.Kind;
+                    Condition = w.Condition;
+                    if (w.Kind == WaitKind.GameTime) Until = ctx.GameTimeNow + w.Seconds;
+                    else if (w.Kind == WaitKind.RealTime) Until = ctx.TimeState.nowSeconds + w.Seconds;
+                    if (w.Kind == WaitKind.FixedStep) NotBeforeFrame = 0;
+                    return;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case Routine other:
+                    if (other.IsDone) continue;
+                    Kind = WaitKind.Routine;
+                    Awaited = other;
+                    return;
+                default:
+                    Kind = WaitKind.NextFrame;
+                    return;
+            }
+        }
+    }
+
+    internal bool ReadyForFrame(EngineContext ctx)
+    {
+        if (ctx.TimeState.frameCount < NotBeforeFrame) return false;
+        switch (Kind)
+        {
+            case WaitKind.NextFrame: return true;
+            case WaitKind.GameTime: return ctx.GameTimeNow >= Until - 1e-6;
+            case WaitKind.RealTime: return ctx.TimeState.nowSeconds >= Until - 1e-9;
+            case WaitKind.Until: return Condition == null || Condition();
+            case WaitKind.Routine: return Awaited == null || Awaited.IsDone;
+            default: return false;
+        }
+    }
+}
+
+/// <summary>All running routines of one engine, resumed each frame or fixed step.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly EngineContext _ctx;
+    private readonly List<Routine> _running = new();
+
+    internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
+
+    public int Count => _running.Count;
+
+    public Routine Start(IEnumerator routine, Behaviour owner)
+    {
+        var r = new Routine(routine, owner);
+        if (owner != null) (owner._routines ??= new List<Routine>()).Add(r);
+        r.Step(_ctx);
+        if (!r.IsDone) _running.Add(r);
+        else owner?._routines?.Remove(r);
+        return r;
+    }
+
+    internal void RunFrame()
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (r.IsDone || r.Kind == WaitKind.FixedStep) continue;
+            if (r.ReadyForFrame(_ctx)) r.Step(_ctx);
+        }
+        Compact();
+    }
+
+    internal void RunFixedStep()
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone && r.Kind == WaitKind.FixedStep) r.Step(_ctx);
+        }
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.IsDone)
+            {
+                r.Owner?._routines?.Remove(r);
+                continue;
+            }
+            _running[w++] = r;
+        }
+        if (w < _running.Count) _running.RemoveRange(w, _running.Count - w);
+    }
+}

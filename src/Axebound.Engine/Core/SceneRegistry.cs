@@ -1,0 +1,226 @@
+using System.Collections;
+
+namespace Axebound.Engine;
+
+/// <summary>The engine's scenes: builders by name, loaded scenes, the active one and the persistent one.</summary>
+public sealed class SceneRegistry
+{
+    private readonly EngineContext _ctx;
+    private readonly Dictionary<string, StagedSceneBuilder> _builders = new();
+    private readonly List<Func<string, StagedSceneBuilder>> _resolvers = new();
+    private readonly List<Scene> _loaded = new();
+    private readonly List<(string name, LoadSceneMode mode)> _pendingLoads = new();
+    private readonly List<(Scene scene, AsyncOperation op)> _pendingUnloads = new();
+
+    internal Scene Persistent { get; }
+    public Scene Active { get; private set; }
+    public int LoadedCount => _loaded.Count;
+    internal IReadOnlyList<Scene> Loaded => _loaded;
+
+    public event Action<Scene, LoadSceneMode> SceneLoaded;
+    public event Action<Scene> SceneUnloaded;
+
+    internal SceneRegistry(EngineContext ctx)
+    {
+        _ctx = ctx;
+        Persistent = new Scene("DontDestroyOnLoad") { isLoaded = true, IsPersistent = true };
+        // Objects made before any load (tests, the host's own objects) live in an untitled scene.
+        Active = new Scene("Untitled") { isLoaded = true };
+        _loaded.Add(Active);
+    }
+
+    public void Register(string name, Action<Scene> build) => _builders[name] = s => { build(s); return Array.Empty<float>(); };
+    public void Register(string name, StagedSceneBuilder build) => _builders[name] = build;
+    public void AddResolver(Func<string, StagedSceneBuilder> resolver) => _resolvers.Add(resolver);
+
+    internal StagedSceneBuilder Resolve(string name)
+    {
+        if (name == null) return null;
+        if (_builders.TryGetValue(name, out var b)) return b;
+        foreach (var r in _resolvers)
+        {
+            var found = r(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public Scene Find(string name)
+    {
+        foreach (var s in _loaded) if (s.name == name) return s;
+        return null;
+    }
+
+    public bool SetActive(Scene s)
+    {
+        if (s == null || !_loaded.Contains(s)) return false;
+        Active = s;
+        return true;
+    }
+
+    internal void MakePersistent(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (root._scene == Persistent) return;
+        root._scene?.RemoveRoot(root);
+        root.SetSceneRecursive(Persistent);
+        Persistent.AddRoot(root);
+    }
+
+    /// <summary>Where newly made objects go: the scene being built, else the active one.</summary>
+    internal Scene SceneForNewObjects => _ctx.ConstructionScene ?? Active;
+
+    // ---- loading ----
+
+    public void Load(string name, LoadSceneMode mode)
+    {
+        var builder = Resolve(name);
+        if (builder == null)
+        {
+            Log.Error($"Scene '{name}' is not registered");
+            return;
+        }
+        // A load asked for mid-frame happens at the end of that frame, never under running behaviours.
+        if (_ctx.InFrame) _pendingLoads.Add((name, mode));
+        else LoadNow(name, builder, mode);
+    }
+
+    internal void RunPendingLoads()
+    {
+        while (_pendingLoads.Count > 0)
+        {
+            var (name, mode) = _pendingLoads[0];
+            _pendingLoads.RemoveAt(0);
+            LoadNow(name, Resolve(name), mode);
+        }
+        for (int i = 0; i < _pendingUnloads.Count; i++)
+        {
+            var (scene, op) = _pendingUnloads[i];
+            Unload(scene, keepActive: true);
+            op.Complete();
+        }
+        _pendingUnloads.Clear();
+    }
+
+    private void LoadNow(string name, StagedSceneBuilder builder, LoadSceneMode mode)
+    {
+        var scene = new Scene(name);
+        _ctx.BeginConstruction(scene);
+        try
+        {
+            foreach (var _ in builder(scene)) { }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{name}' failed to build: {e.Message}");
+            Log.Exception(e);
+        }
+        finally
+        {
+            _ctx.EndConstruction(activate: false);
+        }
+        Activate(scene, mode);
+    }
+
+    public AsyncOperation LoadAsync(string name, LoadSceneMode mode)
+    {
+        var op = new AsyncOperation();
+        var builder = Resolve(name);
+        if (builder == null)
+        {
+            Log.Error($"Scene '{name}' is not registered");
+            op.Complete();
+            return op;
+        }
+        _ctx.Routines.Start(LoadRoutine(name, builder, mode, op), null);
+        return op;
+    }
+
+    private IEnumerator LoadRoutine(string name, StagedSceneBuilder builder, LoadSceneMode mode, AsyncOperation op)
+    {
+        var scene = new Scene(name);
+        IEnumerator<float> stages = null;
+        bool more = true;
+        while (more)
+        {
+            // Build one stage per frame; objects made meanwhile by other code go to their own scene.
+            _ctx.BeginConstruction(scene);
+            try
+            {
+                stages ??= builder(scene).GetEnumerator();
+                more = stages.MoveNext();
+                if (more) op.progress = Math.Clamp(stages.Current, 0f, 1f) * 0.9f;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Scene '{name}' failed to build: {e.Message}");
+                Log.Exception(e);
+                more = false;
+            }
+            finally
+            {
+                _ctx.EndConstruction(activate: false);
+            }
+            if (more) yield return null;
+        }
+        op.progress = 0.9f;
+        while (!op.allowSceneActivation) yield return null;
+        Activate(scene, mode);
+        op.Complete();
+    }
+
+    private void Activate(Scene scene, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            for (int i = _loaded.Count - 1; i >= 0; i--) Unload(_loaded[i], keepActive: false);
+        }
+        scene.isLoaded = true;
+        _loaded.Add(scene);
+        if (mode == LoadSceneMode.Single || Active == null || !Active.isLoaded) Active = scene;
+        _ctx.ActivatePending(scene._pendingActivation);
+        Log.Info($"Scene loaded: {scene.name}");
+        SceneLoaded?.Invoke(scene, mode);
+    }
+
+    public AsyncOperation UnloadAsync(string name)
+    {
+        var op = new AsyncOperation();
+        var scene = Find(name);
+        if (scene == null)
+        {
+            Log.Warn($"Scene '{name}' is not loaded");
+            op.Complete();
+            return op;
+        }
+        if (_ctx.InFrame) _pendingUnloads.Add((scene, op));
+        else { Unload(scene, keepActive: true); op.Complete(); }
+        return op;
+    }
+
+    private void Unload(Scene scene, bool keepActive)
+    {
+        if (!_loaded.Remove(scene)) return;
+        foreach (var sys in _ctx.Systems) sys.SceneUnloading(scene);
+        var roots = scene._roots.ToArray();
+        foreach (var go in roots) _ctx.DestroyNow(go);
+        scene._roots.Clear();
+        scene.isLoaded = false;
+        if (Active == scene)
+        {
+            Active = _loaded.Count > 0 ? _loaded[^1] : null;
+            if (Active == null && keepActive)
+            {
+                Active = new Scene("Untitled") { isLoaded = true };
+                _loaded.Add(Active);
+            }
+        }
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    internal IEnumerable<Scene> AllWithPersistent()
+    {
+        foreach (var s in _loaded) yield return s;
+        yield return Persistent;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Axebound.Engine;
+
+/// <summary>
+/// Input from a script of timed presses and releases, by frame number. Drives headless tests and
+/// the desktop host's --input flag with the same rules as the real devices.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<(int frame, Action<InputState> apply)> _events = new();
+    private int _next;
+    private bool _sorted = true;
+
+    public int Frame { get; private set; }
+
+    public ScriptedInput Press(int frame, Key key) => Add(frame, s => s.SetKey(key, true));
+    public ScriptedInput Release(int frame, Key key) => Add(frame, s => s.SetKey(key, false));
+
+    /// <summary>Holds a key from one frame up to (not including) another.</summary>
+    public ScriptedInput Hold(int fromFrame, int toFrame, Key key) => Press(fromFrame, key).Release(toFrame, key);
+    public ScriptedInput Tap(int frame, Key key) => Hold(frame, frame + 1, key);
+
+    public ScriptedInput Button(int frame, GamepadButton b, bool down) => Add(frame, s => s.SetButton(b, down));
+    public ScriptedInput Stick(int frame, Vector2 stick) => Add(frame, s => { s.GamepadConnected = true; s.LeftStick = stick; });
+    public ScriptedInput Pointer(int frame, Vector2 position, bool down) => Add(frame, s => { s.MousePosition = position; s.SetMouseButton(0, down); });
+    public ScriptedInput Touch(int frame, int finger, Vector2 position, bool down) => Add(frame, s => s.SetTouch(finger, position, down));
+
+    public ScriptedInput Add(int frame, Action<InputState> apply)
+    {
+        if (_events.Count > 0 && frame < _events[^1].frame) _sorted = false;
+        _events.Add((frame, apply));
+        return this;
+    }
+
+    public void Sample(InputState state)
+    {
+        if (!_sorted)
+        {
+            var ordered = _events.Skip(_next).OrderBy(e => e.frame).ToList();
+            _events.RemoveRange(_next, _events.Count - _next);
+            _events.AddRange(ordered);
+            _sorted = true;
+        }
+        Frame++;
+        while (_next < _events.Count && _events[_next].frame <= Frame)
+            _events[_next++].apply(state);
+    }
+
+    /// <summary>
+    /// Reads a script: one event a line, "frame press KEY", "frame release KEY", "frame hold KEY
+    /// UNTIL" or "frame tap KEY", with '#' comments. Frames count from 1.
+    /// </summary>
+    public static ScriptedInput Parse(string text, string sourceName = "input script")
+    {
+        var script = new ScriptedInput();
+        int lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 3 || !int.TryParse(parts[0], out int frame) || frame < 0)
+                throw new FormatException($"{sourceName} line {lineNo}: expected 'FRAME press|release|tap|hold KEY [UNTIL]', got '{line}'");
+            if (!Enum.TryParse<Key>(parts[2], true, out var key) || key is Key.None or Key.Count)
+                throw new FormatException($"{sourceName} line {lineNo}: unknown key '{parts[2]}'");
+            switch (parts[1].ToLowerInvariant())
+            {
+                case "press": script.Press(frame, key); break;
+                case "release": script.Release(frame, key); break;
+                case "tap": script.Tap(frame, key); break;
+                case "hold":
+                    if (parts.Length < 4 || !int.TryParse(parts[3], out int until) || until <= frame)
+                        throw new FormatException($"{sourceName} line {lineNo}: 'hold' needs an end frame after {frame}");
+                    script.Hold(frame, until, key);
+                    break;
+                default:
+                    throw new FormatException($"{sourceName} line {lineNo}: unknown action '{parts[1]}'");
+            }
+        }
+        return script;
+    }
+}

@@ -1,0 +1,80 @@
+namespace Axebound.Engine;
+
+/// <summary>Plain log lines to standard output and to a log file in the data folder.</summary>
+public sealed class LogService : IDisposable
+{
+    private readonly StreamWriter _file;
+    private readonly bool _echo;
+    private readonly object _lock = new();
+    private readonly List<string> _recent = new();
+
+    /// <summary>The last lines written, newest last (tests read these).</summary>
+    public IReadOnlyList<string> Recent => _recent;
+
+    public LogService(string filePath, bool echoToConsole)
+    {
+        _echo = echoToConsole;
+        if (filePath == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            // Keep the previous run's log for a player who reports a crash.
+            if (File.Exists(filePath)) File.Copy(filePath, filePath + ".1", true);
+            _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Log file not available ({filePath}): {e.Message}");
+        }
+    }
+
+    public void Write(string level, string message)
+    {
+        var line = level == "info" ? message : $"{level}: {message}";
+        lock (_lock)
+        {
+            _recent.Add(line);
+            if (_recent.Count > 500) _recent.RemoveRange(0, 100);
+            if (_echo) Console.WriteLine(line);
+            try { _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
+            catch (IOException) { }
+        }
+    }
+
+    public void Info(string message) => Write("info", message);
+    public void Warn(string message) => Write("warning", message);
+    public void Error(string message) => Write("error", message);
+    public void Exception(Exception e) => Write("error", e.ToString());
+
+    public bool Contains(string fragment)
+    {
+        lock (_lock)
+        {
+            foreach (var l in _recent) if (l.Contains(fragment, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_lock) _file?.Dispose();
+    }
+}
+
+/// <summary>The engine's debug log: plain lines.</summary>
+public static class Log
+{
+    private static LogService S => EngineContext.HasCurrent ? EngineContext.Current.Log : null;
+
+    public static void Info(string message) => Write("info", message);
+    public static void Warn(string message) => Write("warning", message);
+    public static void Error(string message) => Write("error", message);
+    public static void Exception(Exception e) => Write("error", e.ToString());
+
+    private static void Write(string level, string message)
+    {
+        var s = S;
+        if (s != null) s.Write(level, message);
+        else Console.WriteLine(level == "info" ? message : $"{level}: {message}");
+    }
+}

@@ -1,0 +1,1 @@
+namespace Axebound.Bench; public static class Program { public static int Main(string[] a) => 0; }
