@@ -30,6 +30,10 @@ public sealed partial class EngineContext : IDisposable
     public ContentStore Content { get; }
     public ApplicationState Application { get; }
     public string DataDirectory { get; }
+    /// <summary>Text shaping and rasterising; set by whoever brings fonts (the art system).</summary>
+    public ITextService Text { get; set; }
+    /// <summary>Sprites from the content's vector art; set by the art system.</summary>
+    public IArtLibrary Art { get; set; }
 
     internal readonly List<EngineSystem> Systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
