@@ -71,7 +71,19 @@ public sealed partial class EngineContext : IDisposable
         if (previous != null && previous != this) { /* the newest engine is current */ }
     }
 
-    partial void CreateBuiltInSystems();
+    // Each subsystem plugs itself in from its own file, so none of them edits this one.
+    private void CreateBuiltInSystems()
+    {
+        CreatePhysicsSystem();
+        CreateGraphicsSystems();
+        CreateUiSystem();
+        CreateAudioSystem();
+    }
+
+    partial void CreatePhysicsSystem();
+    partial void CreateGraphicsSystems();
+    partial void CreateUiSystem();
+    partial void CreateAudioSystem();
 
     public void MakeCurrent() => _current = this;
 
