@@ -32,6 +32,8 @@ public sealed partial class EngineContext : IDisposable
     public string DataDirectory { get; }
     /// <summary>Text shaping and rasterising; set by whoever brings fonts (the art system).</summary>
     public ITextService Text { get; set; }
+    /// <summary>What this frame draws: cleared before the systems' EndFrame, filled by the drawing and interface systems, read by the host.</summary>
+    public DrawList DrawList { get; } = new();
     /// <summary>Sprites from the content's vector art; set by the art system.</summary>
     public IArtLibrary Art { get; set; }
 
@@ -161,6 +163,9 @@ public sealed partial class EngineContext : IDisposable
         {
             InFrame = false;
         }
+        DrawList.Clear();
+        DrawList.ScreenWidth = Screen.Width;
+        DrawList.ScreenHeight = Screen.Height;
         for (int i = 0; i < Systems.Count; i++) Systems[i].EndFrame();
     }
 
