@@ -1,0 +1,171 @@
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// Owner of the profile, the localizer and the experience system for the whole run, and of
+/// the device-local settings. Nothing is written until SavePlayerProfile.
+/// </summary>
+public static class DataManager
+{
+    public const string ProfileKey = "profile";
+
+    private sealed class State
+    {
+        public PlayerData playerData;
+        public World[] worldsStat;
+        public Localizator localizator;
+        public ExpaSystem expaSystem;
+        public Configuration configuration;
+    }
+
+    private static State S => PerEngine<State>.Get();
+
+    public static PlayerData PlayerData => S.playerData;
+    public static Localizator Localizator => S.localizator;
+    public static ExpaSystem ExpaSystem => S.expaSystem;
+
+    /// <summary>The configuration the manager was last set up with (stands in outside levels and maps).</summary>
+    internal static Configuration LastConfiguration => PerEngine<State>.TryGet(out var s) ? s.configuration : null;
+
+    public static void Initialize(Configuration configuration)
+    {
+        var s = S;
+        s.configuration = configuration;
+        s.worldsStat ??= configuration.worlds;
+        if (s.playerData == null) s.playerData = new PlayerData(configuration);
+        else s.playerData.Repair(configuration);
+        if (s.localizator == null) InitLocalizator(configuration);
+        s.expaSystem ??= new ExpaSystem();
+        // The daily-gift timer is created here too once it exists.
+        s.expaSystem.Setup(configuration, s.playerData.level - 1);
+    }
+
+    public static void InitLocalizator(Configuration configuration)
+    {
+        var s = S;
+        if (s.localizator != null) return;
+        var language = Language;
+        if (language == VornLanguage.Unknown)
+        {
+            language = Localizator.GetSupportedLanguage();
+            Language = language;
+        }
+        s.localizator = new Localizator(language, configuration?.specificFonts);
+    }
+
+    /// <summary>The level controller's configuration, else the map controller's, else none.</summary>
+    public static Configuration GetConguration()
+    {
+        IConfigurationHolder best = null;
+        EngineContext.Current.Walk(go =>
+        {
+            if (best != null && best.ConfigurationRank == 0) return;
+            foreach (var h in go.GetComponents<IConfigurationHolder>())
+                if (h is Behaviour b && b.isActiveAndEnabled && (best == null || h.ConfigurationRank < best.ConfigurationRank)) best = h;
+        }, false);
+        return best?.configuration;
+    }
+
+    public static int WorldsCount => S.worldsStat?.Length ?? 0;
+
+    public static World GetWorldStat(int i)
+    {
+        var w = S.worldsStat;
+        if (w == null || w.Length == 0) return null;
+        return w[Math.Clamp(i, 0, w.Length - 1)];
+    }
+
+    public static World GetWorldStatById(int id) => GetWorldStat(id - 1);
+
+    public static void SavePlayerProfile()
+    {
+        var p = S.playerData;
+        if (p == null) return;
+        p.saveTime = VornUtils.secondsSince;
+        GameServices.SetString(ProfileKey, ProfileJson.ToStored(p));
+        // The daily-gift timer writes its own values here once it exists.
+        GameServices.SaveToCloud();
+        Prefs.Save();
+    }
+
+    /// <summary>
+    /// Installs the stored profile. A value that is not a profile is kept aside in a file beside
+    /// the store and reported; the game then goes on from the backup copy, or with a fresh profile.
+    /// </summary>
+    public static void OnCloudLoadComplete(string jsonProfile)
+    {
+        if (string.IsNullOrEmpty(jsonProfile)) return;
+        var s = S;
+        var loaded = ProfileJson.FromStored(jsonProfile, out var error);
+        if (loaded == null)
+        {
+            var aside = KeepAside(jsonProfile);
+            var backup = GameServices.GetBackupString(ProfileKey);
+            var fromBackup = string.IsNullOrEmpty(backup) || backup == jsonProfile ? null : ProfileJson.FromStored(backup, out _);
+            if (fromBackup != null)
+            {
+                Log.Warn($"Stored profile is damaged ({error}); kept as {aside}, starting from the backup copy");
+                GameServices.SetString(ProfileKey, backup);
+                loaded = fromBackup;
+            }
+            else
+            {
+                Log.Warn($"Stored profile is damaged ({error}); kept as {aside}, starting with a fresh profile");
+                GameServices.SetString(ProfileKey, "");
+                return;
+            }
+        }
+        if (s.configuration != null) loaded.Repair(s.configuration);
+        s.playerData = loaded;
+    }
+
+    private static string KeepAside(string value)
+    {
+        var dir = GameServices.StoreDirectory;
+        var path = Path.Combine(dir, $"profile-damaged-{DateTime.Now:yyyyMMdd-HHmmss}.txt");
+        for (int n = 2; File.Exists(path); n++)
+            path = Path.Combine(dir, $"profile-damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}.txt");
+        try
+        {
+            AtomicFile.WriteAllText(path, value);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"(could not be written to {path}: {e.Message})";
+        }
+    }
+
+    // ---- device-local settings ----
+
+    public static int qualityLevel
+    {
+        get => Prefs.GetInt("quality", 1);
+        set => Prefs.SetInt("quality", value);
+    }
+
+    public static bool IsPrivacyPolicyAdoption() => Prefs.HasKey("pp_accepted");
+    public static void SaveAdoptionPrivacyPolicy() => Prefs.SetInt("pp_accepted", 1);
+
+    public static bool IsNotFirstShowingCharactersShop => Prefs.HasKey("first_showing_characters_shop");
+    public static void SaveFirstShowingCharactersShop() => Prefs.SetInt("first_showing_characters_shop", 1);
+
+    public static bool IsCrossPromoAwarded(string bundleId) => Prefs.HasKey(CrossPromoKey(bundleId));
+    public static void SaveCrossPromoAwarded(string bundleId) => Prefs.SetInt(CrossPromoKey(bundleId), 1);
+    private static string CrossPromoKey(string bundleId) => string.Format("install_app_awarded_{0}", bundleId);
+
+    /// <summary>The chosen language; a stored number that names no language reads as none chosen.</summary>
+    public static VornLanguage Language
+    {
+        get
+        {
+            int v = Prefs.GetInt("language1", 0);
+            return Enum.IsDefined(typeof(VornLanguage), v) ? (VornLanguage)v : VornLanguage.Unknown;
+        }
+        set => Prefs.SetInt("language1", (int)value);
+    }
+
+    /// <summary>Forgets everything this engine's manager holds (a new run in the same process).</summary>
+    internal static void Reset() => PerEngine<State>.Remove();
+}

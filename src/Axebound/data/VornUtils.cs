@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Axebound.Engine;
+
+namespace Axebound;
+
+public static class VornUtils
+{
+    private sealed class ClockOverride { public Func<DateTime> now; }
+
+    // ---- numbers and time ----
+
+    public static string FormatNumber<T>(T number, string separator) where T : IBinaryInteger<T> =>
+        Group(number.ToString(null, CultureInfo.InvariantCulture), separator);
+
+    public static string FormatNumber(int number, string separator) => FormatNumber<int>(number, separator);
+    public static string FormatNumber(long number, string separator) => FormatNumber<long>(number, separator);
+    public static string FormatNumber(ushort number, string separator) => FormatNumber<ushort>(number, separator);
+
+    // The minus sign is not a digit: -123456 groups as -123,456.
+    private static string Group(string digits, string separator)
+    {
+        string sign = "";
+        if (digits.StartsWith('-')) { sign = "-"; digits = digits.Substring(1); }
+        if (digits.Length < 4 || string.IsNullOrEmpty(separator)) return sign + digits;
+        var sb = new StringBuilder(sign);
+        int first = digits.Length % 3;
+        if (first == 0) first = 3;
+        sb.Append(digits, 0, first);
+        for (int i = first; i < digits.Length; i += 3) sb.Append(separator).Append(digits, i, 3);
+        return sb.ToString();
+    }
+
+    public static string FormatTime(int seconds, bool showSeconds, bool showHoursWhenZero)
+    {
+        int h = (int)MathF.Floor(seconds / 3600f);
+        int m = (int)MathF.Floor((seconds - 3600 * h) / 60f);
+        int s = seconds - 3600 * h - 60 * m;
+        var sb = new StringBuilder();
+        if (h > 0 || showHoursWhenZero) sb.Append(h.ToString(CultureInfo.InvariantCulture)).Append(':');
+        if (m <= 9) sb.Append('0');
+        sb.Append(m.ToString(CultureInfo.InvariantCulture));
+        if (showSeconds)
+        {
+            sb.Append(':');
+            if (s <= 9) sb.Append('0');
+            sb.Append(s.ToString(CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The game clock: whole seconds since 1 January 2019 01:01:01, local time.</summary>
+    public static ulong secondsSince => SecondsSinceYear(2019, LocalNow);
+
+    /// <summary>Plain calendar difference, no time-zone conversion; a date before the start counts as 0.</summary>
+    public static ulong SecondsSinceYear(int year, DateTime date)
+    {
+        var start = new DateTime(year, 1, 1, 1, 1, 1, DateTimeKind.Unspecified);
+        long ticks = DateTime.SpecifyKind(date, DateTimeKind.Unspecified).Ticks - start.Ticks;
+        return ticks <= 0 ? 0UL : (ulong)(ticks / TimeSpan.TicksPerSecond);
+    }
+
+    /// <summary>The device's local date and time; a test may replace it for its engine.</summary>
+    public static DateTime LocalNow =>
+        EngineContext.HasCurrent && PerEngine<ClockOverride>.TryGet(out var c) && c.now != null ? c.now() : DateTime.Now;
+
+    internal static void SetLocalNow(Func<DateTime> now) => PerEngine<ClockOverride>.Get().now = now;
+
+    // ---- the flat key-value text ----
+
+    /// <summary>
+    /// "key":"value" pairs joined by commas. The reader drops every backslash, so values lose
+    /// theirs here rather than turn a closing quote into text.
+    /// </summary>
+    public static string Serialize(IEnumerable<KeyValuePair<string, string>> dictionary)
+    {
+        var sb = new StringBuilder();
+        bool first = true;
+        foreach (var (k, v) in dictionary)
+        {
+            if (!first) sb.Append(',');
+            first = false;
+            sb.Append('"').Append(k).Append("\":\"");
+            foreach (var c in v ?? "")
+            {
+                if (c == '\\') continue;
+                if (c == '"') sb.Append('\\');
+                sb.Append(c);
+            }
+            sb.Append('"');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Reads the flat key-value text; null when a key occurs twice. Never throws.</summary>
+    public static Dictionary<string, string> Deserialize(string text)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (text == null) return table;
+        var buffer = new StringBuilder();
+        string key = null;
+        bool escape = false, inside = false;
+        int quotes = 0;
+        foreach (var c in text)
+        {
+            if (c == '\\') { escape = true; continue; }
+            if (c == '"' && !escape)
+            {
+                switch (quotes)
+                {
+                    case 0: quotes = 1; inside = true; break;
+                    case 1: key = buffer.ToString(); quotes = 2; inside = false; break;
+                    case 2: quotes = 3; inside = true; break;
+                    default:
+                        if (!table.TryAdd(key, buffer.ToString())) return null;
+                        quotes = 0; inside = false;
+                        break;
+                }
+                buffer.Clear();
+                continue;
+            }
+            if (inside) buffer.Append(c);
+            escape = false;
+        }
+        return table;
+    }
+
+    // ---- platform ----
+
+    /// <summary>Only a phone can ask for installed apps; elsewhere the answer is no.</summary>
+    public static bool IsAppInstalled(string bundleId) => false;
+
+    public static bool OpenMarketPage(string appId) =>
+        Application.OpenURL("https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(appId ?? ""));
+
+    /// <summary>A desktop window has no cut-outs: its safe area is the whole screen.</summary>
+    public static bool IsSafeArea() => false;
+
+    public static bool HasMask(int value, int layer) => (value & (1 << (layer & 31))) != 0;
+
+    public static int Clamp(int value, int min, int max)
+    {
+        if (value < min) return min;
+        if (value > max) return max;
+        return value;
+    }
+
+    public static void Swap<T>(ref T a, ref T b) => (a, b) = (b, a);
+}

@@ -1,0 +1,85 @@
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>The string table of the current language, with a language-change event.</summary>
+public class Localizator
+{
+    public const string Missing = "[missing]";
+
+    public delegate void OnChangeLangage();
+
+    private VornLanguage lang;
+    private Dictionary<string, string> dictionary;
+    private bool isReady;
+    private SpecificFont[] specificFonts;
+
+    public event OnChangeLangage onChangeLangage;
+
+    public VornLanguage Language => lang;
+
+    public Localizator(VornLanguage language, SpecificFont[] pSpecificFonts)
+    {
+        specificFonts = pSpecificFonts ?? Array.Empty<SpecificFont>();
+        LoadText(language, false);
+    }
+
+    public void LoadText(VornLanguage language, bool change)
+    {
+        isReady = false;
+        if (language == VornLanguage.Unknown || !Enum.IsDefined(language)) language = GetSupportedLanguage();
+        lang = language;
+        var path = "Text/" + lang;
+        var text = Resources.LoadText(path);
+        if (text == null)
+        {
+            Log.Error($"Language table {path} is missing; texts show {Missing}");
+            dictionary = new Dictionary<string, string>();
+        }
+        else
+        {
+            dictionary = VornUtils.Deserialize(text);
+            if (dictionary == null)
+            {
+                Log.Error($"Language table {path} has a key twice; texts show {Missing}");
+                dictionary = new Dictionary<string, string>();
+            }
+        }
+        isReady = true;
+        if (change) onChangeLangage?.Invoke();
+    }
+
+    public string GetString(string key)
+    {
+        if (isReady && key != null && dictionary.TryGetValue(key, out var v)) return v;
+        return Missing;
+    }
+
+    public SpecificFont GetSpecificFont()
+    {
+        foreach (var f in specificFonts)
+            if (f != null && f.language == lang) return f;
+        return null;
+    }
+
+    /// <summary>The game's language for the device's; Hindi is only ever chosen by the player.</summary>
+    public static VornLanguage GetSupportedLanguage()
+    {
+        switch (Application.systemLanguage)
+        {
+            case SystemLanguage.Belarusian:
+            case SystemLanguage.Russian:
+            case SystemLanguage.Ukrainian: return VornLanguage.Russian;
+            case SystemLanguage.French: return VornLanguage.French;
+            case SystemLanguage.German: return VornLanguage.German;
+            case SystemLanguage.Indonesian: return VornLanguage.Indonesian;
+            case SystemLanguage.Italian: return VornLanguage.Italian;
+            case SystemLanguage.Portuguese: return VornLanguage.Portuguese;
+            case SystemLanguage.Spanish: return VornLanguage.Spanish;
+            default: return VornLanguage.English;
+        }
+    }
+
+    /// <summary>Native names come from the configuration.</summary>
+    public static string GetNativeLanguageName(VornLanguage language) => "";
+}
