@@ -19,6 +19,8 @@ public sealed class GameServicesSystem : EngineSystem
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly List<Action> _pending = new();
     private bool _loaded;
+    // A damaged store file must never replace the good backup.
+    private bool _storeDamaged;
 
     public override int Order => -100;
 
@@ -70,7 +72,8 @@ public sealed class GameServicesSystem : EngineSystem
         var root = new JsonObject { ["strings"] = strings, ["ints"] = ints };
         try
         {
-            AtomicFile.WriteAllText(FilePath, root.ToJsonString(), BackupPath);
+            AtomicFile.WriteAllText(FilePath, root.ToJsonString(), _storeDamaged ? null : BackupPath);
+            _storeDamaged = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -144,9 +147,11 @@ public sealed class GameServicesSystem : EngineSystem
     {
         _strings.Clear();
         _ints.Clear();
+        _storeDamaged = false;
         var path = FilePath;
         if (!File.Exists(path)) return true;
         if (TryParse(path, _strings, _ints, out var why)) return true;
+        _storeDamaged = true;
 
         string aside;
         try { aside = AtomicFile.KeepAside(path); }
