@@ -90,6 +90,8 @@ public class ProfileTests
     public void Loading_the_empty_string_keeps_the_profile_in_memory()
     {
         using var host = TestConfig.Host();
+        DataManager.SavePlayerProfile();
+        Assert.False(File.Exists(Path.Combine(host.DataDirectory, "cloud.json")));
         DataManager.Initialize(TestConfig.Small());
         var before = DataManager.PlayerData;
         DataManager.OnCloudLoadComplete("");
