@@ -39,6 +39,10 @@ public sealed class AudioSystem : EngineSystem
 
     public int VoiceCount => _voices.Count;
 
+    private SynthLibrary _library;
+    /// <summary>The game's synthesised effects and music, rendered on first use.</summary>
+    public SynthLibrary Library => _library ??= new SynthLibrary(Context.Content, Context.Log);
+
     private double Now => Context?.TimeState.realtimeSinceStartup ?? 0;
 
     internal PlayingVoice Start(AudioSource source, AudioClip clip, float scale, bool loop, bool oneShot, double offset)
