@@ -12,6 +12,8 @@ public sealed class EffectFile
     public float volume { get; set; } = 1f;
     public SynthPatch[] layers { get; set; }
     public EffectVariant[] variants { get; set; }
+    /// <summary>A looping effect: its length is the layers' sustain and the releases wrap over the start, so it loops without a seam.</summary>
+    public bool loop { get; set; }
 
     // Peaks stop at about -1.5 dBFS so an effect never clips on its own.
     public const float PeakLimit = 0.84f;
@@ -41,12 +43,13 @@ public sealed class EffectFile
             var ls = v.layers is { Length: > 0 } ? v.layers : layers;
             double speed = v.speed > 0 ? v.speed : 1;
             double len = 0;
-            foreach (var l in ls) len = Math.Max(len, Synthesizer.EffectLength(l, speed));
-            var buf = new float[(int)Math.Ceiling(len * Synthesizer.SampleRate) + 1];
+            foreach (var l in ls)
+                len = Math.Max(len, loop ? (l.delay + l.EffectGate) * speed : Synthesizer.EffectLength(l, speed));
+            var buf = new float[(int)Math.Ceiling(len * Synthesizer.SampleRate) + (loop ? 0 : 1)];
             for (int k = 0; k < ls.Length; k++)
             {
                 uint seed = ls[k].seed != 0 ? ls[k].seed + v.seed : Synthesizer.Seed(name, (int)(k * 31 + v.seed + i * 7));
-                Synthesizer.RenderEffectLayer(ls[k], buf, seed, v.pitch, speed);
+                Synthesizer.RenderEffectLayer(ls[k], buf, seed, v.pitch, speed, loop);
             }
             Synthesizer.Normalise(buf, PeakLimit);
             clips[i] = new AudioClip(clips.Length == 1 ? name : $"{name}_{i + 1}", buf, 1, Synthesizer.SampleRate);

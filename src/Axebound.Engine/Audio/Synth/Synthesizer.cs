@@ -115,11 +115,11 @@ public static class Synthesizer
     }
 
     /// <summary>Renders an effect layer on its own envelope timing.</summary>
-    public static void RenderEffectLayer(SynthPatch p, float[] buffer, uint seed, double pitchSemis = 0, double timeScale = 1, int sampleRate = SampleRate)
+    public static void RenderEffectLayer(SynthPatch p, float[] buffer, uint seed, double pitchSemis = 0, double timeScale = 1, bool wrap = false, int sampleRate = SampleRate)
     {
         var q = timeScale == 1 ? p : Scaled(p, timeScale);
         long start = (long)Math.Round(q.delay * sampleRate);
-        Render(q, buffer, start, q.freq * Math.Pow(2, pitchSemis / 12.0), q.EffectGate, seed, 1f, false, sampleRate);
+        Render(q, buffer, start, q.freq * Math.Pow(2, pitchSemis / 12.0), q.EffectGate, seed, 1f, wrap, sampleRate);
     }
 
     internal static SynthPatch Scaled(SynthPatch p, double k)
