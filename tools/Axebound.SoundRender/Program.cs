@@ -41,7 +41,11 @@ public static class Program
             bad += Emit(m.Clip, GroupOf(n), outDir, groups);
             if (m.Loop) Console.WriteLine($"  {n} loop wrap step {WrapJump(m.Clip):F4}");
         }
-        foreach (var (g, clips) in groups) DrawSheet(clips, g, Path.Combine(outDir, g + ".png"));
+        foreach (var (g, clips) in groups)
+        {
+            DrawSheet(clips, g, Path.Combine(outDir, g + ".png"));
+            Spectrogram.DrawSheet(clips, g, Path.Combine(outDir, g + "_spectrogram.png"));
+        }
         Console.WriteLine(bad == 0 ? "all peaks below -1 dBFS" : $"{bad} file(s) at or above -1 dBFS");
         return bad == 0 ? 0 : 1;
     }

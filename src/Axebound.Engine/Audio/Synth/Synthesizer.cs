@@ -73,6 +73,8 @@ public static class Synthesizer
                     s += PolyBlep(phase, inc);
                     double shifted = phase - d; if (shifted < 0) shifted += 1;
                     s -= PolyBlep(shifted, inc);
+                    // A narrow pulse sits off centre; take its offset out so it cannot thump or eat headroom.
+                    s -= 2 * d - 1;
                     break;
                 }
                 case Waveform.Triangle: s = 1 - 4 * Math.Abs(phase - 0.5); break;
