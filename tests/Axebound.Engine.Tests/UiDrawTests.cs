@@ -73,6 +73,37 @@ public class UiDrawTests
     }
 
     [Fact]
+    public void RadialFillEndsAtItsShareOfTheTurn()
+    {
+        using var host = UiKit.Host();
+        var canvas = UiKit.Canvas();
+        var img = UiKit.Image(canvas, "timer", Vector2.Zero, new Vector2(100, 100));
+        img.type = Image.Type.Filled;
+        img.fillAmount = 0.1f; // 36 degrees counter-clockwise from the right
+        img.fillOrigin = (int)Image.Origin360.Right;
+        img.fillClockwise = false;
+        host.Step();
+        var list = host.Engine.DrawList;
+        var (_, first, count, _, _, _) = list.Strips[0];
+        var end = list.StripVertices[first + count - 1].Position;
+        // On the right edge, above the centre (screen y down) by tan(36) of the half width.
+        Assert.Equal(1010f, end.X, 2);
+        Assert.Equal(540f - 50f * MathF.Tan(36f * MathF.PI / 180f), end.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 0, 0)]
+    [InlineData(0, 0, 1, 0)]
+    [InlineData(5, 100, 5, 101)]
+    [InlineData(5, -3, 5, 0)]
+    [InlineData(UiSystem.SortingLayer, 0, UiSystem.SortingLayer, 1)]
+    public void SortKeysOrderLayerThenOrder(int layerA, int orderA, int layerB, int orderB)
+    {
+        Assert.True(DrawList.SortKey(layerA, orderA, int.MaxValue) < DrawList.SortKey(layerB, orderB, 0));
+        Assert.True(DrawList.SortKey(layerA, orderA, 1) > DrawList.SortKey(layerA, orderA, 0));
+    }
+
+    [Fact]
     public void EmptyRadialFillDrawsNothing()
     {
         using var host = UiKit.Host();

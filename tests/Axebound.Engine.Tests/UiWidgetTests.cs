@@ -135,6 +135,16 @@ public class UiWidgetTests
         host.Run(5);
         Assert.Equal(moved, content.anchoredPosition.Y);
         Assert.Equal(Vector2.Zero, scroll.velocity);
+
+        // A finger landing on a coasting list stops it too.
+        scroll.velocity = new Vector2(0, 600);
+        host.Step();
+        host.Engine.Input.MousePosition = UiKit.Screen(host, Vector2.Zero);
+        host.Engine.Input.SetMouseButton(0, true);
+        host.Step();
+        float held = content.anchoredPosition.Y;
+        host.Run(5);
+        Assert.Equal(held, content.anchoredPosition.Y);
     }
 
     [Theory]

@@ -27,7 +27,11 @@ public class Canvas : Behaviour
 
     protected override void Awake()
     {
-        if (transform is not RectTransform) gameObject.UseTransform<RectTransform>();
+        if (transform is not RectTransform)
+        {
+            if (transform.parent == null && transform.childCount == 0) gameObject.UseTransform<RectTransform>();
+            else Log.Warn($"Canvas '{name}' has no rect transform; give its object one before adding children");
+        }
         UpdateScale();
     }
 

@@ -11,6 +11,7 @@ public abstract class Graphic : Behaviour
     internal Color tint = Color.white;
 
     public RectTransform rectTransform => transform as RectTransform;
+    public Canvas canvas => GetComponentInParent<Canvas>();
 
     /// <summary>The colour drawn this frame: own colour times the widget state's tint.</summary>
     public Color drawColor => color * tint;

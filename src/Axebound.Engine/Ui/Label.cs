@@ -40,7 +40,21 @@ public class Label : Graphic
     /// <summary>The size the text was last drawn at (the best-fit result when best fit is on).</summary>
     public int cachedFontSize { get; private set; }
 
-    public Label() { raycastTarget = false; }
+    /// <summary>Width the text needs at its font size, in canvas units (0 without a text service).</summary>
+    public float preferredWidth => Preferred().width;
+    /// <summary>Height the text needs at its font size and the rectangle's wrap width, in canvas units.</summary>
+    public float preferredHeight => Preferred().height;
+
+    private (float width, float height) Preferred()
+    {
+        var service = EngineContext.HasCurrent ? EngineContext.Current.Text : null;
+        if (service == null || string.IsNullOrEmpty(text)) return (0f, 0f);
+        var canvas = GetComponentInParent<Canvas>();
+        float scale = canvas != null && canvas.scaleFactor > 0 ? canvas.scaleFactor : 1f;
+        float width = rectTransform is RectTransform rt ? rt.rect.width : 0f;
+        var size = service.Measure(Request(fontSize * scale, scale, width));
+        return (size.width / scale, size.height / scale);
+    }
 
     protected override void OnCloned()
     {

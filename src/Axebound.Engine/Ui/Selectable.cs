@@ -100,6 +100,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     private void ApplyLook(SelectionState s)
     {
         var g = targetGraphic;
+        // The graphic may have been added after the widget.
+        if (g == null) g = targetGraphic = GetComponent<Graphic>();
         if (g == null) return;
         switch (transition)
         {
