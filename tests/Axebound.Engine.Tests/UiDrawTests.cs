@@ -233,7 +233,7 @@ public class UiDrawTests
         var panel = UiKit.Element(canvas, "panel", Vector2.Zero, new Vector2(400, 400));
         panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
         panel.gameObject.AddComponent<RectMask>();
-        var inner = UiKit.Element(panel, "inner", Vector2.Zero, new Vector2(300, 300));
+        var inner = UiKit.Element(panel, "inner", new Vector2(100, 0), new Vector2(300, 300));
         inner.gameObject.AddComponent<RectMask>();
         var item = UiKit.Image(inner, "item", new Vector2(100, 0), new Vector2(200, 50), Color.white);
         var hidden = UiKit.Image(inner, "hidden", Vector2.Zero, new Vector2(10, 10));
@@ -251,10 +251,10 @@ public class UiDrawTests
         Assert.Equal(Color.red.ToPremultipliedRgba(), list.Quads[0].Color);
         Assert.Equal(-1, list.Quads[0].Clip);
         Assert.Equal(new Color(1, 1, 1, 0.5f).ToPremultipliedRgba(), list.Quads[1].Color);
-        Assert.Equal(new Vector2(960, 515), list.Quads[1].P0);
-        // The item sits in both masks: its clip is their intersection, the inner 300x300.
+        Assert.Equal(new Vector2(1060, 515), list.Quads[1].P0);
+        // The item sits in both masks: its clip is their intersection.
         var clip = list.ClipRects[list.Quads[1].Clip];
-        Assert.Equal(new RectF(810, 390, 300, 300).ToString(), clip.ToString());
+        Assert.Equal(new RectF(910, 390, 250, 300).ToString(), clip.ToString());
         Assert.Equal(Color.blue.ToPremultipliedRgba(), list.Quads[2].Color);
         Assert.Equal(-1, list.Quads[2].Clip);
         Assert.Same(host.Engine.GetSystem<UiSystem>().WhiteTexture, list.Quads[0].Texture);

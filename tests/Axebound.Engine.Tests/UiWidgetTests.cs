@@ -91,15 +91,15 @@ public class UiWidgetTests
         host.Step();
         Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
 
-        // Press on the button and drag up by 300: the list follows, the button does not click.
+        // Press on the button and drag up by 60, staying on it: the list follows, the button does not click.
         var start = UiKit.Screen(host, new Vector2(0, -10));
         host.Input.Pointer(2, start, true);
-        for (int i = 1; i <= 6; i++) host.Input.Pointer(2 + i, start - new Vector2(0, 50 * i), true);
-        host.Input.Pointer(9, start - new Vector2(0, 300), false);
-        host.Run(9);
+        for (int i = 1; i <= 3; i++) host.Input.Pointer(2 + i, start - new Vector2(0, 20 * i), true);
+        host.Input.Pointer(6, start - new Vector2(0, 60), false);
+        host.Run(6);
         Assert.Equal(0, clicks);
         float released = content.anchoredPosition.Y;
-        Assert.InRange(released, 290f, 320f);
+        Assert.InRange(released, 60f, 90f);
 
         // Coasting stops by itself and never runs past the bottom.
         host.RunSeconds(5);

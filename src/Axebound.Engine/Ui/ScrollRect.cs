@@ -51,7 +51,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public void OnBeginDrag(PointerEventData e)
     {
         if (!isActiveAndEnabled || content == null || View == null || _dragging) return;
-        if (!View.ScreenPointToLocal(e.position, out _pointerStartLocal)) return;
+        // From the press point, so the travel spent crossing the drag threshold is not lost.
+        if (!View.ScreenPointToLocal(e.pressPosition, out _pointerStartLocal)) return;
         _contentStart = content.anchoredPosition;
         _dragging = true;
         _dragPointer = e.pointerId;
