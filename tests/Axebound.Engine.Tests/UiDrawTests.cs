@@ -204,6 +204,39 @@ public class UiDrawTests
         Assert.Equal(40 * (720f / 1080f), text.Gets[^1].SizePx, 3);
     }
 
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 760, 490)]
+    [InlineData(TextAnchor.MiddleCenter, 910, 520)]
+    [InlineData(TextAnchor.LowerRight, 1060, 550)]
+    public void LabelAlignsItsImageInTheRect(TextAnchor anchor, float x, float y)
+    {
+        using var host = UiKit.Host();
+        host.Engine.Text = new FakeText();
+        var canvas = UiKit.Canvas();
+        var label = UiKit.Element(canvas, "label", Vector2.Zero, new Vector2(400, 100)).gameObject.AddComponent<Label>();
+        label.text = "Hello"; // 100x40 at size 40
+        label.fontSize = 40;
+        label.alignment = anchor;
+        host.Step();
+        Assert.Equal(new Vector2(x, y), host.Engine.DrawList.Quads[0].P0);
+        Assert.Equal(new Vector2(x + 100, y + 40), host.Engine.DrawList.Quads[0].P2);
+        Assert.Equal(100f, label.preferredWidth, 3);
+    }
+
+    [Fact]
+    public void PreserveAspectFitsTheSpriteInsideTheRect()
+    {
+        using var host = UiKit.Host();
+        var canvas = UiKit.Canvas();
+        var img = UiKit.Image(canvas, "icon", Vector2.Zero, new Vector2(400, 100));
+        img.sprite = new Sprite("icon", new Texture("icon", 50, 50), new RectF(0, 0, 50, 50), new Vector2(0.5f, 0.5f), 100);
+        img.preserveAspect = true;
+        host.Step();
+        var q = host.Engine.DrawList.Quads[0];
+        Assert.Equal(new Vector2(910, 490), q.P0);
+        Assert.Equal(new Vector2(1010, 590), q.P2);
+    }
+
     [Fact]
     public void BestFitPicksTheLargestSizeThatFits()
     {

@@ -131,6 +131,27 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void CopiedButtonHasItsOwnListeners()
+    {
+        using var host = UiKit.Host();
+        var canvas = UiKit.Canvas();
+        var original = UiKit.Button(canvas, "b", Vector2.Zero, new Vector2(200, 100));
+        int originalClicks = 0, copyClicks = 0;
+        original.onClick.AddListener(() => originalClicks++);
+        var copy = EngineObject.Instantiate(original, canvas.transform);
+        copy.GetComponent<RectTransform>().anchoredPosition = new Vector2(500, 0);
+        copy.onClick.AddListener(() => copyClicks++);
+        Assert.Same(copy.GetComponent<Image>(), copy.targetGraphic);
+
+        var ui = host.Engine.GetSystem<UiSystem>();
+        ui.SetVirtualPointer(100, UiKit.Screen(host, new Vector2(500, 0)), true);
+        host.Step();
+        ui.RemoveVirtualPointer(100);
+        host.Step();
+        Assert.Equal((0, 1), (originalClicks, copyClicks));
+    }
+
+    [Fact]
     public void SimulatedPointersClick()
     {
         using var host = UiKit.Host();

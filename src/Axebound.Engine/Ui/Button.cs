@@ -6,7 +6,11 @@ public class Button : Selectable, IPointerClickHandler
     public UiEvent onClick = new();
 
     // Listeners belong to the original; a copy starts with its own empty list.
-    protected override void OnCloned() => onClick = new UiEvent();
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        onClick = new UiEvent();
+    }
 
     public virtual void OnPointerClick(PointerEventData e)
     {

@@ -75,6 +75,13 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         return true;
     }
 
+    // A copy starts unpressed and unhovered whatever the original was doing.
+    protected override void OnCloned()
+    {
+        _pressCount = 0;
+        _insideCount = 0;
+    }
+
     protected override void Awake()
     {
         if (targetGraphic == null) targetGraphic = GetComponent<Graphic>();

@@ -12,6 +12,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     protected override void OnCloned()
     {
+        base.OnCloned();
         onValueChanged = new UiEvent<bool>();
         _registeredIn = null;
     }
