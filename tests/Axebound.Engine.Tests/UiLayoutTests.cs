@@ -92,6 +92,11 @@ public class UiLayoutTests
         Assert.Equal(0f, r.y, 2);
         Assert.Equal(192 * s, r.width, 2);
         Assert.Equal(108 * s, r.height, 2);
+        var corners = new Vector3[4];
+        box.GetWorldCorners(corners);
+        // Canvas space has y up: the bottom-left corner is 108 reference units below the window top.
+        Assert.Equal(new Vector3(w - 192 * s, h - 108 * s, 0), corners[0]);
+        Assert.Equal(new Vector3(w, h, 0), corners[2]);
     }
 
     [Fact]

@@ -98,6 +98,7 @@ public class UiPointerTests
         host.Input.Pointer(5, UiKit.Screen(host, new Vector2(900, 0)), false);
         host.Run(5);
         Assert.Equal(new[] { "enter", "down", "up", "click", "exit" }, log.Events);
+        Assert.False(host.Engine.GetSystem<UiSystem>().IsPointerOverUi());
         Assert.Equal(UiSystem.MousePointerId, log.Last.pointerId);
         Assert.Equal(at, log.Last.pressPosition);
     }

@@ -141,7 +141,7 @@ public class Image : Graphic
         d.BeginStrip();
         EmitRim(d, m, r, uv0, uv1, col, start);
         // Corners of the square sit at 45 + 90k degrees; every one inside the sweep is a rim vertex.
-        for (int k = 0; k < 8; k++)
+        for (int k = 0; k < 4; k++)
         {
             float along = CornerAlong(start, dir, k);
             if (along <= 0f || along >= sweep) continue;
@@ -153,11 +153,9 @@ public class Image : Graphic
         d.EndStrip(tex);
     }
 
-    // Sweep distance from the start to the k-th corner met in the sweep direction (k < 4 in the first turn).
+    // Sweep distance from the start to the k-th corner met going round in the sweep direction.
     private static float CornerAlong(float start, float dir, int k)
     {
-        if (k >= 4) return -1f;
-        // First corner met going in dir from start.
         float rel = ((45f - start) * dir % 90f + 90f) % 90f;
         if (rel == 0f) rel = 90f;
         return rel + 90f * k;

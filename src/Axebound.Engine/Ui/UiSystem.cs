@@ -75,6 +75,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The pointer's state, or null when it was never seen.</summary>
     public PointerEventData GetPointer(int pointerId) => _pointers.TryGetValue(pointerId, out var d) ? d : null;
 
+    /// <summary>Whether the pointer is over an interface element (game input under a button can ignore it).</summary>
+    public bool IsPointerOverUi(int pointerId = MousePointerId) => GetPointer(pointerId)?.pointerCurrentRaycast != null;
+
     // ---- frame hooks ----
 
     public override void BeginFrame()
@@ -279,7 +282,7 @@ public sealed class UiSystem : EngineSystem
     private static void Hover(PointerEventData d, GameObject target)
     {
         var old = d.pointerEnter;
-        if (old == target && (old is null) == (target is null)) return;
+        if (ReferenceEquals(old, target)) return;
         GameObject common = null;
         if (old != null && target != null)
             for (var t = old.transform; t != null; t = t.parent)
