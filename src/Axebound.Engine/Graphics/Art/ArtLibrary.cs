@@ -285,7 +285,7 @@ public sealed class ArtLibrary : IArtLibrary
         var span = bitmap.GetPixelSpan();
         for (int row = 0; row < h; row++) span.Slice(row * bitmap.RowBytes, w * 4).CopyTo(pixels.AsSpan(row * w * 4));
         float exact = w / cull.Width;
-        return new Raster { W = w, H = h, Pixels = pixels, Scale = exact, Ppu = ui ? exact : exact * SvgPixelsPerUnit };
+        return new Raster { W = w, H = h, Pixels = pixels, Scale = exact, Ppu = ui ? exact : w * SvgPixelsPerUnit / cull.Width };
     }
 
     /// <summary>One world unit square, or 64 reference pixels for interface art.</summary>

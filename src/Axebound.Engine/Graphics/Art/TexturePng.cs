@@ -24,8 +24,11 @@ public static class TexturePng
     /// <summary>A texture from PNG bytes, or null when they do not decode.</summary>
     public static Texture Decode(string name, byte[] png)
     {
-        using var decoded = SKBitmap.Decode(png);
+        SKBitmap decoded;
+        try { decoded = png is { Length: > 0 } ? SKBitmap.Decode(png) : null; }
+        catch (ArgumentException) { decoded = null; } // Skia reports an unknown format this way
         if (decoded == null) return null;
+        using var owned = decoded;
         var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
