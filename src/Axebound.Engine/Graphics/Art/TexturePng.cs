@@ -44,6 +44,13 @@ public static class TexturePng
         return tex;
     }
 
+    internal static void CopyFrom(SKBitmap bitmap, byte[] pixels)
+    {
+        var src = bitmap.GetPixelSpan();
+        int w4 = bitmap.Width * 4;
+        for (int row = 0; row < bitmap.Height; row++) src.Slice(row * bitmap.RowBytes, w4).CopyTo(pixels.AsSpan(row * w4, w4));
+    }
+
     internal static void CopyTo(byte[] pixels, SKBitmap bitmap)
     {
         int w4 = bitmap.Width * 4;
