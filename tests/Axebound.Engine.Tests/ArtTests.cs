@@ -172,6 +172,16 @@ public class ArtTests : IDisposable
     }
 
     [Fact]
+    public void ABrokenManifestLeavesEverySvgWithDefaults()
+    {
+        Fixture("{ \"sprites\": [ oops");
+        var art = Load();
+        Assert.Single(_log.Recent, l => l.Contains("art/art.json"));
+        Assert.Equal(new Vector2(1, 1), art.GetSprite("tiles/a").size);
+        Assert.True(art.Has("hero/run_0"));
+    }
+
+    [Fact]
     public void UnknownNamesGetThePlaceholderLoggedOnce()
     {
         Fixture();

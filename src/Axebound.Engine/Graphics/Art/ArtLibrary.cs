@@ -135,6 +135,7 @@ public sealed class ArtLibrary : IArtLibrary
         string manifestPath = Path.Combine(_artDir, manifestFile);
         string manifestText = File.Exists(manifestPath) ? File.ReadAllText(manifestPath) : "";
         var manifest = ArtManifest.Parse(manifestText, "art/" + manifestFile, _log);
+        if (!Directory.Exists(_artDir)) _log?.Error($"Art folder {_artDir} not found; every sprite is a magenta square");
         var svgs = Directory.Exists(_artDir)
             ? Directory.EnumerateFiles(_artDir, "*.svg", SearchOption.AllDirectories)
                 .Select(f => Path.GetRelativePath(_artDir, f).Replace('\\', '/')).OrderBy(f => f, StringComparer.Ordinal).ToList()
@@ -367,8 +368,10 @@ public sealed class ArtLibrary : IArtLibrary
 
     private void Prune(string keep)
     {
+        // Another process's half-written entry (".tmp") is left alone unless it was abandoned long ago.
         var old = new DirectoryInfo(_cacheRoot).GetDirectories()
             .Where(d => d.FullName != Path.GetFullPath(keep))
+            .Where(d => !d.Name.EndsWith(".tmp", StringComparison.Ordinal) || d.LastWriteTimeUtc < DateTime.UtcNow.AddHours(-1))
             .OrderByDescending(d => d.LastWriteTimeUtc).Skip(CacheGenerationsKept - 1);
         foreach (var d in old)
         {
