@@ -169,6 +169,9 @@ public class ArtTests : IDisposable
         }
         Assert.Single(_log.Recent, l => l.Contains("art/" + file));
         Assert.Equal(255, Pixel(art.GetSprite("tiles/a")).r); // the rest is unharmed
+        var cached = Load();
+        Assert.True(cached.LoadedFromCache);
+        Assert.Equal(2, _log.Recent.Count(l => l.Contains("art/" + file))); // still said at every start
     }
 
     [Fact]
