@@ -155,6 +155,7 @@ public class ArtTests : IDisposable
     [InlineData("gone.svg", null)]
     [InlineData("broken.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><rect")]
     [InlineData("empty.svg", "")]
+    [InlineData("huge.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100000000 100'><rect width='10' height='10'/></svg>")]
     [InlineData("nogroup.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><g id='x'/></svg>")]
     public void MissingOrBrokenArtIsAMagentaSquareWithOneLogLine(string file, string content)
     {
