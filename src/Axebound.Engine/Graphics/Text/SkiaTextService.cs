@@ -8,6 +8,8 @@ namespace Axebound.Engine;
 /// Text through SkiaSharp with HarfBuzz shaping. Each distinct request is shaped and rasterised
 /// once into a shared atlas page, so a screen of labels costs a draw call or two. Pages are
 /// recycled least recently used first, so the memory never grows past <see cref="MaxPages"/>.
+/// Labels ask <see cref="Get"/> every frame they draw (a dictionary lookup): an image kept from
+/// long ago may sit on a page that has been recycled since.
 /// </summary>
 public sealed class SkiaTextService : ITextService, IDisposable
 {
