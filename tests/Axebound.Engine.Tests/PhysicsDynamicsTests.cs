@@ -6,11 +6,23 @@ namespace Axebound.Engine.Tests;
 public sealed class ContactLog : Behaviour
 {
     public List<string> journal = new();
-    public Collision2D lastEnter;
+    // Reports are reused by the engine, so keep copies of what the tests look at.
+    public Collider2D enterCollider, enterOwn;
+    public GameObject enterObject;
+    public ContactPoint2D[] enterContacts;
+    public Vector2 enterRelative;
     protected internal override void OnTriggerEnter2D(Collider2D other) => journal.Add("enter " + other.name);
     protected internal override void OnTriggerStay2D(Collider2D other) => journal.Add("stay " + other.name);
     protected internal override void OnTriggerExit2D(Collider2D other) => journal.Add("exit " + other.name);
-    protected internal override void OnCollisionEnter2D(Collision2D c) { lastEnter = c; journal.Add("hit " + c.collider.name); }
+    protected internal override void OnCollisionEnter2D(Collision2D c)
+    {
+        enterCollider = c.collider;
+        enterOwn = c.otherCollider;
+        enterObject = c.gameObject;
+        enterContacts = c.contacts;
+        enterRelative = c.relativeVelocity;
+        journal.Add("hit " + c.collider.name);
+    }
     protected internal override void OnCollisionExit2D(Collision2D c) => journal.Add("left " + c.collider.name);
 }
 
@@ -115,19 +127,19 @@ public class PhysicsDynamicsTests
         host.RunSeconds(2);
 
         Assert.Equal(new[] { "hit ground" }, log.journal);
-        var c = log.lastEnter;
-        Assert.Same(ground, c.collider);
-        Assert.Same(rb.GetComponent<BoxCollider2D>(), c.otherCollider);
-        Assert.Same(ground.gameObject, c.gameObject);
-        Assert.InRange(c.contactCount, 1, 2);
-        var p = c.GetContact(0);
+        Assert.Same(ground, log.enterCollider);
+        Assert.Same(rb.GetComponent<BoxCollider2D>(), log.enterOwn);
+        Assert.Same(ground.gameObject, log.enterObject);
+        Assert.InRange(log.enterContacts.Length, 1, 2);
+        var p = log.enterContacts[0];
         Assert.Equal(0f, p.normal.X, 3);
         Assert.Equal(1f, p.normal.Y, 3);
-        Assert.InRange(p.point.Y, -0.05f, 0.05f);
+        Assert.InRange(p.point.Y, -0.15f, 0.05f); // discrete steps may sink in by one step of travel
         Assert.InRange(p.point.X, -0.55f, 0.55f);
-        Assert.True(c.relativeVelocity.Y > 1f, $"relative velocity {c.relativeVelocity}");
+        Assert.True(log.enterRelative.Y > 1f, $"relative velocity {log.enterRelative}");
         // The ground hears it the other way round.
-        Assert.Equal(-1f, groundLog.lastEnter.GetContact(0).normal.Y, 3);
+        Assert.Equal(-1f, groundLog.enterContacts[0].normal.Y, 3);
+        Assert.True(groundLog.enterRelative.Y < -1f);
 
         rb.velocity = new Vector2(0, 20);
         host.RunSeconds(0.3);

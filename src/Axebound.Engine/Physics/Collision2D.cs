@@ -15,7 +15,10 @@ public struct ContactPoint2D
     public Rigidbody2D otherRigidbody => otherCollider?.attachedRigidbody;
 }
 
-/// <summary>What a collision callback is told about the contact. "collider" is the other object's collider.</summary>
+/// <summary>
+/// What a collision callback is told about the contact. "collider" is the other object's collider.
+/// The engine refills one report per callback: copy what you need to keep, not the report.
+/// </summary>
 public sealed partial class Collision2D
 {
     internal ContactPoint2D[] _contacts = Array.Empty<ContactPoint2D>();

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -103,8 +104,8 @@ public sealed partial class PhysicsSystem
             for (int i = 0; i < _contactEvents.Count; i++)
             {
                 var e = _contactEvents[i];
-                DeliverCollision(e, e.a, e.b, -e.normal, -e.relative);
-                DeliverCollision(e, e.b, e.a, e.normal, e.relative);
+                DeliverCollision(e, e.a, e.b, -e.normal, -e.relative, _reportA);
+                DeliverCollision(e, e.b, e.a, e.normal, e.relative, _reportB);
             }
         }
         finally
@@ -114,17 +115,20 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void DeliverCollision(in ContactEvent e, Collider2D self, Collider2D other, Vector2 normal, Vector2 relative)
+    // One report per receiving side, refilled for each callback as the physics engines do by
+    // default: read it inside the callback, copy what you need to keep.
+    private readonly Collision2D _reportA = new(), _reportB = new();
+
+    private void DeliverCollision(in ContactEvent e, Collider2D self, Collider2D other, Vector2 normal, Vector2 relative, Collision2D col)
     {
         if (self._destroyed || self.gameObject == null || !self.gameObject.activeInHierarchy) return;
-        var col = new Collision2D { collider = other, otherCollider = self, relativeVelocity = -relative };
-        if (e.enter && e.pointCount > 0)
-        {
-            col._contacts = new ContactPoint2D[e.pointCount];
-            col._contactCount = e.pointCount;
-            col._contacts[0] = new ContactPoint2D { point = e.p0, normal = normal, collider = other, otherCollider = self };
-            if (e.pointCount > 1) col._contacts[1] = new ContactPoint2D { point = e.p1, normal = normal, collider = other, otherCollider = self };
-        }
+        col.collider = other;
+        col.otherCollider = self;
+        col.relativeVelocity = -relative;
+        col._contactCount = e.enter ? e.pointCount : 0;
+        if (col._contacts.Length < 2) col._contacts = new ContactPoint2D[2];
+        if (col._contactCount > 0) col._contacts[0] = new ContactPoint2D { point = e.p0, normal = normal, collider = other, otherCollider = self };
+        if (col._contactCount > 1) col._contacts[1] = new ContactPoint2D { point = e.p1, normal = normal, collider = other, otherCollider = self };
         var go = self.gameObject;
         Send(go, e.enter ? 3 : 4, null, col);
         var rbGo = self._attached != null ? self._attached.gameObject : null;
@@ -236,13 +240,33 @@ public sealed partial class PhysicsSystem
         int children = other.Shape.ChildCount;
         for (int j = 0; j < children; j++)
         {
-            if (Collision.TestOverlap(_tqFixture.Shape, _tqChild, other.Shape, j, ref _tqXf, ref oxf))
+            if (Overlaps(_tqFixture.Shape, _tqChild, ref _tqXf, other.Shape, j, ref oxf))
             {
                 _nowPairs.Add(pair);
                 break;
             }
         }
         return true;
+    }
+
+    // Aether's own overlap test builds its GJK proxies afresh (a list per shape per call), so
+    // proxies are kept per shape here and the distance is compared against the radii ourselves.
+    private readonly Dictionary<(Shape, int), DistanceProxy> _proxies = new();
+
+    private DistanceProxy ProxyOf(Shape shape, int child)
+    {
+        if (_proxies.TryGetValue((shape, child), out var p)) return p;
+        if (_proxies.Count >= 16384) _proxies.Clear();
+        p = new DistanceProxy(shape, child);
+        _proxies[(shape, child)] = p;
+        return p;
+    }
+
+    internal bool Overlaps(Shape a, int childA, ref ATransform xfA, Shape b, int childB, ref ATransform xfB)
+    {
+        var input = new DistanceInput { ProxyA = ProxyOf(a, childA), ProxyB = ProxyOf(b, childB), TransformA = xfA, TransformB = xfB };
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        return output.Distance < a.Radius + b.Radius + 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     /// <summary>A collider leaving the world ends its trigger overlaps at once.</summary>

@@ -200,7 +200,7 @@ public sealed partial class PhysicsSystem
         int children = f.Shape.ChildCount;
         for (int j = 0; j < children; j++)
         {
-            if (!Collision.TestOverlap(_qShape, 0, f.Shape, j, ref _qXf, ref fx)) continue;
+            if (!Overlaps(_qShape, 0, ref _qXf, f.Shape, j, ref fx)) continue;
             _found.Add(c);
             return !_qFirstOnly;
         }

@@ -186,6 +186,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             var w = World2D(t);
             var body = World.CreateBody(new AVec2(w.M31, w.M32), 0f, BodyType.Static);
             body.Tag = c;
+            // Only bodies marked continuous are swept against static geometry.
+            body.IgnoreCCD = true;
             c._body = body;
             c._ownsBody = true;
             w.M31 = 0; w.M32 = 0;

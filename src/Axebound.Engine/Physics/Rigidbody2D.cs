@@ -141,7 +141,13 @@ public sealed class Rigidbody2D : Component
     public CollisionDetectionMode2D collisionDetectionMode
     {
         get => _collisionDetection;
-        set { _collisionDetection = value; if (_body != null) _body.IsBullet = value == CollisionDetectionMode2D.Continuous; }
+        set
+        {
+            _collisionDetection = value;
+            if (_body == null) return;
+            _body.IsBullet = value == CollisionDetectionMode2D.Continuous;
+            _body.IgnoreCCD = value != CollisionDetectionMode2D.Continuous;
+        }
     }
 
     /// <summary>Body position in the world; setting it teleports the body and its transform.</summary>
@@ -284,7 +290,9 @@ public sealed class Rigidbody2D : Component
         b.AngularDamping = _angularDrag;
         b.FixedRotation = _freezeRotation;
         b.IgnoreGravity = _gravityScale != 1f;
+        // Sweeps only for bodies that ask: discrete is the default, and Aether's sweep allocates.
         b.IsBullet = _collisionDetection == CollisionDetectionMode2D.Continuous;
+        b.IgnoreCCD = _collisionDetection != CollisionDetectionMode2D.Continuous;
         b.Enabled = _simulated;
     }
 
