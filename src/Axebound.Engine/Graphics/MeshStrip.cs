@@ -73,6 +73,8 @@ public sealed class LineStrip : MeshStrip
     public int pointCount;
     public float width = 0.1f;
     public Color startColor = Color.white, endColor = Color.white;
+    /// <summary>Optional: texture the line with this sprite's region (so it batches with its atlas).</summary>
+    public Sprite sprite;
 
     public void SetPoints(ReadOnlySpan<Vector2> pts)
     {
@@ -94,6 +96,8 @@ public sealed class LineStrip : MeshStrip
         if (n < 2) { vertexCount = 0; return; }
         if (vertices.Length < n * 2) vertices = new DrawVertex[n * 2];
         float half = width * 0.5f;
+        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        if (sprite != null) { texture = sprite.texture; uvMin = sprite.uvMin; uvMax = sprite.uvMax; }
         for (int i = 0; i < n; i++)
         {
             var a = points[Math.Max(0, i - 1)];
@@ -101,9 +105,9 @@ public sealed class LineStrip : MeshStrip
             var d = b - a;
             var normal = d.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(-d.Y, d.X)) : Vector2.UnitY;
             uint c = Color.Lerp(startColor, endColor, n == 1 ? 0 : (float)i / (n - 1)).ToPremultipliedRgba();
-            float u = (float)i / (n - 1);
-            vertices[i * 2] = new DrawVertex { Position = points[i] + normal * half, Uv = new Vector2(u, 0), Color = c };
-            vertices[i * 2 + 1] = new DrawVertex { Position = points[i] - normal * half, Uv = new Vector2(u, 1), Color = c };
+            float u = uvMin.X + (uvMax.X - uvMin.X) * i / (n - 1);
+            vertices[i * 2] = new DrawVertex { Position = points[i] + normal * half, Uv = new Vector2(u, uvMin.Y), Color = c };
+            vertices[i * 2 + 1] = new DrawVertex { Position = points[i] - normal * half, Uv = new Vector2(u, uvMax.Y), Color = c };
         }
         vertexCount = n * 2;
     }
