@@ -172,7 +172,7 @@ public sealed class AxeboundGame : Game
         bool last = _options.Frames > 0 && _frames >= _options.Frames;
         if (last && _options.ScreenshotPath != null) SaveScreenshot(w, h);
 
-        _presenter.Present(_ctx.DrawList, w, h);
+        _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
         _maxDrawCalls = Math.Max(_maxDrawCalls, _presenter.LastDrawCalls);
         CountFrame();
         base.Draw(gameTime);
@@ -200,7 +200,7 @@ public sealed class AxeboundGame : Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
-            _presenter.Present(_ctx.DrawList, w, h);
+            _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
             GraphicsDevice.SetRenderTarget(null);
             var dir = Path.GetDirectoryName(Path.GetFullPath(_options.ScreenshotPath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

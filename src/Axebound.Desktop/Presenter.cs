@@ -37,7 +37,7 @@ internal sealed class Presenter : IDisposable
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
-    public void Present(DrawList list, int width, int height)
+    public void Present(DrawList list, GraphicsSystem graphics, int width, int height)
     {
         _list = list;
         long before = _device.Metrics.DrawCount;
@@ -47,8 +47,9 @@ internal sealed class Presenter : IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _noClip;
 
-        GraphicsSystem.Sort(list);
-        SortStrips(list);
+        // Sorting twice (screenshot, then the window) is cheap: the second pass finds it in order.
+        graphics?.Sort(list);
+        StableSort.Sort(CollectionsMarshal.AsSpan(list.Strips), ref _stripScratch, default(StripOrder));
 
         float aspect = height > 0 ? (float)width / height : 1f;
         float hh = list.CameraHalfHeight, hw = hh * aspect;
@@ -65,19 +66,13 @@ internal sealed class Presenter : IDisposable
         _list = null;
     }
 
-    private static void SortStrips(DrawList list)
-    {
-        CollectionsMarshal.AsSpan(list.Strips).Sort(default(StripOrder));
-    }
+    private (Texture texture, int first, int count, long sort, DrawSpace space, short clip)[] _stripScratch;
 
-    private readonly struct StripOrder : IComparer<(Texture texture, int first, int count, long sort, DrawSpace space, short clip)>
+    private readonly struct StripOrder : StableSort.IOrder<(Texture texture, int first, int count, long sort, DrawSpace space, short clip)>
     {
-        public int Compare((Texture texture, int first, int count, long sort, DrawSpace space, short clip) x,
-                           (Texture texture, int first, int count, long sort, DrawSpace space, short clip) y)
-        {
-            int s = x.space.CompareTo(y.space);
-            return s != 0 ? s : x.sort.CompareTo(y.sort);
-        }
+        public bool Less(in (Texture texture, int first, int count, long sort, DrawSpace space, short clip) x,
+                         in (Texture texture, int first, int count, long sort, DrawSpace space, short clip) y)
+            => x.space != y.space ? x.space < y.space : x.sort < y.sort;
     }
 
     private void DrawPass(DrawSpace space, Matrix projection, int width, int height)

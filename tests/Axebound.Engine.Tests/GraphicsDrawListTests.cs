@@ -25,7 +25,7 @@ public class GraphicsDrawListTests
     private static List<DrawQuad> Frame(HeadlessHost host)
     {
         host.Step();
-        GraphicsSystem.Sort(host.Engine.DrawList);
+        host.Engine.Graphics.Sort(host.Engine.DrawList);
         return host.Engine.DrawList.Quads;
     }
 

@@ -131,18 +131,16 @@ public sealed class GraphicsSystem : EngineSystem
         return Bounds.FromMinMax(Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)));
     }
 
-    /// <summary>Orders the list for drawing: world before screen, then by sort key. Allocation-free.</summary>
-    public static void Sort(DrawList list)
+    private DrawQuad[] _sortScratch;
+
+    /// <summary>Orders the list for drawing: world before screen, then by sort key, stable. Allocation-free.</summary>
+    public void Sort(DrawList list)
     {
-        CollectionsMarshal.AsSpan(list.Quads).Sort(default(QuadOrder));
+        StableSort.Sort(CollectionsMarshal.AsSpan(list.Quads), ref _sortScratch, default(QuadOrder));
     }
 
-    private readonly struct QuadOrder : IComparer<DrawQuad>
+    private readonly struct QuadOrder : StableSort.IOrder<DrawQuad>
     {
-        public int Compare(DrawQuad x, DrawQuad y)
-        {
-            int s = x.Space.CompareTo(y.Space);
-            return s != 0 ? s : x.Sort.CompareTo(y.Sort);
-        }
+        public bool Less(in DrawQuad x, in DrawQuad y) => x.Space != y.Space ? x.Space < y.Space : x.Sort < y.Sort;
     }
 }
