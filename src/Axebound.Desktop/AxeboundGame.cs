@@ -128,8 +128,34 @@ public sealed class AxeboundGame : Game
         _ctx.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
     }
 
+    private readonly Stopwatch _tick = Stopwatch.StartNew();
+    private double _nextTick;
+
+    /// <summary>
+    /// Holds frames to the target rate where vsync does not (virtual screens, some drivers). Frames
+    /// are due on a fixed timeline, so with working vsync the display is always the later wait and
+    /// this never adds one.
+    /// </summary>
+    private void Pace()
+    {
+        int target = _ctx.Application.TargetFrameRate;
+        if (_options.Uncapped || target <= 0) return;
+        double period = 1.0 / target;
+        double now = _tick.Elapsed.TotalSeconds;
+        // After a stall, start a fresh timeline rather than racing to catch up.
+        if (now - _nextTick > period) _nextTick = now;
+        double left;
+        while ((left = _nextTick - _tick.Elapsed.TotalSeconds) > 0)
+        {
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
+        _nextTick += period;
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        Pace();
         var b = Window.ClientBounds;
         bool minimized = WindowState.IsMinimized(Window.Handle, b.Width, b.Height);
         if (minimized != _minimized)

@@ -14,9 +14,11 @@ public sealed class HostOptions
     /// <summary>Where to write draw and frame-rate figures at exit (the benchmark runner reads them).</summary>
     public string StatsPath;
     public bool FullScreen;
+    /// <summary>Draw as fast as the machine can, for throughput figures (normally paced to the target frame rate).</summary>
+    public bool Uncapped;
 
     public const string Usage =
-        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen]";
+        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped]";
 
     /// <summary>Reads the flags; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions Parse(string[] args, out string error)
@@ -60,6 +62,9 @@ public sealed class HostOptions
                         break;
                     case "--stats":
                         o.StatsPath = Value();
+                        break;
+                    case "--uncapped":
+                        o.Uncapped = true;
                         break;
                     case "--fullscreen":
                         o.FullScreen = true;

@@ -198,6 +198,21 @@ public class GraphicsDrawListTests
     }
 
     [Theory]
+    [InlineData(5)]
+    [InlineData(1000)]
+    public void SortIsStableAndMatchesAPlainOrdering(int n)
+    {
+        using var host = new HeadlessHost();
+        var rnd = new Random(n);
+        var list = host.Engine.DrawList;
+        for (int i = 0; i < n; i++)
+            list.Quads.Add(new DrawQuad { Sort = rnd.Next(8), Color = (uint)i, Space = rnd.Next(4) == 0 ? DrawSpace.Screen : DrawSpace.World });
+        var expected = list.Quads.OrderBy(q => q.Space).ThenBy(q => q.Sort).Select(q => q.Color).ToArray();
+        host.Engine.Graphics.Sort(list);
+        Assert.Equal(expected, list.Quads.Select(q => q.Color));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, -8.8889f, 5f)]
     [InlineData(640f, 360f, 0f, 0f)]
     [InlineData(1280f, 720f, 8.8889f, -5f)]

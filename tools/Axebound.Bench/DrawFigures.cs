@@ -105,7 +105,7 @@ public static class DrawFigures
         }
         var stats = Path.Combine(Path.GetTempPath(), $"axebound-draw-{Guid.NewGuid():N}.json");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--scene", "Showcase", "--frames", Math.Max(frames, 400).ToString(), "--stats", stats }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--scene", "Showcase", "--frames", Math.Max(frames, 900).ToString(), "--stats", stats, "--uncapped" }) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         using (var p = Process.Start(psi))
         {
