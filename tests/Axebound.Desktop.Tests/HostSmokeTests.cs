@@ -39,6 +39,11 @@ public class HostSmokeTests
                 bool close = Math.Abs(c.Red - r) <= 14 && Math.Abs(c.Green - g) <= 14 && Math.Abs(c.Blue - b) <= 14;
                 Assert.True(close, $"{what} at pixel ({x},{y}): expected ({r},{g},{b}), got ({c.Red},{c.Green},{c.Blue})");
             }
+            // The interface bar is drawn over the world, and only inside its clip rectangle.
+            var inside = bmp.GetPixel(70, 660);
+            var outside = bmp.GetPixel(170, 660);
+            Assert.Equal((255, 128, 0), (inside.Red, inside.Green, inside.Blue));
+            Assert.NotEqual((255, 128, 0), (outside.Red, outside.Green, outside.Blue));
         }
         finally
         {

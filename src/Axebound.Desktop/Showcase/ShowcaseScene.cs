@@ -14,11 +14,20 @@ public static class ShowcaseScene
     public const string Name = "Showcase";
     public const int CrowdSize = 3000;
 
-    public static void Register(EngineContext ctx) => ctx.Scenes.Register(Name, Build);
+    public static void Register(EngineContext ctx)
+    {
+        ctx.Scenes.Register(Name, Build);
+        ctx.AddSystem(new ShowcaseOverlay());
+    }
+
+    /// <summary>The strip of interface the overlay draws: a bar clipped to its left half.</summary>
+    public static readonly RectF OverlayBar = new(20, 620, 200, 80), OverlayClip = new(20, 620, 100, 80);
+    public static readonly Color OverlayColor = new(1f, 0.5f, 0f, 1f);
+    internal static Texture OverlayTexture;
 
     /// <summary>Atlas regions, in pixels.</summary>
     private static readonly RectF White = new(0, 0, 16, 16), Square = new(16, 0, 64, 64), Arrow = new(80, 0, 64, 64),
-        Panel = new(144, 0, 48, 48), Grass = new(0, 64, 64, 64), Dirt = new(64, 64, 64, 64), Dot = new(128, 64, 16, 16);
+        Panel = new(144, 0, 48, 48), Grass = new(0, 64, 64, 64), Dirt = new(64, 64, 64, 64), Dot = new(160, 72, 16, 16);
 
     public static readonly Color Sky = new(0.35f, 0.6f, 0.9f, 1f);
     public static readonly Color Brown = new(0.55f, 0.35f, 0.18f, 1f);
@@ -78,6 +87,7 @@ public static class ShowcaseScene
     public static void Build(Scene scene)
     {
         var atlas = MakeAtlas();
+        OverlayTexture = atlas;
         var white = S(atlas, "white", White, 16);
         var square = S(atlas, "square", Square, 64);
         var arrow = S(atlas, "arrow", Arrow, 64);
@@ -162,5 +172,33 @@ public static class ShowcaseScene
             d.transform.SetParent(crowd.transform, false);
             d.transform.localScale = new Vector3(0.06f, 0.06f, 1);
         }
+    }
+}
+
+/// <summary>
+/// Stands in for the interface while the showcase runs: screen-space quads after the world,
+/// one of them clipped, so the host's screen pass and clip rectangles show in screenshots.
+/// </summary>
+internal sealed class ShowcaseOverlay : EngineSystem
+{
+    public override int Order => 300;
+
+    public override void EndFrame()
+    {
+        var ctx = Context;
+        if (ctx.Scenes.Active?.name != ShowcaseScene.Name || ShowcaseScene.OverlayTexture == null) return;
+        var list = ctx.DrawList;
+        var r = ShowcaseScene.OverlayBar;
+        short clip = (short)list.ClipRects.Count;
+        list.ClipRects.Add(ShowcaseScene.OverlayClip);
+        // The atlas's white patch, tinted: same texture as the world, so only the pass changes.
+        var uv = new Vector2(8f / 256f, 8f / 256f);
+        list.Quads.Add(new DrawQuad
+        {
+            Texture = ShowcaseScene.OverlayTexture,
+            P0 = new Vector2(r.x, r.y), P1 = new Vector2(r.xMax, r.y), P2 = new Vector2(r.xMax, r.yMax), P3 = new Vector2(r.x, r.yMax),
+            UvMin = uv, UvMax = uv, Color = ShowcaseScene.OverlayColor.ToPremultipliedRgba(),
+            Sort = DrawList.SortKey(0, 0, 0), Space = DrawSpace.Screen, Clip = clip,
+        });
     }
 }
