@@ -22,7 +22,6 @@ public sealed class AxeboundGame : Game
     private EngineContext _ctx;
     private Presenter _presenter;
     private int _frames;
-    private bool _wasFullScreenKey;
     private bool _minimized;
     private bool _resizePending;
 
@@ -69,6 +68,7 @@ public sealed class AxeboundGame : Game
         Activated += (_, _) => { _input.Enabled = true; _ctx.Application.SetFocus(true); };
         Deactivated += (_, _) => { _input.Enabled = false; _ctx.Application.SetFocus(false); };
 
+        if (!WindowState.CanAskSdl) _ctx.Log.Warn("SDL not reachable: a minimised window is noticed only when it reports zero size");
         HostServices.Install(_ctx);
         ShowcaseScene.Register(_ctx);
         StartFirstScene();
@@ -83,7 +83,12 @@ public sealed class AxeboundGame : Game
             _ctx.Log.Error($"No scene named '{name}'; starting the default scene instead");
             name = null;
         }
-        name ??= _ctx.Scenes.Resolve(FirstScene) != null ? FirstScene : _ctx.Scenes.Resolve(ShowcaseScene.Name) != null ? ShowcaseScene.Name : null;
+        if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
+        if (name == null && _ctx.Scenes.Resolve(ShowcaseScene.Name) != null)
+        {
+            _ctx.Log.Info($"'{FirstScene}' is not registered yet: starting the built-in '{ShowcaseScene.Name}' scene");
+            name = ShowcaseScene.Name;
+        }
         if (name == null)
         {
             _ctx.Log.Error($"No scene to start: '{FirstScene}' is not registered yet; the window stays empty");
@@ -172,22 +177,20 @@ public sealed class AxeboundGame : Game
             return;
         }
         if (_resizePending) ApplyResize();
-        HandleFullScreenKeys();
 
         _ctx.Frame();
+        HandleFullScreenKeys();
 
         if (_ctx.Application.QuitRequested) Exit();
         base.Update(gameTime);
     }
 
+    /// <summary>F11 or Alt+Enter, read from the engine's input so an --input script can press them too.</summary>
     private void HandleFullScreenKeys()
     {
-        if (!IsActive) return;
-        var kb = Keyboard.GetState();
-        bool alt = kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt);
-        bool down = kb.IsKeyDown(Keys.F11) || (alt && kb.IsKeyDown(Keys.Enter));
-        if (down && !_wasFullScreenKey) SetFullScreen(!_graphics.IsFullScreen);
-        _wasFullScreenKey = down;
+        var input = _ctx.Input;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) SetFullScreen(!_graphics.IsFullScreen);
     }
 
     protected override void Draw(GameTime gameTime)

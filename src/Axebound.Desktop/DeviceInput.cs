@@ -23,6 +23,8 @@ internal sealed class DeviceInput : IInputSource
         (GamepadButton.LeftStick, XnaButtons.LeftStick), (GamepadButton.RightStick, XnaButtons.RightStick),
     };
 
+    internal static (Key key, Keys xna)[] KeyMapForTests => KeyMap;
+
     private readonly ScriptedInput _script;
     private int _lastWheel;
     private bool _wheelKnown;

@@ -26,6 +26,8 @@ internal static unsafe class WindowState
         return null;
     }
 
+    public static bool CanAskSdl => GetFlags != null;
+
     public static bool IsMinimized(IntPtr window, int clientWidth, int clientHeight)
     {
         if (GetFlags != null && window != IntPtr.Zero) return (GetFlags(window) & SDL_WINDOW_MINIMIZED) != 0;

@@ -51,6 +51,27 @@ public class HostSmokeTests
         }
     }
 
+    [DisplayFact]
+    public void ScriptedF11TogglesFullScreen()
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"axebound-full-{Guid.NewGuid():N}.png");
+        var script = Path.ChangeExtension(png, ".txt");
+        try
+        {
+            File.WriteAllText(script, "5 tap F11\n");
+            var (code, output) = HostProcess.Run("--scene", "Showcase", "--size", "640x480", "--input", script, "--frames", "20", "--screenshot", png);
+            Assert.True(code == 0, $"host exited with {code}:\n{output}");
+            using var bmp = SKBitmap.Decode(png);
+            // Full screen takes the display's size, which is larger than the window asked for.
+            Assert.True(bmp.Width > 640 && bmp.Height > 480, $"screenshot is {bmp.Width}x{bmp.Height}");
+        }
+        finally
+        {
+            File.Delete(png);
+            File.Delete(script);
+        }
+    }
+
     [Fact]
     public void BadFlagExitsWithCodeTwoAndSaysWhy()
     {

@@ -95,8 +95,6 @@ public sealed class GraphicsSystem : EngineSystem
         VisibleLastFrame = visible;
     }
 
-    public override void SceneUnloading(Scene scene) { }
-
     // ---- helpers for renderers ----
 
     /// <summary>
