@@ -62,6 +62,7 @@ public sealed class AxeboundGame : Game
         _ctx.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         _ctx.Screen.FullScreen = _graphics.IsFullScreen;
         _ctx.Screen.FullScreenRequested += SetFullScreen;
+        SyncTouchSize();
         _presenter = new Presenter(GraphicsDevice);
 
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
@@ -131,6 +132,14 @@ public sealed class AxeboundGame : Game
         }
         _ctx.Screen.Width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         _ctx.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        SyncTouchSize();
+    }
+
+    // Touch positions are scaled to this size; keep it the window's so fingers land in window pixels.
+    private void SyncTouchSize()
+    {
+        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayWidth = _ctx.Screen.Width;
+        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayHeight = _ctx.Screen.Height;
     }
 
     private readonly Stopwatch _tick = Stopwatch.StartNew();
