@@ -36,6 +36,17 @@ public class GraphicsParticleTests
     }
 
     [Fact]
+    public void SettingsMadeRightAfterSpawningStillGiveTheFirstBurst()
+    {
+        using var host = new HeadlessHost();
+        var ps = new GameObject("spawned").AddComponent<ParticleSystem>(); // wakes and plays at once
+        ps.rateOverTime = 0;
+        ps.bursts = new[] { new ParticleBurst(0, 12) };
+        host.Step();
+        Assert.Equal(12, ps.particleCount);
+    }
+
+    [Fact]
     public void StopEndsEmissionClearEmptiesAndThePoolCaps()
     {
         using var host = new HeadlessHost();

@@ -97,8 +97,7 @@ public sealed class ParticleSystem : Renderer
         _time = 0;
         _nextBurst = 0;
         _rateAccumulator = 0;
-        // A burst at time 0 belongs to the moment Play is called.
-        EmitDueBursts();
+        // The first bursts come with the next update, so settings made right after Play still count.
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless cleared too.</summary>
@@ -165,6 +164,7 @@ public sealed class ParticleSystem : Renderer
 
         if (_emitting)
         {
+            EmitDueBursts();
             float end = _time + dt;
             // Rate emission is spread over time so a steady rate gives a steady count.
             float until = loop ? end : MathF.Min(end, duration);
