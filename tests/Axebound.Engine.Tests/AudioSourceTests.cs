@@ -147,4 +147,22 @@ public class AudioSourceTests
         Assert.Equal(0.5f, buf[2 * 440 + 1], 0.0001f);
         Assert.Equal(0f, buf[2 * 441]);
     }
+
+    [Fact]
+    public void ANewOutputPicksUpWhatIsSounding()
+    {
+        var (host, first) = Host();
+        using var _ = host;
+        var src = new GameObject("speaker").AddComponent<AudioSource>();
+        src.clip = Clip("a", 2);
+        src.loop = true;
+        src.Play();
+        host.RunSeconds(0.5);
+        var second = new RecordingAudioOutput();
+        host.Engine.Audio.Output = second;
+        var play = Assert.Single(second.EventsOf(AudioEventKind.Play));
+        Assert.Equal("a", play.Clip);
+        Assert.True(play.Loop);
+        Assert.Equal(1, second.PlayingCount);
+    }
 }

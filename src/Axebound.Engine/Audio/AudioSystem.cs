@@ -28,6 +28,8 @@ public sealed class AudioSystem : EngineSystem
             foreach (var v in _voices) { v.Handle?.Dispose(); v.Handle = null; }
             _output?.Dispose();
             _output = value;
+            // Whatever is sounding carries on from where it is on the new output.
+            foreach (var v in _voices) OpenHandle(v);
         }
     }
 
@@ -54,15 +56,19 @@ public sealed class AudioSystem : EngineSystem
             Position = Math.Clamp(offset, 0, clip.lengthD), Sequence = ++_sequence,
         };
         _voices.Add(v);
-        _output?.Update(Now);
-        v.Handle = _output?.CreateVoice(clip);
-        if (v.Handle != null)
-        {
-            v.Handle.Loop = loop;
-            v.Handle.Volume = EffectiveVolume(v);
-            v.Handle.Play(v.Position);
-        }
+        OpenHandle(v);
         return v;
+    }
+
+    private void OpenHandle(PlayingVoice v)
+    {
+        if (_output == null) return;
+        _output.Update(Now);
+        v.Handle = _output.CreateVoice(v.Clip);
+        v.Handle.Loop = v.Loop;
+        v.Handle.Volume = EffectiveVolume(v);
+        v.Handle.Play(v.Position);
+        if (v.Paused) v.Handle.Pause();
     }
 
     // The least important voice (highest priority number, oldest among equals) gives way to an
