@@ -165,4 +165,23 @@ public class AudioSourceTests
         Assert.True(play.Loop);
         Assert.Equal(1, second.PlayingCount);
     }
+
+    // The device starts each voice 0.1 s late; a clip that runs out by the engine's clock must not be cut.
+    [Theory]
+    [InlineData(0.04)]
+    [InlineData(0.25)]
+    public void AClipThatRunsOutIsLeftToFinishOnTheDevice(double seconds)
+    {
+        var (host, output) = Host();
+        using var _ = host;
+        output.Latency = 0.1;
+        var src = new GameObject("speaker").AddComponent<AudioSource>();
+        host.Step();
+        src.PlayOneShot(Clip("short", seconds));
+        host.RunSeconds(1);
+        var play = Assert.Single(output.EventsOf(AudioEventKind.Play));
+        var stop = Assert.Single(output.EventsOf(AudioEventKind.Stop));
+        Assert.InRange(stop.Time - play.Time, seconds + 0.1, seconds + 0.15);
+        Assert.False(src.isPlaying);
+    }
 }
