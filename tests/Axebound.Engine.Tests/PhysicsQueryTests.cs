@@ -85,21 +85,30 @@ public class PhysicsQueryTests
     {
         using var host = new HeadlessHost();
         var floor = Floor(10, 3);
+        var pieces = floor.GetComponent<TilemapCollider2D>();
         var down = -Vector2.UnitY;
+        Assert.Equal(1, pieces.pieceCount);
 
         var hit = Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f);
         Assert.Equal(1f, hit.point.Y, 3);
         Assert.Equal(Vector2.UnitY, hit.normal);
 
         floor.SetTile(new Vector2Int(4, 0), null);
+        Assert.Equal(-0f, Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f).point.Y, 3);
+        Assert.Equal(3, pieces.pieceCount); // the two rows below, and the top row either side of the hole
         floor.SetTile(new Vector2Int(4, -1), null);
         hit = Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f);
         Assert.Equal(-1f, hit.point.Y, 3);
 
         floor.SetTile(new Vector2Int(4, -2), null);
         Assert.False(Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f));
-        // The neighbours still stand.
+        // The neighbours still stand, down to the bottom row.
         Assert.Equal(1f, Physics2D.Raycast(new Vector2(3.5f, 5), down, 20f).point.Y, 3);
+        Assert.Equal(1f, Physics2D.Raycast(new Vector2(5.5f, 5), down, 20f).point.Y, 3);
+        Assert.Equal(-2f, Physics2D.Raycast(new Vector2(3.5f, -5), Vector2.UnitY, 20f).point.Y, 3);
+
+        floor.SetTile(new Vector2Int(4, 0), new Tile());
+        Assert.Equal(1f, Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f).point.Y, 3);
     }
 
     [Fact]
