@@ -160,3 +160,37 @@ public class PhysicsQueryTests
         Assert.Equal("far", Physics2D.Linecast(new Vector2(4, 0), new Vector2(8, 0)).collider?.name);
     }
 }
+
+public class PhysicsShapeTests
+{
+    [Theory]
+    // an L-shaped outline: the notch at the top right is empty
+    [InlineData(0.5f, 2f)]
+    [InlineData(1.5f, 1f)]
+    public void ConcavePolygonIsSolidOnlyInsideItsOutline(float x, float expectedTop)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("ell");
+        go.AddComponent<PolygonCollider2D>().points = new[]
+        {
+            new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1), new Vector2(1, 1), new Vector2(1, 2), new Vector2(0, 2),
+        };
+        var hit = Physics2D.Raycast(new Vector2(x, 5), -Vector2.UnitY);
+        Assert.Equal(expectedTop, hit.point.Y, 3);
+        Assert.True(go.GetComponent<PolygonCollider2D>().OverlapPoint(new Vector2(0.5f, 1.5f)));
+        Assert.False(go.GetComponent<PolygonCollider2D>().OverlapPoint(new Vector2(1.5f, 1.5f)));
+    }
+
+    [Fact]
+    public void EdgeColliderIsALineOfSegments()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("ledge");
+        go.transform.position = new Vector3(0, 1, 0);
+        go.AddComponent<EdgeCollider2D>().points = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(4, 2) };
+
+        Assert.Equal(1f, Physics2D.Raycast(new Vector2(1, 5), -Vector2.UnitY).point.Y, 3);
+        Assert.Equal(2f, Physics2D.Raycast(new Vector2(3, 5), -Vector2.UnitY).point.Y, 3);
+        Assert.False(Physics2D.Raycast(new Vector2(5, 5), -Vector2.UnitY));
+    }
+}
