@@ -14,8 +14,9 @@ public sealed class EngineFigures : IFigureSet
     public string Name => "engine";
 
     private const int Frames = 3000;
-    // Frames before this are warm-up (JIT, bodies falling into place) and are not counted.
-    private const int SteadyFrom = 300;
+    // Frames before this are warm-up and are not counted: JIT, bodies falling into place, and
+    // Aether growing its contact pools as the walkers meet new neighbours (about 2 KB in all).
+    private const int SteadyFrom = 1000;
 
     public void Run(Action<string, double, string> report)
     {

@@ -264,10 +264,12 @@ public sealed partial class PhysicsSystem
             for (int ch = 0; ch < s.ChildCount; ch++)
             {
                 s.ComputeAABB(out AABB box, ref xf, ch);
-                minX = MathF.Min(minX, box.LowerBound.X);
-                minY = MathF.Min(minY, box.LowerBound.Y);
-                maxX = MathF.Max(maxX, box.UpperBound.X);
-                maxY = MathF.Max(maxY, box.UpperBound.Y);
+                // Polygons and edges carry a collision skin; the bounds describe the outline itself.
+                float skin = s.ShapeType == ShapeType.Circle ? 0f : s.Radius;
+                minX = MathF.Min(minX, box.LowerBound.X + skin);
+                minY = MathF.Min(minY, box.LowerBound.Y + skin);
+                maxX = MathF.Max(maxX, box.UpperBound.X - skin);
+                maxY = MathF.Max(maxY, box.UpperBound.Y - skin);
             }
         }
         return Bounds.FromMinMax(new Vector2(minX, minY), new Vector2(maxX, maxY));
