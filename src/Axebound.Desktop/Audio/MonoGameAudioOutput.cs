@@ -100,7 +100,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             get => _volume;
             set
             {
-                _volume = Math.Clamp(value, 0f, 1f);
+                value = Math.Clamp(value, 0f, 1f);
+                if (value == _volume) return;
+                _volume = value;
                 if (_inst != null && !_inst.IsDisposed) _inst.Volume = _volume;
             }
         }
