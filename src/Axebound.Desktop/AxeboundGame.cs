@@ -73,6 +73,7 @@ public sealed class AxeboundGame : Game
         if (!WindowState.CanAskSdl) _ctx.Log.Warn("SDL not reachable: a minimised window is noticed only when it reports zero size");
         HostServices.Install(_ctx);
         ShowcaseScene.Register(_ctx);
+        InterfaceShowcaseScene.Register(_ctx);
         StartFirstScene();
         _fpsWatch.Start();
     }
