@@ -255,7 +255,7 @@ public sealed class Rigidbody2D : Component
         return into.Count;
     }
 
-    protected override void OnEnable() => EngineContext.Current.Physics.AddRigidbody(this);
+    protected override void OnEnable() => gameObject.Context.Physics.AddRigidbody(this);
     protected override void OnDisable() => _system?.RemoveRigidbody(this);
 
     protected override void OnCloned()
