@@ -107,6 +107,27 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void MoveRotationTurnsTheShortWayAndTurnsTheTransform()
+    {
+        using var host = new HeadlessHost { FrameSeconds = 0.02 };
+        var go = new GameObject("platform");
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(4, 0.2f);
+        rb.MoveRotation(90);
+        host.Step();
+        Assert.Equal(90f, rb.rotation, 2);
+        Assert.Equal(90f, go.transform.eulerAngles.Z, 2);
+        Assert.Equal(0f, rb.angularVelocity, 3);
+        // The platform now stands upright: a horizontal ray meets it at x = -0.1.
+        Assert.Equal(-0.1f, Physics2D.Raycast(new Vector2(-5, 1), Vector2.UnitX).point.X, 3);
+
+        rb.MoveRotation(-170); // 100 degrees further on, not 260 back
+        host.Step();
+        Assert.Equal(190f, rb.rotation, 2);
+    }
+
+    [Fact]
     public void ContinuousBodiesDoNotTunnelThroughThinWalls()
     {
         using var host = new HeadlessHost { FrameSeconds = 0.02 };

@@ -388,7 +388,14 @@ public sealed partial class PhysicsSystem : EngineSystem
                     var p = b.Position;
                     b.LinearVelocity = new AVec2((rb._movePosition.X - p.X) / dt, (rb._movePosition.Y - p.Y) / dt);
                 }
-                if (rb._hasMoveRotation) b.AngularVelocity = (rb._moveRotation * MathUtil.Deg2Rad - b.Rotation) / dt;
+                if (rb._hasMoveRotation)
+                {
+                    // Turn the short way round, whatever number of turns the body has made.
+                    float delta = rb._moveRotation * MathUtil.Deg2Rad - b.Rotation;
+                    delta -= MathF.Round(delta / (2f * MathF.PI)) * 2f * MathF.PI;
+                    rb._moveRotationTarget = b.Rotation + delta;
+                    b.AngularVelocity = delta / dt;
+                }
                 b.Awake = true;
                 rb._moving = true;
             }
@@ -412,7 +419,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (moved)
             {
                 var target = rb._hasMove ? new AVec2(rb._movePosition.X, rb._movePosition.Y) : b.Position;
-                float angle = rb._hasMoveRotation ? rb._moveRotation * MathUtil.Deg2Rad : b.Rotation;
+                float angle = rb._hasMoveRotation ? rb._moveRotationTarget : b.Rotation;
                 b.SetTransform(ref target, angle);
                 b.LinearVelocity = rb._savedVelocity;
                 b.AngularVelocity = rb._savedAngular;

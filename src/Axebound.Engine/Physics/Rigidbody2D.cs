@@ -34,7 +34,7 @@ public sealed class Rigidbody2D : Component
     internal int _writtenVersion;
     internal bool _hasMove, _hasMoveRotation;
     internal Vector2 _movePosition;
-    internal float _moveRotation;
+    internal float _moveRotation, _moveRotationTarget;
     internal float _zAngle;
     internal bool _moving;
     internal AVec2 _savedVelocity;
