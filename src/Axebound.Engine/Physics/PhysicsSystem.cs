@@ -26,7 +26,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<TilemapCollider2D> _dirtyTilemaps = new();
     private readonly List<Shape> _shapes = new();
-    private readonly List<Collider2D> _tmpColliders = new();
     private int _nextId;
     private int _triggerCount;
     private bool _inStep;
@@ -247,11 +246,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         var b = rb._body;
         var v = b.LinearVelocity;
         rb.velocity = new Vector2(v.X, v.Y);
-        _tmpColliders.Clear();
-        _tmpColliders.AddRange(rb._colliders);
+        // A copy: the callbacks below may remove other bodies.
+        var detached = rb._colliders.ToArray();
         rb._body = null;
         World.Remove(b);
-        foreach (var c in _tmpColliders)
+        foreach (var c in detached)
         {
             c._fixtures.Clear();
             c.FixturesRemoved();
@@ -268,12 +267,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         rb._system = null;
         FlushContactEvents();
         // Colliders that stay active fall back to a parent body or become static.
-        for (int i = 0; i < _tmpColliders.Count; i++)
-        {
-            var c = _tmpColliders[i];
-            if (c.IsRegistered && c.gameObject.activeInHierarchy) Attach(c);
-        }
-        _tmpColliders.Clear();
+        foreach (var c in detached)
+            if (c.IsRegistered && c._body == null && c.gameObject.activeInHierarchy) Attach(c);
     }
 
     internal void SetSimulated(Rigidbody2D rb, bool on)
@@ -282,7 +277,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (!on)
         {
             FlushContactEvents();
-            for (int i = 0; i < rb._colliders.Count; i++) ExitTriggersOf(rb._colliders[i]);
+            foreach (var c in rb._colliders.ToArray()) ExitTriggersOf(c);
         }
     }
 
