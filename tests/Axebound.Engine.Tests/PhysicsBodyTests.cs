@@ -82,6 +82,25 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void UnsimulatedBodyIsFrozenAndInvisibleToQueries()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("crate");
+        go.transform.position = new Vector3(0, 5, 0);
+        var rb = go.AddComponent<Rigidbody2D>();
+        go.AddComponent<BoxCollider2D>();
+        rb.simulated = false;
+        host.RunSeconds(0.5);
+        Assert.Equal(5f, go.transform.position.Y);
+        Assert.False(Physics2D.Raycast(new Vector2(0, 10), -Vector2.UnitY));
+
+        rb.simulated = true;
+        host.RunSeconds(0.5);
+        Assert.True(go.transform.position.Y < 4f);
+        Assert.Equal("crate", Physics2D.Raycast(new Vector2(0, 10), -Vector2.UnitY).collider?.name);
+    }
+
+    [Fact]
     public void KinematicMovePositionPushesDynamicBodies()
     {
         using var host = new HeadlessHost { FrameSeconds = 0.02 };
