@@ -63,6 +63,14 @@ public static class Physics2D
         return P.Raycast(start, d, len, layerMask);
     }
 
+    /// <summary>Sweeps a circle; the nearest collider it would touch, with the point on that collider.</summary>
+    public static RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        P.CircleCast(origin, radius, direction, distance, layerMask);
+
+    /// <summary>Sweeps a box (angle in degrees); the nearest collider it would touch.</summary>
+    public static RaycastHit2D BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        P.BoxCast(origin, size, angle, direction, distance, layerMask);
+
     // ---- overlaps ----
 
     public static Collider2D OverlapPoint(Vector2 point, int layerMask = AllLayers) =>

@@ -51,6 +51,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _pointQuery = PointQuery;
         _shapeQuery = ShapeQuery;
         _triggerQuery = TriggerQuery;
+        _castQuery = CastQuery;
     }
 
     public Vector2 gravity
