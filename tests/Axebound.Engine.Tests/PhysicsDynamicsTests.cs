@@ -212,6 +212,25 @@ public class PhysicsDynamicsTests
     }
 
     [Fact]
+    public void IgnoredColliderPairPassesThroughWhileOthersStillCollide()
+    {
+        using var host = new HeadlessHost();
+        var ground = PhysicsQueryTests.Box("ground", new Vector2(0, -0.5f), new Vector2(10, 1));
+        var platform = PhysicsQueryTests.Box("platform", new Vector2(0, 2), new Vector2(4, 0.2f));
+        var hero = Body("hero", new Vector2(0, 2.7f), RigidbodyType2D.Dynamic);
+        host.RunSeconds(1);
+        Assert.True(hero.transform.position.Y > 2f);
+
+        var heroBox = hero.GetComponent<Collider2D>();
+        Physics2D.IgnoreCollision(heroBox, platform);
+        Assert.True(Physics2D.GetIgnoreCollision(platform, heroBox));
+        hero.WakeUp();
+        host.RunSeconds(1.5);
+        Assert.Equal(0.5f, hero.transform.position.Y, 1);
+        Assert.True(heroBox.IsTouching(ground));
+    }
+
+    [Fact]
     public void CopiedObjectGetsItsOwnBody()
     {
         using var host = new HeadlessHost();

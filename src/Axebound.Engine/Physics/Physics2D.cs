@@ -43,6 +43,10 @@ public static class Physics2D
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => P.IgnoreLayerCollision(layer1, layer2, ignore);
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => P.GetIgnoreLayerCollision(layer1, layer2);
 
+    /// <summary>Makes two colliders pass through each other (no contacts, no triggers) or meet again.</summary>
+    public static void IgnoreCollision(Collider2D collider1, Collider2D collider2, bool ignore = true) => P.IgnoreCollision(collider1, collider2, ignore);
+    public static bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) => P.GetIgnoreCollision(collider1, collider2);
+
     // ---- rays ----
 
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>

@@ -103,8 +103,27 @@ public sealed partial class PhysicsSystem : EngineSystem
         // Triggers never make solver contacts: our own overlap pass reports them.
         if (a.IsSensor || b.IsSensor) return false;
         if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
-        return LayersCollide(ca.gameObject.layer, cb.gameObject.layer);
+        return LayersCollide(ca.gameObject.layer, cb.gameObject.layer) && !PairIgnored(ca, cb);
     }
+
+    // Collider pairs told to pass through each other, by collider id.
+    private readonly HashSet<long> _ignoredPairs = new();
+
+    internal bool PairIgnored(Collider2D a, Collider2D b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b));
+
+    public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore)
+    {
+        if (a is null || b is null || a == (object)b) return;
+        if (a._id == 0) a._id = ++_nextId;
+        if (b._id == 0) b._id = ++_nextId;
+        bool changed = ignore ? _ignoredPairs.Add(PairKey(a, b)) : _ignoredPairs.Remove(PairKey(a, b));
+        if (!changed) return;
+        Refilter(a);
+        Refilter(b);
+    }
+
+    public bool GetIgnoreCollision(Collider2D a, Collider2D b) =>
+        a is not null && b is not null && a._id != 0 && b._id != 0 && PairIgnored(a, b);
 
     // ---- registration ----
 
@@ -122,7 +141,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (c.IsRegistered) return;
         c._system = this;
-        c._id = ++_nextId;
+        // The id outlives a disable, so pairs told to ignore each other stay that way.
+        if (c._id == 0) c._id = ++_nextId;
         c._slot = _colliders.Count;
         _colliders.Add(c);
         if (c.isTrigger) _triggerCount++;
