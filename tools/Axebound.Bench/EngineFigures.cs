@@ -111,6 +111,7 @@ public sealed class EngineFigures : IFigureSet
             }
             go.transform.position = new Vector3(i % 200, 3 + i / 200, 0);
             if (i % 2 == 0) go.AddComponent<Bobber>().phase = i * 0.1f;
+            else if (i % 3 == 0) go.AddComponent<Ticker>();
             else go.AddComponent<Counter>();
         }
 
@@ -149,6 +150,25 @@ public sealed class EngineFigures : IFigureSet
     {
         public int touches;
         protected internal override void OnTriggerEnter2D(Collider2D other) => touches++;
+    }
+
+    // Counts in a routine, resumed every frame and every fixed step.
+    private sealed class Ticker : Behaviour
+    {
+        public int frames, steps;
+        protected override void Start()
+        {
+            StartRoutine(EveryFrame());
+            StartRoutine(EveryStep());
+        }
+        private System.Collections.IEnumerator EveryFrame()
+        {
+            while (true) { frames++; yield return null; }
+        }
+        private System.Collections.IEnumerator EveryStep()
+        {
+            while (true) { steps++; yield return Wait.FixedStep; }
+        }
     }
 
     private sealed class Counter : Behaviour
