@@ -82,6 +82,25 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void UnsimulatedBodyIsFrozenAndInvisibleToQueries()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("crate");
+        go.transform.position = new Vector3(0, 5, 0);
+        var rb = go.AddComponent<Rigidbody2D>();
+        go.AddComponent<BoxCollider2D>();
+        rb.simulated = false;
+        host.RunSeconds(0.5);
+        Assert.Equal(5f, go.transform.position.Y);
+        Assert.False(Physics2D.Raycast(new Vector2(0, 10), -Vector2.UnitY));
+
+        rb.simulated = true;
+        host.RunSeconds(0.5);
+        Assert.True(go.transform.position.Y < 4f);
+        Assert.Equal("crate", Physics2D.Raycast(new Vector2(0, 10), -Vector2.UnitY).collider?.name);
+    }
+
+    [Fact]
     public void KinematicMovePositionPushesDynamicBodies()
     {
         using var host = new HeadlessHost { FrameSeconds = 0.02 };
@@ -104,6 +123,27 @@ public class PhysicsBodyTests
 
         Assert.Equal(5f, pusher.transform.position.X, 3);
         Assert.True(crate.transform.position.X > 5.9f, $"crate at {crate.transform.position.X}");
+    }
+
+    [Fact]
+    public void MoveRotationTurnsTheShortWayAndTurnsTheTransform()
+    {
+        using var host = new HeadlessHost { FrameSeconds = 0.02 };
+        var go = new GameObject("platform");
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(4, 0.2f);
+        rb.MoveRotation(90);
+        host.Step();
+        Assert.Equal(90f, rb.rotation, 2);
+        Assert.Equal(90f, go.transform.eulerAngles.Z, 2);
+        Assert.Equal(0f, rb.angularVelocity, 3);
+        // The platform now stands upright: a horizontal ray meets it at x = -0.1.
+        Assert.Equal(-0.1f, Physics2D.Raycast(new Vector2(-5, 1), Vector2.UnitX).point.X, 3);
+
+        rb.MoveRotation(-170); // 100 degrees further on, not 260 back
+        host.Step();
+        Assert.Equal(190f, rb.rotation, 2);
     }
 
     [Fact]

@@ -194,3 +194,43 @@ public class PhysicsShapeTests
         Assert.False(Physics2D.Raycast(new Vector2(5, 5), -Vector2.UnitY));
     }
 }
+
+public class PhysicsCastTests
+{
+    [Theory]
+    // box 1 wide dropped from y=5 onto a floor whose top is y=1: it stops when its bottom (y-0.5) meets 1
+    [InlineData("box", 5f, 3.5f)]
+    [InlineData("circle", 5f, 3.5f)]
+    [InlineData("box", 1.2f, 0f)] // already touching at the start
+    public void ShapeCastsStopWhereTheShapeMeetsTheFloor(string kind, float fromY, float expected)
+    {
+        using var host = new HeadlessHost();
+        PhysicsQueryTests.Floor(10, 2, topY: 0);
+        var origin = new Vector2(4.5f, fromY);
+        var hit = kind == "box"
+            ? Physics2D.BoxCast(origin, Vector2.One, 0f, -Vector2.UnitY, 10f)
+            : Physics2D.CircleCast(origin, 0.5f, -Vector2.UnitY, 10f);
+
+        Assert.Equal("floor", hit.collider?.name);
+        Assert.InRange(hit.distance, expected - 0.02f, expected + 0.005f);
+        if (expected > 0)
+        {
+            Assert.Equal(1f, hit.normal.Y, 2);
+            Assert.Equal(1f, hit.point.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void ShapeCastsHonourMasksAndMissWhenClear()
+    {
+        using var host = new HeadlessHost();
+        PhysicsQueryTests.Box("wall", new Vector2(5, 0), new Vector2(1, 4), layer: 8);
+
+        var hit = Physics2D.CircleCast(Vector2.Zero, 0.25f, Vector2.UnitX, 10f);
+        Assert.InRange(hit.distance, 4.23f, 4.255f);
+        Assert.Equal(-1f, hit.normal.X, 2);
+        Assert.False(Physics2D.CircleCast(Vector2.Zero, 0.25f, Vector2.UnitX, 10f, 1 << 3));
+        Assert.False(Physics2D.BoxCast(Vector2.Zero, new Vector2(0.5f, 0.5f), 0f, Vector2.UnitX, 3f));
+        Assert.False(Physics2D.BoxCast(new Vector2(0, 3), new Vector2(0.5f, 0.5f), 0f, Vector2.UnitX, 10f));
+    }
+}
