@@ -8,7 +8,7 @@ namespace Axebound;
 /// </summary>
 public class VirtualButton : Behaviour
 {
-    public SpriteRenderer image;
+    public ScreenImage image;
     public float alphaNormal = 0.5f;
     public float alphaPressed = 1f;
     private bool wasDown;

@@ -1,6 +1,6 @@
 using Axebound.Engine;
 
-namespace Axebound.Tests.Hero;
+namespace Axebound.Tests.Heroes;
 
 public class HealthTests
 {
