@@ -63,6 +63,8 @@ public sealed class DrawList
         ClipRects.Clear();
     }
 
+    // The layer is kept signed in the top bits: offsetting it by 32768 overflowed the sign bit and put
+    // every layer from 0 up below the negative ones.
     public static long SortKey(int sortingLayer, int order, int sequence)
-        => ((long)(sortingLayer + 32768) << 48) | ((long)(order + 32768) << 32) | (uint)sequence;
+        => ((long)(short)sortingLayer << 48) | ((long)(ushort)(order + 32768) << 32) | (uint)sequence;
 }

@@ -128,7 +128,8 @@ public static class DataManager
             path = Path.Combine(dir, $"profile-damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}.txt");
         try
         {
-            AtomicFile.WriteAllText(path, value);
+            Directory.CreateDirectory(dir);
+            using (var w = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write))) w.Write(value);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -90,4 +90,25 @@ public class ExperienceTests
         p.LevelUp();
         Assert.Equal(2, p.level);
     }
+
+    [Fact]
+    public void A_gain_across_two_requirements_gives_two_levels_and_two_points()
+    {
+        using var host = TestConfig.Host();
+        DataManager.Initialize(TestConfig.Small());
+        var p = DataManager.PlayerData;
+        var expa = DataManager.ExpaSystem;
+        p.expaPoints = 100 + 150 + 10;
+        int ups = 0;
+        // The experience bar's loop, with the controllers' core level-up steps.
+        while (p.expaPoints - expa.GainedPointsUntil >= expa.PointsToLevelUp)
+        {
+            p.LevelUp();
+            expa.SetPointsByLevel(p.level - 1);
+            ups++;
+        }
+        Assert.Equal((2, 3, 2), (ups, (int)p.level, p.skillPoints));
+        Assert.Equal((250, 150), (expa.GainedPointsUntil, expa.PointsToLevelUp));
+        Assert.Equal(260, p.expaPoints);
+    }
 }

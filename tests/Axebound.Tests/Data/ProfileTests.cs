@@ -28,6 +28,18 @@ public class ProfileTests
         Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes(NewProfileJson)), ProfileJson.ToStored(p));
     }
 
+    [Theory]
+    [InlineData(0.7f, "0.7")]
+    [InlineData(95.7f, "95.7")]
+    [InlineData(float.NaN, "0")]
+    [InlineData(float.PositiveInfinity, "0")]
+    public void Floats_are_written_as_short_decimals_and_never_break_the_save(float value, string text)
+    {
+        using var host = TestConfig.Host();
+        var p = new PlayerData(TestConfig.Small()) { sensitivity01 = value };
+        Assert.Contains("\"sensitivity01\":" + text + ",", ProfileJson.ToJson(p));
+    }
+
     [Fact]
     public void Save_then_boot_again_gives_the_same_profile_field_by_field()
     {
@@ -90,6 +102,8 @@ public class ProfileTests
     public void Loading_the_empty_string_keeps_the_profile_in_memory()
     {
         using var host = TestConfig.Host();
+        DataManager.SavePlayerProfile();
+        Assert.False(File.Exists(Path.Combine(host.DataDirectory, "cloud.json")));
         DataManager.Initialize(TestConfig.Small());
         var before = DataManager.PlayerData;
         DataManager.OnCloudLoadComplete("");

@@ -1,0 +1,180 @@
+namespace Axebound.Engine;
+
+/// <summary>
+/// Keeps every voice the sources start: moves their playback clocks on in real time (sound goes on
+/// while the game is paused), ends non-looping voices at their clip's end, applies the master
+/// volume and drops the least important voice when too many sound at once. Without an output the
+/// game is silent but every voice behaves the same.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly List<PlayingVoice> _voices = new();
+    private IAudioOutput _output;
+    private float _masterVolume = 1f;
+    private long _sequence;
+
+    public override int Order => 200;
+
+    /// <summary>Most voices sounding at once; a new voice beyond that replaces a less important one or is refused.</summary>
+    public int MaxVoices { get; set; } = 32;
+
+    /// <summary>Where sound goes; null plays nothing. The system owns it and disposes it.</summary>
+    public IAudioOutput Output
+    {
+        get => _output;
+        set
+        {
+            if (ReferenceEquals(_output, value)) return;
+            foreach (var v in _voices) { v.Handle?.Dispose(); v.Handle = null; }
+            _output?.Dispose();
+            _output = value;
+        }
+    }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set { _masterVolume = Math.Clamp(value, 0f, 1f); ApplyVolumes(); }
+    }
+
+    public int VoiceCount => _voices.Count;
+
+    private SynthLibrary _library;
+    /// <summary>The game's synthesised effects and music, rendered on first use.</summary>
+    public SynthLibrary Library => _library ??= new SynthLibrary(Context.Content, Context.Log);
+
+    private double Now => Context?.TimeState.realtimeSinceStartup ?? 0;
+
+    internal PlayingVoice Start(AudioSource source, AudioClip clip, float scale, bool loop, bool oneShot, double offset)
+    {
+        if (_voices.Count >= MaxVoices && !MakeRoom(source.priority)) return null;
+        var v = new PlayingVoice
+        {
+            Source = source, Clip = clip, Scale = scale, Loop = loop, OneShot = oneShot,
+            Position = Math.Clamp(offset, 0, clip.lengthD), Sequence = ++_sequence,
+        };
+        _voices.Add(v);
+        _output?.Update(Now);
+        v.Handle = _output?.CreateVoice(clip);
+        if (v.Handle != null)
+        {
+            v.Handle.Loop = loop;
+            v.Handle.Volume = EffectiveVolume(v);
+            v.Handle.Play(v.Position);
+        }
+        return v;
+    }
+
+    // The least important voice (highest priority number, oldest among equals) gives way to an
+    // equally or more important newcomer.
+    private bool MakeRoom(int priority)
+    {
+        PlayingVoice victim = null;
+        foreach (var v in _voices)
+            if (victim == null || v.Source.priority > victim.Source.priority ||
+                (v.Source.priority == victim.Source.priority && v.Sequence < victim.Sequence))
+                victim = v;
+        if (victim == null || victim.Source.priority < priority) return false;
+        End(victim);
+        return true;
+    }
+
+    internal void End(PlayingVoice v)
+    {
+        if (v == null || v.Ended) return;
+        v.Ended = true;
+        _voices.Remove(v);
+        if (v.Handle != null)
+        {
+            _output?.Update(Now);
+            v.Handle.Stop();
+            v.Handle.Dispose();
+            v.Handle = null;
+        }
+        v.Source?.VoiceEnded(v);
+    }
+
+    internal void Pause(PlayingVoice v)
+    {
+        if (v == null || v.Ended || v.Paused) return;
+        v.Paused = true;
+        _output?.Update(Now);
+        v.Handle?.Pause();
+    }
+
+    internal void Resume(PlayingVoice v)
+    {
+        if (v == null || v.Ended || !v.Paused) return;
+        v.Paused = false;
+        _output?.Update(Now);
+        v.Handle?.Resume();
+    }
+
+    internal void Seek(PlayingVoice v, double seconds)
+    {
+        if (v == null || v.Ended) return;
+        v.Position = Math.Clamp(seconds, 0, v.Clip.lengthD);
+        if (v.Handle == null) return;
+        _output?.Update(Now);
+        v.Handle.Stop();
+        v.Handle.Play(v.Position);
+        if (v.Paused) v.Handle.Pause();
+    }
+
+    internal void ApplyVolumes()
+    {
+        foreach (var v in _voices)
+            if (v.Handle != null) v.Handle.Volume = EffectiveVolume(v);
+    }
+
+    private float EffectiveVolume(PlayingVoice v)
+    {
+        var s = v.Source;
+        return s.mute ? 0f : Math.Clamp(_masterVolume * s.volume * v.Scale, 0f, 1f);
+    }
+
+    public override void BeginFrame()
+    {
+        _output?.Update(Now);
+        double dt = Context.TimeState.unscaledDeltaTime;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (i >= _voices.Count) continue;
+            var v = _voices[i];
+            if (v.Paused) continue;
+            // A voice started last frame has sounded for this frame's whole step.
+            v.Position += dt;
+            var c = v.Clip;
+            if (v.Loop)
+            {
+                double ls = (double)c.loopStart / c.frequency, le = (double)c.loopEnd / c.frequency;
+                if (v.Position >= le && le > ls) v.Position = ls + (v.Position - ls) % (le - ls);
+            }
+            else if (v.Position >= c.lengthD - 1e-9) End(v);
+        }
+    }
+
+    public override void EndFrame()
+    {
+        ApplyVolumes();
+        _output?.Update(Now);
+    }
+
+    public override void Dispose()
+    {
+        foreach (var v in _voices.ToArray()) End(v);
+        Output = null;
+    }
+}
+
+/// <summary>One clip sounding for a source: the main clip or a one-shot.</summary>
+internal sealed class PlayingVoice
+{
+    public AudioSource Source;
+    public AudioClip Clip;
+    public IAudioVoice Handle;
+    public float Scale = 1f;
+    public bool Loop, OneShot, Paused, Ended;
+    public double Position;
+    public long Sequence;
+}

@@ -1,0 +1,415 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Xml.Linq;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Axebound.Engine;
+
+/// <summary>
+/// The content's vector art rasterised at the window's real scale and packed into atlas pages.
+/// World art: 100 SVG px = 1 world unit, drawn at <see cref="PixelsPerUnit"/> texture px per unit.
+/// Interface art ("ui" in the manifest): 1 SVG px = 1 reference pixel of the 1080-high canvas,
+/// rasterised at <see cref="UiScale"/>; those sprites' pixelsPerUnit is texture px per reference
+/// px, so their size is in reference pixels. Packed pages are cached on disk by content hash and
+/// scale, so a second start with the same art and window loads PNGs instead of rasterising.
+/// Sprite objects handed out stay the same across <see cref="Rescale"/>: their fields are updated.
+/// </summary>
+public sealed class ArtLibrary : IArtLibrary
+{
+    private const int FormatVersion = 1;
+    public const float SvgPixelsPerUnit = 100f;
+    public const float UiReferenceHeight = 1080f;
+    public const float CameraUnitsHigh = 10f;
+    private const int Padding = 2;
+    private const int CacheGenerationsKept = 4;
+
+    private readonly string _artDir, _cacheRoot;
+    private readonly LogService _log;
+    private readonly int _pageSize;
+    private readonly Dictionary<string, Sprite[]> _frames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _fps = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
+    private List<Texture> _pages = new();
+    private Sprite _placeholder;
+
+    public float PixelsPerUnit { get; private set; }
+    public float UiScale => PixelsPerUnit * CameraUnitsHigh / UiReferenceHeight;
+    public IReadOnlyList<Texture> Pages => _pages;
+    /// <summary>SVG rasterisations done by the last build (0 when it came from the cache).</summary>
+    public int RasterisedCount { get; private set; }
+    public bool LoadedFromCache { get; private set; }
+    /// <summary>The last build's problems (missing or broken files), as logged.</summary>
+    public IReadOnlyList<string> Problems { get; private set; } = Array.Empty<string>();
+
+    public ArtLibrary(string artDirectory, string cacheDirectory, LogService log, float pixelsPerUnit, int pageSize = 2048)
+    {
+        _artDir = Path.GetFullPath(artDirectory);
+        _cacheRoot = cacheDirectory;
+        _log = log;
+        _pageSize = pageSize;
+        Build(pixelsPerUnit);
+    }
+
+    /// <summary>The engine's art at a scale; whoever boots the game sets ctx.Art to it.</summary>
+    public static ArtLibrary Load(EngineContext ctx, float pixelsPerUnit) =>
+        new(Path.Combine(ctx.Content.Root, "art"), Path.Combine(ctx.DataDirectory, "cache", "art"), ctx.Log, pixelsPerUnit);
+
+    /// <summary>Pixels per world unit for a window height: the camera shows about ten units.</summary>
+    public static float PixelsPerUnitFor(int windowHeight) => Math.Max(8f, windowHeight / CameraUnitsHigh);
+
+    /// <summary>Re-rasterises when the window height moved far enough from the art's scale to show.</summary>
+    public bool RescaleForWindow(int windowHeight)
+    {
+        float ppu = PixelsPerUnitFor(windowHeight);
+        if (MathF.Abs(ppu / PixelsPerUnit - 1f) <= 0.15f) return false;
+        Rescale(ppu);
+        return true;
+    }
+
+    public void Rescale(float pixelsPerUnit) => Build(pixelsPerUnit);
+
+    // ---- lookups ----
+
+    public bool Has(string name) => name != null && _frames.ContainsKey(name);
+
+    public Sprite GetSprite(string name) => GetFrames(name)[0];
+
+    public Sprite[] GetFrames(string name)
+    {
+        if (name != null && _frames.TryGetValue(name, out var f)) return f;
+        if (_unknownLogged.Add(name ?? "")) _log?.Warn($"No art named '{name}': drawn as a magenta square");
+        return new[] { _placeholder };
+    }
+
+    /// <summary>Frames per second of an animation (10 unless the manifest says otherwise).</summary>
+    public float GetFramesPerSecond(string name) => name != null && _fps.TryGetValue(name, out var f) ? f : 10f;
+
+    // ---- building ----
+
+    private sealed record Item(string Name, int Frame, string File, string Group, ArtManifest.Entry Entry);
+
+    private sealed class Placed
+    {
+        public string Name;
+        public int Frame, Page, X, Y, W, H;
+        public float PivotX, PivotY, Ppu;
+        public float[] Border;
+    }
+
+    private sealed class Index
+    {
+        public List<int[]> Pages { get; set; } = new();
+        public List<Placed> Sprites { get; set; } = new();
+        public Dictionary<string, float> Fps { get; set; } = new();
+        public List<string> Problems { get; set; } = new();
+    }
+
+    private static readonly JsonSerializerOptions IndexJson = new() { IncludeFields = true };
+
+    private void Build(float pixelsPerUnit)
+    {
+        PixelsPerUnit = Math.Max(1f, pixelsPerUnit);
+        var (items, manifestText) = Gather();
+        string key = CacheKey(items, manifestText);
+        string dir = _cacheRoot == null ? null : Path.Combine(_cacheRoot, key);
+
+        var (index, pages) = dir != null ? TryLoadCache(dir) : (null, null);
+        LoadedFromCache = index != null;
+        RasterisedCount = 0;
+        if (index == null)
+        {
+            (index, pages) = Rasterise(items);
+            if (dir != null) SaveCache(dir, index, pages);
+        }
+        foreach (var p in index.Problems) _log?.Error(p);
+        Problems = index.Problems;
+        Apply(index, pages);
+    }
+
+    private (List<Item> items, string manifestText) Gather()
+    {
+        const string manifestFile = "art.json";
+        string manifestPath = Path.Combine(_artDir, manifestFile);
+        string manifestText = File.Exists(manifestPath) ? File.ReadAllText(manifestPath) : "";
+        var manifest = ArtManifest.Parse(manifestText, "art/" + manifestFile, _log);
+        if (!Directory.Exists(_artDir)) _log?.Error($"Art folder {_artDir} not found; every sprite is a magenta square");
+        var svgs = Directory.Exists(_artDir)
+            ? Directory.EnumerateFiles(_artDir, "*.svg", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(_artDir, f).Replace('\\', '/')).OrderBy(f => f, StringComparer.Ordinal).ToList()
+            : new List<string>();
+
+        var items = new List<Item>();
+        var claimed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in manifest.Entries.Values.OrderBy(e => e.Name, StringComparer.Ordinal))
+        {
+            if (e.Groups is { Length: > 0 })
+                for (int i = 0; i < e.Groups.Length; i++) items.Add(new Item(e.Name, i, e.Files[0], e.Groups[i], e));
+            else
+                for (int i = 0; i < e.Files.Length; i++) items.Add(new Item(e.Name, i, e.Files[i], null, e));
+            foreach (var f in e.Files) claimed.Add(f);
+        }
+        var defaults = new ArtManifest.Entry();
+        foreach (var f in svgs)
+        {
+            if (claimed.Contains(f)) continue;
+            string name = f[..^4];
+            if (!manifest.Entries.ContainsKey(name)) items.Add(new Item(name, 0, f, null, defaults));
+        }
+        return (items, manifestText);
+    }
+
+    private string CacheKey(List<Item> items, string manifestText)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(Encoding.UTF8.GetBytes($"v{FormatVersion}|{PixelsPerUnit:0.00}|{_pageSize}|{manifestText}"));
+        foreach (var f in items.Select(i => i.File).Distinct().OrderBy(f => f, StringComparer.Ordinal))
+        {
+            sha.AppendData(Encoding.UTF8.GetBytes("|" + f + "|"));
+            var path = Path.Combine(_artDir, f);
+            if (File.Exists(path)) sha.AppendData(File.ReadAllBytes(path));
+        }
+        return Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{PixelsPerUnit:0}";
+    }
+
+    // ---- rasterising and packing ----
+
+    private sealed class Raster
+    {
+        public int W, H;
+        public byte[] Pixels;
+        public float Ppu;
+        public float Scale; // texture px per SVG px
+    }
+
+    private (Index, List<Texture>) Rasterise(List<Item> items)
+    {
+        var index = new Index();
+        var rasters = new Raster[items.Count];
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        var parsed = new Dictionary<string, (string text, string error)>(StringComparer.Ordinal);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            float scale = it.Entry.Ui ? UiScale : PixelsPerUnit / SvgPixelsPerUnit;
+            if (!parsed.TryGetValue(it.File, out var src))
+            {
+                var path = Path.Combine(_artDir, it.File);
+                src = File.Exists(path) ? (File.ReadAllText(path), null) : (null, "is missing");
+                parsed[it.File] = src;
+            }
+            string error = src.error;
+            Raster r = null;
+            if (error == null)
+            {
+                try { r = RasteriseSvg(src.text, it.Group, it.Entry.Groups, scale, it.Entry.Ui, out error); }
+                catch (Exception e) { error = "could not be read: " + e.Message; }
+            }
+            if (r == null)
+            {
+                if (reported.Add(it.File)) index.Problems.Add($"Art file art/{it.File} {error}; drawn as a magenta square");
+                r = Magenta(it.Entry.Ui, scale);
+            }
+            RasterisedCount++;
+            rasters[i] = r;
+        }
+
+        // Tall first packs shelves tightly.
+        var order = Enumerable.Range(0, items.Count).OrderByDescending(i => rasters[i].H).ThenByDescending(i => rasters[i].W).ToArray();
+        var packers = new List<ShelfPacker>();
+        var pages = new List<Texture>();
+        foreach (var i in order)
+        {
+            var r = rasters[i];
+            int page = -1, x = 0, y = 0;
+            for (int p = 0; p < packers.Count && page < 0; p++)
+                if (packers[p].TryPack(r.W, r.H, out x, out y)) page = p;
+            if (page < 0)
+            {
+                // Art wider than a page (a background at a large window) gets a page of its own size.
+                int pw = Math.Max(_pageSize, r.W + 2 * Padding), ph = Math.Max(_pageSize, r.H + 2 * Padding);
+                if (pw > _pageSize || ph > _pageSize) { pw = r.W + 2 * Padding; ph = r.H + 2 * Padding; }
+                packers.Add(new ShelfPacker(pw, ph, Padding));
+                pages.Add(new Texture($"art-page-{pages.Count}", pw, ph));
+                page = packers.Count - 1;
+                packers[page].TryPack(r.W, r.H, out x, out y);
+            }
+            Blit(r, pages[page], x, y);
+            var it = items[i];
+            index.Sprites.Add(new Placed
+            {
+                Name = it.Name, Frame = it.Frame, Page = page, X = x, Y = y, W = r.W, H = r.H,
+                PivotX = it.Entry.PivotX, PivotY = it.Entry.PivotY, Ppu = r.Ppu,
+                Border = it.Entry.Border?.Select(b => b * r.Scale).ToArray(),
+            });
+            if (it.Frame == 0 && it.Entry.Fps != 10f) index.Fps[it.Name] = it.Entry.Fps;
+        }
+        index.Pages = pages.Select(p => new[] { p.Width, p.Height }).ToList();
+        return (index, pages);
+    }
+
+    private static Raster RasteriseSvg(string text, string group, string[] groups, float scale, bool ui, out string error)
+    {
+        error = null;
+        if (group != null)
+        {
+            var doc = XDocument.Parse(text);
+            bool found = false;
+            foreach (var el in doc.Descendants())
+            {
+                var id = (string)el.Attribute("id");
+                if (id == null || Array.IndexOf(groups, id) < 0) continue;
+                if (id == group) found = true;
+                else el.SetAttributeValue("display", "none");
+            }
+            if (!found) { error = $"has no group '{group}'"; return null; }
+            text = doc.ToString(SaveOptions.DisableFormatting);
+        }
+        using var svg = SKSvg.CreateFromSvg(text);
+        var pic = svg?.Picture;
+        if (pic == null || pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0) { error = "is not a drawable SVG"; return null; }
+        var cull = pic.CullRect;
+        int w = Math.Max(1, (int)MathF.Round(cull.Width * scale));
+        int h = Math.Max(1, (int)MathF.Round(cull.Height * scale));
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(w / cull.Width, h / cull.Height);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(pic);
+        }
+        var pixels = new byte[w * h * 4];
+        var span = bitmap.GetPixelSpan();
+        for (int row = 0; row < h; row++) span.Slice(row * bitmap.RowBytes, w * 4).CopyTo(pixels.AsSpan(row * w * 4));
+        float exact = w / cull.Width;
+        return new Raster { W = w, H = h, Pixels = pixels, Scale = exact, Ppu = ui ? exact : w * SvgPixelsPerUnit / cull.Width };
+    }
+
+    /// <summary>One world unit square, or 64 reference pixels for interface art.</summary>
+    private static Raster Magenta(bool ui, float scale)
+    {
+        float svgSize = ui ? 64f : SvgPixelsPerUnit;
+        int n = Math.Max(2, (int)MathF.Round(svgSize * scale));
+        var px = new byte[n * n * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = 255; px[i + 1] = 0; px[i + 2] = 255; px[i + 3] = 255; }
+        float exact = n / svgSize;
+        return new Raster { W = n, H = n, Pixels = px, Scale = exact, Ppu = ui ? exact : exact * SvgPixelsPerUnit };
+    }
+
+    /// <summary>Copies the image in and repeats its edge pixels into the gutter, so filtering never samples a neighbour.</summary>
+    private static void Blit(Raster r, Texture page, int x, int y)
+    {
+        var dst = page.Pixels;
+        int stride = page.Width * 4;
+        for (int row = -Padding; row < r.H + Padding; row++)
+        {
+            int ty = y + row;
+            if (ty < 0 || ty >= page.Height) continue;
+            int sr = Math.Clamp(row, 0, r.H - 1);
+            r.Pixels.AsSpan(sr * r.W * 4, r.W * 4).CopyTo(dst.AsSpan(ty * stride + x * 4));
+            for (int k = 1; k <= Padding; k++)
+            {
+                if (x - k >= 0) r.Pixels.AsSpan(sr * r.W * 4, 4).CopyTo(dst.AsSpan(ty * stride + (x - k) * 4));
+                if (x + r.W - 1 + k < page.Width) r.Pixels.AsSpan((sr * r.W + r.W - 1) * 4, 4).CopyTo(dst.AsSpan(ty * stride + (x + r.W - 1 + k) * 4));
+            }
+        }
+    }
+
+    // ---- the disk cache ----
+
+    private (Index, List<Texture>) TryLoadCache(string dir)
+    {
+        var indexPath = Path.Combine(dir, "index.json");
+        if (!File.Exists(indexPath)) return (null, null);
+        try
+        {
+            var index = JsonSerializer.Deserialize<Index>(File.ReadAllText(indexPath), IndexJson);
+            var pages = new List<Texture>();
+            for (int p = 0; p < index.Pages.Count; p++)
+            {
+                var tex = TexturePng.Decode($"art-page-{p}", File.ReadAllBytes(Path.Combine(dir, $"page{p}.png")));
+                if (tex == null || tex.Width != index.Pages[p][0] || tex.Height != index.Pages[p][1]) throw new InvalidDataException($"page {p} does not match");
+                pages.Add(tex);
+            }
+            if (index.Sprites.Any(s => s.Page < 0 || s.Page >= pages.Count)) throw new InvalidDataException("sprite on a missing page");
+            return (index, pages);
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or NullReferenceException or UnauthorizedAccessException)
+        {
+            // A damaged cache only costs a rasterisation; it is rebuilt below.
+            _log?.Warn($"Art cache {dir} unreadable ({e.Message}); rasterising again");
+            return (null, null);
+        }
+    }
+
+    private void SaveCache(string dir, Index index, List<Texture> pages)
+    {
+        try
+        {
+            Directory.CreateDirectory(_cacheRoot);
+            var tmp = dir + $".{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+            Directory.CreateDirectory(tmp);
+            for (int p = 0; p < pages.Count; p++) File.WriteAllBytes(Path.Combine(tmp, $"page{p}.png"), TexturePng.Encode(pages[p]));
+            File.WriteAllText(Path.Combine(tmp, "index.json"), JsonSerializer.Serialize(index, IndexJson));
+            // Another process may have written the same entry meanwhile; either copy is good.
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+            Directory.Move(tmp, dir);
+            Prune(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warn($"Art cache not written to {dir}: {e.Message}");
+        }
+    }
+
+    private void Prune(string keep)
+    {
+        // Another process's half-written entry (".tmp") is left alone unless it was abandoned long ago.
+        var old = new DirectoryInfo(_cacheRoot).GetDirectories()
+            .Where(d => d.FullName != Path.GetFullPath(keep))
+            .Where(d => !d.Name.EndsWith(".tmp", StringComparison.Ordinal) || d.LastWriteTimeUtc < DateTime.UtcNow.AddHours(-1))
+            .OrderByDescending(d => d.LastWriteTimeUtc).Skip(CacheGenerationsKept - 1);
+        foreach (var d in old)
+        {
+            try { d.Delete(true); }
+            catch (IOException) { }
+        }
+    }
+
+    // ---- handing out sprites ----
+
+    private void Apply(Index index, List<Texture> pages)
+    {
+        _pages = pages;
+        _fps.Clear();
+        foreach (var kv in index.Fps) _fps[kv.Key] = kv.Value;
+        foreach (var group in index.Sprites.GroupBy(s => s.Name))
+        {
+            var placed = group.OrderBy(s => s.Frame).ToArray();
+            _frames.TryGetValue(group.Key, out var old);
+            var frames = old != null && old.Length == placed.Length ? old : new Sprite[placed.Length];
+            for (int i = 0; i < placed.Length; i++)
+            {
+                var s = placed[i];
+                var sprite = frames[i] ?? (old != null && i < old.Length ? old[i] : null) ?? new Sprite(s.Name, null, default, default, 1f);
+                sprite.texture = pages[s.Page];
+                sprite.rect = new RectF(s.X, s.Y, s.W, s.H);
+                sprite.pivot = new Vector2(s.PivotX, s.PivotY);
+                sprite.pixelsPerUnit = s.Ppu;
+                sprite.border = s.Border is { Length: 4 } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
+                frames[i] = sprite;
+            }
+            _frames[group.Key] = frames;
+        }
+        // The placeholder for unknown names lives on its own tiny page.
+        _placeholder ??= new Sprite("missing", null, default, new Vector2(0.5f, 0.5f), 1f);
+        var tex = Texture.CreateSolid("art-missing", Color.magenta);
+        _placeholder.texture = tex;
+        _placeholder.rect = new RectF(0, 0, 1, 1);
+        _placeholder.pixelsPerUnit = 1f;
+    }
+}

@@ -1,0 +1,64 @@
+using SkiaSharp;
+
+namespace Axebound.Engine;
+
+/// <summary>Engine textures to and from PNG (the art cache, screenshots of atlas pages).</summary>
+public static class TexturePng
+{
+    public static byte[] Encode(Texture texture)
+    {
+        var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        CopyTo(texture.Pixels, bitmap);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    public static void Save(Texture texture, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        AtomicFile.WriteAllBytes(path, Encode(texture));
+    }
+
+    /// <summary>A texture from PNG bytes, or null when they do not decode.</summary>
+    public static Texture Decode(string name, byte[] png)
+    {
+        SKBitmap decoded;
+        try { decoded = png is { Length: > 0 } ? SKBitmap.Decode(png) : null; }
+        catch (ArgumentException) { decoded = null; } // Skia reports an unknown format this way
+        if (decoded == null) return null;
+        using var owned = decoded;
+        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            using var image = SKImage.FromBitmap(decoded);
+            canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest));
+        }
+        var tex = new Texture(name, bitmap.Width, bitmap.Height);
+        var src = bitmap.GetPixelSpan();
+        for (int row = 0; row < bitmap.Height; row++)
+            src.Slice(row * bitmap.RowBytes, bitmap.Width * 4).CopyTo(tex.Pixels.AsSpan(row * bitmap.Width * 4, bitmap.Width * 4));
+        return tex;
+    }
+
+    internal static void CopyFrom(SKBitmap bitmap, byte[] pixels)
+    {
+        var src = bitmap.GetPixelSpan();
+        int w4 = bitmap.Width * 4;
+        for (int row = 0; row < bitmap.Height; row++) src.Slice(row * bitmap.RowBytes, w4).CopyTo(pixels.AsSpan(row * w4, w4));
+    }
+
+    internal static void CopyTo(byte[] pixels, SKBitmap bitmap)
+    {
+        int w4 = bitmap.Width * 4;
+        unsafe
+        {
+            var span = new Span<byte>((void*)bitmap.GetPixels(), bitmap.RowBytes * bitmap.Height);
+            for (int row = 0; row < bitmap.Height; row++)
+                pixels.AsSpan(row * w4, w4).CopyTo(span.Slice(row * bitmap.RowBytes, w4));
+        }
+    }
+}

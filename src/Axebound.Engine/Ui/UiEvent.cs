@@ -1,0 +1,44 @@
+namespace Axebound.Engine;
+
+/// <summary>
+/// A list of listeners the interface widgets raise (click, value changed). Listeners may add or
+/// remove listeners while it is raised; the change takes effect from the next raise.
+/// </summary>
+public sealed class UiEvent
+{
+    private readonly List<Action> _listeners = new();
+    private Action[] _snapshot = Array.Empty<Action>();
+    private bool _changed;
+
+    public int ListenerCount => _listeners.Count;
+    public void AddListener(Action a) { if (a == null) return; _listeners.Add(a); _changed = true; }
+    public void RemoveListener(Action a) { if (_listeners.Remove(a)) _changed = true; }
+    public void RemoveAllListeners() { _listeners.Clear(); _changed = true; }
+
+    public void Invoke()
+    {
+        if (_changed) { _snapshot = _listeners.ToArray(); _changed = false; }
+        var s = _snapshot;
+        for (int i = 0; i < s.Length; i++) s[i]();
+    }
+}
+
+/// <summary>A <see cref="UiEvent"/> carrying a value (a toggle's state, a scroll position).</summary>
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> _listeners = new();
+    private Action<T>[] _snapshot = Array.Empty<Action<T>>();
+    private bool _changed;
+
+    public int ListenerCount => _listeners.Count;
+    public void AddListener(Action<T> a) { if (a == null) return; _listeners.Add(a); _changed = true; }
+    public void RemoveListener(Action<T> a) { if (_listeners.Remove(a)) _changed = true; }
+    public void RemoveAllListeners() { _listeners.Clear(); _changed = true; }
+
+    public void Invoke(T value)
+    {
+        if (_changed) { _snapshot = _listeners.ToArray(); _changed = false; }
+        var s = _snapshot;
+        for (int i = 0; i < s.Length; i++) s[i](value);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound.Engine.Tests;
+
+public class ArtTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "axe-art-" + Guid.NewGuid().ToString("N"));
+    private readonly LogService _log = new(null, false);
+    private string ArtDir => Path.Combine(_root, "art");
+    private string CacheDir => Path.Combine(_root, "cache");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    private static string Square(string fill, int w = 100, int h = 100) =>
+        $"<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 {w} {h}' width='{w}' height='{h}'><rect width='{w}' height='{h}' fill='{fill}'/></svg>";
+
+    private const string Groups =
+        "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'>" +
+        "<g id='f0'><rect width='100' height='100' fill='#ff0000'/></g>" +
+        "<g id='f1'><rect width='100' height='100' fill='#0000ff'/></g>" +
+        "<g id='f2'><rect width='100' height='100' fill='#00ff00'/></g></svg>";
+
+    private void Write(string rel, string text)
+    {
+        var p = Path.Combine(ArtDir, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(p)!);
+        File.WriteAllText(p, text);
+    }
+
+    private void Fixture(string manifest = null)
+    {
+        Write("tiles/a.svg", Square("#ff0000"));
+        Write("tiles/b.svg", Square("#00ff00", 200, 100));
+        Write("coin.svg", Groups);
+        Write("hero/run_0.svg", Square("#ffffff", 100, 200));
+        Write("hero/run_1.svg", Square("#000000", 100, 200));
+        Write("ui/panel.svg", Square("#336699", 120, 120));
+        Write("art.json", manifest ?? """
+        { "sprites": {
+            "coin": { "file": "coin.svg", "groups": ["f0", "f1", "f2"], "fps": 12 },
+            "hero/run": { "frames": ["hero/run_0.svg", "hero/run_1.svg"], "pivot": [0.5, 0] },
+            "ui/panel": { "ui": true, "border": [30, 30, 30, 30] } } }
+        """);
+    }
+
+    private ArtLibrary Load(float ppu = 50, int pageSize = 2048) => new(ArtDir, CacheDir, _log, ppu, pageSize);
+
+    private static (byte r, byte g, byte b, byte a) Pixel(Sprite s, float fx = 0.5f, float fy = 0.5f)
+    {
+        int x = (int)(s.rect.x + fx * (s.rect.width - 1)), y = (int)(s.rect.y + fy * (s.rect.height - 1));
+        int i = (y * s.texture.Width + x) * 4;
+        var p = s.texture.Pixels;
+        return (p[i], p[i + 1], p[i + 2], p[i + 3]);
+    }
+
+    [Fact]
+    public void ShelfPackerKeepsRectanglesApartAndInside()
+    {
+        var rng = new Random(7);
+        var packer = new ShelfPacker(512, 512, 2);
+        var placed = new List<RectF>();
+        for (int i = 0; i < 400; i++)
+        {
+            int w = rng.Next(1, 90), h = rng.Next(1, 90);
+            if (!packer.TryPack(w, h, out int x, out int y)) continue;
+            Assert.True(x >= 2 && y >= 2 && x + w + 2 <= 512 && y + h + 2 <= 512);
+            var grown = new RectF(x - 2, y - 2, w + 4, h + 4); // the gutter belongs to the rectangle
+            Assert.DoesNotContain(placed, p => p.Overlaps(grown));
+            placed.Add(grown);
+        }
+        Assert.True(placed.Count > 50);
+        Assert.False(packer.TryPack(600, 10, out _, out _));
+    }
+
+    [Fact]
+    public void SpritesArePackedWithExtrudedEdges()
+    {
+        Fixture();
+        var art = Load(ppu: 64, pageSize: 256);
+        Assert.Empty(art.Problems);
+        var a = art.GetSprite("tiles/a");
+        Assert.Equal(new RectF(a.rect.x, a.rect.y, 64, 64).ToString(), a.rect.ToString());
+        Assert.Equal(new Vector2(1, 1), a.size);
+        Assert.Equal(new Vector2(2, 1), art.GetSprite("tiles/b").size);
+        // The gutter repeats the edge colour, so a tile's border never blends with a neighbour.
+        var t = a.texture;
+        foreach (var (x, y) in new[] { ((int)a.rect.x - 1, (int)a.rect.y + 10), ((int)a.rect.xMax, (int)a.rect.y + 10), ((int)a.rect.x + 10, (int)a.rect.y - 1), ((int)a.rect.x + 10, (int)a.rect.yMax) })
+            Assert.Equal(255, t.Pixels[(y * t.Width + x) * 4]);
+        var all = new[] { "tiles/a", "tiles/b", "coin", "hero/run", "ui/panel" }.SelectMany(art.GetFrames).ToList();
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+                if (all[i].texture == all[j].texture) Assert.False(all[i].rect.Overlaps(all[j].rect), $"{all[i]} {all[j]}");
+    }
+
+    [Fact]
+    public void ManifestGivesFramesPivotsAndBorders()
+    {
+        Fixture();
+        var art = Load(ppu: 50);
+        var coin = art.GetFrames("coin");
+        Assert.Equal(3, coin.Length);
+        Assert.Equal(12f, art.GetFramesPerSecond("coin"));
+        // Each group is drawn alone.
+        Assert.Equal((255, 0, 0, 255), ToInts(Pixel(coin[0])));
+        Assert.Equal((0, 0, 255, 255), ToInts(Pixel(coin[1])));
+        Assert.Equal((0, 255, 0, 255), ToInts(Pixel(coin[2])));
+        var run = art.GetFrames("hero/run");
+        Assert.Equal(2, run.Length);
+        Assert.Equal(new Vector2(0.5f, 0), run[0].pivot);
+        Assert.Equal(new Vector2(1, 2), run[1].size);
+        Assert.Equal(0, Pixel(run[1]).r);
+        Assert.False(art.Has("hero/run_0")); // frame files are not sprites of their own
+        // Interface art: SVG px are reference px of the 1080-high canvas; 500 px window -> 0.463 scale.
+        var panel = art.GetSprite("ui/panel");
+        Assert.Equal(120f, panel.size.X, 0.6f);
+        Assert.Equal(30f * art.UiScale, panel.border.X, 0.6f);
+    }
+
+    private static (int, int, int, int) ToInts((byte r, byte g, byte b, byte a) p) => (p.r, p.g, p.b, p.a);
+
+    [Fact]
+    public void SecondLoadComesFromTheDiskCache()
+    {
+        Fixture();
+        var first = Load();
+        Assert.False(first.LoadedFromCache);
+        Assert.True(first.RasterisedCount > 0);
+        var second = Load();
+        Assert.True(second.LoadedFromCache);
+        Assert.Equal(0, second.RasterisedCount);
+        Assert.Equal(first.GetSprite("tiles/b").rect.ToString(), second.GetSprite("tiles/b").rect.ToString());
+        Assert.Equal(ToInts(Pixel(first.GetFrames("coin")[1])), ToInts(Pixel(second.GetFrames("coin")[1])));
+        // Changed art or another scale is not a hit.
+        Write("tiles/a.svg", Square("#ff8800"));
+        Assert.False(Load().LoadedFromCache);
+        Assert.False(Load(ppu: 80).LoadedFromCache);
+    }
+
+    [Fact]
+    public void DamagedCacheIsRebuilt()
+    {
+        Fixture();
+        Load();
+        foreach (var png in Directory.EnumerateFiles(CacheDir, "*.png", SearchOption.AllDirectories)) File.WriteAllText(png, "not a png");
+        var again = Load();
+        Assert.False(again.LoadedFromCache);
+        Assert.Equal(255, Pixel(again.GetSprite("tiles/a")).r);
+    }
+
+    [Theory]
+    [InlineData("gone.svg", null)]
+    [InlineData("broken.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><rect")]
+    [InlineData("empty.svg", "")]
+    [InlineData("nogroup.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><g id='x'/></svg>")]
+    public void MissingOrBrokenArtIsAMagentaSquareWithOneLogLine(string file, string content)
+    {
+        Fixture("""{ "sprites": { "bad": { "file": "FILE", "groups": ["f0", "f1"] }, "bad2": { "file": "FILE" } } }""".Replace("FILE", file));
+        if (content != null) Write(file, content);
+        var art = Load();
+        bool onlyTheGroupIsMissing = file == "nogroup.svg";
+        foreach (var s in art.GetFrames("bad").Concat(onlyTheGroupIsMissing ? [] : art.GetFrames("bad2")))
+        {
+            Assert.Equal((255, 0, 255, 255), ToInts(Pixel(s)));
+            Assert.Equal(new Vector2(1, 1), s.size);
+        }
+        Assert.Single(_log.Recent, l => l.Contains("art/" + file));
+        Assert.Equal(255, Pixel(art.GetSprite("tiles/a")).r); // the rest is unharmed
+    }
+
+    [Fact]
+    public void ABrokenManifestLeavesEverySvgWithDefaults()
+    {
+        Fixture("{ \"sprites\": [ oops");
+        var art = Load();
+        Assert.Single(_log.Recent, l => l.Contains("art/art.json"));
+        Assert.Equal(new Vector2(1, 1), art.GetSprite("tiles/a").size);
+        Assert.True(art.Has("hero/run_0"));
+    }
+
+    [Fact]
+    public void UnknownNamesGetThePlaceholderLoggedOnce()
+    {
+        Fixture();
+        var art = Load();
+        Assert.False(art.Has("nope"));
+        Assert.NotNull(art.GetSprite("nope"));
+        Assert.Single(art.GetFrames("nope"));
+        Assert.Single(_log.Recent, l => l.Contains("'nope'"));
+    }
+
+    [Theory]
+    [InlineData(720, 760, false)]
+    [InlineData(720, 600, true)]
+    [InlineData(720, 1080, true)]
+    public void RescaleOnlyWhenTheWindowChangesEnough(int from, int to, bool rescaled)
+    {
+        Fixture();
+        var art = Load(ArtLibrary.PixelsPerUnitFor(from));
+        var sprite = art.GetSprite("tiles/a");
+        Assert.Equal(rescaled, art.RescaleForWindow(to));
+        Assert.Same(sprite, art.GetSprite("tiles/a")); // renderers keep their reference
+        float expected = (rescaled ? to : from) / 10f;
+        Assert.Equal(expected, sprite.rect.width, 0.51f);
+        Assert.Equal(new Vector2(1, 1), sprite.size);
+        Assert.Contains(sprite.texture, art.Pages);
+    }
+}
