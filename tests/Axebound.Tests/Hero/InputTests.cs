@@ -166,8 +166,7 @@ public class InputTests
 
     private static Vector2 Centre(TouchInput t, VirtualButton b)
     {
-        var r = b.GetComponent<NonDrawingGraphic>().ScreenRect(1280, 720);
-        return r.center;
+        return b.GetComponent<RectTransform>().GetScreenRect().center;
     }
 
     [Fact]
