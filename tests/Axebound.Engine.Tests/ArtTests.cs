@@ -155,6 +155,7 @@ public class ArtTests : IDisposable
     [InlineData("gone.svg", null)]
     [InlineData("broken.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><rect")]
     [InlineData("empty.svg", "")]
+    [InlineData("huge.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100000000 100'><rect width='10' height='10'/></svg>")]
     [InlineData("nogroup.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><g id='x'/></svg>")]
     public void MissingOrBrokenArtIsAMagentaSquareWithOneLogLine(string file, string content)
     {
@@ -169,6 +170,9 @@ public class ArtTests : IDisposable
         }
         Assert.Single(_log.Recent, l => l.Contains("art/" + file));
         Assert.Equal(255, Pixel(art.GetSprite("tiles/a")).r); // the rest is unharmed
+        var cached = Load();
+        Assert.True(cached.LoadedFromCache);
+        Assert.Equal(2, _log.Recent.Count(l => l.Contains("art/" + file))); // still said at every start
     }
 
     [Fact]

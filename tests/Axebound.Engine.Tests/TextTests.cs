@@ -110,10 +110,11 @@ public class TextTests
     {
         using var text = new SkiaTextService(Log, pageSize: 256, maxPages: 2);
         var first = Req("first label");
-        text.Get(first);
+        var kept = text.Get(first);
         for (int i = 0; i < 200; i++) text.Get(Req($"label number {i}", size: 24));
         Assert.Equal(2, text.Pages.Count);
         int before = text.RasterisedCount;
+        Assert.True(kept.Recycled); // a label still holding it knows to ask again
         var again = text.Get(first); // evicted long ago: drawn again, on a page that exists
         Assert.Equal(before + 1, text.RasterisedCount);
         Assert.Contains(again.Sprite.texture, text.Pages);

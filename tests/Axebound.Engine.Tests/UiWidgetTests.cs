@@ -147,6 +147,20 @@ public class UiWidgetTests
         Assert.Equal(held, content.anchoredPosition.Y);
     }
 
+    [Fact]
+    public void CoastingStopsAtTheEdge()
+    {
+        using var host = UiKit.Host();
+        var canvas = UiKit.Canvas();
+        var (scroll, content, _) = MakeList(canvas);
+        host.Step();
+        scroll.velocity = new Vector2(0, 100_000);
+        host.Run(3);
+        Assert.Equal(800f, content.anchoredPosition.Y, 2);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+        Assert.Equal(0f, scroll.verticalNormalizedPosition, 3);
+    }
+
     [Theory]
     [InlineData(0f, 800f)]
     [InlineData(0.25f, 600f)]

@@ -34,6 +34,8 @@ public sealed class TextImage
     public float Width, Height;
     /// <summary>Where the first baseline sits below the top edge, in pixels.</summary>
     public float Baseline;
+    /// <summary>Set when the page under this image was reused: whoever holds it must ask again.</summary>
+    public bool Recycled;
 }
 
 /// <summary>Shapes and rasterises text into shared atlas pages (the desktop uses SkiaSharp and HarfBuzz).</summary>

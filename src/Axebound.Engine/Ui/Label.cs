@@ -78,7 +78,8 @@ public class Label : Graphic
     {
         if (service == null || string.IsNullOrEmpty(text)) { _image = null; _hasLast = false; return null; }
         var req = Request((resizeTextForBestFit ? resizeTextMaxSize : fontSize) * scale, scale, r.width);
-        if (_hasLast && service == _lastService && req == _last && (!resizeTextForBestFit || r.height == _lastHeight))
+        if (_hasLast && service == _lastService && req == _last && (!resizeTextForBestFit || r.height == _lastHeight)
+            && (_image == null || !_image.Recycled))
             return _image;
         _last = req;
         _lastHeight = r.height;

@@ -25,6 +25,7 @@ public sealed class ArtLibrary : IArtLibrary
     public const float CameraUnitsHigh = 10f;
     private const int Padding = 2;
     private const int CacheGenerationsKept = 4;
+    private const float MaxSpritePixels = 8192;
 
     private readonly string _artDir, _cacheRoot;
     private readonly LogService _log;
@@ -271,8 +272,11 @@ public sealed class ArtLibrary : IArtLibrary
         var pic = svg?.Picture;
         if (pic == null || pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0) { error = "is not a drawable SVG"; return null; }
         var cull = pic.CullRect;
-        int w = Math.Max(1, (int)MathF.Round(cull.Width * scale));
-        int h = Math.Max(1, (int)MathF.Round(cull.Height * scale));
+        float fw = cull.Width * scale, fh = cull.Height * scale;
+        // A wrong viewBox must not ask for gigabytes.
+        if (fw > MaxSpritePixels || fh > MaxSpritePixels) { error = $"is too large ({fw:0} x {fh:0} px at this scale)"; return null; }
+        int w = Math.Max(1, (int)MathF.Round(fw));
+        int h = Math.Max(1, (int)MathF.Round(fh));
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))

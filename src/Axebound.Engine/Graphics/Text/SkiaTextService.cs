@@ -8,6 +8,7 @@ namespace Axebound.Engine;
 /// Text through SkiaSharp with HarfBuzz shaping. Each distinct request is shaped and rasterised
 /// once into a shared atlas page, so a screen of labels costs a draw call or two. Pages are
 /// recycled least recently used first, so the memory never grows past <see cref="MaxPages"/>.
+/// An image whose page was reused is marked <see cref="TextImage.Recycled"/>; its holder asks again.
 /// </summary>
 public sealed class SkiaTextService : ITextService, IDisposable
 {
@@ -119,7 +120,10 @@ public sealed class SkiaTextService : ITextService, IDisposable
         for (int i = 1; i < _pages.Count; i++)
             if (_pages[i].LastUse < _pages[lru].LastUse) lru = i;
         var p = _pages[lru];
-        foreach (var r in p.Requests) _cache.Remove(r);
+        foreach (var r in p.Requests)
+        {
+            if (_cache.Remove(r, out var gone)) gone.Image.Recycled = true;
+        }
         p.Requests.Clear();
         p.Packer.Reset();
         Array.Clear(p.Texture.Pixels);

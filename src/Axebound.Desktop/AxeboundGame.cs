@@ -1,0 +1,293 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Axebound.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Axebound.Desktop;
+
+/// <summary>
+/// The desktop window: owns one engine, runs one engine frame per MonoGame tick with the engine's
+/// own fixed-step accumulator, and draws the engine's draw list.
+/// </summary>
+public sealed class AxeboundGame : Game
+{
+    public const string FirstScene = "Boot";
+
+    private readonly HostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly PausableClock _clock = new();
+    private DeviceInput _input;
+    private EngineContext _ctx;
+    private Presenter _presenter;
+    private int _frames;
+    private bool _minimized;
+    private bool _resizePending;
+
+    // Frame-rate figures, logged every few seconds and written by --stats.
+    private readonly Stopwatch _fpsWatch = new();
+    private int _fpsFrames;
+    private readonly List<double> _fpsSamples = new();
+    private int _maxDrawCalls;
+
+    public int ExitCode { get; private set; }
+    public EngineContext Engine => _ctx;
+
+    public AxeboundGame(HostOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+            IsFullScreen = options.FullScreen,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        // MonoGame's own fixed step runs slow here; the engine keeps its own accumulator instead.
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Axebound";
+        Window.AllowUserResizing = true;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _input = new DeviceInput(_options.InputScript);
+        _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input });
+        _ctx.Screen.Width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        _ctx.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        _ctx.Screen.FullScreen = _graphics.IsFullScreen;
+        _ctx.Screen.FullScreenRequested += SetFullScreen;
+        SyncTouchSize();
+        _presenter = new Presenter(GraphicsDevice);
+
+        Window.ClientSizeChanged += (_, _) => _resizePending = true;
+        Activated += (_, _) => { _input.Enabled = true; _ctx.Application.SetFocus(true); };
+        Deactivated += (_, _) => { _input.Enabled = false; _ctx.Application.SetFocus(false); };
+
+        if (!WindowState.CanAskSdl) _ctx.Log.Warn("SDL not reachable: a minimised window is noticed only when it reports zero size");
+        HostServices.Install(_ctx);
+        ShowcaseScene.Register(_ctx);
+        StartFirstScene();
+        _fpsWatch.Start();
+    }
+
+    private void StartFirstScene()
+    {
+        string name = _options.Scene;
+        if (name != null && _ctx.Scenes.Resolve(name) == null)
+        {
+            _ctx.Log.Error($"No scene named '{name}'; starting the default scene instead");
+            name = null;
+        }
+        if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
+        if (name == null && _ctx.Scenes.Resolve(ShowcaseScene.Name) != null)
+        {
+            _ctx.Log.Info($"'{FirstScene}' is not registered yet: starting the built-in '{ShowcaseScene.Name}' scene");
+            name = ShowcaseScene.Name;
+        }
+        if (name == null)
+        {
+            _ctx.Log.Error($"No scene to start: '{FirstScene}' is not registered yet; the window stays empty");
+            return;
+        }
+        _ctx.Log.Info($"Starting scene '{name}'");
+        _ctx.Scenes.Load(name, LoadSceneMode.Single);
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        if (_graphics.IsFullScreen == on) return;
+        if (on)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _options.Width;
+            _graphics.PreferredBackBufferHeight = _options.Height;
+        }
+        _graphics.IsFullScreen = on;
+        _graphics.ApplyChanges();
+        _ctx.Screen.FullScreen = on;
+        _resizePending = true;
+    }
+
+    private void ApplyResize()
+    {
+        _resizePending = false;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (!_graphics.IsFullScreen && (b.Width != GraphicsDevice.PresentationParameters.BackBufferWidth || b.Height != GraphicsDevice.PresentationParameters.BackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        _ctx.Screen.Width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        _ctx.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        SyncTouchSize();
+    }
+
+    // Touch positions are scaled to this size; keep it the window's so fingers land in window pixels.
+    private void SyncTouchSize()
+    {
+        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayWidth = _ctx.Screen.Width;
+        Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayHeight = _ctx.Screen.Height;
+    }
+
+    private readonly Stopwatch _tick = Stopwatch.StartNew();
+    private double _nextTick;
+
+    /// <summary>
+    /// Holds frames to the target rate where vsync does not (virtual screens, some drivers). Frames
+    /// are due on a fixed timeline, so with working vsync the display is always the later wait and
+    /// this never adds one.
+    /// </summary>
+    private void Pace()
+    {
+        int target = _ctx.Application.TargetFrameRate;
+        if (_options.Uncapped || target <= 0) return;
+        double period = 1.0 / target;
+        double now = _tick.Elapsed.TotalSeconds;
+        // After a stall, start a fresh timeline rather than racing to catch up.
+        if (now - _nextTick > period) _nextTick = now;
+        double left;
+        while ((left = _nextTick - _tick.Elapsed.TotalSeconds) > 0)
+        {
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
+        _nextTick += period;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        Pace();
+        var b = Window.ClientBounds;
+        bool minimized = WindowState.IsMinimized(Window.Handle, b.Width, b.Height);
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            // The game clock stands still while minimised, so nothing happens "behind" the icon.
+            _clock.Paused = minimized;
+            _ctx.Log.Info(minimized ? "Window minimised: game paused" : "Window restored");
+        }
+        if (_minimized)
+        {
+            SuppressDraw();
+            Thread.Sleep(20);
+            return;
+        }
+        if (_resizePending) ApplyResize();
+
+        _ctx.Frame();
+        HandleFullScreenKeys();
+
+        if (_ctx.Application.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    /// <summary>F11 or Alt+Enter, read from the engine's input so an --input script can press them too.</summary>
+    private void HandleFullScreenKeys()
+    {
+        var input = _ctx.Input;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) SetFullScreen(!_graphics.IsFullScreen);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        _frames++;
+        bool last = _options.Frames > 0 && _frames >= _options.Frames;
+        if (last && _options.ScreenshotPath != null) SaveScreenshot(w, h);
+
+        _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
+        _maxDrawCalls = Math.Max(_maxDrawCalls, _presenter.LastDrawCalls);
+        CountFrame();
+        base.Draw(gameTime);
+        if (last) Exit();
+    }
+
+    private void CountFrame()
+    {
+        _fpsFrames++;
+        double s = _fpsWatch.Elapsed.TotalSeconds;
+        if (s >= 5.0)
+        {
+            double fps = _fpsFrames / s;
+            _fpsSamples.Add(fps);
+            _ctx.Log.Info($"{fps:0.0} frames per second, {_presenter.LastDrawCalls} draw calls, {_presenter.LastQuads} quads");
+            _fpsFrames = 0;
+            _fpsWatch.Restart();
+        }
+    }
+
+    /// <summary>Draws the frame into an off-screen target, which reads back right with or without a display.</summary>
+    private void SaveScreenshot(int w, int h)
+    {
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
+            GraphicsDevice.SetRenderTarget(null);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_options.ScreenshotPath));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Written beside and renamed, so a reader never sees half a file.
+            var tmp = _options.ScreenshotPath + ".tmp";
+            using (var fs = File.Create(tmp)) target.SaveAsPng(fs, w, h);
+            File.Move(tmp, _options.ScreenshotPath, true);
+            _ctx.Log.Info($"Screenshot saved to {_options.ScreenshotPath}");
+        }
+        catch (Exception e)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            _ctx.Log.Error($"Screenshot '{_options.ScreenshotPath}' failed: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        WriteStats();
+        base.OnExiting(sender, args);
+    }
+
+    private void WriteStats()
+    {
+        if (_options.StatsPath == null || _ctx == null) return;
+        double tail = _fpsWatch.Elapsed.TotalSeconds;
+        var stats = new Dictionary<string, object>
+        {
+            ["frames"] = _frames,
+            ["draw_calls"] = _presenter?.LastDrawCalls ?? 0,
+            ["draw_calls_max"] = _maxDrawCalls,
+            ["draw_quads"] = _presenter?.LastQuads ?? 0,
+            ["draw_fps"] = _fpsSamples.Count > 0 ? _fpsSamples.Average() : tail > 0 ? _fpsFrames / tail : 0,
+            ["width"] = _ctx.Screen.Width,
+            ["height"] = _ctx.Screen.Height,
+        };
+        try { File.WriteAllText(_options.StatsPath, JsonSerializer.Serialize(stats)); }
+        catch (Exception e) { _ctx.Log.Error($"Stats '{_options.StatsPath}' not written: {e.Message}"); }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _presenter?.Dispose();
+            _ctx?.Dispose();
+            _ctx = null;
+        }
+        base.Dispose(disposing);
+    }
+}

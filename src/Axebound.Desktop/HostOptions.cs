@@ -1,0 +1,84 @@
+using Axebound.Engine;
+
+namespace Axebound.Desktop;
+
+/// <summary>Command-line flags for the desktop host: mostly for automation and development.</summary>
+public sealed class HostOptions
+{
+    public string Scene;
+    public int Frames;
+    public string ScreenshotPath;
+    public int Width = 1280, Height = 720;
+    public string InputPath;
+    public ScriptedInput InputScript;
+    /// <summary>Where to write draw and frame-rate figures at exit (the benchmark runner reads them).</summary>
+    public string StatsPath;
+    public bool FullScreen;
+    /// <summary>Draw as fast as the machine can, for throughput figures (normally paced to the target frame rate).</summary>
+    public bool Uncapped;
+
+    public const string Usage =
+        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped]";
+
+    /// <summary>Reads the flags; on a bad one returns null and says why in <paramref name="error"/>.</summary>
+    public static HostOptions Parse(string[] args, out string error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{flag} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (flag)
+                {
+                    case "--scene":
+                        o.Scene = Value();
+                        if (o.Scene.Length == 0) throw new FormatException("--scene needs a scene name");
+                        break;
+                    case "--frames":
+                        var f = Value();
+                        if (!int.TryParse(f, out o.Frames) || o.Frames < 1) throw new FormatException($"--frames expects a whole number of at least 1, got '{f}'");
+                        break;
+                    case "--screenshot":
+                        o.ScreenshotPath = Value();
+                        break;
+                    case "--size":
+                        var s = Value();
+                        var parts = s.ToLowerInvariant().Split('x');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
+                            || o.Width < 64 || o.Height < 64 || o.Width > 8192 || o.Height > 8192)
+                            throw new FormatException($"--size expects WIDTHxHEIGHT between 64 and 8192, got '{s}'");
+                        break;
+                    case "--input":
+                        o.InputPath = Value();
+                        if (!File.Exists(o.InputPath)) throw new FormatException($"--input: no such file '{o.InputPath}'");
+                        o.InputScript = ScriptedInput.Parse(File.ReadAllText(o.InputPath), o.InputPath);
+                        break;
+                    case "--stats":
+                        o.StatsPath = Value();
+                        break;
+                    case "--uncapped":
+                        o.Uncapped = true;
+                        break;
+                    case "--fullscreen":
+                        o.FullScreen = true;
+                        break;
+                    default:
+                        throw new FormatException($"unknown flag '{flag}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+}

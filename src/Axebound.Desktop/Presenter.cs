@@ -1,0 +1,221 @@
+using System.Runtime.InteropServices;
+using Axebound.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EColor = Axebound.Engine.Color;
+using XColor = Microsoft.Xna.Framework.Color;
+using Texture = Axebound.Engine.Texture;
+
+namespace Axebound.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list on the graphics card: world pass through the camera, then the
+/// screen pass in window pixels with clip rectangles. Quads and strips become indexed triangles in
+/// one vertex buffer, flushed only when the texture, sampler, space or clip changes.
+/// </summary>
+internal sealed class Presenter : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly Dictionary<int, (Texture2D gpu, int version)> _textures = new();
+    private readonly RasterizerState _noClip = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private readonly RasterizerState _clip = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private VertexPositionColorTexture[] _verts = new VertexPositionColorTexture[4096 * 4];
+    private int[] _indices = new int[4096 * 6];
+    private int _vertCount, _indexCount;
+    private Texture _batchTexture;
+    private short _batchClip = -1;
+    private DrawList _list;
+
+    /// <summary>Draw calls the device counted during the last Present.</summary>
+    public int LastDrawCalls { get; private set; }
+    public int LastQuads { get; private set; }
+
+    public Presenter(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    public void Present(DrawList list, GraphicsSystem graphics, int width, int height)
+    {
+        _list = list;
+        long before = _device.Metrics.DrawCount;
+        var cc = list.ClearColor;
+        _device.Clear(new XColor(cc.r, cc.g, cc.b, 1f));
+        _device.BlendState = BlendState.AlphaBlend; // premultiplied, as the engine's pixels are
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _noClip;
+
+        // Sorting twice (screenshot, then the window) is cheap: the second pass finds it in order.
+        graphics?.Sort(list);
+        StableSort.Sort(CollectionsMarshal.AsSpan(list.Strips), ref _stripScratch, default(StripOrder));
+
+        float aspect = height > 0 ? (float)width / height : 1f;
+        float hh = list.CameraHalfHeight, hw = hh * aspect;
+        var c = list.CameraPosition;
+        var world = Matrix.CreateOrthographicOffCenter(c.X - hw, c.X + hw, c.Y - hh, c.Y + hh, -1f, 1f);
+        var screen = Matrix.CreateOrthographicOffCenter(0, width, height, 0, -1f, 1f);
+
+        DrawPass(DrawSpace.World, world, width, height);
+        DrawPass(DrawSpace.Screen, screen, width, height);
+
+        _device.RasterizerState = _noClip;
+        LastDrawCalls = (int)(_device.Metrics.DrawCount - before);
+        LastQuads = list.Quads.Count;
+        _list = null;
+    }
+
+    private (Texture texture, int first, int count, long sort, DrawSpace space, short clip)[] _stripScratch;
+
+    private readonly struct StripOrder : StableSort.IOrder<(Texture texture, int first, int count, long sort, DrawSpace space, short clip)>
+    {
+        public bool Less(in (Texture texture, int first, int count, long sort, DrawSpace space, short clip) x,
+                         in (Texture texture, int first, int count, long sort, DrawSpace space, short clip) y)
+            => x.space != y.space ? x.space < y.space : x.sort < y.sort;
+    }
+
+    private void DrawPass(DrawSpace space, Matrix projection, int width, int height)
+    {
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        _effect.Projection = projection;
+        var quads = CollectionsMarshal.AsSpan(_list.Quads);
+        var strips = CollectionsMarshal.AsSpan(_list.Strips);
+        int qi = 0, si = 0;
+        while (qi < quads.Length && quads[qi].Space != space) qi++;
+        while (si < strips.Length && strips[si].space != space) si++;
+        _batchTexture = null;
+        _batchClip = -1;
+        // Quads and strips are merged by sort key, so a strip can sit between two sprite layers.
+        while (true)
+        {
+            bool haveQ = qi < quads.Length && quads[qi].Space == space;
+            bool haveS = si < strips.Length && strips[si].space == space;
+            if (!haveQ && !haveS) break;
+            if (haveQ && (!haveS || quads[qi].Sort <= strips[si].sort))
+            {
+                ref var q = ref quads[qi++];
+                Use(q.Texture, space == DrawSpace.Screen ? q.Clip : (short)-1, width, height);
+                AddQuad(in q);
+            }
+            else
+            {
+                var s = strips[si++];
+                Use(s.texture, space == DrawSpace.Screen ? s.clip : (short)-1, width, height);
+                AddStrip(s.first, s.count);
+            }
+        }
+        Flush();
+    }
+
+    private void Use(Texture tex, short clip, int width, int height)
+    {
+        if (_vertCount > 0 && ReferenceEquals(tex, _batchTexture) && clip == _batchClip) return;
+        Flush();
+        _batchTexture = tex;
+        _batchClip = clip;
+        if (clip >= 0 && clip < _list.ClipRects.Count)
+        {
+            var r = _list.ClipRects[clip];
+            int x0 = Math.Clamp((int)MathF.Floor(r.x), 0, width), y0 = Math.Clamp((int)MathF.Floor(r.y), 0, height);
+            int x1 = Math.Clamp((int)MathF.Ceiling(r.xMax), 0, width), y1 = Math.Clamp((int)MathF.Ceiling(r.yMax), 0, height);
+            _device.RasterizerState = _clip;
+            _device.ScissorRectangle = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        else _device.RasterizerState = _noClip;
+    }
+
+    private void Reserve(int verts, int indices)
+    {
+        if (_vertCount + verts > _verts.Length || _indexCount + indices > _indices.Length)
+        {
+            var tex = _batchTexture;
+            var clip = _batchClip;
+            Flush();
+            _batchTexture = tex;
+            _batchClip = clip;
+            if (verts > _verts.Length) Array.Resize(ref _verts, verts * 2);
+            if (indices > _indices.Length) Array.Resize(ref _indices, indices * 2);
+        }
+    }
+
+    private void AddQuad(in DrawQuad q)
+    {
+        Reserve(4, 6);
+        var col = new XColor { PackedValue = q.Color };
+        int v = _vertCount;
+        _verts[v] = new VertexPositionColorTexture(new Vector3(q.P0.X, q.P0.Y, 0), col, new Vector2(q.UvMin.X, q.UvMin.Y));
+        _verts[v + 1] = new VertexPositionColorTexture(new Vector3(q.P1.X, q.P1.Y, 0), col, new Vector2(q.UvMax.X, q.UvMin.Y));
+        _verts[v + 2] = new VertexPositionColorTexture(new Vector3(q.P2.X, q.P2.Y, 0), col, new Vector2(q.UvMax.X, q.UvMax.Y));
+        _verts[v + 3] = new VertexPositionColorTexture(new Vector3(q.P3.X, q.P3.Y, 0), col, new Vector2(q.UvMin.X, q.UvMax.Y));
+        int i = _indexCount;
+        _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
+        _indices[i + 3] = v; _indices[i + 4] = v + 2; _indices[i + 5] = v + 3;
+        _vertCount += 4;
+        _indexCount += 6;
+    }
+
+    private void AddStrip(int first, int count)
+    {
+        if (count < 3) return;
+        Reserve(count, (count - 2) * 3);
+        var src = CollectionsMarshal.AsSpan(_list.StripVertices).Slice(first, count);
+        int v0 = _vertCount;
+        for (int k = 0; k < count; k++)
+        {
+            var s = src[k];
+            _verts[v0 + k] = new VertexPositionColorTexture(new Vector3(s.Position.X, s.Position.Y, 0), new XColor { PackedValue = s.Color }, new Vector2(s.Uv.X, s.Uv.Y));
+        }
+        // A strip as a triangle list, so it shares the batch with quads of the same texture.
+        int i = _indexCount;
+        for (int k = 0; k < count - 2; k++)
+        {
+            _indices[i++] = v0 + k;
+            _indices[i++] = v0 + k + 1;
+            _indices[i++] = v0 + k + 2;
+        }
+        _vertCount += count;
+        _indexCount = i;
+    }
+
+    private void Flush()
+    {
+        if (_indexCount == 0) { _vertCount = 0; return; }
+        var tex = _batchTexture;
+        _effect.Texture = tex != null ? Upload(tex) : null;
+        _effect.TextureEnabled = tex != null;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.SamplerStates[0] = tex == null || tex.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _verts, 0, _vertCount, _indices, 0, _indexCount / 3);
+        }
+        _vertCount = 0;
+        _indexCount = 0;
+    }
+
+    /// <summary>The card's copy of a texture, made on first use and refreshed when its pixels change.</summary>
+    private Texture2D Upload(Texture t)
+    {
+        if (_textures.TryGetValue(t.Id, out var e) && e.version == t.Version && !e.gpu.IsDisposed) return e.gpu;
+        var gpu = e.gpu;
+        if (gpu == null || gpu.IsDisposed || gpu.Width != t.Width || gpu.Height != t.Height)
+        {
+            gpu?.Dispose();
+            gpu = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
+        }
+        gpu.SetData(t.Pixels);
+        _textures[t.Id] = (gpu, t.Version);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _textures.Values) gpu.Dispose();
+        _textures.Clear();
+        _effect.Dispose();
+        _noClip.Dispose();
+        _clip.Dispose();
+    }
+}

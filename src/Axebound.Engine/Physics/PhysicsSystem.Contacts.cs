@@ -1,0 +1,316 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Axebound.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    private struct ContactEvent
+    {
+        public bool enter;
+        public Collider2D a, b;
+        public Vector2 normal; // from a toward b
+        public int pointCount;
+        public Vector2 p0, p1;
+        public float s0, s1;
+        public Vector2 relative; // b's velocity minus a's
+    }
+
+    private readonly struct TriggerPair : IEquatable<TriggerPair>
+    {
+        public readonly long key;
+        public readonly Collider2D a, b;
+        public TriggerPair(Collider2D x, Collider2D y)
+        {
+            if (x._id < y._id) { a = x; b = y; } else { a = y; b = x; }
+            key = ((long)a._id << 32) | (uint)b._id;
+        }
+        public bool Equals(TriggerPair o) => key == o.key;
+        public override bool Equals(object obj) => obj is TriggerPair p && p.key == key;
+        public override int GetHashCode() => key.GetHashCode();
+    }
+
+    private enum TriggerKind { Enter, Stay, Exit }
+
+    // Solid contacts: Aether reports per fixture pair, behaviours hear per collider pair.
+    private readonly Dictionary<long, int> _touching = new();
+    private readonly List<ContactEvent> _contactEvents = new();
+    private bool _dispatchingContacts;
+
+    private HashSet<TriggerPair> _triggerPairs = new(), _nowPairs = new();
+    private readonly List<(TriggerPair pair, TriggerKind kind)> _triggerEvents = new();
+    private readonly List<TriggerPair> _tmpPairs = new();
+
+    private readonly QueryReportFixtureDelegate _triggerQuery;
+    private Collider2D _tqCollider;
+    private Fixture _tqFixture;
+    private int _tqChild;
+    private ATransform _tqXf;
+
+    private static long PairKey(Collider2D x, Collider2D y) =>
+        x._id < y._id ? ((long)x._id << 32) | (uint)y._id : ((long)y._id << 32) | (uint)x._id;
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) return true;
+        long key = PairKey(ca, cb);
+        _touching.TryGetValue(key, out int n);
+        _touching[key] = n + 1;
+        if (n > 0) return true;
+        contact.GetWorldManifold(out AVec2 normal, out FixedArray2<AVec2> points);
+        var e = new ContactEvent
+        {
+            enter = true,
+            a = ca,
+            b = cb,
+            normal = new Vector2(normal.X, normal.Y),
+            pointCount = contact.Manifold.PointCount,
+        };
+        if (e.pointCount > 0) e.p0 = new Vector2(points[0].X, points[0].Y);
+        if (e.pointCount > 1) e.p1 = new Vector2(points[1].X, points[1].Y);
+        var va = contact.FixtureA.Body.LinearVelocity;
+        var vb = contact.FixtureB.Body.LinearVelocity;
+        e.relative = new Vector2(vb.X - va.X, vb.Y - va.Y);
+        _contactEvents.Add(e);
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) return;
+        long key = PairKey(ca, cb);
+        if (!_touching.TryGetValue(key, out int n)) return;
+        if (n > 1) { _touching[key] = n - 1; return; }
+        _touching.Remove(key);
+        var va = contact.FixtureA.Body.LinearVelocity;
+        var vb = contact.FixtureB.Body.LinearVelocity;
+        _contactEvents.Add(new ContactEvent { enter = false, a = ca, b = cb, relative = new Vector2(vb.X - va.X, vb.Y - va.Y) });
+    }
+
+    /// <summary>Hands queued collision enters and exits to behaviours; never inside a world step.</summary>
+    private void FlushContactEvents()
+    {
+        if (_inStep || _dispatchingContacts || _contactEvents.Count == 0) return;
+        _dispatchingContacts = true;
+        try
+        {
+            // Callbacks may add events (a disabled collider exits); the index loop picks them up.
+            for (int i = 0; i < _contactEvents.Count; i++)
+            {
+                var e = _contactEvents[i];
+                DeliverCollision(e, e.a, e.b, -e.normal, -e.relative, _reportA);
+                DeliverCollision(e, e.b, e.a, e.normal, e.relative, _reportB);
+            }
+        }
+        finally
+        {
+            _contactEvents.Clear();
+            _dispatchingContacts = false;
+        }
+    }
+
+    // One report per receiving side, refilled for each callback as the physics engines do by
+    // default: read it inside the callback, copy what you need to keep.
+    private readonly Collision2D _reportA = new(), _reportB = new();
+
+    private void DeliverCollision(in ContactEvent e, Collider2D self, Collider2D other, Vector2 normal, Vector2 relative, Collision2D col)
+    {
+        if (self._destroyed || self.gameObject == null || !self.gameObject.activeInHierarchy) return;
+        col.collider = other;
+        col.otherCollider = self;
+        col.relativeVelocity = -relative;
+        col._contactCount = e.enter ? e.pointCount : 0;
+        if (col._contacts.Length < 2) col._contacts = new ContactPoint2D[2];
+        if (col._contactCount > 0) col._contacts[0] = new ContactPoint2D { point = e.p0, normal = normal, collider = other, otherCollider = self };
+        if (col._contactCount > 1) col._contacts[1] = new ContactPoint2D { point = e.p1, normal = normal, collider = other, otherCollider = self };
+        var go = self.gameObject;
+        Send(go, e.enter ? 3 : 4, null, col);
+        var rbGo = self._attached != null ? self._attached.gameObject : null;
+        if (rbGo != null && rbGo != go) Send(rbGo, e.enter ? 3 : 4, null, col);
+    }
+
+    // 0 trigger enter, 1 stay, 2 exit, 3 collision enter, 4 collision exit
+    private void Send(GameObject go, int kind, Collider2D other, Collision2D col)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case 0: b.OnTriggerEnter2D(other); break;
+                    case 1: b.OnTriggerStay2D(other); break;
+                    case 2: b.OnTriggerExit2D(other); break;
+                    case 3: b.OnCollisionEnter2D(col); break;
+                    default: b.OnCollisionExit2D(col); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Context.ReportBehaviourError(b, kind switch
+                {
+                    0 => "OnTriggerEnter2D", 1 => "OnTriggerStay2D", 2 => "OnTriggerExit2D",
+                    3 => "OnCollisionEnter2D", _ => "OnCollisionExit2D",
+                }, ex);
+            }
+        }
+    }
+
+    private void SendTrigger(Collider2D self, Collider2D other, TriggerKind kind)
+    {
+        var go = self.gameObject;
+        if (go == null || self._destroyed && kind != TriggerKind.Exit) return;
+        Send(go, (int)kind, other, null);
+        var rb = self._attached;
+        if (rb != null && rb.gameObject != go) Send(rb.gameObject, (int)kind, other, null);
+    }
+
+    // ---- triggers: our own overlap pass, since Box2D makes no kinematic/static contacts ----
+
+    private void TriggerPass()
+    {
+        if (_triggerCount == 0 && _triggerPairs.Count == 0) return;
+        _nowPairs.Clear();
+        if (_triggerCount > 0)
+        {
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var rb = _bodies[i];
+                var body = rb._body;
+                if (!body.Enabled) continue;
+                body.GetTransform(out _tqXf);
+                var cs = rb._colliders;
+                for (int k = 0; k < cs.Count; k++)
+                {
+                    var c = cs[k];
+                    _tqCollider = c;
+                    var fs = c._fixtures;
+                    for (int f = 0; f < fs.Count; f++)
+                    {
+                        var fx = fs[f];
+                        _tqFixture = fx;
+                        int children = fx.Shape.ChildCount;
+                        for (int ch = 0; ch < children; ch++)
+                        {
+                            _tqChild = ch;
+                            fx.Shape.ComputeAABB(out AABB box, ref _tqXf, ch);
+                            World.QueryAABB(_triggerQuery, ref box);
+                        }
+                    }
+                }
+            }
+        }
+        _tqCollider = null;
+        _tqFixture = null;
+
+        _triggerEvents.Clear();
+        foreach (var p in _nowPairs) _triggerEvents.Add((p, _triggerPairs.Contains(p) ? TriggerKind.Stay : TriggerKind.Enter));
+        foreach (var p in _triggerPairs) if (!_nowPairs.Contains(p)) _triggerEvents.Add((p, TriggerKind.Exit));
+        (_triggerPairs, _nowPairs) = (_nowPairs, _triggerPairs);
+
+        for (int i = 0; i < _triggerEvents.Count; i++)
+        {
+            var (p, kind) = _triggerEvents[i];
+            // A callback may have disabled one of the pair; its exit has been sent already.
+            if (kind != TriggerKind.Exit && !_triggerPairs.Contains(p)) continue;
+            SendTrigger(p.a, p.b, kind);
+            if (kind != TriggerKind.Exit && !_triggerPairs.Contains(p)) continue;
+            SendTrigger(p.b, p.a, kind);
+        }
+        _triggerEvents.Clear();
+    }
+
+    private bool TriggerQuery(Fixture other)
+    {
+        var c = _tqCollider;
+        if (other.Tag is not Collider2D oc || oc == c || other.Body == _tqFixture.Body) return true;
+        if (!c.isTrigger && !oc.isTrigger) return true;
+        if (!other.Body.Enabled || !LayersCollide(c.gameObject.layer, oc.gameObject.layer)) return true;
+        var pair = new TriggerPair(c, oc);
+        if (_nowPairs.Contains(pair)) return true;
+        other.Body.GetTransform(out ATransform oxf);
+        int children = other.Shape.ChildCount;
+        for (int j = 0; j < children; j++)
+        {
+            if (Overlaps(_tqFixture.Shape, _tqChild, ref _tqXf, other.Shape, j, ref oxf))
+            {
+                _nowPairs.Add(pair);
+                break;
+            }
+        }
+        return true;
+    }
+
+    // Aether's own overlap test builds its GJK proxies afresh (a list per shape per call), so
+    // proxies are kept per shape here and the distance is compared against the radii ourselves.
+    private readonly Dictionary<(Shape, int), DistanceProxy> _proxies = new();
+
+    private DistanceProxy ProxyOf(Shape shape, int child)
+    {
+        if (_proxies.TryGetValue((shape, child), out var p)) return p;
+        if (_proxies.Count >= 16384) _proxies.Clear();
+        p = new DistanceProxy(shape, child);
+        _proxies[(shape, child)] = p;
+        return p;
+    }
+
+    internal bool Overlaps(Shape a, int childA, ref ATransform xfA, Shape b, int childB, ref ATransform xfB)
+    {
+        var input = new DistanceInput { ProxyA = ProxyOf(a, childA), ProxyB = ProxyOf(b, childB), TransformA = xfA, TransformB = xfB };
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        return output.Distance < a.Radius + b.Radius + 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+    }
+
+    /// <summary>A collider leaving the world ends its trigger overlaps at once.</summary>
+    private void ExitTriggersOf(Collider2D c)
+    {
+        if (_triggerPairs.Count == 0) return;
+        _tmpPairs.Clear();
+        foreach (var p in _triggerPairs) if (p.a == (object)c || p.b == (object)c) _tmpPairs.Add(p);
+        if (_tmpPairs.Count == 0) return;
+        for (int i = 0; i < _tmpPairs.Count; i++) _triggerPairs.Remove(_tmpPairs[i]);
+        // Copy: a callback may disable another collider and reuse the scratch list.
+        var exits = _tmpPairs.ToArray();
+        _tmpPairs.Clear();
+        foreach (var p in exits)
+        {
+            SendTrigger(p.a, p.b, TriggerKind.Exit);
+            SendTrigger(p.b, p.a, TriggerKind.Exit);
+        }
+    }
+
+    internal bool AreTouching(Collider2D x, Collider2D y)
+    {
+        if (!x.IsRegistered || !y.IsRegistered) return false;
+        return _touching.ContainsKey(PairKey(x, y)) || _triggerPairs.Contains(new TriggerPair(x, y));
+    }
+
+    internal bool IsTouchingLayers(Collider2D c, int mask)
+    {
+        if (c._body == null) return false;
+        for (var edge = c._body.ContactList; edge != null; edge = edge.Next)
+        {
+            var ct = edge.Contact;
+            if (!ct.IsTouching || !ct.Enabled) continue;
+            Collider2D other;
+            if (ct.FixtureA.Tag == (object)c) other = ct.FixtureB.Tag as Collider2D;
+            else if (ct.FixtureB.Tag == (object)c) other = ct.FixtureA.Tag as Collider2D;
+            else continue;
+            if (other != null && ((1 << other.gameObject.layer) & mask) != 0) return true;
+        }
+        foreach (var p in _triggerPairs)
+        {
+            Collider2D other = p.a == (object)c ? p.b : p.b == (object)c ? p.a : null;
+            if (other != null && ((1 << other.gameObject.layer) & mask) != 0) return true;
+        }
+        return false;
+    }
+}

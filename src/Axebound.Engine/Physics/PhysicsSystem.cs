@@ -1,0 +1,443 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Transform = Axebound.Engine.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Axebound.Engine;
+
+/// <summary>
+/// One Aether world per engine: keeps bodies in step with transforms, steps the world, writes
+/// dynamic poses back, runs our own trigger overlap pass and hands contacts to behaviours.
+/// </summary>
+public sealed partial class PhysicsSystem : EngineSystem
+{
+    internal readonly World World;
+    private Vector2 _gravity = new(0, -9.81f);
+    private readonly uint[] _collides = new uint[32];
+
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<TilemapCollider2D> _dirtyTilemaps = new();
+    private readonly List<Shape> _shapes = new();
+    private readonly List<Collider2D> _tmpColliders = new();
+    private int _nextId;
+    private int _triggerCount;
+    private bool _inStep;
+    private int _syncedFrame = -1;
+
+    public bool queriesHitTriggers = true;
+    /// <summary>A query starting inside a collider reports it at distance 0.</summary>
+    public bool queriesStartInColliders = true;
+    /// <summary>When on, every query first applies transform changes made since the last step.</summary>
+    public bool autoSyncTransforms;
+
+    public override int Order => -100;
+
+    public PhysicsSystem()
+    {
+        World = new World(new AVec2(_gravity.X, _gravity.Y));
+        for (int i = 0; i < 32; i++) _collides[i] = uint.MaxValue;
+        World.ContactManager.ContactFilter = ContactFilter;
+        World.ContactManager.BeginContact = OnBeginContact;
+        World.ContactManager.EndContact = OnEndContact;
+        _rayClosest = RayClosest;
+        _rayAll = RayAll;
+        _pointQuery = PointQuery;
+        _shapeQuery = ShapeQuery;
+        _triggerQuery = TriggerQuery;
+    }
+
+    public Vector2 gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            World.Gravity = new AVec2(value.X, value.Y);
+        }
+    }
+
+    public int ColliderCount => _colliders.Count;
+    public int BodyCount => _bodies.Count;
+
+    // ---- layer matrix ----
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        if ((uint)a > 31 || (uint)b > 31)
+        {
+            Log.Warn($"IgnoreLayerCollision: layers are 0..31, got {a} and {b}");
+            return;
+        }
+        if (ignore) { _collides[a] &= ~(1u << b); _collides[b] &= ~(1u << a); }
+        else { _collides[a] |= 1u << b; _collides[b] |= 1u << a; }
+        // Existing contacts must be filtered again under the new matrix.
+        for (int i = 0; i < _colliders.Count; i++) Refilter(_colliders[i]);
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) =>
+        (uint)a <= 31 && (uint)b <= 31 && (_collides[a] & (1u << b)) == 0;
+
+    internal bool LayersCollide(int a, int b) => (_collides[a] & (1u << b)) != 0;
+
+    private static void Refilter(Collider2D c)
+    {
+        // Aether re-examines a fixture's contacts when its mask changes; toggling it is the public way to ask.
+        var fs = c._fixtures;
+        for (int i = 0; i < fs.Count; i++)
+        {
+            fs[i].CollidesWith = Category.None;
+            fs[i].CollidesWith = Category.All;
+        }
+    }
+
+    private bool ContactFilter(Fixture a, Fixture b)
+    {
+        // Triggers never make solver contacts: our own overlap pass reports them.
+        if (a.IsSensor || b.IsSensor) return false;
+        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        return LayersCollide(ca.gameObject.layer, cb.gameObject.layer);
+    }
+
+    // ---- registration ----
+
+    internal static Rigidbody2D FindRigidbodyFor(Collider2D c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody2D>();
+            if (rb != null && rb._body != null) return rb;
+        }
+        return null;
+    }
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.IsRegistered) return;
+        c._system = this;
+        c._id = ++_nextId;
+        c._slot = _colliders.Count;
+        _colliders.Add(c);
+        if (c.isTrigger) _triggerCount++;
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (!c.IsRegistered) return;
+        Detach(c);
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[c._slot] = moved;
+        moved._slot = c._slot;
+        _colliders.RemoveAt(last);
+        c._slot = -1;
+        if (c.isTrigger) _triggerCount--;
+        _dirtyTilemaps.Remove(c as TilemapCollider2D);
+        ExitTriggersOf(c);
+        c._system = null;
+    }
+
+    internal void RebuildCollider(Collider2D c)
+    {
+        if (!c.IsRegistered) return;
+        Detach(c);
+        Attach(c);
+    }
+
+    internal void TriggerChanged(Collider2D c)
+    {
+        if (!c.IsRegistered) return;
+        _triggerCount += c.isTrigger ? 1 : -1;
+        c.SetSensorFlags();
+        Refilter(c);
+    }
+
+    internal void TilemapDirty(TilemapCollider2D c)
+    {
+        if (!_dirtyTilemaps.Contains(c)) _dirtyTilemaps.Add(c);
+    }
+
+    private void Attach(Collider2D c)
+    {
+        var t = c.transform;
+        var rb = FindRigidbodyFor(c);
+        if (rb != null)
+        {
+            c._attached = rb;
+            c._body = rb._body;
+            c._ownsBody = false;
+            rb._colliders.Add(c);
+            var toBody = ColliderToBody(c, rb);
+            c._builtToBody = toBody;
+            c.CreateFixtures(toBody, _shapes);
+            rb.ApplyMass();
+        }
+        else
+        {
+            c._attached = null;
+            var w = World2D(t);
+            var body = World.CreateBody(new AVec2(w.M31, w.M32), 0f, BodyType.Static);
+            body.Tag = c;
+            // Only bodies marked continuous are swept against static geometry.
+            body.IgnoreCCD = true;
+            c._body = body;
+            c._ownsBody = true;
+            w.M31 = 0; w.M32 = 0;
+            c._builtToBody = w;
+            c.CreateFixtures(w, _shapes);
+        }
+        c._syncedVersion = t.Version;
+    }
+
+    private void Detach(Collider2D c)
+    {
+        if (c._body == null) return;
+        if (c._ownsBody) World.Remove(c._body);
+        else
+        {
+            var fs = c._fixtures;
+            for (int i = 0; i < fs.Count; i++) c._body.Remove(fs[i]);
+            c._attached._colliders.Remove(c);
+            c._attached.ApplyMass();
+        }
+        c._fixtures.Clear();
+        c.FixturesRemoved();
+        c._body = null;
+        c._attached = null;
+        c._ownsBody = false;
+        FlushContactEvents();
+    }
+
+    internal void AddRigidbody(Rigidbody2D rb)
+    {
+        if (rb._body != null) return;
+        rb._system = this;
+        rb._slot = _bodies.Count;
+        _bodies.Add(rb);
+        var t = rb.transform;
+        var p = t.position;
+        float angle = MathUtil.ToEuler(t.rotation).Z * MathUtil.Deg2Rad;
+        rb._body = World.CreateBody(new AVec2(p.X, p.Y), angle, Rigidbody2D.ToAether(rb.bodyType));
+        rb._body.Tag = rb;
+        rb._zAngle = angle;
+        rb.ApplyBodySettings();
+        rb._writtenVersion = t.Version;
+        // Colliders below that were static until now move onto this body.
+        var below = rb.gameObject.GetComponentsInChildren<Collider2D>();
+        foreach (var c in below)
+        {
+            if (!c.IsRegistered || c._attached == rb || FindRigidbodyFor(c) != rb) continue;
+            Detach(c);
+            Attach(c);
+        }
+        rb.ApplyMass();
+    }
+
+    internal void RemoveRigidbody(Rigidbody2D rb)
+    {
+        if (rb._body == null) return;
+        var b = rb._body;
+        var v = b.LinearVelocity;
+        rb.velocity = new Vector2(v.X, v.Y);
+        _tmpColliders.Clear();
+        _tmpColliders.AddRange(rb._colliders);
+        rb._body = null;
+        World.Remove(b);
+        foreach (var c in _tmpColliders)
+        {
+            c._fixtures.Clear();
+            c.FixturesRemoved();
+            c._body = null;
+            c._attached = null;
+        }
+        rb._colliders.Clear();
+        int last = _bodies.Count - 1;
+        var moved = _bodies[last];
+        _bodies[rb._slot] = moved;
+        moved._slot = rb._slot;
+        _bodies.RemoveAt(last);
+        rb._slot = -1;
+        rb._system = null;
+        FlushContactEvents();
+        // Colliders that stay active fall back to a parent body or become static.
+        for (int i = 0; i < _tmpColliders.Count; i++)
+        {
+            var c = _tmpColliders[i];
+            if (c.IsRegistered && c.gameObject.activeInHierarchy) Attach(c);
+        }
+        _tmpColliders.Clear();
+    }
+
+    internal void SetSimulated(Rigidbody2D rb, bool on)
+    {
+        rb._body.Enabled = on;
+        if (!on)
+        {
+            FlushContactEvents();
+            for (int i = 0; i < rb._colliders.Count; i++) ExitTriggersOf(rb._colliders[i]);
+        }
+    }
+
+    // ---- transforms ----
+
+    internal static Matrix3x2 World2D(Transform t)
+    {
+        var m = t.localToWorldMatrix;
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+    }
+
+    private static Matrix3x2 ColliderToBody(Collider2D c, Rigidbody2D rb)
+    {
+        var w = World2D(c.transform);
+        var b = rb._body;
+        var pose = Matrix3x2.CreateRotation(b.Rotation) * Matrix3x2.CreateTranslation(b.Position.X, b.Position.Y);
+        Matrix3x2.Invert(pose, out var inv);
+        return w * inv;
+    }
+
+    private static bool Near(in Matrix3x2 a, in Matrix3x2 b)
+    {
+        const float e = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e
+            && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e;
+    }
+
+    /// <summary>Rebuilds tile rows changed since the last step or query.</summary>
+    internal void SyncTilemaps()
+    {
+        if (_dirtyTilemaps.Count == 0) return;
+        for (int i = 0; i < _dirtyTilemaps.Count; i++) _dirtyTilemaps[i].RebuildDirtyRows(_shapes);
+        _dirtyTilemaps.Clear();
+        FlushContactEvents();
+    }
+
+    /// <summary>Moves bodies whose transforms were changed by game code (teleports, static colliders).</summary>
+    public void SyncTransforms()
+    {
+        _syncedFrame = Context.TimeState.frameCount;
+        SyncTilemaps();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.transform;
+            if (t.Version == rb._writtenVersion) continue;
+            var p = t.position;
+            float angle = MathUtil.ToEuler(t.rotation).Z * MathUtil.Deg2Rad;
+            rb._body.SetTransform(new AVec2(p.X, p.Y), angle);
+            rb._zAngle = angle;
+            rb._writtenVersion = t.Version;
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var t = c.transform;
+            if (t.Version == c._syncedVersion || c._body == null) continue;
+            c._syncedVersion = t.Version;
+            if (c._ownsBody)
+            {
+                var w = World2D(t);
+                var lin = w;
+                lin.M31 = 0; lin.M32 = 0;
+                if (Near(lin, c._builtToBody)) c._body.SetTransform(new AVec2(w.M31, w.M32), 0f);
+                else { Detach(c); Attach(c); }
+            }
+            else if (c._attached != null && !Near(ColliderToBody(c, c._attached), c._builtToBody))
+            {
+                Detach(c);
+                Attach(c);
+            }
+        }
+    }
+
+    // ---- the step ----
+
+    public override void FixedStep(float dt)
+    {
+        SyncTransforms();
+        PrepareBodies(dt);
+        _inStep = true;
+        try { World.Step(dt); }
+        finally { _inStep = false; }
+        WriteBack();
+        FlushContactEvents();
+        TriggerPass();
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb._body;
+            if (!b.Enabled) continue;
+            if (rb._hasMove || rb._hasMoveRotation)
+            {
+                // Sweep to the target with a one-step velocity so contacts see the motion.
+                rb._savedVelocity = b.LinearVelocity;
+                rb._savedAngular = b.AngularVelocity;
+                if (rb._hasMove)
+                {
+                    var p = b.Position;
+                    b.LinearVelocity = new AVec2((rb._movePosition.X - p.X) / dt, (rb._movePosition.Y - p.Y) / dt);
+                }
+                if (rb._hasMoveRotation) b.AngularVelocity = (rb._moveRotation * MathUtil.Deg2Rad - b.Rotation) / dt;
+                b.Awake = true;
+                rb._moving = true;
+            }
+            if (b.BodyType == BodyType.Dynamic && rb.gravityScale != 1f && b.Awake)
+            {
+                float k = rb.gravityScale * b.Mass;
+                var f = new AVec2(_gravity.X * k, _gravity.Y * k);
+                b.ApplyForce(ref f);
+            }
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb._body;
+            if (!b.Enabled) continue;
+            bool moved = rb._moving;
+            if (moved)
+            {
+                var target = rb._hasMove ? new AVec2(rb._movePosition.X, rb._movePosition.Y) : b.Position;
+                float angle = rb._hasMoveRotation ? rb._moveRotation * MathUtil.Deg2Rad : b.Rotation;
+                b.SetTransform(ref target, angle);
+                b.LinearVelocity = rb._savedVelocity;
+                b.AngularVelocity = rb._savedAngular;
+                rb._moving = rb._hasMove = rb._hasMoveRotation = false;
+            }
+            else if (b.BodyType == BodyType.Static || !b.Awake) continue;
+            var t = rb.transform;
+            var pos = b.Position;
+            var cur = t.position;
+            if (pos.X != cur.X || pos.Y != cur.Y) t.position = new Vector3(pos.X, pos.Y, cur.Z);
+            float rot = b.Rotation;
+            if (rot != rb._zAngle)
+            {
+                rb._zAngle = rot;
+                var e = MathUtil.ToEuler(t.rotation);
+                t.rotation = MathUtil.Euler(e.X, e.Y, rot * MathUtil.Rad2Deg);
+            }
+            rb._writtenVersion = t.Version;
+            var cs = rb._colliders;
+            for (int k = 0; k < cs.Count; k++) cs[k]._syncedVersion = cs[k].transform.Version;
+        }
+    }
+
+    public override void Dispose()
+    {
+        World.Clear();
+    }
+}

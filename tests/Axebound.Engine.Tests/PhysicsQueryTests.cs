@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Axebound.Engine.Tests;
+
+public class PhysicsQueryTests
+{
+    internal static BoxCollider2D Box(string name, Vector2 at, Vector2 size, int layer = 0, bool trigger = false)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = new Vector3(at, 0);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = size;
+        box.isTrigger = trigger;
+        return box;
+    }
+
+    internal static Tilemap Floor(int width, int height, int topY = 0)
+    {
+        var go = new GameObject("floor");
+        var map = go.AddComponent<Tilemap>();
+        var solid = new Tile { name = "ground" };
+        for (int y = topY - height + 1; y <= topY; y++)
+            for (int x = 0; x < width; x++) map.SetTile(new Vector2Int(x, y), solid);
+        go.AddComponent<TilemapCollider2D>();
+        return map;
+    }
+
+    [Theory]
+    // a wall on layer 8 at x=3, another on layer 9 at x=6
+    [InlineData(-1, "wall8", 2.5f)]
+    [InlineData(1 << 8, "wall8", 2.5f)]
+    [InlineData(1 << 9, "wall9", 5.5f)]
+    [InlineData((1 << 8) | (1 << 9), "wall8", 2.5f)]
+    [InlineData(1 << 3, null, 0f)]
+    public void RaycastHonoursLayerMask(int mask, string expected, float distance)
+    {
+        using var host = new HeadlessHost();
+        Box("wall8", new Vector2(3, 0), Vector2.One, layer: 8);
+        Box("wall9", new Vector2(6, 0), Vector2.One, layer: 9);
+
+        var hit = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 20f, mask);
+
+        Assert.Equal(expected, hit ? hit.collider.name : null);
+        if (expected != null)
+        {
+            Assert.Equal(distance, hit.distance, 3);
+            Assert.Equal(new Vector2(distance, 0), hit.point);
+            Assert.Equal(-Vector2.UnitX, hit.normal);
+            Assert.Equal(distance / 20f, hit.fraction, 4);
+        }
+    }
+
+    [Fact]
+    public void RayStartingInsideABoxReportsItUnlessToldNotTo()
+    {
+        using var host = new HeadlessHost();
+        Box("inside", Vector2.Zero, new Vector2(2, 2));
+        Box("beyond", new Vector2(5, 0), Vector2.One);
+
+        var hit = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f);
+        Assert.Equal("inside", hit.collider?.name);
+        Assert.Equal(0f, hit.distance);
+
+        Physics2D.queriesStartInColliders = false;
+        hit = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f);
+        Assert.Equal("beyond", hit.collider?.name);
+        Assert.Equal(4.5f, hit.distance, 3);
+    }
+
+    [Fact]
+    public void TriggersAreSkippedWhenQueriesDoNotHitThem()
+    {
+        using var host = new HeadlessHost();
+        Box("coin", new Vector2(2, 0), Vector2.One, trigger: true);
+        Box("wall", new Vector2(4, 0), Vector2.One);
+
+        Assert.Equal("coin", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).collider?.name);
+        Physics2D.queriesHitTriggers = false;
+        Assert.Equal("wall", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).collider?.name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 0)));
+    }
+
+    [Fact]
+    public void RemovedTileOpensAHoleARayPassesThrough()
+    {
+        using var host = new HeadlessHost();
+        var floor = Floor(10, 3);
+        var down = -Vector2.UnitY;
+
+        var hit = Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f);
+        Assert.Equal(1f, hit.point.Y, 3);
+        Assert.Equal(Vector2.UnitY, hit.normal);
+
+        floor.SetTile(new Vector2Int(4, 0), null);
+        floor.SetTile(new Vector2Int(4, -1), null);
+        hit = Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f);
+        Assert.Equal(-1f, hit.point.Y, 3);
+
+        floor.SetTile(new Vector2Int(4, -2), null);
+        Assert.False(Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f));
+        // The neighbours still stand.
+        Assert.Equal(1f, Physics2D.Raycast(new Vector2(3.5f, 5), down, 20f).point.Y, 3);
+    }
+
+    [Fact]
+    public void SlopeTilesAreDiagonal()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("map");
+        var map = go.AddComponent<Tilemap>();
+        map.SetTile(new Vector2Int(0, 0), new Tile { shape = TileShape.SlopeUpRight });
+        map.SetTile(new Vector2Int(2, 0), new Tile { shape = TileShape.SlopeUpLeft });
+        go.AddComponent<TilemapCollider2D>();
+
+        Assert.Equal(0.25f, Physics2D.Raycast(new Vector2(0.25f, 3), -Vector2.UnitY).point.Y, 3);
+        Assert.Equal(0.75f, Physics2D.Raycast(new Vector2(2.25f, 3), -Vector2.UnitY).point.Y, 3);
+    }
+
+    [Fact]
+    public void OverlapQueriesFindCollidersAndFillArrays()
+    {
+        using var host = new HeadlessHost();
+        Box("a", new Vector2(0, 0), Vector2.One, layer: 8);
+        Box("b", new Vector2(1.2f, 0), Vector2.One, layer: 9);
+        var circle = new GameObject("c").AddComponent<CircleCollider2D>();
+        circle.transform.position = new Vector3(5, 0, 0);
+
+        Assert.Equal("a", Physics2D.OverlapPoint(new Vector2(0.2f, 0.2f))?.name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3, 0)));
+        var results = new Collider2D[4];
+        Assert.Equal(2, Physics2D.OverlapBoxNonAlloc(new Vector2(0.6f, 0), new Vector2(0.4f, 0.4f), 0f, results));
+        Assert.Equal(1, Physics2D.OverlapBoxNonAlloc(new Vector2(0.6f, 0), new Vector2(0.4f, 0.4f), 0f, results, 1 << 9));
+        Assert.Equal("b", results[0].name);
+        Assert.Equal("c", Physics2D.OverlapCircle(new Vector2(5.9f, 0), 0.5f)?.name);
+        Assert.Null(Physics2D.OverlapCircle(new Vector2(6.2f, 0), 0.1f));
+    }
+
+    [Fact]
+    public void RaycastAllListsEveryColliderNearestFirst()
+    {
+        using var host = new HeadlessHost();
+        Box("far", new Vector2(6, 0), Vector2.One);
+        Box("near", new Vector2(2, 0), Vector2.One);
+        Floor(10, 1, topY: -3);
+
+        var hits = Physics2D.RaycastAll(new Vector2(0, 0), Vector2.UnitX, 10f);
+        Assert.Equal(new[] { "near", "far" }, hits.Select(h => h.collider.name));
+        var buffer = new RaycastHit2D[1];
+        Assert.Equal(1, Physics2D.RaycastNonAlloc(new Vector2(0, 0), Vector2.UnitX, buffer, 10f));
+        Assert.Equal("near", buffer[0].collider.name);
+        Assert.Equal("far", Physics2D.Linecast(new Vector2(4, 0), new Vector2(8, 0)).collider?.name);
+    }
+}
