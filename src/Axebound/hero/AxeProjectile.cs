@@ -11,6 +11,8 @@ public class AxeProjectile : Behaviour
 {
     public float damage = 1f;
     public Axe projectilePrefab;
+    /// <summary>Registered template the axe is built from when no axe object is given.</summary>
+    public string projectileTemplate;
     public Vector2 offsetShootPosition = new(3f, -2f);
     public int poolSize = 6;
     private float timeElapsed;
@@ -23,6 +25,8 @@ public class AxeProjectile : Behaviour
 
     protected override void Start()
     {
+        if (projectilePrefab == null && EngineContext.Current.Templates.Has(projectileTemplate))
+            projectilePrefab = EngineContext.Current.Templates.Instantiate(projectileTemplate)?.GetComponent<Axe>();
         if (projectilePrefab != null) hammersPool = new Pool<Axe>(projectilePrefab, poolSize);
         if (DataManager.PlayerData == null) DataManager.Initialize(Configuration.Load());
         var p = DataManager.PlayerData;

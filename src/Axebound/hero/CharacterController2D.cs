@@ -108,12 +108,24 @@ public class CharacterController2D : Behaviour
 
     private void PrimeRaycastOrigins()
     {
-        var b = boxCollider.bounds;
-        var min = b.min.XY() + new Vector2(shellRadius, shellRadius);
-        var max = b.max.XY() - new Vector2(shellRadius, shellRadius);
+        BoxBounds(out var min, out var max);
+        min += new Vector2(shellRadius, shellRadius);
+        max -= new Vector2(shellRadius, shellRadius);
         raycastOrigins.topLeft = new Vector2(min.X, max.Y);
         raycastOrigins.bottomRight = new Vector2(max.X, min.Y);
         raycastOrigins.bottomLeft = min;
+    }
+
+    // The box's exact world rectangle. The physics bounds carry the shapes' contact skin, which
+    // would leave the hero hovering a hair above the ground and short of walls.
+    private void BoxBounds(out Vector2 min, out Vector2 max)
+    {
+        var p = body != null ? body.position : transform.position.XY();
+        var scale = transform.lossyScale;
+        var half = new Vector2(boxCollider.size.X * MathF.Abs(scale.X), boxCollider.size.Y * MathF.Abs(scale.Y)) * 0.5f;
+        var c = p + new Vector2(boxCollider.offset.X * scale.X, boxCollider.offset.Y * scale.Y);
+        min = c - half;
+        max = c + half;
     }
 
     private int SolidOnlyMask => collisionMask & ~oneWayPlatformMask;
@@ -250,7 +262,8 @@ public class CharacterController2D : Behaviour
         float len = normal.Length();
         if (len <= 0f) return 0f;
         float c = Math.Clamp(normal.Y / len, -1f, 1f);
-        return MathF.Acos(c) * MathUtil.Rad2Deg;
+        // Shape normals carry float noise; a 30-degree ramp must measure 30, not 29.99999.
+        return MathF.Round(MathF.Acos(c) * MathUtil.Rad2Deg, 3);
     }
 
     private static int Sign(float v) => v >= 0f ? 1 : -1;
