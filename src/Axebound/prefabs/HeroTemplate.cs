@@ -17,6 +17,8 @@ public static class HeroTemplate
     public static Vector2 boxSize = new(0.7f, 1.8f);
     public static float spriteFeetY = -0.9f;
     public static Vector2 shootOffset = new(0.55f, 0.15f);
+    // The levels' 30-degree ramps are for walking; steeper ones stop the hero.
+    public static float slopeLimit = 45f;
 
     public static readonly (string state, int value, float fps, bool loop)[] States =
     {
@@ -54,6 +56,7 @@ public static class HeroTemplate
         var motor = root.AddComponent<CharacterController2D>();
         motor.collisionMask = GameLayers.Mask(GameLayers.Solid, GameLayers.Breakable);
         motor.oneWayPlatformMask = GameLayers.Mask(GameLayers.OneWayPlatform);
+        motor.slopeLimit = slopeLimit;
 
         root.AddComponent<Health>();
         var axes = root.AddComponent<AxeProjectile>();
