@@ -20,7 +20,7 @@ public static class LevelLoader
     /// <summary>Layers, templates and the scene resolver for every level file in the content.</summary>
     public static void Register(EngineContext ctx)
     {
-        GameLayers.Ensure(ctx);
+        GameLayers.Setup(ctx);
         LevelPrefabs.Register(ctx);
         ctx.Scenes.AddResolver(name =>
         {
