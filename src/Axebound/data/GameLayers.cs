@@ -21,6 +21,9 @@ public static class GameLayers
     public const int Pickups = 14;
     public const string TriggersName = "Triggers";
     public const int Triggers = 15;
+    public const string EnemyBodiesName = "EnemyBodies";
+    /// <summary>The solid boxes walking enemies stand on the ground with; their touchy triggers are on Enemies.</summary>
+    public const int EnemyBodies = 16;
 
     /// <summary>Names the layers and sets the collision matrix; safe to call more than once.</summary>
     public static void Setup(EngineContext engine)
@@ -33,11 +36,18 @@ public static class GameLayers
         Name(engine, OneWayPlatform, OneWayName);
         Name(engine, Pickups, PickupsName);
         Name(engine, Triggers, TriggersName);
+        Name(engine, EnemyBodies, EnemyBodiesName);
         // Axes fly out of the hero and past each other.
         var physics = engine.Physics;
         physics.IgnoreLayerCollision(Projectile, Player, true);
         physics.IgnoreLayerCollision(Projectile, Projectile, true);
         physics.IgnoreLayerCollision(Projectile, OneWayPlatform, true);
+        // Enemies meet the hero and axes only through their triggers: their bodies shove nobody,
+        // walk through each other, and their triggers skip the ground they walk on.
+        foreach (var l in new[] { Player, Projectile, Pickups, Enemies, EnemyBodies })
+            physics.IgnoreLayerCollision(EnemyBodies, l, true);
+        foreach (var l in new[] { Solid, Breakable, OneWayPlatform, Enemies, Pickups })
+            physics.IgnoreLayerCollision(Enemies, l, true);
     }
 
     private static void Name(EngineContext ctx, int index, string name)

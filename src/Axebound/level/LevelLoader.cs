@@ -22,6 +22,7 @@ public static class LevelLoader
     {
         GameLayers.Setup(ctx);
         LevelPrefabs.Register(ctx);
+        EnemyTemplates.Register(ctx);
         ctx.Scenes.AddResolver(name =>
         {
             if (string.IsNullOrEmpty(name) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..")) return null;
