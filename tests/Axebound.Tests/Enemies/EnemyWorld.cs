@@ -78,10 +78,14 @@ internal sealed class EnemyWorld : IDisposable
     public EnemyWorld Load(TestMap map, float heroX = 2f, float heroY = Floor + 0.9f)
     {
         map.Object("Player", heroX, heroY);
-        gm = lh.Load("1-1", map);
-        var hero = GameObject.FindWithTag(Tags.Player);
-        spy = new HeroSpy(hero);
+        lh.Write("1-1", map.Json());
+        lh.Engine.MakeCurrent();
+        SceneManager.LoadScene("1-1");
+        gm = GameMaster.Instance;
+        // The spy stands in before the first contact can happen.
+        spy = new HeroSpy(GameObject.FindWithTag(Tags.Player));
         gm.player = spy;
+        Step();
         return this;
     }
 
