@@ -19,6 +19,11 @@ public static class GameLayers
     public const int Pickups = 14;
     public const string TriggersName = "Triggers";
     public const int Triggers = 15;
+    /// <summary>The camera's wake-up box: it meets only the activation areas.</summary>
+    public const string CameraName = "Camera";
+    public const int Camera = 16;
+    public const string ActivatorsName = "Activators";
+    public const int Activators = 17;
 
     public static void Ensure(EngineContext ctx)
     {
@@ -30,6 +35,15 @@ public static class GameLayers
         Name(ctx, OneWay, OneWayName);
         Name(ctx, Pickups, PickupsName);
         Name(ctx, Triggers, TriggersName);
+        Name(ctx, Camera, CameraName);
+        Name(ctx, Activators, ActivatorsName);
+        var physics = ctx.Physics;
+        if (physics == null) return;
+        for (int l = 0; l < 32; l++)
+            if (l != Activators) physics.IgnoreLayerCollision(Camera, l, true);
+        // Loose pickups and debris fall onto the ground but pass through the hero, enemies and each other.
+        foreach (int l in new[] { Player, Enemies, Pickups, Triggers, Projectile })
+            physics.IgnoreLayerCollision(Pickups, l, true);
     }
 
     private static void Name(EngineContext ctx, int index, string name)

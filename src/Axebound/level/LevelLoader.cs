@@ -94,7 +94,7 @@ public static class LevelLoader
         cf.leftBorder = s.leftBorder;
         cf.rightBorder = s.rightBorder;
         cf.borderPrefab = "Border";
-        go.layer = GameLayers.Triggers;
+        go.layer = GameLayers.Camera;
         var body = go.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Kinematic;
         var box = go.AddComponent<BoxCollider2D>();

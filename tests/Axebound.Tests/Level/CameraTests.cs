@@ -109,7 +109,7 @@ public class CameraTests
         using var lh = new LevelHost();
         var gm = lh.Load("1-1", Wide(10f, 5f));
         var (hw, _) = Half(gm.activeCamera);
-        var sleeper = new GameObject("sleeper") { layer = GameLayers.Triggers };
+        var sleeper = new GameObject("sleeper") { layer = GameLayers.Activators };
         sleeper.transform.position = new Vector3(10f + hw + 3.5f, 5f, 0);
         var box = sleeper.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
