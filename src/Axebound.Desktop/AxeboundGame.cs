@@ -23,6 +23,7 @@ public sealed class AxeboundGame : Game
     private Presenter _presenter;
     private int _frames;
     private bool _minimized;
+    private bool _screenshotSaved;
     private bool _resizePending;
 
     // Frame-rate figures, logged every few seconds and written by --stats.
@@ -72,6 +73,7 @@ public sealed class AxeboundGame : Game
         if (!WindowState.CanAskSdl) _ctx.Log.Warn("SDL not reachable: a minimised window is noticed only when it reports zero size");
         HostServices.Install(_ctx);
         ShowcaseScene.Register(_ctx);
+        InterfaceShowcaseScene.Register(_ctx);
         StartFirstScene();
         _fpsWatch.Start();
     }
@@ -246,6 +248,7 @@ public sealed class AxeboundGame : Game
             var tmp = _options.ScreenshotPath + ".tmp";
             using (var fs = File.Create(tmp)) target.SaveAsPng(fs, w, h);
             File.Move(tmp, _options.ScreenshotPath, true);
+            _screenshotSaved = true;
             _ctx.Log.Info($"Screenshot saved to {_options.ScreenshotPath}");
         }
         catch (Exception e)
@@ -258,6 +261,9 @@ public sealed class AxeboundGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // Closed before --frames ran out (or no --frames): the last frame shown is the screenshot.
+        if (_options.ScreenshotPath != null && !_screenshotSaved && _ctx != null && _frames > 0)
+            SaveScreenshot(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         WriteStats();
         base.OnExiting(sender, args);
     }

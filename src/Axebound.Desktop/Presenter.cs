@@ -11,7 +11,7 @@ namespace Axebound.Desktop;
 /// <summary>
 /// Draws the engine's draw list on the graphics card: world pass through the camera, then the
 /// screen pass in window pixels with clip rectangles. Quads and strips become indexed triangles in
-/// one vertex buffer, flushed only when the texture, sampler, space or clip changes.
+/// one vertex buffer, flushed only when the texture or the clip rectangle changes.
 /// </summary>
 internal sealed class Presenter : IDisposable
 {
@@ -54,11 +54,17 @@ internal sealed class Presenter : IDisposable
         float aspect = height > 0 ? (float)width / height : 1f;
         float hh = list.CameraHalfHeight, hw = hh * aspect;
         var c = list.CameraPosition;
-        var world = Matrix.CreateOrthographicOffCenter(c.X - hw, c.X + hw, c.Y - hh, c.Y + hh, -1f, 1f);
-        var screen = Matrix.CreateOrthographicOffCenter(0, width, height, 0, -1f, 1f);
+        _effect.World = _effect.View = _effect.Projection = Matrix.Identity;
+        _batchTexture = null;
+        _batchClip = -1;
 
-        DrawPass(DrawSpace.World, world, width, height);
-        DrawPass(DrawSpace.Screen, screen, width, height);
+        // Vertices go to the card already in clip space, so world and interface quads of one atlas
+        // can share a batch: the pass change costs no draw call.
+        SetSpace(1f / hw, 1f / hh, -c.X / hw, -c.Y / hh);
+        DrawPass(DrawSpace.World, width, height);
+        SetSpace(2f / width, -2f / height, -1f, 1f);
+        DrawPass(DrawSpace.Screen, width, height);
+        Flush();
 
         _device.RasterizerState = _noClip;
         LastDrawCalls = (int)(_device.Metrics.DrawCount - before);
@@ -75,18 +81,19 @@ internal sealed class Presenter : IDisposable
             => x.space != y.space ? x.space < y.space : x.sort < y.sort;
     }
 
-    private void DrawPass(DrawSpace space, Matrix projection, int width, int height)
+    private float _sx, _sy, _ox, _oy;
+
+    private void SetSpace(float sx, float sy, float ox, float oy) { _sx = sx; _sy = sy; _ox = ox; _oy = oy; }
+
+    private Vector3 Clip(System.Numerics.Vector2 p) => new(p.X * _sx + _ox, p.Y * _sy + _oy, 0);
+
+    private void DrawPass(DrawSpace space, int width, int height)
     {
-        _effect.World = Matrix.Identity;
-        _effect.View = Matrix.Identity;
-        _effect.Projection = projection;
         var quads = CollectionsMarshal.AsSpan(_list.Quads);
         var strips = CollectionsMarshal.AsSpan(_list.Strips);
         int qi = 0, si = 0;
         while (qi < quads.Length && quads[qi].Space != space) qi++;
         while (si < strips.Length && strips[si].space != space) si++;
-        _batchTexture = null;
-        _batchClip = -1;
         // Quads and strips are merged by sort key, so a strip can sit between two sprite layers.
         while (true)
         {
@@ -96,7 +103,17 @@ internal sealed class Presenter : IDisposable
             if (haveQ && (!haveS || quads[qi].Sort <= strips[si].sort))
             {
                 ref var q = ref quads[qi++];
-                Use(q.Texture, space == DrawSpace.Screen ? q.Clip : (short)-1, width, height);
+                short clip = space == DrawSpace.Screen ? q.Clip : (short)-1;
+                if (clip >= 0 && clip < _list.ClipRects.Count && IsAxisAligned(in q))
+                {
+                    // Upright interface quads are cut to their clip rectangle here, which keeps
+                    // scroll views in the same batch instead of switching the scissor.
+                    if (!ClipQuad(in q, _list.ClipRects[clip], out var cut)) continue;
+                    Use(cut.Texture, -1, width, height);
+                    AddQuad(in cut);
+                    continue;
+                }
+                Use(q.Texture, clip, width, height);
                 AddQuad(in q);
             }
             else
@@ -106,7 +123,26 @@ internal sealed class Presenter : IDisposable
                 AddStrip(s.first, s.count);
             }
         }
-        Flush();
+    }
+
+    private static bool IsAxisAligned(in DrawQuad q)
+        => q.P0.Y == q.P1.Y && q.P2.Y == q.P3.Y && q.P0.X == q.P3.X && q.P1.X == q.P2.X && q.P0.X <= q.P1.X && q.P0.Y <= q.P3.Y;
+
+    /// <summary>The part of an upright quad inside the rectangle, texture coordinates cut to match.</summary>
+    internal static bool ClipQuad(in DrawQuad q, RectF r, out DrawQuad cut)
+    {
+        cut = q;
+        float x0 = q.P0.X, x1 = q.P1.X, y0 = q.P0.Y, y1 = q.P3.Y;
+        float cx0 = MathF.Max(x0, r.x), cx1 = MathF.Min(x1, r.xMax), cy0 = MathF.Max(y0, r.y), cy1 = MathF.Min(y1, r.yMax);
+        if (cx1 <= cx0 || cy1 <= cy0) return false;
+        float w = x1 - x0, h = y1 - y0;
+        float u0 = q.UvMin.X, u1 = q.UvMax.X, v0 = q.UvMin.Y, v1 = q.UvMax.Y;
+        float nu0 = w > 0 ? u0 + (u1 - u0) * (cx0 - x0) / w : u0, nu1 = w > 0 ? u0 + (u1 - u0) * (cx1 - x0) / w : u1;
+        float nv0 = h > 0 ? v0 + (v1 - v0) * (cy0 - y0) / h : v0, nv1 = h > 0 ? v0 + (v1 - v0) * (cy1 - y0) / h : v1;
+        cut.P0 = new(cx0, cy0); cut.P1 = new(cx1, cy0); cut.P2 = new(cx1, cy1); cut.P3 = new(cx0, cy1);
+        cut.UvMin = new(nu0, nv0); cut.UvMax = new(nu1, nv1);
+        cut.Clip = -1;
+        return true;
     }
 
     private void Use(Texture tex, short clip, int width, int height)
@@ -145,10 +181,10 @@ internal sealed class Presenter : IDisposable
         Reserve(4, 6);
         var col = new XColor { PackedValue = q.Color };
         int v = _vertCount;
-        _verts[v] = new VertexPositionColorTexture(new Vector3(q.P0.X, q.P0.Y, 0), col, new Vector2(q.UvMin.X, q.UvMin.Y));
-        _verts[v + 1] = new VertexPositionColorTexture(new Vector3(q.P1.X, q.P1.Y, 0), col, new Vector2(q.UvMax.X, q.UvMin.Y));
-        _verts[v + 2] = new VertexPositionColorTexture(new Vector3(q.P2.X, q.P2.Y, 0), col, new Vector2(q.UvMax.X, q.UvMax.Y));
-        _verts[v + 3] = new VertexPositionColorTexture(new Vector3(q.P3.X, q.P3.Y, 0), col, new Vector2(q.UvMin.X, q.UvMax.Y));
+        _verts[v] = new VertexPositionColorTexture(Clip(q.P0), col, new Vector2(q.UvMin.X, q.UvMin.Y));
+        _verts[v + 1] = new VertexPositionColorTexture(Clip(q.P1), col, new Vector2(q.UvMax.X, q.UvMin.Y));
+        _verts[v + 2] = new VertexPositionColorTexture(Clip(q.P2), col, new Vector2(q.UvMax.X, q.UvMax.Y));
+        _verts[v + 3] = new VertexPositionColorTexture(Clip(q.P3), col, new Vector2(q.UvMin.X, q.UvMax.Y));
         int i = _indexCount;
         _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
         _indices[i + 3] = v; _indices[i + 4] = v + 2; _indices[i + 5] = v + 3;
@@ -165,7 +201,7 @@ internal sealed class Presenter : IDisposable
         for (int k = 0; k < count; k++)
         {
             var s = src[k];
-            _verts[v0 + k] = new VertexPositionColorTexture(new Vector3(s.Position.X, s.Position.Y, 0), new XColor { PackedValue = s.Color }, new Vector2(s.Uv.X, s.Uv.Y));
+            _verts[v0 + k] = new VertexPositionColorTexture(Clip(s.Position), new XColor { PackedValue = s.Color }, new Vector2(s.Uv.X, s.Uv.Y));
         }
         // A strip as a triangle list, so it shares the batch with quads of the same texture.
         int i = _indexCount;

@@ -56,4 +56,79 @@ public class AudioOutputTests
             Assert.False(voice.IsPlaying);
         }
     }
+
+    // The whole path into real samples: a child process plays a 440 Hz tone with OpenAL's wave
+    // driver recording the mix (float, stereo, 48 kHz), and the recording must hold that tone.
+    [Fact]
+    public void ToneReachesTheMix()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "axe-capture-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string wav = Path.Combine(dir, "mix.wav"), conf = Path.Combine(dir, "alsoft.conf");
+            File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            psi.ArgumentList.Add(typeof(AudioCaptureProgram).Assembly.Location);
+            psi.ArgumentList.Add(AudioCaptureProgram.Flag);
+            psi.Environment["ALSOFT_CONF"] = conf;
+            psi.Environment.Remove("ALSOFT_DRIVERS");
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(30_000), "child did not finish");
+            if (p.ExitCode == 3 || !File.Exists(wav))
+            {
+                _out.WriteLine("SKIPPED capture check: OpenAL's wave driver could not open here");
+                return;
+            }
+            Assert.Equal(0, p.ExitCode);
+            var samples = ReadFloatWav(File.ReadAllBytes(wav), out int rate, out int channels);
+            // Left channel, count zero crossings where the signal is loud: a 440 Hz tone gives ~880 a second.
+            var left = samples.Where((_, i) => i % channels == 0).ToArray();
+            var loud = left.Select(Math.Abs).Count(v => v > 0.05f);
+            Assert.True(loud > rate / 5, $"only {loud} loud samples in {left.Length}");
+            int first = Array.FindIndex(left, v => Math.Abs(v) > 0.05f), last = Array.FindLastIndex(left, v => Math.Abs(v) > 0.05f);
+            int crossings = 0;
+            for (int i = first + 1; i <= last; i++)
+                if (left[i - 1] < 0 != left[i] < 0) crossings++;
+            int counted = last - first;
+            // The half-second tone is heard whole: the engine's end of the clip does not cut the device short.
+            Assert.InRange(counted / (double)rate, 0.45, 0.52);
+            Assert.InRange(crossings / 2.0 / (counted / (double)rate), 400, 480);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    // RIFF sizes may be left unset when the writer is cut off, so walk the chunks and read to the end.
+    private static float[] ReadFloatWav(byte[] b, out int rate, out int channels)
+    {
+        rate = 48000; channels = 2;
+        int pos = 12, format = 3, bits = 32;
+        while (pos + 8 <= b.Length)
+        {
+            string id = System.Text.Encoding.ASCII.GetString(b, pos, 4);
+            int size = BitConverter.ToInt32(b, pos + 4);
+            if (id == "fmt ")
+            {
+                format = BitConverter.ToInt16(b, pos + 8);
+                channels = BitConverter.ToInt16(b, pos + 10);
+                rate = BitConverter.ToInt32(b, pos + 12);
+                bits = BitConverter.ToInt16(b, pos + 22);
+            }
+            else if (id == "data")
+            {
+                int start = pos + 8, len = b.Length - start;
+                if (format == 1 && bits == 16)
+                    return Enumerable.Range(0, len / 2).Select(i => BitConverter.ToInt16(b, start + 2 * i) / 32768f).ToArray();
+                return Enumerable.Range(0, len / 4).Select(i => BitConverter.ToSingle(b, start + 4 * i)).ToArray();
+            }
+            pos += 8 + size + (size & 1);
+        }
+        return Array.Empty<float>();
+    }
 }

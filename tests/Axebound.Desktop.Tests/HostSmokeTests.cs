@@ -44,6 +44,11 @@ public class HostSmokeTests
             var outside = bmp.GetPixel(170, 660);
             Assert.Equal((255, 128, 0), (inside.Red, inside.Green, inside.Blue));
             Assert.NotEqual((255, 128, 0), (outside.Red, outside.Green, outside.Blue));
+            // The tilted bar is cut by the scissor: present above y 640, absent below.
+            var tiltIn = bmp.GetPixel(1160, 620);
+            var tiltOut = bmp.GetPixel(1160, 660);
+            Assert.Equal((153, 0, 204), (tiltIn.Red, tiltIn.Green, tiltIn.Blue));
+            Assert.NotEqual((153, 0, 204), (tiltOut.Red, tiltOut.Green, tiltOut.Blue));
         }
         finally
         {

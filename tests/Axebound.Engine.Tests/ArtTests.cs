@@ -115,8 +115,9 @@ public class ArtTests : IDisposable
         Assert.Equal(0, Pixel(run[1]).r);
         Assert.False(art.Has("hero/run_0")); // frame files are not sprites of their own
         // Interface art: SVG px are reference px of the 1080-high canvas; 500 px window -> 0.463 scale.
+        // Its pixels per unit count texture px per 100 canvas px, as the canvas measures sprites.
         var panel = art.GetSprite("ui/panel");
-        Assert.Equal(120f, panel.size.X, 0.6f);
+        Assert.Equal(120f, panel.size.X * ArtLibrary.UiReferencePixelsPerUnit, 0.6f);
         Assert.Equal(30f * art.UiScale, panel.border.X, 0.6f);
     }
 

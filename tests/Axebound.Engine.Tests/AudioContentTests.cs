@@ -107,4 +107,36 @@ public class AudioContentTests
         float Rms(int from, int n) => (float)Math.Sqrt(Enumerable.Range(from, n).Average(i => c.data[i] * (double)c.data[i]));
         Assert.InRange(Rms(0, 2000) / Rms(c.samples / 2, 2000), 0.6f, 1.6f);
     }
+
+    // A rough ear: half the zero-crossing rate follows the main pitch of a tone and the brightness
+    // of a noise. Rising effects rise, the landing thud is low, a coin chimes high, a click is short.
+    [Theory]
+    [InlineData("jump", 200, 600, 1, 0.3)]
+    [InlineData("powerup", 500, 1500, 1, 1.0)]
+    [InlineData("levelUp", 800, 2500, 1, 1.5)]
+    [InlineData("onGround", 40, 250, -1, 0.2)]
+    [InlineData("heroDamage", 250, 700, -1, 0.4)]
+    [InlineData("coin_get", 1000, 2500, 0, 0.6)]
+    [InlineData("buttonClick", 600, 2000, 0, 0.08)]
+    [InlineData("brickBreak", 300, 1500, 0, 0.4)]
+    [InlineData("axeThrow", 800, 4000, 1, 0.4)]
+    public void EffectSoundsLikeWhatItIs(string name, double minHz, double maxHz, int direction, double maxSeconds)
+    {
+        foreach (var c in Library.Value.Effect(name).Clips)
+        {
+            float th = c.Peak() * 0.02f;
+            int a = Array.FindIndex(c.data, v => Math.Abs(v) > th), b = Array.FindLastIndex(c.data, v => Math.Abs(v) > th), m = (a + b) / 2;
+            double Hz(int lo, int hi)
+            {
+                int n = 0;
+                for (int i = lo + 1; i < hi; i++) if (c.data[i - 1] < 0 != c.data[i] < 0) n++;
+                return n / 2.0 / ((hi - lo) / (double)c.frequency);
+            }
+            Assert.InRange(Hz(a, b), minHz, maxHz);
+            Assert.True(c.length <= maxSeconds, $"{c.name} lasts {c.length} s");
+            double first = Hz(a, m), second = Hz(m, b);
+            if (direction > 0) Assert.True(second > first * 1.1, $"{c.name} should rise: {first:F0} -> {second:F0} Hz");
+            if (direction < 0) Assert.True(second < first * 0.9, $"{c.name} should fall: {first:F0} -> {second:F0} Hz");
+        }
+    }
 }

@@ -147,4 +147,41 @@ public class AudioSourceTests
         Assert.Equal(0.5f, buf[2 * 440 + 1], 0.0001f);
         Assert.Equal(0f, buf[2 * 441]);
     }
+
+    [Fact]
+    public void ANewOutputPicksUpWhatIsSounding()
+    {
+        var (host, first) = Host();
+        using var _ = host;
+        var src = new GameObject("speaker").AddComponent<AudioSource>();
+        src.clip = Clip("a", 2);
+        src.loop = true;
+        src.Play();
+        host.RunSeconds(0.5);
+        var second = new RecordingAudioOutput();
+        host.Engine.Audio.Output = second;
+        var play = Assert.Single(second.EventsOf(AudioEventKind.Play));
+        Assert.Equal("a", play.Clip);
+        Assert.True(play.Loop);
+        Assert.Equal(1, second.PlayingCount);
+    }
+
+    // The device starts each voice 0.1 s late; a clip that runs out by the engine's clock must not be cut.
+    [Theory]
+    [InlineData(0.04)]
+    [InlineData(0.25)]
+    public void AClipThatRunsOutIsLeftToFinishOnTheDevice(double seconds)
+    {
+        var (host, output) = Host();
+        using var _ = host;
+        output.Latency = 0.1;
+        var src = new GameObject("speaker").AddComponent<AudioSource>();
+        host.Step();
+        src.PlayOneShot(Clip("short", seconds));
+        host.RunSeconds(1);
+        var play = Assert.Single(output.EventsOf(AudioEventKind.Play));
+        var stop = Assert.Single(output.EventsOf(AudioEventKind.Stop));
+        Assert.InRange(stop.Time - play.Time, seconds + 0.1, seconds + 0.15);
+        Assert.False(src.isPlaying);
+    }
 }

@@ -173,6 +173,20 @@ public class GraphicsDrawListTests
     }
 
     [Fact]
+    public void TiledSpriteRepeatsWholeCopiesAndCutsTheLast()
+    {
+        using var host = new HeadlessHost();
+        var r = Put(Vector2.Zero, Color.white, pivot: new Vector2(0, 0));
+        r.drawMode = SpriteDrawMode.Tiled;
+        r.size = new Vector2(2.5f, 1);
+        var quads = Frame(host).OrderBy(q => q.P0.X).ToList();
+        Assert.Equal(3, quads.Count);
+        var last = quads[2];
+        Assert.Equal((2f, 2.5f), (last.P0.X, last.P1.X));
+        Assert.Equal(0.25f, last.UvMax.X, 4); // half of the sprite's half of the atlas
+    }
+
+    [Fact]
     public void StripsCarryWorldVerticesAndSortWithQuads()
     {
         using var host = new HeadlessHost();

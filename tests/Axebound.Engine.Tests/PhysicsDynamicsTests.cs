@@ -147,6 +147,25 @@ public class PhysicsDynamicsTests
     }
 
     [Fact]
+    public void TouchingAnswersForSolidContactsAndTriggers()
+    {
+        using var host = new HeadlessHost();
+        var ground = PhysicsQueryTests.Box("ground", new Vector2(0, -0.5f), new Vector2(10, 1), layer: 9);
+        var zone = PhysicsQueryTests.Box("zone", new Vector2(0, 0.5f), new Vector2(3, 3), trigger: true);
+        var crate = Body("crate", new Vector2(0, 2), RigidbodyType2D.Dynamic).GetComponent<Collider2D>();
+        host.Run(2); // the first fixed step falls in the second frame
+        Assert.False(crate.IsTouchingLayers(1 << 9));
+        Assert.True(crate.IsTouching(zone));
+
+        host.RunSeconds(1.5);
+        Assert.True(crate.IsTouching(ground));
+        Assert.True(crate.IsTouchingLayers(1 << 9));
+        Assert.False(crate.IsTouchingLayers(1 << 3));
+        zone.enabled = false;
+        Assert.False(crate.IsTouching(zone));
+    }
+
+    [Fact]
     public void DestroyingABodySendsCollisionExitToWhatItTouched()
     {
         using var host = new HeadlessHost();
@@ -190,6 +209,25 @@ public class PhysicsDynamicsTests
         rb.WakeUp();
         host.RunSeconds(1);
         Assert.True(rb.transform.position.Y < -1f);
+    }
+
+    [Fact]
+    public void IgnoredColliderPairPassesThroughWhileOthersStillCollide()
+    {
+        using var host = new HeadlessHost();
+        var ground = PhysicsQueryTests.Box("ground", new Vector2(0, -0.5f), new Vector2(10, 1));
+        var platform = PhysicsQueryTests.Box("platform", new Vector2(0, 2), new Vector2(4, 0.2f));
+        var hero = Body("hero", new Vector2(0, 2.7f), RigidbodyType2D.Dynamic);
+        host.RunSeconds(1);
+        Assert.True(hero.transform.position.Y > 2f);
+
+        var heroBox = hero.GetComponent<Collider2D>();
+        Physics2D.IgnoreCollision(heroBox, platform);
+        Assert.True(Physics2D.GetIgnoreCollision(platform, heroBox));
+        hero.WakeUp();
+        host.RunSeconds(1.5);
+        Assert.Equal(0.5f, hero.transform.position.Y, 1);
+        Assert.True(heroBox.IsTouching(ground));
     }
 
     [Fact]

@@ -85,21 +85,30 @@ public class PhysicsQueryTests
     {
         using var host = new HeadlessHost();
         var floor = Floor(10, 3);
+        var pieces = floor.GetComponent<TilemapCollider2D>();
         var down = -Vector2.UnitY;
+        Assert.Equal(1, pieces.pieceCount);
 
         var hit = Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f);
         Assert.Equal(1f, hit.point.Y, 3);
         Assert.Equal(Vector2.UnitY, hit.normal);
 
         floor.SetTile(new Vector2Int(4, 0), null);
+        Assert.Equal(-0f, Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f).point.Y, 3);
+        Assert.Equal(3, pieces.pieceCount); // the two rows below, and the top row either side of the hole
         floor.SetTile(new Vector2Int(4, -1), null);
         hit = Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f);
         Assert.Equal(-1f, hit.point.Y, 3);
 
         floor.SetTile(new Vector2Int(4, -2), null);
         Assert.False(Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f));
-        // The neighbours still stand.
+        // The neighbours still stand, down to the bottom row.
         Assert.Equal(1f, Physics2D.Raycast(new Vector2(3.5f, 5), down, 20f).point.Y, 3);
+        Assert.Equal(1f, Physics2D.Raycast(new Vector2(5.5f, 5), down, 20f).point.Y, 3);
+        Assert.Equal(-2f, Physics2D.Raycast(new Vector2(3.5f, -5), Vector2.UnitY, 20f).point.Y, 3);
+
+        floor.SetTile(new Vector2Int(4, 0), new Tile());
+        Assert.Equal(1f, Physics2D.Raycast(new Vector2(4.5f, 5), down, 20f).point.Y, 3);
     }
 
     [Fact]
@@ -149,5 +158,79 @@ public class PhysicsQueryTests
         Assert.Equal(1, Physics2D.RaycastNonAlloc(new Vector2(0, 0), Vector2.UnitX, buffer, 10f));
         Assert.Equal("near", buffer[0].collider.name);
         Assert.Equal("far", Physics2D.Linecast(new Vector2(4, 0), new Vector2(8, 0)).collider?.name);
+    }
+}
+
+public class PhysicsShapeTests
+{
+    [Theory]
+    // an L-shaped outline: the notch at the top right is empty
+    [InlineData(0.5f, 2f)]
+    [InlineData(1.5f, 1f)]
+    public void ConcavePolygonIsSolidOnlyInsideItsOutline(float x, float expectedTop)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("ell");
+        go.AddComponent<PolygonCollider2D>().points = new[]
+        {
+            new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1), new Vector2(1, 1), new Vector2(1, 2), new Vector2(0, 2),
+        };
+        var hit = Physics2D.Raycast(new Vector2(x, 5), -Vector2.UnitY);
+        Assert.Equal(expectedTop, hit.point.Y, 3);
+        Assert.True(go.GetComponent<PolygonCollider2D>().OverlapPoint(new Vector2(0.5f, 1.5f)));
+        Assert.False(go.GetComponent<PolygonCollider2D>().OverlapPoint(new Vector2(1.5f, 1.5f)));
+    }
+
+    [Fact]
+    public void EdgeColliderIsALineOfSegments()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("ledge");
+        go.transform.position = new Vector3(0, 1, 0);
+        go.AddComponent<EdgeCollider2D>().points = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(4, 2) };
+
+        Assert.Equal(1f, Physics2D.Raycast(new Vector2(1, 5), -Vector2.UnitY).point.Y, 3);
+        Assert.Equal(2f, Physics2D.Raycast(new Vector2(3, 5), -Vector2.UnitY).point.Y, 3);
+        Assert.False(Physics2D.Raycast(new Vector2(5, 5), -Vector2.UnitY));
+    }
+}
+
+public class PhysicsCastTests
+{
+    [Theory]
+    // box 1 wide dropped from y=5 onto a floor whose top is y=1: it stops when its bottom (y-0.5) meets 1
+    [InlineData("box", 5f, 3.5f)]
+    [InlineData("circle", 5f, 3.5f)]
+    [InlineData("box", 1.2f, 0f)] // already touching at the start
+    public void ShapeCastsStopWhereTheShapeMeetsTheFloor(string kind, float fromY, float expected)
+    {
+        using var host = new HeadlessHost();
+        PhysicsQueryTests.Floor(10, 2, topY: 0);
+        var origin = new Vector2(4.5f, fromY);
+        var hit = kind == "box"
+            ? Physics2D.BoxCast(origin, Vector2.One, 0f, -Vector2.UnitY, 10f)
+            : Physics2D.CircleCast(origin, 0.5f, -Vector2.UnitY, 10f);
+
+        Assert.Equal("floor", hit.collider?.name);
+        Assert.InRange(hit.distance, expected - 0.02f, expected + 0.005f);
+        if (expected > 0)
+        {
+            Assert.Equal(1f, hit.normal.Y, 2);
+            Assert.Equal(1f, hit.point.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void ShapeCastsHonourMasksAndMissWhenClear()
+    {
+        using var host = new HeadlessHost();
+        PhysicsQueryTests.Box("wall", new Vector2(5, 0), new Vector2(1, 4), layer: 8);
+
+        var hit = Physics2D.CircleCast(Vector2.Zero, 0.25f, Vector2.UnitX, 10f);
+        Assert.InRange(hit.distance, 4.23f, 4.255f);
+        Assert.Equal(-1f, hit.normal.X, 2);
+        Assert.False(Physics2D.CircleCast(Vector2.Zero, 0.25f, Vector2.UnitX, 10f, 1 << 3));
+        Assert.False(Physics2D.BoxCast(Vector2.Zero, new Vector2(0.5f, 0.5f), 0f, Vector2.UnitX, 3f));
+        Assert.False(Physics2D.BoxCast(new Vector2(0, 3), new Vector2(0.5f, 0.5f), 0f, Vector2.UnitX, 10f));
     }
 }

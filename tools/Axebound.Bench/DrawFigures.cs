@@ -136,3 +136,14 @@ public static class DrawFigures
         return null;
     }
 }
+
+/// <summary>The drawing figures as a set of the runner.</summary>
+public sealed class DrawFigureSet : IFigureSet
+{
+    public string Name => "draw";
+
+    public void Run(Action<string, double, string> report)
+    {
+        foreach (var (name, value, unit) in DrawFigures.Measure()) report(name, value, unit);
+    }
+}

@@ -6,22 +6,28 @@ using Object = Axebound.Engine.EngineObject;
 namespace Axebound.Bench;
 
 /// <summary>
-/// The engine loop under a level-sized load: 2000 objects with small behaviours and 200 dynamic
-/// bodies over a 200 x 30 tile floor, stepped at 60 frames a second.
+/// The engine loop under a level-sized load: 2000 objects with small behaviours and 200 pacing
+/// dynamic bodies over a 200 x 30 tile floor, stepped at 60 frames a second; then ray casts down
+/// onto that floor.
 /// </summary>
 public sealed class EngineFigures : IFigureSet
 {
     public string Name => "engine";
+    /// <summary>Figure names start with this; the trigger set reuses the scene with coins added.</summary>
+    internal string Prefix = "engine";
+    internal bool WithCoins;
+    internal bool WithRays = true;
 
     private const int Frames = 3000;
-    // Frames before this are warm-up (JIT, bodies falling into place) and are not counted.
-    private const int SteadyFrom = 300;
+    // Frames before this are warm-up and are not counted: JIT, bodies falling into place, and
+    // Aether growing its contact pools as the walkers meet new neighbours (about 2 KB in all).
+    private const int SteadyFrom = 1000;
 
     public void Run(Action<string, double, string> report)
     {
         using var host = new HeadlessHost();
         host.FrameSeconds = 1.0 / 60.0;
-        BuildScene();
+        BuildScene(WithCoins);
 
         var frameMs = new double[Frames];
         long allocStart = 0;
@@ -38,14 +44,22 @@ public sealed class EngineFigures : IFigureSet
 
         var steady = frameMs[SteadyFrom..];
         Array.Sort(steady);
-        report("engine_frame_ms_mean", steady.Average(), "ms");
-        report("engine_frame_ms_p99", steady[(int)(steady.Length * 0.99)], "ms");
-        report("engine_alloc_bytes_per_frame", (double)allocated / (Frames - SteadyFrom), "bytes");
+        report(Prefix + "_frame_ms_mean", steady.Average(), "ms");
+        report(Prefix + "_frame_ms_p99", steady[(int)(steady.Length * 0.99)], "ms");
+        report(Prefix + "_alloc_bytes_per_frame", (double)allocated / (Frames - SteadyFrom), "bytes");
 
         int resting = 0;
         foreach (var rb in Object.FindObjectsOfType<Rigidbody2D>())
             if (rb.transform.position.Y is > 0f and < 3f) resting++;
         if (resting < 190) throw new InvalidOperationException($"only {resting} of 200 bodies are on the floor");
+        if (WithCoins)
+        {
+            int touches = 0;
+            foreach (var c in Object.FindObjectsOfType<CoinCounter>()) touches += c.touches;
+            if (touches == 0) throw new InvalidOperationException("no body touched a coin");
+            report(Prefix + "_coin_touches", touches, "count");
+        }
+        if (!WithRays) return;
 
         // Rays straight down onto the floor from above the bodies, spread along it.
         var origins = new Vector2[1000];
@@ -71,7 +85,7 @@ public sealed class EngineFigures : IFigureSet
         if (sink <= 0) throw new InvalidOperationException("rays hit nothing: the floor is missing");
     }
 
-    private static void BuildScene()
+    private static void BuildScene(bool withCoins)
     {
         var floor = new GameObject("floor");
         var map = floor.AddComponent<Tilemap>();
@@ -84,8 +98,20 @@ public sealed class EngineFigures : IFigureSet
         for (int i = 0; i < 2000; i++)
         {
             var go = new GameObject("prop" + i);
+            if (withCoins && i % 10 == 0)
+            {
+                // Every tenth prop is a bobbing coin on the floor that the walkers pass through.
+                go.transform.position = new Vector3(i / 10 + 0.5f, 0.6f, 0);
+                var coin = go.AddComponent<CircleCollider2D>();
+                coin.radius = 0.3f;
+                coin.isTrigger = true;
+                go.AddComponent<Bobber>().phase = i * 0.1f;
+                go.AddComponent<CoinCounter>();
+                continue;
+            }
             go.transform.position = new Vector3(i % 200, 3 + i / 200, 0);
             if (i % 2 == 0) go.AddComponent<Bobber>().phase = i * 0.1f;
+            else if (i % 3 == 0) go.AddComponent<Ticker>();
             else go.AddComponent<Counter>();
         }
 
@@ -118,6 +144,31 @@ public sealed class EngineFigures : IFigureSet
         protected override void Awake() => _rb = GetComponent<Rigidbody2D>();
         protected override void FixedUpdate() =>
             _rb.velocity = new Vector2(1.5f * MathF.Sin(Time.time * 0.8f + phase), _rb.velocity.Y);
+    }
+
+    private sealed class CoinCounter : Behaviour
+    {
+        public int touches;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => touches++;
+    }
+
+    // Counts in a routine, resumed every frame and every fixed step.
+    private sealed class Ticker : Behaviour
+    {
+        public int frames, steps;
+        protected override void Start()
+        {
+            StartRoutine(EveryFrame());
+            StartRoutine(EveryStep());
+        }
+        private System.Collections.IEnumerator EveryFrame()
+        {
+            while (true) { frames++; yield return null; }
+        }
+        private System.Collections.IEnumerator EveryStep()
+        {
+            while (true) { steps++; yield return Wait.FixedStep; }
+        }
     }
 
     private sealed class Counter : Behaviour

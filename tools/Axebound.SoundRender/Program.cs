@@ -28,8 +28,11 @@ public static class Program
         using var log = new LogService(null, true);
         var lib = new SynthLibrary(new ContentStore(content), log);
 
-        double seconds = lib.RenderAll();
-        Console.WriteLine($"rendered everything in {seconds:F2} s");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Parallel.ForEach(lib.EffectNames, n => lib.Effect(n));
+        double fx = watch.Elapsed.TotalSeconds;
+        Parallel.ForEach(lib.MusicNames, n => lib.Music(n));
+        Console.WriteLine($"rendered effects in {fx:F2} s, music in {watch.Elapsed.TotalSeconds - fx:F2} s ({Environment.ProcessorCount} cores)");
 
         var groups = new SortedDictionary<string, List<AudioClip>>(StringComparer.Ordinal);
         int bad = 0;

@@ -15,18 +15,18 @@ def deg(root, scale, d):
     s = SCALES[scale]; o, i = divmod(d, len(s)); return root + 12*o + s[i]
 
 INSTR = {
- 'sq_lead': {"wave":"square","duty":0.25,"attack":0.005,"decay":0.08,"sustain":0.55,"release":0.08,"vibratoDepth":0.12,"vibratoRate":5.5,"vibratoDelay":0.15,"lowpass":4500,"gain":0.22,"gate":0.8},
- 'saw_lead': {"wave":"saw","attack":0.02,"decay":0.1,"sustain":0.6,"release":0.12,"vibratoDepth":0.25,"vibratoRate":5,"vibratoDelay":0.12,"lowpass":2200,"resonance":0.3,"gain":0.2,"gate":0.9},
- 'bell': {"wave":"sine","attack":0.003,"decay":0.35,"sustain":0.15,"release":0.4,"gain":0.3,"gate":0.6},
- 'bell2': {"wave":"triangle","attack":0.003,"decay":0.25,"sustain":0.1,"release":0.3,"gain":0.2,"gate":0.5},
- 'marimba': {"wave":"triangle","attack":0.002,"decay":0.12,"sustain":0.0,"release":0.08,"gain":0.4,"gate":0.5},
- 'harpsi': {"wave":"square","duty":0.125,"attack":0.002,"decay":0.15,"sustain":0.15,"release":0.1,"lowpass":5000,"gain":0.17,"gate":0.7},
- 'flute': {"wave":"sine","attack":0.04,"decay":0.1,"sustain":0.8,"release":0.15,"vibratoDepth":0.15,"vibratoRate":5,"vibratoDelay":0.2,"gain":0.3,"gate":0.9},
- 'tri_bass': {"wave":"triangle","attack":0.004,"decay":0.1,"sustain":0.7,"release":0.05,"gain":0.45,"gate":0.8},
- 'sq_bass': {"wave":"square","duty":0.5,"attack":0.004,"decay":0.08,"sustain":0.6,"release":0.05,"lowpass":900,"gain":0.28,"gate":0.75},
+ 'sq_lead': {"wave":"square","duty":0.25,"attack":0.005,"decay":0.08,"sustain":0.55,"release":0.08,"vibratoDepth":0.12,"vibratoRate":5.5,"vibratoDelay":0.15,"lowpass":4500,"gain":0.32,"gate":0.8},
+ 'saw_lead': {"wave":"saw","attack":0.02,"decay":0.1,"sustain":0.6,"release":0.12,"vibratoDepth":0.25,"vibratoRate":5,"vibratoDelay":0.12,"lowpass":2200,"resonance":0.3,"gain":0.3,"gate":0.9},
+ 'bell': {"wave":"sine","attack":0.003,"decay":0.35,"sustain":0.15,"release":0.4,"gain":0.45,"gate":0.6},
+ 'bell2': {"wave":"triangle","attack":0.003,"decay":0.25,"sustain":0.1,"release":0.3,"gain":0.35,"gate":0.5},
+ 'marimba': {"wave":"triangle","attack":0.002,"decay":0.12,"sustain":0.0,"release":0.08,"gain":0.55,"gate":0.5},
+ 'harpsi': {"wave":"square","duty":0.125,"attack":0.002,"decay":0.15,"sustain":0.15,"release":0.1,"lowpass":5000,"gain":0.26,"gate":0.7},
+ 'flute': {"wave":"sine","attack":0.04,"decay":0.1,"sustain":0.8,"release":0.15,"vibratoDepth":0.15,"vibratoRate":5,"vibratoDelay":0.2,"gain":0.42,"gate":0.9},
+ 'tri_bass': {"wave":"triangle","attack":0.004,"decay":0.1,"sustain":0.7,"release":0.05,"gain":0.36,"gate":0.8},
+ 'sq_bass': {"wave":"square","duty":0.5,"attack":0.004,"decay":0.08,"sustain":0.6,"release":0.05,"lowpass":900,"gain":0.22,"gate":0.75},
  'pad': {"wave":"saw","attack":0.25,"decay":0.3,"sustain":0.7,"release":0.5,"lowpass":1100,"gain":0.09,"gate":1.0},
  'softpad': {"wave":"triangle","attack":0.3,"decay":0.3,"sustain":0.8,"release":0.6,"gain":0.14,"gate":1.0},
- 'kick': {"wave":"sine","freq":110,"slide":-70,"attack":0.001,"decay":0.1,"sustain":0,"hold":0,"release":0.05,"gain":0.7},
+ 'kick': {"wave":"sine","freq":110,"slide":-70,"attack":0.001,"decay":0.1,"sustain":0,"hold":0,"release":0.05,"gain":0.55},
  'snare': {"wave":"noise","freq":9000,"attack":0.001,"decay":0.08,"sustain":0,"hold":0,"release":0.06,"lowpass":5000,"highpass":600,"gain":0.3},
  'hat': {"wave":"noise","freq":16000,"attack":0.001,"decay":0.025,"sustain":0,"hold":0,"release":0.02,"highpass":6000,"gain":0.16},
  'tom': {"wave":"sine","freq":180,"slide":-30,"attack":0.001,"decay":0.12,"sustain":0,"hold":0,"release":0.06,"gain":0.45},
@@ -46,6 +46,19 @@ DRUMS = {
  'sparse': ["h . . . . . . . h . . . . . . ."],
 }
 
+FORM = 'AABA'
+
+def make_motif(rnd, density):
+    m = []
+    for s in range(16):
+        strong = s % 4 == 0
+        p = density + (0.3 if strong else -0.15)
+        if s == 0 or rnd.random() < p:
+            m.append(('note', rnd.choice([-2, -1, -1, 1, 1, 2, 0, 3]) if s else 0))
+        else:
+            m.append(('hold', 0) if m and m[-1][0] != 'rest' and rnd.random() < 0.7 else ('rest', 0))
+    return m
+
 def compose(name, root, scale, tempo, prog, lead, bass, drums, style, seed, pads=('pad',), swing=0.0, volume=0.5, bassStyle='root', density=0.6, octave=5, leadScale=None, loop=True, bars=None):
     rnd = random.Random(seed)
     steps = 16
@@ -53,31 +66,28 @@ def compose(name, root, scale, tempo, prog, lead, bass, drums, style, seed, pads
     order = []
     ls = leadScale or scale
     nbars = len(prog)
-    prev = 7  # degree around the octave
+    prev = 6  # scale degree; 7 is the octave
+    motifs = {k: make_motif(rnd, density if k != 'C' else density * 0.6) for k in 'ABC'}
     for b, chordDeg in enumerate(prog):
         chord = [chordDeg, chordDeg+2, chordDeg+4]
-        mel = []
-        # melody: notes at strong steps, random walk biased to chord tones
-        rhythm = []
-        for s in range(steps):
-            strong = s % 4 == 0
-            p = density + (0.3 if strong else -0.15)
-            rhythm.append(s == 0 or rnd.random() < p)
+        # melody: a few one-bar motifs (rhythm and contour) repeated over the changing chords, so the
+        # tune has phrases a player can recognise; strong beats land on chord tones
+        motif = motifs[FORM[b % len(FORM)] if b < nbars - 1 else 'C']
         toks = []
-        for s in range(steps):
-            if not rhythm[s]:
-                toks.append('-' if toks and toks[-1] != '.' and rnd.random() < 0.7 else '.')
-                continue
-            if s % 8 == 0:
+        for s_, (kind, move) in enumerate(motif):
+            if kind == 'rest': toks.append('.'); continue
+            if kind == 'hold': toks.append('-' if toks and toks[-1] != '.' else '.'); continue
+            if s_ in (0, 8):
                 cands = [c + 7*k for c in chord for k in (0,1)]
-                prev = min(cands, key=lambda c: abs(c - prev) + rnd.random()*2)
+                prev = min(cands, key=lambda c: abs(c - (prev + move)) + 0.3 * abs(c - 6))
             else:
-                prev += rnd.choice([-2,-1,-1,1,1,2,0])
-                prev = max(2, min(13, prev))
+                # reflect off the edges of the range so the tune does not stick to one note
+                nxt = prev + move
+                if nxt > 11 or nxt < 1: nxt = prev - move
+                prev = nxt
             toks.append(nn(deg(root + 12*(octave-4), ls, prev)))
-        if b == nbars - 1:
-            # end on the chord's tone, leave the last beat for the wrap
-            toks[12:] = ['.','.','.','.'] if loop else toks[12:]
+        if b == nbars - 1 and loop:
+            toks[12:] = ['.','.','.','.']
         mel = toks
         # bass
         br = root - 12 if root >= 48 else root

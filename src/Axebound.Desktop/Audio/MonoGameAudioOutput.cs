@@ -81,14 +81,28 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
         public Voice(MonoGameAudioOutput output, AudioClip clip) { _out = output; Clip = clip; }
         public AudioClip Clip { get; }
-        public bool Loop { get; set; }
+        private bool _loop;
+
+        public bool Loop
+        {
+            get => _loop;
+            set
+            {
+                _loop = value;
+                // OpenAL can change looping on a running source; a backend that cannot keeps the old setting.
+                try { if (_inst is { IsDisposed: false }) _inst.IsLooped = value; }
+                catch (InvalidOperationException) { }
+            }
+        }
 
         public float Volume
         {
             get => _volume;
             set
             {
-                _volume = Math.Clamp(value, 0f, 1f);
+                value = Math.Clamp(value, 0f, 1f);
+                if (value == _volume) return;
+                _volume = value;
                 if (_inst != null && !_inst.IsDisposed) _inst.Volume = _volume;
             }
         }

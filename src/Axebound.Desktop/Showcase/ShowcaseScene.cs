@@ -23,6 +23,9 @@ public static class ShowcaseScene
     /// <summary>The strip of interface the overlay draws: a bar clipped to its left half.</summary>
     public static readonly RectF OverlayBar = new(20, 620, 200, 80), OverlayClip = new(20, 620, 100, 80);
     public static readonly Color OverlayColor = new(1f, 0.5f, 0f, 1f);
+    /// <summary>A tilted bar (cut by the card's scissor, not on the CPU) clipped to its top half.</summary>
+    public static readonly RectF TiltedClip = new(1060, 600, 200, 40);
+    public static readonly Color TiltedColor = new(0.6f, 0f, 0.8f, 1f);
     internal static Texture OverlayTexture;
 
     /// <summary>Atlas regions, in pixels.</summary>
@@ -199,6 +202,19 @@ internal sealed class ShowcaseOverlay : EngineSystem
             P0 = new Vector2(r.x, r.y), P1 = new Vector2(r.xMax, r.y), P2 = new Vector2(r.xMax, r.yMax), P3 = new Vector2(r.x, r.yMax),
             UvMin = uv, UvMax = uv, Color = ShowcaseScene.OverlayColor.ToPremultipliedRgba(),
             Sort = DrawList.SortKey(0, 0, 0), Space = DrawSpace.Screen, Clip = clip,
+        });
+
+        short tiltClip = (short)list.ClipRects.Count;
+        list.ClipRects.Add(ShowcaseScene.TiltedClip);
+        var centre = new Vector2(1160, 640);
+        var rot = Matrix3x2.CreateRotation(0.2f, centre);
+        list.Quads.Add(new DrawQuad
+        {
+            Texture = ShowcaseScene.OverlayTexture,
+            P0 = Vector2.Transform(centre + new Vector2(-90, -30), rot), P1 = Vector2.Transform(centre + new Vector2(90, -30), rot),
+            P2 = Vector2.Transform(centre + new Vector2(90, 30), rot), P3 = Vector2.Transform(centre + new Vector2(-90, 30), rot),
+            UvMin = uv, UvMax = uv, Color = ShowcaseScene.TiltedColor.ToPremultipliedRgba(),
+            Sort = DrawList.SortKey(0, 1, 0), Space = DrawSpace.Screen, Clip = tiltClip,
         });
     }
 }

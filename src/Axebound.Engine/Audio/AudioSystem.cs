@@ -25,9 +25,12 @@ public sealed class AudioSystem : EngineSystem
         set
         {
             if (ReferenceEquals(_output, value)) return;
+            ReleaseDrained(true);
             foreach (var v in _voices) { v.Handle?.Dispose(); v.Handle = null; }
             _output?.Dispose();
             _output = value;
+            // Whatever is sounding carries on from where it is on the new output.
+            foreach (var v in _voices) OpenHandle(v);
         }
     }
 
@@ -54,15 +57,19 @@ public sealed class AudioSystem : EngineSystem
             Position = Math.Clamp(offset, 0, clip.lengthD), Sequence = ++_sequence,
         };
         _voices.Add(v);
-        _output?.Update(Now);
-        v.Handle = _output?.CreateVoice(clip);
-        if (v.Handle != null)
-        {
-            v.Handle.Loop = loop;
-            v.Handle.Volume = EffectiveVolume(v);
-            v.Handle.Play(v.Position);
-        }
+        OpenHandle(v);
         return v;
+    }
+
+    private void OpenHandle(PlayingVoice v)
+    {
+        if (_output == null) return;
+        _output.Update(Now);
+        v.Handle = _output.CreateVoice(v.Clip);
+        v.Handle.Loop = v.Loop;
+        v.Handle.Volume = EffectiveVolume(v);
+        v.Handle.Play(v.Position);
+        if (v.Paused) v.Handle.Pause();
     }
 
     // The least important voice (highest priority number, oldest among equals) gives way to an
@@ -79,19 +86,43 @@ public sealed class AudioSystem : EngineSystem
         return true;
     }
 
-    internal void End(PlayingVoice v)
+    internal void End(PlayingVoice v) => End(v, false);
+
+    // A clip that ran out by the engine's clock is left to finish on the device: the device starts
+    // a little late, and stopping it on time would cut the tail (or all) of a short sound.
+    private void End(PlayingVoice v, bool ranOut)
     {
         if (v == null || v.Ended) return;
         v.Ended = true;
         _voices.Remove(v);
         if (v.Handle != null)
         {
-            _output?.Update(Now);
-            v.Handle.Stop();
-            v.Handle.Dispose();
+            if (ranOut) _draining.Add((v.Handle, Now + DrainSeconds));
+            else
+            {
+                _output?.Update(Now);
+                v.Handle.Stop();
+                v.Handle.Dispose();
+            }
             v.Handle = null;
         }
         v.Source?.VoiceEnded(v);
+    }
+
+    private const double DrainSeconds = 0.3;
+    private readonly List<(IAudioVoice handle, double until)> _draining = new();
+
+    private void ReleaseDrained(bool all)
+    {
+        double now = Now;
+        for (int i = _draining.Count - 1; i >= 0; i--)
+        {
+            var (h, until) = _draining[i];
+            if (!all && h.IsPlaying && now < until) continue;
+            _draining.RemoveAt(i);
+            h.Stop();
+            h.Dispose();
+        }
     }
 
     internal void Pause(PlayingVoice v)
@@ -150,8 +181,9 @@ public sealed class AudioSystem : EngineSystem
                 double ls = (double)c.loopStart / c.frequency, le = (double)c.loopEnd / c.frequency;
                 if (v.Position >= le && le > ls) v.Position = ls + (v.Position - ls) % (le - ls);
             }
-            else if (v.Position >= c.lengthD - 1e-9) End(v);
+            else if (v.Position >= c.lengthD - 1e-9) End(v, true);
         }
+        ReleaseDrained(false);
     }
 
     public override void EndFrame()
@@ -163,6 +195,7 @@ public sealed class AudioSystem : EngineSystem
     public override void Dispose()
     {
         foreach (var v in _voices.ToArray()) End(v);
+        ReleaseDrained(true);
         Output = null;
     }
 }

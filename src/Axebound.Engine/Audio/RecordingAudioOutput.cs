@@ -14,6 +14,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public List<AudioEvent> Events { get; } = new();
     public double Now { get; private set; }
     public bool IsAudible => true;
+    /// <summary>How late a voice really starts sounding, as on a device with a buffer to fill.</summary>
+    public double Latency { get; set; }
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
@@ -64,7 +66,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
         public Voice(RecordingAudioOutput output, AudioClip clip) { _out = output; Clip = clip; }
         public AudioClip Clip { get; }
         public bool Loop { get; set; }
-        public bool IsPlaying => Playing && !Paused;
+        private double _startedAt, _pausedAt;
+
+        /// <summary>Like a device: a non-looping voice stops sounding when its clip has run out in real time.</summary>
+        public bool IsPlaying => Playing && !Paused && (Loop || Clip == null || (_out.Now - _startedAt - _out.Latency) * Clip.frequency < Clip.samples);
 
         public float Volume
         {
@@ -82,13 +87,14 @@ public sealed class RecordingAudioOutput : IAudioOutput
         public void Play(double offsetSeconds)
         {
             Position = Clip == null ? 0 : offsetSeconds * Clip.frequency;
+            _startedAt = _out.Now - offsetSeconds;
             Playing = true;
             Paused = false;
             Record(AudioEventKind.Play);
         }
 
-        public void Pause() { if (!Playing || Paused) return; Paused = true; Record(AudioEventKind.Pause); }
-        public void Resume() { if (!Playing || !Paused) return; Paused = false; Record(AudioEventKind.Resume); }
+        public void Pause() { if (!Playing || Paused) return; Paused = true; _pausedAt = _out.Now; Record(AudioEventKind.Pause); }
+        public void Resume() { if (!Playing || !Paused) return; Paused = false; _startedAt += _out.Now - _pausedAt; Record(AudioEventKind.Resume); }
         public void Stop() { if (!Playing) return; Playing = Paused = false; Record(AudioEventKind.Stop); }
         public void Dispose() { Stop(); _out._voices.Remove(this); }
     }

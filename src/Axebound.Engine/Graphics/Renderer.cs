@@ -4,7 +4,8 @@ namespace Axebound.Engine;
 
 /// <summary>
 /// Anything that puts pictures in the draw list. Renderers register with the drawing system while
-/// enabled, so a frame visits only live renderers instead of walking the scene.
+/// enabled, so a frame visits only live renderers instead of walking the scene. Subclasses that
+/// override OnEnable/OnDisable must call the base method, or they never draw.
 /// </summary>
 public abstract class Renderer : Behaviour
 {

@@ -94,7 +94,7 @@ public abstract partial class Collider2D : Behaviour
     /// <summary>True while this collider touches any collider on the given layers.</summary>
     public bool IsTouchingLayers(int layerMask = -1) => _system != null && _system.IsTouchingLayers(this, layerMask);
 
-    protected override void OnEnable() => EngineContext.Current.Physics.AddCollider(this);
+    protected override void OnEnable() => gameObject.Context.Physics.AddCollider(this);
     protected override void OnDisable() => _system?.RemoveCollider(this);
 
     protected override void OnCloned()

@@ -43,6 +43,10 @@ public static class Physics2D
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => P.IgnoreLayerCollision(layer1, layer2, ignore);
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => P.GetIgnoreLayerCollision(layer1, layer2);
 
+    /// <summary>Makes two colliders pass through each other (no contacts, no triggers) or meet again.</summary>
+    public static void IgnoreCollision(Collider2D collider1, Collider2D collider2, bool ignore = true) => P.IgnoreCollision(collider1, collider2, ignore);
+    public static bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) => P.GetIgnoreCollision(collider1, collider2);
+
     // ---- rays ----
 
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
@@ -62,6 +66,14 @@ public static class Physics2D
         if (len < 1e-12f) return P.queriesStartInColliders ? P.Raycast(start, Vector2.UnitX, 0f, layerMask) : default;
         return P.Raycast(start, d, len, layerMask);
     }
+
+    /// <summary>Sweeps a circle; the nearest collider it would touch, with the point on that collider.</summary>
+    public static RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        P.CircleCast(origin, radius, direction, distance, layerMask);
+
+    /// <summary>Sweeps a box (angle in degrees); the nearest collider it would touch.</summary>
+    public static RaycastHit2D BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        P.BoxCast(origin, size, angle, direction, distance, layerMask);
 
     // ---- overlaps ----
 

@@ -233,7 +233,7 @@ public sealed partial class PhysicsSystem
         var c = _tqCollider;
         if (other.Tag is not Collider2D oc || oc == c || other.Body == _tqFixture.Body) return true;
         if (!c.isTrigger && !oc.isTrigger) return true;
-        if (!other.Body.Enabled || !LayersCollide(c.gameObject.layer, oc.gameObject.layer)) return true;
+        if (!other.Body.Enabled || !LayersCollide(c.gameObject.layer, oc.gameObject.layer) || PairIgnored(c, oc)) return true;
         var pair = new TriggerPair(c, oc);
         if (_nowPairs.Contains(pair)) return true;
         other.Body.GetTransform(out ATransform oxf);

@@ -249,6 +249,107 @@ public sealed partial class PhysicsSystem
         return OverlapShape(_queryCircle, center, 0f, layerMask, firstOnly);
     }
 
+    // ---- shape casts ----
+
+    private readonly QueryReportFixtureDelegate _castQuery;
+    private TOIInput _toi = new();
+    private readonly Dictionary<float, CircleShape> _castCircles = new();
+    private ATransform _castFrom;
+    private AVec2 _castStart, _castEnd;
+    private float _castAngle, _castBest;
+    private Fixture _castFixture;
+    private int _castChild;
+
+    private CircleShape CastCircle(float radius)
+    {
+        radius = MathF.Max(radius, 1e-3f);
+        if (_castCircles.TryGetValue(radius, out var c)) return c;
+        // Each radius keeps its own shape: the cached GJK proxy remembers the radius it was made with.
+        if (_castCircles.Count >= 64) _castCircles.Clear();
+        c = new CircleShape(radius, 0f);
+        _castCircles[radius] = c;
+        return c;
+    }
+
+    /// <summary>Sweeps a shape along a direction; the nearest collider it would touch.</summary>
+    private RaycastHit2D ShapeCast(Shape shape, Vector2 origin, float angleDeg, Vector2 direction, float distance, int layerMask)
+    {
+        BeforeQuery();
+        float len = direction.Length();
+        if (len < 1e-12f || !(distance >= 0)) return default;
+        var dir = direction / len;
+        if (distance > MaxRayLength) distance = MaxRayLength;
+        var end = origin + dir * distance;
+        _qMask = layerMask;
+        _qShape = shape;
+        _castAngle = angleDeg * MathUtil.Deg2Rad;
+        _castStart = new AVec2(origin.X, origin.Y);
+        _castEnd = new AVec2(end.X, end.Y);
+        _castFrom = new ATransform(_castStart, _castAngle);
+        var to = new ATransform(_castEnd, _castAngle);
+        shape.ComputeAABB(out AABB box, ref _castFrom, 0);
+        shape.ComputeAABB(out AABB box1, ref to, 0);
+        box.Combine(ref box1);
+        _castBest = 2f;
+        _castFixture = null;
+        World.QueryAABB(_castQuery, ref box);
+        _qShape = null;
+        if (_castFixture == null) return default;
+
+        var f = _castFixture;
+        _castFixture = null;
+        float t = _castBest;
+        var at = new ATransform(new AVec2(origin.X + (end.X - origin.X) * t, origin.Y + (end.Y - origin.Y) * t), _castAngle);
+        f.Body.GetTransform(out ATransform fx);
+        var input = new DistanceInput { ProxyA = ProxyOf(shape, 0), ProxyB = ProxyOf(f.Shape, _castChild), TransformA = at, TransformB = fx };
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        var normal = new Vector2(output.PointA.X - output.PointB.X, output.PointA.Y - output.PointB.Y);
+        float nl = normal.Length();
+        normal = nl > 1e-6f ? normal / nl : -dir;
+        // The reported point is on the other collider's outline, its skin left out.
+        float skin = f.Shape.ShapeType == ShapeType.Circle ? f.Shape.Radius : 0f;
+        var point = new Vector2(output.PointB.X, output.PointB.Y) + normal * skin;
+        return new RaycastHit2D { collider = (Collider2D)f.Tag, point = point, normal = normal, fraction = t, distance = t * distance };
+    }
+
+    private bool CastQuery(Fixture f)
+    {
+        if (!Accepts(f, out _) || !f.Body.Enabled) return true;
+        f.Body.GetTransform(out ATransform fx);
+        int children = f.Shape.ChildCount;
+        for (int j = 0; j < children; j++)
+        {
+            if (Overlaps(_qShape, 0, ref _castFrom, f.Shape, j, ref fx))
+            {
+                // Already touching at the start: a hit at distance 0, or nothing when told so.
+                if (!queriesStartInColliders) continue;
+                _castBest = 0f;
+                _castFixture = f;
+                _castChild = j;
+                return false;
+            }
+            _toi.ProxyA = ProxyOf(_qShape, 0);
+            _toi.ProxyB = ProxyOf(f.Shape, j);
+            _toi.SweepA = new Sweep { C0 = _castStart, C = _castEnd, A0 = _castAngle, A = _castAngle };
+            _toi.SweepB = new Sweep { C0 = fx.p, C = fx.p, A0 = f.Body.Rotation, A = f.Body.Rotation };
+            _toi.TMax = 1f;
+            TimeOfImpact.CalculateTimeOfImpact(out TOIOutput output, ref _toi);
+            if (output.State == TOIOutputState.Touching && output.T < _castBest)
+            {
+                _castBest = output.T;
+                _castFixture = f;
+                _castChild = j;
+            }
+        }
+        return true;
+    }
+
+    public RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask) =>
+        ShapeCast(CastCircle(radius), origin, 0f, direction, distance, layerMask);
+
+    public RaycastHit2D BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction, float distance, int layerMask) =>
+        ShapeCast(QueryBox(size), origin, angle, direction, distance, layerMask);
+
     /// <summary>The colliders found by the last overlap query.</summary>
     internal List<Collider2D> Found => _found;
 
@@ -264,10 +365,12 @@ public sealed partial class PhysicsSystem
             for (int ch = 0; ch < s.ChildCount; ch++)
             {
                 s.ComputeAABB(out AABB box, ref xf, ch);
-                minX = MathF.Min(minX, box.LowerBound.X);
-                minY = MathF.Min(minY, box.LowerBound.Y);
-                maxX = MathF.Max(maxX, box.UpperBound.X);
-                maxY = MathF.Max(maxY, box.UpperBound.Y);
+                // Polygons and edges carry a collision skin; the bounds describe the outline itself.
+                float skin = s.ShapeType == ShapeType.Circle ? 0f : s.Radius;
+                minX = MathF.Min(minX, box.LowerBound.X + skin);
+                minY = MathF.Min(minY, box.LowerBound.Y + skin);
+                maxX = MathF.Max(maxX, box.UpperBound.X - skin);
+                maxY = MathF.Max(maxY, box.UpperBound.Y - skin);
             }
         }
         return Bounds.FromMinMax(new Vector2(minX, minY), new Vector2(maxX, maxY));

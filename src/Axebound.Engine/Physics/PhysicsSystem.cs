@@ -26,7 +26,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<TilemapCollider2D> _dirtyTilemaps = new();
     private readonly List<Shape> _shapes = new();
-    private readonly List<Collider2D> _tmpColliders = new();
     private int _nextId;
     private int _triggerCount;
     private bool _inStep;
@@ -52,6 +51,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _pointQuery = PointQuery;
         _shapeQuery = ShapeQuery;
         _triggerQuery = TriggerQuery;
+        _castQuery = CastQuery;
     }
 
     public Vector2 gravity
@@ -103,8 +103,27 @@ public sealed partial class PhysicsSystem : EngineSystem
         // Triggers never make solver contacts: our own overlap pass reports them.
         if (a.IsSensor || b.IsSensor) return false;
         if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
-        return LayersCollide(ca.gameObject.layer, cb.gameObject.layer);
+        return LayersCollide(ca.gameObject.layer, cb.gameObject.layer) && !PairIgnored(ca, cb);
     }
+
+    // Collider pairs told to pass through each other, by collider id.
+    private readonly HashSet<long> _ignoredPairs = new();
+
+    internal bool PairIgnored(Collider2D a, Collider2D b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b));
+
+    public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore)
+    {
+        if (a is null || b is null || a == (object)b) return;
+        if (a._id == 0) a._id = ++_nextId;
+        if (b._id == 0) b._id = ++_nextId;
+        bool changed = ignore ? _ignoredPairs.Add(PairKey(a, b)) : _ignoredPairs.Remove(PairKey(a, b));
+        if (!changed) return;
+        Refilter(a);
+        Refilter(b);
+    }
+
+    public bool GetIgnoreCollision(Collider2D a, Collider2D b) =>
+        a is not null && b is not null && a._id != 0 && b._id != 0 && PairIgnored(a, b);
 
     // ---- registration ----
 
@@ -122,7 +141,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (c.IsRegistered) return;
         c._system = this;
-        c._id = ++_nextId;
+        // The id outlives a disable, so pairs told to ignore each other stay that way.
+        if (c._id == 0) c._id = ++_nextId;
         c._slot = _colliders.Count;
         _colliders.Add(c);
         if (c.isTrigger) _triggerCount++;
@@ -247,11 +267,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         var b = rb._body;
         var v = b.LinearVelocity;
         rb.velocity = new Vector2(v.X, v.Y);
-        _tmpColliders.Clear();
-        _tmpColliders.AddRange(rb._colliders);
+        // A copy: the callbacks below may remove other bodies.
+        var detached = rb._colliders.ToArray();
         rb._body = null;
         World.Remove(b);
-        foreach (var c in _tmpColliders)
+        foreach (var c in detached)
         {
             c._fixtures.Clear();
             c.FixturesRemoved();
@@ -268,12 +288,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         rb._system = null;
         FlushContactEvents();
         // Colliders that stay active fall back to a parent body or become static.
-        for (int i = 0; i < _tmpColliders.Count; i++)
-        {
-            var c = _tmpColliders[i];
-            if (c.IsRegistered && c.gameObject.activeInHierarchy) Attach(c);
-        }
-        _tmpColliders.Clear();
+        foreach (var c in detached)
+            if (c.IsRegistered && c._body == null && c.gameObject.activeInHierarchy) Attach(c);
     }
 
     internal void SetSimulated(Rigidbody2D rb, bool on)
@@ -282,7 +298,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (!on)
         {
             FlushContactEvents();
-            for (int i = 0; i < rb._colliders.Count; i++) ExitTriggersOf(rb._colliders[i]);
+            foreach (var c in rb._colliders.ToArray()) ExitTriggersOf(c);
         }
     }
 
@@ -388,7 +404,14 @@ public sealed partial class PhysicsSystem : EngineSystem
                     var p = b.Position;
                     b.LinearVelocity = new AVec2((rb._movePosition.X - p.X) / dt, (rb._movePosition.Y - p.Y) / dt);
                 }
-                if (rb._hasMoveRotation) b.AngularVelocity = (rb._moveRotation * MathUtil.Deg2Rad - b.Rotation) / dt;
+                if (rb._hasMoveRotation)
+                {
+                    // Turn the short way round, whatever number of turns the body has made.
+                    float delta = rb._moveRotation * MathUtil.Deg2Rad - b.Rotation;
+                    delta -= MathF.Round(delta / (2f * MathF.PI)) * 2f * MathF.PI;
+                    rb._moveRotationTarget = b.Rotation + delta;
+                    b.AngularVelocity = delta / dt;
+                }
                 b.Awake = true;
                 rb._moving = true;
             }
@@ -412,7 +435,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (moved)
             {
                 var target = rb._hasMove ? new AVec2(rb._movePosition.X, rb._movePosition.Y) : b.Position;
-                float angle = rb._hasMoveRotation ? rb._moveRotation * MathUtil.Deg2Rad : b.Rotation;
+                float angle = rb._hasMoveRotation ? rb._moveRotationTarget : b.Rotation;
                 b.SetTransform(ref target, angle);
                 b.LinearVelocity = rb._savedVelocity;
                 b.AngularVelocity = rb._savedAngular;

@@ -34,7 +34,7 @@ public sealed class Rigidbody2D : Component
     internal int _writtenVersion;
     internal bool _hasMove, _hasMoveRotation;
     internal Vector2 _movePosition;
-    internal float _moveRotation;
+    internal float _moveRotation, _moveRotationTarget;
     internal float _zAngle;
     internal bool _moving;
     internal AVec2 _savedVelocity;
@@ -255,7 +255,7 @@ public sealed class Rigidbody2D : Component
         return into.Count;
     }
 
-    protected override void OnEnable() => EngineContext.Current.Physics.AddRigidbody(this);
+    protected override void OnEnable() => gameObject.Context.Physics.AddRigidbody(this);
     protected override void OnDisable() => _system?.RemoveRigidbody(this);
 
     protected override void OnCloned()

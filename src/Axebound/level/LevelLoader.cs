@@ -20,8 +20,10 @@ public static class LevelLoader
     /// <summary>Layers, templates and the scene resolver for every level file in the content.</summary>
     public static void Register(EngineContext ctx)
     {
-        GameLayers.Ensure(ctx);
+        GameLayers.Setup(ctx);
         LevelPrefabs.Register(ctx);
+        HeroTemplate.Register(ctx);
+        HeroControlsTemplate.Register(ctx);
         ctx.Scenes.AddResolver(name =>
         {
             if (string.IsNullOrEmpty(name) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..")) return null;
@@ -72,6 +74,8 @@ public static class LevelLoader
             if (layer.type == "objectgroup")
                 foreach (var obj in layer.objects) MakeObject(map, layer, obj, path);
 
+        // The controls sample input before the hero moves, so they come first.
+        if (ctx.Templates.Has(HeroControlsTemplate.Name)) ctx.Templates.Instantiate(HeroControlsTemplate.Name);
         var gmGo = new GameObject("GameMaster");
         var gm = gmGo.AddComponent<GameMaster>();
         gm.bricks = bricks;

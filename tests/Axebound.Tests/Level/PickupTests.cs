@@ -189,18 +189,17 @@ public class PickupTests
     public void The_exit_stand_reacts_once_and_ends_the_level_a_second_later()
     {
         using var lh = new LevelHost();
-        int slept = 0;
-        LevelLinks.Sleep = () => slept++;
         var gm = lh.Load("1-2", Flat().Object("Teleport", 12f, 1f));
         Touch(lh, new Vector2(12f, 1f));
         lh.Host.RunSeconds(0.9);
-        Assert.Equal(0, slept);
+        Assert.False(lh.Hero.disappeared);
         lh.Host.RunSeconds(0.2);
-        Assert.Equal(1, slept);
         Assert.True(lh.Hero.disappeared);
         Assert.True(DataManager.PlayerData.GetLevelByID(1, 2).completed);
+        Assert.False(InputController.instance.enabled);
+        lh.Hero.disappeared = false;
         Touch(lh, new Vector2(12f, 1f));
         lh.Host.RunSeconds(1.2);
-        Assert.Equal(1, slept);
+        Assert.False(lh.Hero.disappeared);
     }
 }

@@ -12,14 +12,14 @@ namespace Axebound.Engine;
 /// The content's vector art rasterised at the window's real scale and packed into atlas pages.
 /// World art: 100 SVG px = 1 world unit, drawn at <see cref="PixelsPerUnit"/> texture px per unit.
 /// Interface art ("ui" in the manifest): 1 SVG px = 1 reference pixel of the 1080-high canvas,
-/// rasterised at <see cref="UiScale"/>; those sprites' pixelsPerUnit is texture px per reference
-/// px, so their size is in reference pixels. Packed pages are cached on disk by content hash and
+/// rasterised at <see cref="UiScale"/>; those sprites' pixelsPerUnit is texture px per 100
+/// reference px (the canvas's reference pixels per unit), so one SVG px covers one canvas px. Packed pages are cached on disk by content hash and
 /// scale, so a second start with the same art and window loads PNGs instead of rasterising.
 /// Sprite objects handed out stay the same across <see cref="Rescale"/>: their fields are updated.
 /// </summary>
 public sealed class ArtLibrary : IArtLibrary
 {
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     public const float SvgPixelsPerUnit = 100f;
     public const float UiReferenceHeight = 1080f;
     public const float CameraUnitsHigh = 10f;
@@ -37,6 +37,9 @@ public sealed class ArtLibrary : IArtLibrary
     private Sprite _placeholder;
 
     public float PixelsPerUnit { get; private set; }
+    /// <summary>Canvas reference pixels per unit; interface sprites are measured against it.</summary>
+    public const float UiReferencePixelsPerUnit = 100f;
+
     public float UiScale => PixelsPerUnit * CameraUnitsHigh / UiReferenceHeight;
     public IReadOnlyList<Texture> Pages => _pages;
     /// <summary>SVG rasterisations done by the last build (0 when it came from the cache).</summary>
@@ -290,7 +293,7 @@ public sealed class ArtLibrary : IArtLibrary
         var span = bitmap.GetPixelSpan();
         for (int row = 0; row < h; row++) span.Slice(row * bitmap.RowBytes, w * 4).CopyTo(pixels.AsSpan(row * w * 4));
         float exact = w / cull.Width;
-        return new Raster { W = w, H = h, Pixels = pixels, Scale = exact, Ppu = ui ? exact : w * SvgPixelsPerUnit / cull.Width };
+        return new Raster { W = w, H = h, Pixels = pixels, Scale = exact, Ppu = ui ? exact * UiReferencePixelsPerUnit : w * SvgPixelsPerUnit / cull.Width };
     }
 
     /// <summary>One world unit square, or 64 reference pixels for interface art.</summary>
@@ -301,7 +304,7 @@ public sealed class ArtLibrary : IArtLibrary
         var px = new byte[n * n * 4];
         for (int i = 0; i < px.Length; i += 4) { px[i] = 255; px[i + 1] = 0; px[i + 2] = 255; px[i + 3] = 255; }
         float exact = n / svgSize;
-        return new Raster { W = n, H = n, Pixels = px, Scale = exact, Ppu = ui ? exact : exact * SvgPixelsPerUnit };
+        return new Raster { W = n, H = n, Pixels = px, Scale = exact, Ppu = ui ? exact * UiReferencePixelsPerUnit : exact * SvgPixelsPerUnit };
     }
 
     /// <summary>Copies the image in and repeats its edge pixels into the gutter, so filtering never samples a neighbour.</summary>

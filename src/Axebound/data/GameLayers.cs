@@ -3,8 +3,9 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// The collision layers the level content uses, by number. Names already given (by a host or a
-/// test) are kept; only missing ones are filled in, so every scene agrees on the masks.
+/// The game's collision layers by number, named once per engine, and the pairs that never touch.
+/// Names already given (by a host or a test) are kept; only missing ones are filled in, so every
+/// scene agrees on the masks.
 /// </summary>
 public static class GameLayers
 {
@@ -14,7 +15,8 @@ public static class GameLayers
     public const int Breakable = 11;
     public const int Projectile = 12;
     public const string OneWayName = "OneWay";
-    public const int OneWay = 13;
+    /// <summary>Platforms that hold only from above.</summary>
+    public const int OneWayPlatform = 13;
     public const string PickupsName = "Pickups";
     public const int Pickups = 14;
     public const string TriggersName = "Triggers";
@@ -25,20 +27,24 @@ public static class GameLayers
     public const string ActivatorsName = "Activators";
     public const int Activators = 17;
 
-    public static void Ensure(EngineContext ctx)
+    /// <summary>Names the layers and sets the collision matrix; safe to call more than once.</summary>
+    public static void Setup(EngineContext engine)
     {
-        Name(ctx, Player, Layers.Player);
-        Name(ctx, Enemies, Layers.Enemies);
-        Name(ctx, Solid, Layers.Solid);
-        Name(ctx, Breakable, Layers.Breakable);
-        Name(ctx, Projectile, Layers.Projectile);
-        Name(ctx, OneWay, OneWayName);
-        Name(ctx, Pickups, PickupsName);
-        Name(ctx, Triggers, TriggersName);
-        Name(ctx, Camera, CameraName);
-        Name(ctx, Activators, ActivatorsName);
-        var physics = ctx.Physics;
-        if (physics == null) return;
+        Name(engine, Player, Layers.Player);
+        Name(engine, Enemies, Layers.Enemies);
+        Name(engine, Solid, Layers.Solid);
+        Name(engine, Breakable, Layers.Breakable);
+        Name(engine, Projectile, Layers.Projectile);
+        Name(engine, OneWayPlatform, OneWayName);
+        Name(engine, Pickups, PickupsName);
+        Name(engine, Triggers, TriggersName);
+        Name(engine, Camera, CameraName);
+        Name(engine, Activators, ActivatorsName);
+        // Axes fly out of the hero and past each other.
+        var physics = engine.Physics;
+        physics.IgnoreLayerCollision(Projectile, Player, true);
+        physics.IgnoreLayerCollision(Projectile, Projectile, true);
+        physics.IgnoreLayerCollision(Projectile, OneWayPlatform, true);
         for (int l = 0; l < 32; l++)
             if (l != Activators) physics.IgnoreLayerCollision(Camera, l, true);
         // Loose pickups and debris fall onto the ground but pass through the hero, enemies and each other.

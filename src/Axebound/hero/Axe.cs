@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// A thrown axe: flies straight and spins; on striking a wall or brick it drops, spinning, then
+/// fades; on striking an enemy it bounces back. Lives in the launcher's pool.
+/// </summary>
+public class Axe : FadeOuter
+{
+    public float damage = 1f;
+    public float enemyBounciness = 0.5f;
+    public int breakableLayerMask;
+    public float speed = 5f;
+    public float rotationSpeed = 5f;
+    public float lifeTime = 5f;
+    public float lifeTimeAfterCollision = 2f;
+    public Rigidbody2D body2D;
+    private bool alive = true;
+    private float angularDrag;
+    private float gravityScale;
+
+    public bool IsFlying => alive && !sleep;
+
+    public override void Initialization()
+    {
+        if (body2D == null) body2D = GetComponent<Rigidbody2D>();
+        if (sprite == null) sprite = GetComponentInChildren<SpriteRenderer>(true);
+        if (body2D != null)
+        {
+            gravityScale = body2D.gravityScale;
+            angularDrag = body2D.angularDrag;
+        }
+        base.Initialization();
+    }
+
+    public override void WakeUp()
+    {
+        base.WakeUp();
+        if (body2D != null)
+        {
+            body2D.angularDrag = angularDrag;
+            body2D.gravityScale = gravityScale;
+            body2D.rotation = 0f;
+            body2D.angularVelocity = 0f;
+        }
+        transform.rotation = Quaternion.Identity;
+        color = Color.white;
+        if (sprite != null) sprite.color = color;
+        alive = true;
+    }
+
+    public override void ForceWakeUp()
+    {
+        StopAllRoutines();
+        WakeUp();
+    }
+
+    protected override void OnComplete() => Sleep();
+
+    public void Launch(Vector2 pos, float sx, float damage)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(pos.X, pos.Y, p.Z);
+        var s = transform.localScale;
+        s.X = sx * MathF.Abs(s.X);
+        transform.localScale = s;
+        this.damage = damage;
+        if (body2D != null)
+        {
+            body2D.position = pos;
+            body2D.velocity = new Vector2(speed * sx, body2D.velocity.Y);
+            body2D.angularVelocity = rotationSpeed * sx;
+        }
+        StartRoutine(LifeTimer());
+    }
+
+    private IEnumerator LifeTimer()
+    {
+        yield return Wait.Seconds(lifeTime);
+        if (alive) Sleep();
+    }
+
+    /// <summary>The axe struck something: it drops, spinning on, then fades.</summary>
+    public void Stop()
+    {
+        if (body2D != null)
+        {
+            body2D.angularDrag = 0f;
+            body2D.gravityScale = 2f;
+        }
+        alive = false;
+        StartRoutine(AfterStrike());
+        HeroLinks.Sounds?.AxeHit();
+    }
+
+    private IEnumerator AfterStrike()
+    {
+        yield return Wait.Seconds(lifeTimeAfterCollision);
+        if (!alive) Do();
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!alive || collision.contactCount == 0) return;
+        var contact = collision.GetContact(0);
+        var other = collision.collider;
+        if (other != null && VornUtils.HasMask(breakableLayerMask, other.gameObject.layer))
+            HeroLinks.Level?.BreakTile(contact.point - contact.normal * 0.01f, body2D != null ? body2D.velocity : Vector2.Zero, other.gameObject, false);
+        Stop();
+        HeroLinks.Level?.PlayAxeHit(contact.point);
+    }
+
+    /// <summary>An enemy's trigger was entered by this axe: true when the enemy must take the damage.</summary>
+    public bool OnEnemyHit()
+    {
+        if (!alive) return false;
+        if (body2D != null) body2D.velocity = -body2D.velocity * enemyBounciness;
+        Stop();
+        HeroLinks.Level?.PlayAxeHit(transform.position.XY());
+        return true;
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (!sleep && other != null && other.CompareTag(Tags.MainCamera)) Sleep();
+    }
+}

@@ -1,0 +1,58 @@
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// Samples the controls once a frame and publishes what the hero reads: each press and release
+/// shows in exactly one frame.
+/// </summary>
+public class InputController : Behaviour
+{
+    public float horizontal;
+    public bool jumpDown;
+    public bool jumpUp;
+    public bool fire;
+    private TouchInput touchInput;
+
+    private sealed class Slot { public InputController instance; }
+
+    public static InputController instance
+    {
+        get => PerEngine<Slot>.TryGet(out var s) ? s.instance : null;
+        private set => PerEngine<Slot>.Get().instance = value;
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void Start() => touchInput = TouchInput.Instance;
+
+    protected override void Update()
+    {
+        if (touchInput == null)
+        {
+            touchInput = TouchInput.Instance;
+            if (touchInput == null) return;
+        }
+        touchInput.PollDevices();
+        horizontal = touchInput.HorizontalAxis();
+        jumpDown = touchInput.jump != null && touchInput.jump.Down();
+        jumpUp = touchInput.jump != null && touchInput.jump.Up();
+        fire = touchInput.attack != null && touchInput.attack.Down();
+        touchInput.ResetButtons();
+    }
+
+    /// <summary>Clears the published values and stops sampling, so the hero gets nothing more.</summary>
+    public void Sleep()
+    {
+        fire = false;
+        jumpDown = false;
+        jumpUp = false;
+        horizontal = 0f;
+        enabled = false;
+    }
+}

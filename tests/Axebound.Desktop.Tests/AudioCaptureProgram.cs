@@ -1,0 +1,33 @@
+using Axebound.Engine;
+
+namespace Axebound.Desktop.Tests;
+
+/// <summary>
+/// Child process of the sound capture test: plays a tone through an audio source on the real
+/// output for about half a second of wall time, then exits. OpenAL's wave driver records it.
+/// </summary>
+public static class AudioCaptureProgram
+{
+    public const string Flag = "--play-tone";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] != Flag) return 0;
+        using var host = new HeadlessHost();
+        var output = MonoGameAudioOutput.Create(host.Engine.Log);
+        if (!output.IsAudible) return 3;
+        host.Engine.Audio.Output = output;
+        var tone = new float[44100 / 2];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / 44100f);
+        var src = new GameObject("speaker").AddComponent<AudioSource>();
+        src.PlayOneShot(new AudioClip("tone", tone, 1, 44100));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < 0.9)
+        {
+            host.Step();
+            Thread.Sleep(15);
+        }
+        host.Engine.Audio.Output = null;
+        return 0;
+    }
+}
