@@ -9,7 +9,7 @@ namespace Axebound;
 /// counters, grants experience, hurts and heals the hero, decides between reborn and failure,
 /// records the best results on completion, and makes every scene change out of the level.
 /// </summary>
-public partial class GameMaster : Behaviour, IConfigurationHolder
+public partial class GameMaster : Behaviour, IConfigurationHolder, IHeroLevel
 {
     public Configuration configuration;
     public Tilemap bricks;
@@ -79,6 +79,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     {
         PerEngine<Current>.Get().instance = this;
         StartedAt = Time.time;
+        HeroLinks.Level = this;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
         DataManager.Initialize(configuration);
         SpawnHero();
@@ -121,6 +122,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
             return;
         }
         var go = Instantiate(hero.playerPrefab, at, Quaternion.Identity);
+        if (go != null && go.GetComponent<ILevelHero>() == null && go.GetComponent<PlayerController>() != null) go.AddComponent<LevelHeroBridge>();
         player = go?.GetComponent<ILevelHero>();
         if (player == null) Log.Error($"Hero template '{hero.playerPrefab}' has no hero controller");
     }
@@ -170,6 +172,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     {
         DataManager.SavePlayerProfile();
         if (PerEngine<Current>.TryGet(out var c) && c.instance == this) c.instance = null;
+        if (ReferenceEquals(HeroLinks.Level, this)) HeroLinks.Level = null;
         Time.timeScale = 1f;
     }
 
@@ -248,6 +251,15 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     }
 
     public void ProjectilesSetQuantity(int value) => Screens?.SetProjectiles(value);
+
+    // ---- what the hero asks of its level ----
+
+    float IHeroLevel.MinBoundsY => cameraBottomBound;
+    float IHeroLevel.showTime => showTime;
+    int IHeroLevel.LevelNumber => level?.level ?? 0;
+    void IHeroLevel.LifeBarChange(Health health) => Screens?.LifeBarChange(health.HitPoints, health.MaxHitPoints);
+    void IHeroLevel.SetCameraFollowing(bool follow) { if (activeCamera != null) activeCamera.enabled = follow; }
+    void IHeroLevel.PlayAxeHit(Vector2 position) => PlayAt(axeHit, new Vector3(position, 0));
 
     public bool PutCheckpoint()
     {
