@@ -50,9 +50,10 @@ public class ToggleGroup : Behaviour
             if (buttons[i] != null) buttons[i].id = i;
     }
 
+    // By position, which is the id the group hands out, so it also works before the group has woken.
     private void Select(int id)
     {
         for (int i = 0; i < buttons.Length; i++)
-            if (buttons[i] != null) buttons[i].Selected = buttons[i].id == id;
+            if (buttons[i] != null) buttons[i].Selected = i == id;
     }
 }
