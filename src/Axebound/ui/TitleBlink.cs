@@ -5,8 +5,8 @@ namespace Axebound;
 
 /// <summary>
 /// A shine that sweeps across the title, then pauses, on real time. Our interface has no
-/// materials, so the sweep value moves a shine image laid over the title instead: 0.5 puts it at
-/// the title's right edge, -1 well off its left.
+/// materials, so the sweep value moves a shine image laid over the title instead, from its left
+/// edge (0.5) to past its right (-1).
 /// </summary>
 public class TitleBlink : Behaviour
 {
