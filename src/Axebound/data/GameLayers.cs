@@ -26,6 +26,9 @@ public static class GameLayers
     public const int Camera = 16;
     public const string ActivatorsName = "Activators";
     public const int Activators = 17;
+    public const string EnemyBodiesName = "EnemyBodies";
+    /// <summary>The solid boxes walking enemies stand on the ground with; their touchy triggers are on Enemies.</summary>
+    public const int EnemyBodies = 18;
 
     /// <summary>Names the layers and sets the collision matrix; safe to call more than once.</summary>
     public static void Setup(EngineContext engine)
@@ -40,6 +43,7 @@ public static class GameLayers
         Name(engine, Triggers, TriggersName);
         Name(engine, Camera, CameraName);
         Name(engine, Activators, ActivatorsName);
+        Name(engine, EnemyBodies, EnemyBodiesName);
         // Axes fly out of the hero and past each other.
         var physics = engine.Physics;
         physics.IgnoreLayerCollision(Projectile, Player, true);
@@ -50,6 +54,12 @@ public static class GameLayers
         // Loose pickups and debris fall onto the ground but pass through the hero, enemies and each other.
         foreach (int l in new[] { Player, Enemies, Pickups, Triggers, Projectile })
             physics.IgnoreLayerCollision(Pickups, l, true);
+        // Enemies meet the hero and axes only through their triggers: their bodies shove nobody,
+        // walk through each other, and their triggers skip the ground they walk on.
+        foreach (var l in new[] { Player, Projectile, Pickups, Enemies, EnemyBodies })
+            physics.IgnoreLayerCollision(EnemyBodies, l, true);
+        foreach (var l in new[] { Solid, Breakable, OneWayPlatform, Enemies, Pickups })
+            physics.IgnoreLayerCollision(Enemies, l, true);
     }
 
     private static void Name(EngineContext ctx, int index, string name)

@@ -9,7 +9,7 @@ namespace Axebound;
 /// counters, grants experience, hurts and heals the hero, decides between reborn and failure,
 /// records the best results on completion, and makes every scene change out of the level.
 /// </summary>
-public partial class GameMaster : Behaviour, IConfigurationHolder, IHeroLevel
+public partial class GameMaster : Behaviour, IConfigurationHolder
 {
     public Configuration configuration;
     public Tilemap bricks;
@@ -251,15 +251,6 @@ public partial class GameMaster : Behaviour, IConfigurationHolder, IHeroLevel
     }
 
     public void ProjectilesSetQuantity(int value) => Screens?.SetProjectiles(value);
-
-    // ---- what the hero asks of its level ----
-
-    float IHeroLevel.MinBoundsY => cameraBottomBound;
-    float IHeroLevel.showTime => showTime;
-    int IHeroLevel.LevelNumber => level?.level ?? 0;
-    void IHeroLevel.LifeBarChange(Health health) => Screens?.LifeBarChange(health.HitPoints, health.MaxHitPoints);
-    void IHeroLevel.SetCameraFollowing(bool follow) { if (activeCamera != null) activeCamera.enabled = follow; }
-    void IHeroLevel.PlayAxeHit(Vector2 position) => PlayAt(axeHit, new Vector3(position, 0));
 
     public bool PutCheckpoint()
     {

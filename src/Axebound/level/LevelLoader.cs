@@ -24,6 +24,7 @@ public static class LevelLoader
         LevelPrefabs.Register(ctx);
         HeroTemplate.Register(ctx);
         HeroControlsTemplate.Register(ctx);
+        EnemyTemplates.Register(ctx);
         ctx.Scenes.AddResolver(name =>
         {
             if (string.IsNullOrEmpty(name) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..")) return null;
