@@ -67,18 +67,21 @@ public static class HeroTemplate
         hero.bricksLayerMask = GameLayers.Mask(GameLayers.Breakable);
         hero.slidingWallLayerMask = GameLayers.Mask(GameLayers.Solid);
 
+        var facing = new GameObject("Facing");
+        facing.transform.SetParent(root.transform, false);
+        hero.facing = facing.transform;
         var look = new GameObject("Body");
-        look.transform.SetParent(root.transform, false);
+        look.transform.SetParent(facing.transform, false);
         look.transform.localPosition = new Vector3(0f, spriteFeetY, 0f);
         var sr = look.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Player";
         var animator = look.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller(heroId, hero.animStateName);
 
-        hero.psRun = Dust(root, "RunDust", RunDust);
-        hero.psOnGround = Dust(root, "LandingPuff", LandingPuff);
-        hero.psOnWallSliding = Dust(root, "WallSlideDust", WallSlideDust);
-        hero.psAirJump = Dust(root, "AirJumpPuff", AirJumpPuff);
+        hero.psRun = Dust(facing, "RunDust", RunDust);
+        hero.psOnGround = Dust(facing, "LandingPuff", LandingPuff);
+        hero.psOnWallSliding = Dust(facing, "WallSlideDust", WallSlideDust);
+        hero.psAirJump = Dust(facing, "AirJumpPuff", AirJumpPuff);
         return root;
     }
 
