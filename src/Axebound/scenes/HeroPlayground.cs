@@ -10,7 +10,7 @@ namespace Axebound;
 public static class HeroPlayground
 {
     public const string Name = "HeroPlayground";
-    public static readonly Vector2 Spawn = new(2f, 0.9f);
+    public static readonly Vector2 Spawn = new(2f, 0f);
 
     public static void Register(EngineContext engine) => engine.Scenes.Register(Name, Build);
 
