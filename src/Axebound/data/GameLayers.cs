@@ -51,6 +51,9 @@ public static class GameLayers
         physics.IgnoreLayerCollision(Projectile, OneWayPlatform, true);
         for (int l = 0; l < 32; l++)
             if (l != Activators) physics.IgnoreLayerCollision(Camera, l, true);
+        // ...and the activation areas meet nothing else (an enemy's would touch the ground it walks on).
+        for (int l = 0; l < 32; l++)
+            if (l != Camera) physics.IgnoreLayerCollision(Activators, l, true);
         // Loose pickups and debris fall onto the ground but pass through the hero, enemies and each other.
         foreach (int l in new[] { Player, Enemies, Pickups, Triggers, Projectile })
             physics.IgnoreLayerCollision(Pickups, l, true);

@@ -18,7 +18,7 @@ public class ContactTests
         string kind, string state, bool fromAbove, float hpAfter, bool heroHurt)
     {
         using var w = new EnemyWorld(realHero: true);
-        w.Load(EnemyWorld.Map().Object(kind, EnemyX, 1f, ("state", state)), EnemyX, fromAbove ? 4.5f : 1.9f);
+        w.Load(EnemyWorld.Map().Object(kind, EnemyX, 1f, ("state", state)), EnemyX, fromAbove ? 3.6f : EnemyWorld.Floor);
         var e = w.Enemy(kind);
         var hero = w.Hero;
         bool bounced = false;
@@ -45,8 +45,8 @@ public class ContactTests
         Assert.False(boar.GetComponent<ActivatorTrigger>().enabled);
         Assert.Equal(1, w.gm.enemiesKilled);
         // The hero walks through the body, then a second death is refused.
-        w.Hero.transform.position = new Vector3(EnemyX, 1.9f, 0f);
-        w.Hero.Motor.body.position = new Vector2(EnemyX, 1.9f);
+        w.Hero.transform.position = new Vector3(EnemyX, EnemyWorld.Floor, 0f);
+        w.Hero.Motor.body.position = new Vector2(EnemyX, EnemyWorld.Floor);
         w.Run(20);
         boar.Health.Die();
         Assert.Empty(w.spy.hits);

@@ -74,8 +74,8 @@ internal sealed class EnemyWorld : IDisposable
         return rows;
     }
 
-    /// <summary>Loads the map as level "1-1" with the hero's placeholder at (heroX, heroY) and runs one frame.</summary>
-    public EnemyWorld Load(TestMap map, float heroX = 2f, float heroY = Floor + 0.9f)
+    /// <summary>Loads the map as level "1-1" with the hero's placeholder (its feet) at (heroX, heroY) and runs one frame.</summary>
+    public EnemyWorld Load(TestMap map, float heroX = 2f, float heroY = Floor)
     {
         map.Object("Player", heroX, heroY);
         lh.Write("1-1", map.Json());
