@@ -107,13 +107,7 @@ public static class EnemyTemplates
         ai.idleTimeWhenCollide = kind.idleTimeWhenCollide;
         animator.runtimeAnimatorController = Controller(kind, ai.animStateName);
 
-        // The camera's wake-up box meets only this area; its contacts reach the activator on the root.
-        var wake = new GameObject("Activator") { layer = GameLayers.Activators };
-        wake.transform.SetParent(root.transform, false);
-        var wb = wake.AddComponent<BoxCollider2D>();
-        wb.isTrigger = true;
-        wb.size = kind.box;
-        wb.offset = new Vector2(0f, kind.box.Y / 2f);
+        // The camera's wake-up box meets the body itself (its layer is let through to the camera).
         root.AddComponent<ActivatorTrigger>().script = ai;
         return root;
     }
