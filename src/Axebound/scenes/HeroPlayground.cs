@@ -68,7 +68,7 @@ public static class HeroPlayground
         }
 
         // A platform riding to and fro over the pit.
-        var lift = Sprited("Lift", new Vector2(31.5f, 0.8f), new Vector2(3f, 0.4f), GameLayers.Solid, art, "world1/platform");
+        var lift = Sprited("Lift", new Vector2(26.5f, 0.8f), new Vector2(3f, 0.4f), GameLayers.Solid, art, "world1/platform");
         var liftBody = lift.AddComponent<Rigidbody2D>();
         liftBody.bodyType = RigidbodyType2D.Kinematic;
         var elevator = lift.AddComponent<PlaygroundElevator>();
