@@ -22,7 +22,9 @@ public class BackgroundLayer : Behaviour
     private Vector3 position;
     private float x0, y0;
 
-    protected override void Awake()
+    protected override void Awake() => Measure();
+
+    private void Measure()
     {
         if (chunks.Length == 0) return;
         float right = float.NegativeInfinity;
@@ -35,6 +37,8 @@ public class BackgroundLayer : Behaviour
 
     protected override void Start()
     {
+        // Tiles given after creation (built in code) are measured now.
+        if (leftChunk == null) Measure();
         cameraFollow = FindObjectOfType<CameraFollow>();
         var min = cameraFollow != null ? cameraFollow.minBounds : Vector2.Zero;
         x0 = min.X + startOffsetX;

@@ -79,6 +79,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     {
         PerEngine<Current>.Get().instance = this;
         StartedAt = Time.time;
+        HeroLinks.Level = this;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
         DataManager.Initialize(configuration);
         SpawnHero();
@@ -121,6 +122,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
             return;
         }
         var go = Instantiate(hero.playerPrefab, at, Quaternion.Identity);
+        if (go != null && go.GetComponent<ILevelHero>() == null && go.GetComponent<PlayerController>() != null) go.AddComponent<LevelHeroBridge>();
         player = go?.GetComponent<ILevelHero>();
         if (player == null) Log.Error($"Hero template '{hero.playerPrefab}' has no hero controller");
     }
@@ -170,6 +172,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     {
         DataManager.SavePlayerProfile();
         if (PerEngine<Current>.TryGet(out var c) && c.instance == this) c.instance = null;
+        if (ReferenceEquals(HeroLinks.Level, this)) HeroLinks.Level = null;
         Time.timeScale = 1f;
     }
 

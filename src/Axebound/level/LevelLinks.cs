@@ -103,7 +103,6 @@ public static class LevelLinks
         public ILevelSounds sounds;
         public ILevelQuests quests;
         public ILevelScores scores;
-        public Action sleep;
     }
 
     private static State S => PerEngine<State>.Get();
@@ -111,7 +110,5 @@ public static class LevelLinks
     public static ILevelScreens Screens { get => PerEngine<State>.TryGet(out var s) ? s.screens : null; set => S.screens = value; }
     public static ILevelSounds Sounds { get => PerEngine<State>.TryGet(out var s) ? s.sounds : null; set => S.sounds = value; }
     public static ILevelQuests Quests { get => PerEngine<State>.TryGet(out var s) ? s.quests : null; set => S.quests = value; }
-    /// <summary>Stops the hero's controls (the exit stand, before the hero vanishes).</summary>
-    public static Action Sleep { get => PerEngine<State>.TryGet(out var s) ? s.sleep : null; set => S.sleep = value; }
     public static ILevelScores Scores { get => PerEngine<State>.TryGet(out var s) ? s.scores : null; set => S.scores = value; }
 }

@@ -22,6 +22,9 @@ public static class LevelLoader
     {
         GameLayers.Setup(ctx);
         LevelPrefabs.Register(ctx);
+        HeroTemplate.Register(ctx);
+        HeroControlsTemplate.Register(ctx);
+        EnemyTemplates.Register(ctx);
         ctx.Scenes.AddResolver(name =>
         {
             if (string.IsNullOrEmpty(name) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..")) return null;
@@ -72,6 +75,8 @@ public static class LevelLoader
             if (layer.type == "objectgroup")
                 foreach (var obj in layer.objects) MakeObject(map, layer, obj, path);
 
+        // The controls sample input before the hero moves, so they come first.
+        if (ctx.Templates.Has(HeroControlsTemplate.Name)) ctx.Templates.Instantiate(HeroControlsTemplate.Name);
         var gmGo = new GameObject("GameMaster");
         var gm = gmGo.AddComponent<GameMaster>();
         gm.bricks = bricks;
@@ -94,7 +99,7 @@ public static class LevelLoader
         cf.leftBorder = s.leftBorder;
         cf.rightBorder = s.rightBorder;
         cf.borderPrefab = "Border";
-        go.layer = GameLayers.Triggers;
+        go.layer = GameLayers.Camera;
         var body = go.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Kinematic;
         var box = go.AddComponent<BoxCollider2D>();

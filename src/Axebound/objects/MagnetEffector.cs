@@ -37,6 +37,7 @@ public class MagnetEffector : Behaviour
         Place();
         StartRoutine(Scan());
         self = this;
+        HeroLinks.SetBonus(HeroBonus.Magnet, gameObject);
     }
 
     public void Refresh() => timeElapsed = 0f;
@@ -82,5 +83,6 @@ public class MagnetEffector : Behaviour
     protected override void OnDestroy()
     {
         if (PerEngine<Active>.TryGet(out var a) && a.self == this) a.self = null;
+        if (HeroLinks.GetBonus(HeroBonus.Magnet) == gameObject) HeroLinks.SetBonus(HeroBonus.Magnet, null);
     }
 }

@@ -35,6 +35,7 @@ public class ShieldEffector : Behaviour
         target.CanReceiveDamage = false;
         StartRoutine(EndCheck());
         self = this;
+        HeroLinks.SetBonus(HeroBonus.Shield, gameObject);
         Follow();
     }
 
@@ -86,12 +87,14 @@ public class ShieldEffector : Behaviour
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(Tags.Enemy)) return;
-        var h = other.GetComponent<IMortal>() ?? other.GetComponentInParent<IMortal>();
-        h?.TakeDamage(1f);
+        var health = other.GetComponent<Health>() ?? other.GetComponentInParent<Health>();
+        if (health != null) { health.TakeDamage(1f); return; }
+        (other.GetComponent<IMortal>() ?? other.GetComponentInParent<IMortal>())?.TakeDamage(1f);
     }
 
     protected override void OnDestroy()
     {
         if (PerEngine<Active>.TryGet(out var a) && a.self == this) a.self = null;
+        if (HeroLinks.GetBonus(HeroBonus.Shield) == gameObject) HeroLinks.SetBonus(HeroBonus.Shield, null);
     }
 }

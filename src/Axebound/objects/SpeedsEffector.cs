@@ -31,6 +31,7 @@ public class SpeedsEffector : Behaviour
         // The after-images join once the hero's sprites can be copied.
         hero.MoveSpeedMultiply(speedMultiplier);
         self = this;
+        HeroLinks.SetBonus(HeroBonus.Speeds, gameObject);
         StartRoutine(Stamping());
     }
 
@@ -49,5 +50,6 @@ public class SpeedsEffector : Behaviour
     protected override void OnDestroy()
     {
         if (PerEngine<Active>.TryGet(out var a) && a.self == this) a.self = null;
+        if (HeroLinks.GetBonus(HeroBonus.Speeds) == gameObject) HeroLinks.SetBonus(HeroBonus.Speeds, null);
     }
 }

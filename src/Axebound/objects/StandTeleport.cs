@@ -24,7 +24,7 @@ public class StandTeleport : Behaviour
     private IEnumerator Activation()
     {
         yield return Wait.Seconds(timeScrollActivation);
-        LevelLinks.Sleep?.Invoke();
+        InputController.instance?.Sleep();
         var hero = GameMaster.Instance?.player;
         // The hero's vanishing ends in the level completion; without a hero the level ends here.
         if (hero != null) hero.Disappear();

@@ -8,5 +8,6 @@ public static class GameScenes
     public static void Register(EngineContext engine)
     {
         HeroPlayground.Register(engine);
+        LevelLoader.Register(engine);
     }
 }
