@@ -40,7 +40,8 @@ public class AxeProjectile : Behaviour
     public void Launch()
     {
         if (quantity <= 0 || timeElapsed <= shootDelay || hammersPool == null) return;
-        float sx = MathF.Sign(transform.localScale.X) >= 0 ? 1f : -1f;
+        var hero = GetComponent<PlayerController>();
+        float sx = hero != null ? (hero.FacingRight ? 1f : -1f) : (transform.localScale.X >= 0f ? 1f : -1f);
         var axe = hammersPool.Get(true);
         if (axe == null) return;
         var p = transform.position.XY();

@@ -38,6 +38,9 @@ public partial class PlayerController : Behaviour
     public ParticleSystem psAirJump;
     public AudioClip soundDeath;
     public float trackingFrequency = 2f;
+    /// <summary>What turns round with the hero: the picture and its effects. The box itself never
+    /// mirrors, so turning does not rebuild its collision shape. The hero object when not set.</summary>
+    public Transform facing;
     private Vector2 velocity;
     private Vector2 elevatorDeltaMovement;
     private Vector2 rebornPosition;
@@ -238,9 +241,10 @@ public partial class PlayerController : Behaviour
     private void Flip()
     {
         facingRight = !facingRight;
-        var s = transform.localScale;
+        var t = facing != null ? facing : transform;
+        var s = t.localScale;
         s.X = -s.X;
-        transform.localScale = s;
+        t.localScale = s;
     }
 
     private void WallSliding()

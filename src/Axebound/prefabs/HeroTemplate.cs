@@ -13,10 +13,11 @@ public static class HeroTemplate
     public static readonly string[] HeroIds = { "vorn", "ragna", "bjorn", "sigrid" };
     public const string AxeName = "Axe";
 
-    // Box and picture: the hero is 2 units tall, the box a little narrower and lower than the art.
+    // The hero's reference point is at its feet (spawn points, checkpoints and the crushing test
+    // all measure from there). The art is 2 units tall, the box a little narrower and lower.
     public static Vector2 boxSize = new(0.7f, 1.8f);
-    public static float spriteFeetY = -0.9f;
-    public static Vector2 shootOffset = new(0.55f, 0.15f);
+    public const float spriteFeetY = 0f;
+    public static Vector2 shootOffset = new(0.55f, 1.05f);
     // The levels' 30-degree ramps are for walking; steeper ones stop the hero.
     public static float slopeLimit = 45f;
 
@@ -52,6 +53,7 @@ public static class HeroTemplate
         body.freezeRotation = true;
         var box = root.AddComponent<BoxCollider2D>();
         box.size = boxSize;
+        box.offset = new Vector2(0f, boxSize.Y * 0.5f);
 
         var motor = root.AddComponent<CharacterController2D>();
         motor.collisionMask = GameLayers.Mask(GameLayers.Solid, GameLayers.Breakable);
@@ -67,18 +69,21 @@ public static class HeroTemplate
         hero.bricksLayerMask = GameLayers.Mask(GameLayers.Breakable);
         hero.slidingWallLayerMask = GameLayers.Mask(GameLayers.Solid);
 
+        var facing = new GameObject("Facing");
+        facing.transform.SetParent(root.transform, false);
+        hero.facing = facing.transform;
         var look = new GameObject("Body");
-        look.transform.SetParent(root.transform, false);
+        look.transform.SetParent(facing.transform, false);
         look.transform.localPosition = new Vector3(0f, spriteFeetY, 0f);
         var sr = look.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Player";
         var animator = look.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller(heroId, hero.animStateName);
 
-        hero.psRun = Dust(root, "RunDust", RunDust);
-        hero.psOnGround = Dust(root, "LandingPuff", LandingPuff);
-        hero.psOnWallSliding = Dust(root, "WallSlideDust", WallSlideDust);
-        hero.psAirJump = Dust(root, "AirJumpPuff", AirJumpPuff);
+        hero.psRun = Dust(facing, "RunDust", RunDust);
+        hero.psOnGround = Dust(facing, "LandingPuff", LandingPuff);
+        hero.psOnWallSliding = Dust(facing, "WallSlideDust", WallSlideDust);
+        hero.psAirJump = Dust(facing, "AirJumpPuff", AirJumpPuff);
         return root;
     }
 
@@ -151,7 +156,7 @@ public static class HeroTemplate
     // Grit scraped off the wall at hand height while sliding.
     public static void WallSlideDust(ParticleSystem ps)
     {
-        ps.transform.localPosition = new Vector3(0.38f, 0.2f, 0f);
+        ps.transform.localPosition = new Vector3(0.38f, 1.1f, 0f);
         ps.loop = true;
         ps.duration = 1f;
         ps.rateOverTime = 18f;

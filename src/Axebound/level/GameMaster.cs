@@ -1,0 +1,262 @@
+using System.Globalization;
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// The level scene's controller: spawns the hero, keeps the run's statistics and the profile's
+/// counters, grants experience, hurts and heals the hero, decides between reborn and failure,
+/// records the best results on completion, and makes every scene change out of the level.
+/// </summary>
+public partial class GameMaster : Behaviour, IConfigurationHolder
+{
+    public Configuration configuration;
+    public Tilemap bricks;
+    public string scrapsPrefab = "Scraps";
+    public float forceUpFromBreak = 6f;
+    public float damageFromBreak = 2f;
+    public float damageFromCrush = 1f;
+    public float enemy_dz = 0.2f;
+    public float showTime = 2f;
+    public string coinPrefab = "CoinBonus";
+    public string healthVitalPrefab = "HealthVial";
+    public string weightPrefab = "Weight";
+    public string shieldPrefab = "Shield";
+    public string speedsPrefab = "Speeds";
+    public string magnetPrefab = "Magnet";
+    public string checkpointPrefab = "Checkpoint";
+    public string psAxeHit, psCollect1 = "CollectSparks", psCollect2;
+    public string psHealing, psHammers;
+    public float fadeDuration = 0.5f;
+    public string music;
+    public CameraFollow activeCamera;
+    public ILevelHero player;
+    public Level level;
+    public int enemyLayer;
+    public Vector2 cellHalfSize;
+    public int chestsCollected;
+    private int enemiesCount;
+    public int enemiesKilled;
+    public int coinsCollected;
+    public float timeInGame;
+    public float timeInLevel;
+    public const float offsetRDEA = 0.2f;
+    public Pool<Scraps> poolScraps;
+    /// <summary>Copies of the shared effects, played where things are collected.</summary>
+    public ParticleSystem collect1, collect2, axeHit;
+    /// <summary>Strike limit per probe point for an enemy that heals faster than it is hurt.</summary>
+    public const int MaxStrikesPerProbe = 1000;
+    /// <summary>Game time when the level started: coins there from the start count for its coin result.</summary>
+    public float StartedAt { get; private set; }
+
+    private sealed class Current { public GameMaster instance; }
+    public static GameMaster Instance => PerEngine<Current>.TryGet(out var c) && c.instance != null ? c.instance : null;
+
+    Configuration IConfigurationHolder.configuration => configuration;
+    int IConfigurationHolder.ConfigurationRank => 0;
+
+    public int EnemiesCount { get => enemiesCount; set => enemiesCount = value; }
+    public ILevelHero PlayerHero => player;
+    public float cameraBottomBound => activeCamera != null ? activeCamera.minBounds.Y : float.NegativeInfinity;
+    public bool isItNormalLevel => level != null && level.level != 0;
+    public bool isItBossLevel
+    {
+        get
+        {
+            if (level == null || level.world == 0 || configuration == null) return false;
+            var w = configuration.worlds.FirstOrDefault(x => x.id == level.world);
+            return w != null && level.level == w.levelsCount && level.world < configuration.worlds.Length;
+        }
+    }
+
+    private static PlayerData Profile => DataManager.PlayerData;
+    private static ILevelScreens Screens => LevelLinks.Screens;
+    private static ILevelSounds Sounds => LevelLinks.Sounds;
+    private static ILevelQuests Quests => LevelLinks.Quests;
+
+    protected override void Awake()
+    {
+        PerEngine<Current>.Get().instance = this;
+        StartedAt = Time.time;
+        HeroLinks.Level = this;
+        configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
+        DataManager.Initialize(configuration);
+        SpawnHero();
+        activeCamera = FindObjectOfType<CameraFollow>();
+        if (activeCamera != null && player != null) activeCamera.SetTarget(player.transform);
+        enemyLayer = LayerMask.GetMask(Layers.Enemies);
+        cellHalfSize = (bricks != null ? bricks.cellSize : Vector2.One) / 2f;
+        IdentifyLevel();
+        collect1 = MakeEffect(psCollect1);
+        collect2 = MakeEffect(psCollect2);
+        axeHit = MakeEffect(psAxeHit);
+        var scraps = ScrapsTemplates.Get(scrapsPrefab);
+        if (scraps != null) poolScraps = new Pool<Scraps>(scraps, 10);
+    }
+
+    protected override void Start()
+    {
+        Screens?.SetCoins(VornUtils.FormatNumber(Profile.coins, ","));
+        if (!string.IsNullOrEmpty(music)) Sounds?.PlayMusic(music, fadeDuration, true);
+        Screens?.CurtainOpen(fadeDuration);
+        Screens?.OnLevelStart(gameObject.scene?.name ?? "");
+        if (player != null) Screens?.LifeBarChange(player.HitPoints, player.MaxHitPoints);
+    }
+
+    private void SpawnHero()
+    {
+        var placeholder = GameObject.FindWithTag(Tags.Player);
+        var at = placeholder != null ? placeholder.transform.position : transform.position;
+        // A hero already in the scene (a test's, or a scene that brings its own) is used as it is.
+        if (placeholder != null && placeholder.GetComponent<ILevelHero>() is { } existing)
+        {
+            player = existing;
+            return;
+        }
+        if (placeholder != null) DestroyImmediate(placeholder);
+        var hero = configuration.GetHero(Profile.heroId);
+        if (hero == null || !EngineContext.Current.Templates.Has(hero.playerPrefab))
+        {
+            Log.Error($"Hero template '{hero?.playerPrefab}' is not registered; the level runs without a hero");
+            return;
+        }
+        var go = Instantiate(hero.playerPrefab, at, Quaternion.Identity);
+        if (go != null && go.GetComponent<ILevelHero>() == null && go.GetComponent<PlayerController>() != null) go.AddComponent<LevelHeroBridge>();
+        player = go?.GetComponent<ILevelHero>();
+        if (player == null) Log.Error($"Hero template '{hero.playerPrefab}' has no hero controller");
+    }
+
+    private void IdentifyLevel()
+    {
+        var parts = (gameObject.scene?.name ?? "").Split('-');
+        if (parts.Length == 2 && byte.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out byte w)
+            && byte.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out byte l) && l != 0)
+        {
+            level = Profile.GetLevelByID(w, l);
+        }
+        if (level == null)
+        {
+            level = new Level(0, 0);
+            Log.Info("dev level");
+        }
+    }
+
+    private ParticleSystem MakeEffect(string template)
+    {
+        if (string.IsNullOrEmpty(template) || !EngineContext.Current.Templates.Has(template)) return null;
+        return Instantiate(template, Vector3.Zero, Quaternion.Identity)?.GetComponent<ParticleSystem>();
+    }
+
+    public static void PlayAt(ParticleSystem ps, Vector3 position)
+    {
+        if (ps == null) return;
+        ps.transform.position = position;
+        ps.Play();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        timeInGame += dt;
+        if (timeInGame > 5f)
+        {
+            Profile.timeInGame += (int)MathF.Floor(timeInGame);
+            Quests?.CheckTime();
+            timeInGame = 0f;
+        }
+        timeInLevel += dt;
+    }
+
+    protected override void OnDestroy()
+    {
+        DataManager.SavePlayerProfile();
+        if (PerEngine<Current>.TryGet(out var c) && c.instance == this) c.instance = null;
+        if (ReferenceEquals(HeroLinks.Level, this)) HeroLinks.Level = null;
+        Time.timeScale = 1f;
+    }
+
+    // ---- statistics and rewards ----
+
+    public void GainExpa(ushort expaPoints)
+    {
+        Profile.expaPoints += expaPoints;
+        Screens?.SetExpaProgress(Profile.expaPoints - DataManager.ExpaSystem.GainedPointsUntil);
+        level.expaPoints = unchecked((ushort)(level.expaPoints + expaPoints));
+    }
+
+    public void HeroLevelUp()
+    {
+        Profile.level += 1;
+        DataManager.ExpaSystem.SetPointsByLevel(Profile.level - 1);
+        Sounds?.Play("levelUp");
+        Screens?.Message(DataManager.Localizator?.GetString("level_up") ?? "level_up");
+        Quests?.CheckLevels();
+    }
+
+    public void OnEnemyDead(ushort expaPoints)
+    {
+        enemiesCount--;
+        enemiesKilled++;
+        GainExpa(expaPoints);
+        Profile.killedEnemies++;
+        Quests?.CheckKills();
+    }
+
+    public void CoinGet(bool statistical)
+    {
+        Profile.coins++;
+        Profile.collectedCoins++;
+        Screens?.SetCoins(VornUtils.FormatNumber(Profile.coins, ","));
+        if (statistical) coinsCollected++;
+        Quests?.CheckCoins();
+    }
+
+    public void ChestGet()
+    {
+        chestsCollected++;
+        level.chests = (byte)Math.Min(255, Math.Max(level.chests, chestsCollected));
+    }
+
+    public bool IsChestOpenInThisLevel() => isItNormalLevel && level.world != 0 && level.chests == 1;
+
+    public void HitPlayer(float damage)
+    {
+        if (player == null || !player.CanReceiveDamage) return;
+        player.TakeDamage(damage);
+        Screens?.LifeBarChange(player.HitPoints, player.MaxHitPoints);
+    }
+
+    public void HealPlayer(float value)
+    {
+        if (player == null || player.IsCompletelyHealthy) return;
+        player.Heal(value);
+        Screens?.LifeBarChange(player.HitPoints, player.MaxHitPoints);
+    }
+
+    public Item CreateBonusItem(BonusTile.BonusType type)
+    {
+        string t = type switch
+        {
+            BonusTile.BonusType.COIN => coinPrefab,
+            BonusTile.BonusType.HEALTH => healthVitalPrefab,
+            BonusTile.BonusType.WEIGHT => weightPrefab,
+            BonusTile.BonusType.SHIELD => shieldPrefab,
+            BonusTile.BonusType.SPEEDS => speedsPrefab,
+            BonusTile.BonusType.MAGNET => magnetPrefab,
+            _ => null,
+        };
+        if (t == null || !EngineContext.Current.Templates.Has(t)) return null;
+        return Instantiate(t, Vector3.Zero, Quaternion.Identity)?.GetComponent<Item>();
+    }
+
+    public void ProjectilesSetQuantity(int value) => Screens?.SetProjectiles(value);
+
+    public bool PutCheckpoint()
+    {
+        if (player == null || !player.isOnSolidGround) return false;
+        Instantiate(checkpointPrefab, player.transform.position, Quaternion.Identity);
+        Sounds?.Play("axeHit");
+        return true;
+    }
+}

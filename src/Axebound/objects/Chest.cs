@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>A chest that sprays coins once; once its level record shows it taken it stays spent.</summary>
+public class Chest : Behaviour
+{
+    public Sprite spriteClosed;
+    public BoxCollider2D boxCollider;
+    public Animator animator;
+    public string openingClip = "opening";
+    public string coinPrefab = "CoinChest";
+    public int coinAmountMin = 50;
+    public int coinAmountMax = 100;
+    public float timeBetweenEmission = 0.05f;
+    public float cointRandAddSpeed = 2f;
+    public Vector3 emissionPoint = new(0f, 0.6f, 0f);
+    private bool closed = true;
+    private SpriteRenderer spriteRenderer;
+
+    public bool IsClosed => closed;
+    public int Emitted { get; private set; }
+
+    protected override void Start()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        var p = transform.position;
+        transform.position = new Vector3(p.X, p.Y, p.Z + 1f);
+        emissionPoint += transform.position;
+        if (GameMaster.Instance != null && GameMaster.Instance.IsChestOpenInThisLevel())
+        {
+            if (boxCollider != null) boxCollider.enabled = false;
+            if (animator != null) animator.enabled = false;
+            closed = false;
+            if (spriteRenderer != null && spriteClosed != null) spriteRenderer.sprite = spriteClosed;
+        }
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!closed) return;
+        if (boxCollider != null) boxCollider.enabled = false;
+        animator?.Play(openingClip);
+        closed = false;
+        StartRoutine(Spray());
+        LevelLinks.Sounds?.Play("chest_open");
+        LevelLinks.Sounds?.Play("coinsEmission");
+        GameMaster.Instance?.ChestGet();
+    }
+
+    private IEnumerator Spray()
+    {
+        int count = GameRandom.Range(coinAmountMin, coinAmountMax);
+        float dx = 1f;
+        for (int i = 0; i < count; i++)
+        {
+            var go = Instantiate(coinPrefab, emissionPoint, Quaternion.Identity);
+            var coin = go?.GetComponent<Item>();
+            if (coin != null)
+            {
+                coin.startSpeed += GameRandom.Range(-cointRandAddSpeed, cointRandAddSpeed);
+                coin.Launch(emissionPoint, new Vector2(emissionPoint.X + dx, emissionPoint.Y));
+            }
+            Emitted++;
+            dx = -dx;
+            yield return Wait.Seconds(timeBetweenEmission);
+        }
+        if (animator != null) animator.enabled = false;
+        if (spriteRenderer != null && spriteClosed != null) spriteRenderer.sprite = spriteClosed;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>Base of every pickup: binds its collection to its trigger child and can be launched out of a block.</summary>
+public class Item : Behaviour
+{
+    public Collectable collectable;
+    public float z;
+    public Rigidbody2D body;
+    public float startSpeed = 10f;
+    public float speedX = 0.25f;
+
+    protected override void Start()
+    {
+        if (collectable != null) collectable.onCollect = OnCollect;
+        var p = transform.position;
+        transform.position = new Vector3(p.X, p.Y, z);
+    }
+
+    public virtual void OnCollect(Collider2D target) { }
+
+    /// <summary>Up and away from the struck point (to the left when straight below).</summary>
+    public void Launch(Vector3 position, Vector2 hitPoint)
+    {
+        transform.position = position;
+        if (body == null) return;
+        body.position = position.XY();
+        body.velocity = new Vector2(position.X > hitPoint.X ? speedX : -speedX, 1f) * startSpeed;
+    }
+
+    protected static ILevelHero Hero => GameMaster.Instance?.player;
+}

@@ -1,0 +1,13 @@
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>The one place where the game's scenes are named for the hosts.</summary>
+public static class GameScenes
+{
+    public static void Register(EngineContext engine)
+    {
+        HeroPlayground.Register(engine);
+        LevelLoader.Register(engine);
+    }
+}
