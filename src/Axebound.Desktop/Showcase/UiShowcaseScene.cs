@@ -7,7 +7,8 @@ namespace Axebound.Desktop;
 /// <summary>
 /// The interface framework at work with the game paused (time scale 0): a curtain fades the
 /// screen in, the language window scales open, German is picked, the quit confirmation opens in
-/// German and is dismissed, and the curtain fades the screen out. Steps go by frame number, so a
+/// German and is dismissed, the window opens again with Hindi stored (scrolled to its entry), and
+/// the curtain fades the screen out. Steps go by frame number, so a
 /// screenshot at a given frame shows the same moment on every run; the motion itself is real time.
 /// Escape and the Language button work by hand too.
 /// </summary>
@@ -16,7 +17,7 @@ public static class UiShowcaseScene
     public const string Name = "UiShowcase";
 
     /// <summary>Frames at which each step starts.</summary>
-    public const int CurtainIn = 1, OpenLanguage = 90, PickGerman = 180, AskQuit = 240, Stay = 320, CurtainOut = 400;
+    public const int CurtainIn = 1, OpenLanguage = 90, PickGerman = 180, AskQuit = 240, Stay = 320, OpenInHindi = 400, CurtainOut = 520;
 
     public static void Register(EngineContext ctx) => ctx.Scenes.Register(Name, Build);
 
@@ -95,6 +96,11 @@ public sealed class UiShowcaseDirector : Behaviour, IPausableScreen
                 break;
             case UiShowcaseScene.Stay:
                 FindObjectOfType<QuitOverlay>()?.OnButton(false);
+                break;
+            case UiShowcaseScene.OpenInHindi:
+                DataManager.Language = VornLanguage.Hindi;
+                DataManager.Localizator.LoadText(VornLanguage.Hindi, true);
+                language.Open(true);
                 break;
             case UiShowcaseScene.CurtainOut:
                 curtain.Fade(0f, 1f, 1f, Curtain.After.NOTHING, null);
