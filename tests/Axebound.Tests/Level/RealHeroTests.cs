@@ -50,3 +50,43 @@ public class RealHeroTests
         Assert.Equal(0f, Time.timeScale);
     }
 }
+
+/// <summary>A whole run with the game's hero: scripted keys from the start to the exit, then the saved profile.</summary>
+public class LevelRunTests
+{
+    [Fact]
+    public void A_scripted_run_reaches_the_exit_and_the_saved_profile_holds_the_results()
+    {
+        var c = LevelHost.Config();
+        c.playerHeroes = new[] { new Hero { id = "vorn", playerPrefab = HeroTemplate.TemplateName("vorn") } };
+        c.skills = Configuration.CreateFallback().skills;
+        using var lh = new LevelHost(c);
+        var map = new TestMap(40, 10)
+            .Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 40))
+            .Tiles("Bricks", "", "", "", "", "", "      BBBBBB")
+            .Object("Player", 2.5f, 2f)
+            .Object("Coin", 5.5f, 1.5f).Object("Coin", 14.5f, 1.5f).Object("Coin", 20.5f, 1.5f)
+            .Object("Teleport", 30f, 1f);
+        lh.Write("Map2", new TestMap(4, 2).Tiles("Terrain", "", "####").Json());
+        var gm = lh.Load("2-4", map);
+        int f = lh.Host.Input.Frame;
+        lh.Host.Input.Hold(f + 5, f + 400, Key.Right).Hold(f + 60, f + 75, Key.Space);
+
+        Assert.True(lh.Host.RunUntil(() => gm.level.completed, 900));
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(3, gm.coinsCollected);
+        gm.ReturnToMap(true);
+        lh.Host.Step();
+
+        var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out var error);
+        Assert.Null(error);
+        var rec = saved.GetLevelByID(2, 4);
+        Assert.True(rec.completed);
+        Assert.Equal(3, rec.coins);
+        Assert.InRange(rec.time, 3f, 10f);
+        Assert.Equal(1, saved.brokenBricks);
+        Assert.Equal(3, saved.coins);
+        Assert.Equal(1, rec.expaPoints);
+        Assert.Equal("Map2", SceneManager.GetActiveScene().name);
+    }
+}
