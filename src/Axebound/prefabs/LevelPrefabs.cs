@@ -36,6 +36,7 @@ public static class LevelPrefabs
         t.Register("ShieldEffector", ShieldEffector);
         t.Register("SpeedsEffector", () => new GameObject("SpeedsEffector", typeof(SpeedsEffector)));
         t.Register("MagnetEffector", MagnetEffector);
+        t.Register("GhostlyTrack", () => new GameObject("GhostlyTrack", typeof(GhostlyTrack)));
     }
 
     private static Sprite Art(string name)

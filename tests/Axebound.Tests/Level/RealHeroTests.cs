@@ -90,3 +90,30 @@ public class LevelRunTests
         Assert.Equal("Map2", SceneManager.GetActiveScene().name);
     }
 }
+
+public class SpeedEffectTests
+{
+    [Fact]
+    public void The_speed_bonus_doubles_the_heros_speed_and_leaves_twenty_fading_after_images()
+    {
+        var c = LevelHost.Config();
+        c.playerHeroes = new[] { new Hero { id = "vorn", playerPrefab = HeroTemplate.TemplateName("vorn") } };
+        c.skills = Configuration.CreateFallback().skills;
+        using var lh = new LevelHost(c);
+        var gm = lh.Load("1-1", new TestMap(30, 10).Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 30)).Object("Player", 3f, 2f));
+        var hero = gm.player.gameObject.GetComponent<PlayerController>();
+        float normal = hero.MoveSpeed;
+        EngineObject.Instantiate("SpeedsEffector", Vector3.Zero, Quaternion.Identity);
+        lh.Host.Step();
+        var effect = SpeedsEffector.self;
+        Assert.Equal(2f * normal, hero.MoveSpeed, 3);
+        Assert.Equal(20, effect.Tracks.Count);
+        lh.Host.RunSeconds(2.5);
+        Assert.All(effect.Tracks, t => Assert.False(t.free));
+        lh.Host.RunSeconds(7.6);
+        Assert.Equal(normal, hero.MoveSpeed, 3);
+        Assert.Null(SpeedsEffector.self);
+        lh.Host.RunSeconds(2.2);
+        Assert.Empty(EngineObject.FindObjectsOfType<GhostlyTrack>());
+    }
+}
