@@ -94,7 +94,7 @@ public static class WindowsUITemplate
         var restart = Button("Restart", rt, Top, new Vector2(0, -428), WideButton, "restart", "ui/icon_restart", () => ui.OnButtonRestart(false));
         var map = Button("ToMap", rt, Top, new Vector2(0, -546), WideButton, "to_map", "ui/icon_map", () => ui.OnButtonExitToMenu(false));
         var watch = Button("WatchAd", rt, TopRight, new Vector2(-24, -20), new Vector2(96, 96), null, "ui/icon_watch", ui.OnButtonWatchAdLevelFailed, "ui/button_round");
-        w.buttonWatchAd = watch.image;
+        w.buttonWatchAd = watch.GetComponent<Image>();
         w.buttons = new[] { reborn, checkpoint, restart, map };
         return w;
     }
