@@ -109,7 +109,7 @@ public static class HudTemplate
     /// <summary>A floating notice that pops up under the strip and drifts upwards.</summary>
     public static GameObject BuildOneShot()
     {
-        var rt = Rect(OneShotName, null, Top, new Vector2(0, -330), new Vector2(1200, 90));
+        var rt = Rect(OneShotName, null, Top, new Vector2(0, -430), new Vector2(1200, 90));
         var label = Text(rt, "", 54, TextAnchor.MiddleCenter, new Color(1f, 0.95f, 0.6f, 1f));
         label.outlineWidth = 4;
         label.shadow = true;

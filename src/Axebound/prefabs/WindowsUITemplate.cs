@@ -118,7 +118,7 @@ public static class WindowsUITemplate
             return name;
         }
         Row("best_score", "ui/icon_star", out w.yourScore);
-        Row("chests", "ui/icon_coin", out w.chestRange);
+        Row("chests", "ui/icon_chest", out w.chestRange);
         Row("enemies", "ui/icon_axe", out w.mobsRange);
         Row("coins", "ui/icon_coin", out w.coinsRange);
         Row("your_rank", null, out w.yourRank);
