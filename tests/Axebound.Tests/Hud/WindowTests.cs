@@ -178,4 +178,14 @@ public class WindowTests
         Assert.Equal(pauses, w.Windows.windowPause.IsActive);
         Assert.Equal(0f, Time.timeScale);
     }
+
+    [Fact]
+    public void A_way_out_taken_during_the_opening_fade_still_leaves_the_level()
+    {
+        using var w = new HudWorld();
+        w.Run(5);
+        w.Level.ReturnToMap(false);
+        w.Seconds(w.Level.fadeDuration + 0.1);
+        Assert.Equal("Map1", w.SceneName);
+    }
 }
