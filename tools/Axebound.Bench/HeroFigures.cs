@@ -46,7 +46,7 @@ public sealed class HeroFigures : IFigureSet
             motor.body.position = at;
             host.Step();
             // Warm the path first; each call repeats the same casts from the same place.
-            for (int i = 0; i < 2000; i++) motor.Move(d, Vector2.Zero);
+            for (int i = 0; i < 20000; i++) motor.Move(d, Vector2.Zero);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             for (int i = 0; i < Moves; i++) motor.Move(d, Vector2.Zero);

@@ -82,6 +82,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         HeroLinks.Level = this;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
         DataManager.Initialize(configuration);
+        // Music and effects for the level: the persistent player and the shared sound bank.
+        Axebound.Sounds.ForScene(DataManager.PlayerData?.soundMute ?? false);
         SpawnHero();
         activeCamera = FindObjectOfType<CameraFollow>();
         if (activeCamera != null && player != null) activeCamera.SetTarget(player.transform);

@@ -159,16 +159,16 @@ public static class HeroTemplate
         ps.transform.localPosition = new Vector3(0.38f, 1.1f, 0f);
         ps.loop = true;
         ps.duration = 1f;
-        ps.rateOverTime = 18f;
-        ps.startLifetime = 0.35f;
-        ps.startSpeed = 1f;
-        ps.startSize = 0.22f;
-        ps.direction = new Vector2(-0.4f, 1f);
+        ps.rateOverTime = 26f;
+        ps.startLifetime = 0.45f;
+        ps.startSpeed = 1.2f;
+        ps.startSize = 0.3f;
+        ps.direction = new Vector2(-0.5f, 1f);
         ps.spreadAngle = 50f;
-        ps.sizeOverLifetimeStart = 0.7f;
-        ps.sizeOverLifetimeEnd = 1.2f;
-        ps.colorOverLifetimeStart = new Color(0.8f, 0.72f, 0.6f, 0.85f);
-        ps.colorOverLifetimeEnd = new Color(0.8f, 0.72f, 0.6f, 0f);
+        ps.sizeOverLifetimeStart = 0.8f;
+        ps.sizeOverLifetimeEnd = 1.5f;
+        ps.colorOverLifetimeStart = new Color(0.72f, 0.58f, 0.42f, 1f);
+        ps.colorOverLifetimeEnd = new Color(0.72f, 0.58f, 0.42f, 0f);
     }
 
     // A white ring under the feet: the hero kicks off thin air.

@@ -30,6 +30,43 @@ public class SoundsTests
         Assert.Equal(1, rig.Plays("click"));
     }
 
+    [Theory]
+    [InlineData("coinGet", "coin", false)]
+    [InlineData("coin_get", "coin", false)]
+    [InlineData("levelComplete", "complete", true)]
+    public void The_level_plays_bank_sounds_by_name_and_jingles_on_the_music_channel(string name, string clip, bool music)
+    {
+        using var rig = new AudioRig();
+        var bank = SmallBank();
+        bank.levelComplete = AudioRig.Effect("complete", 1f);
+        SoundPlayer.PlayMusic(AudioRig.Piece("theme"));
+        LevelLinks.Sounds.Play(name);
+        Assert.Equal(1, rig.Plays(clip));
+        Assert.Equal(music ? clip : "theme", SoundPlayer.instance.musicSource.clip.name);
+    }
+
+    [Fact]
+    public void The_interface_and_level_reach_the_bank_until_it_is_gone()
+    {
+        using var rig = new AudioRig();
+        var bank = SmallBank(AudioRig.Effect("click", 0.05f));
+        UiSound.PlayButtonSound();
+        HudLinks.PlayButtonSound();
+        LevelLinks.Sounds.Play("buttonClick");
+        Assert.Equal(1, rig.Plays("click"));
+
+        LevelLinks.Sounds.Play("nope");
+        LevelLinks.Sounds.Play("nope");
+        Assert.Single(rig.host.Engine.Log.Recent, l => l.Contains("no sound 'nope'"));
+
+        EngineObject.Destroy(bank.gameObject);
+        rig.host.Step();
+        Assert.Null(LevelLinks.Sounds);
+        Assert.Null(HudLinks.Sounds);
+        Assert.Null(HeroLinks.Sounds);
+        Assert.Null(UiSound.ButtonSound);
+    }
+
     [Fact]
     public void Random_picks_reach_every_element_and_an_empty_set_gives_nothing()
     {

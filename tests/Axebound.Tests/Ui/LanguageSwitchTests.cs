@@ -1,5 +1,3 @@
-// Needs the game's LocalizedText (key field, SetText()); define LOCALIZED_TEXT or drop this guard once it is in.
-#if LOCALIZED_TEXT
 using Axebound.Engine;
 
 namespace Axebound.Tests.Ui;
@@ -30,4 +28,3 @@ public class LanguageSwitchTests
         Assert.Equal(new[] { "Sprache", "Schließen", "Sprache wählen" }, labels.Select(l => l.text));
     }
 }
-#endif

@@ -6,17 +6,37 @@ namespace Axebound.Tests.Ui;
 /// <summary>Every text key the game's code asks for has an English text, and the language settings are whole.</summary>
 public class LocalizationKeysTests
 {
-    // The ways code names a text key: a look-up, a localized label's key, or binding one to a label.
-    private static readonly Regex[] KeyUses =
+    // A look-up by a literal key, or a localized label's key set to a literal.
+    private static readonly Regex[] KeyLiterals =
     {
         new(@"[Ll]ocalizator\??\.GetString\(\s*""([^""]+)""\s*\)"),
         new(@"\.SetText\(\s*""([^""]+)""\s*\)"),
-        new(@"LocalizedText\.Bind\(.*?,\s*""([^""]+)""\s*\)"),
         new(@"\bkey\s*=\s*""([^""]+)"""),
     };
 
+    // Calls whose second argument is a text key: binding a label, or building a localized label or button.
+    private static readonly Regex KeyCalls = new(@"\b(?:LocalizedText\.Bind|LocalizedLabels\.Bind|UiFactory\.Localized|UiFactory\.LocalizedButton)\(");
+
     internal static IEnumerable<string> KeysUsedIn(string source) =>
-        KeyUses.SelectMany(r => r.Matches(source).Select(m => m.Groups[1].Value));
+        KeyLiterals.SelectMany(r => r.Matches(source).Select(m => m.Groups[1].Value))
+            .Concat(KeyCalls.Matches(source).Select(m => SecondArgumentLiteral(source, m.Index + m.Length)).OfType<string>());
+
+    // Walks the argument list from just after its "(" to the second top-level argument; its text if that is a string literal.
+    private static string SecondArgumentLiteral(string source, int i)
+    {
+        int depth = 0;
+        for (; i < source.Length; i++)
+        {
+            char c = source[i];
+            if (c == '"') { i = source.IndexOf('"', i + 1); if (i < 0) return null; }
+            else if (c is '(' or '[' or '{') depth++;
+            else if (c is ')' or ']' or '}') { if (depth-- == 0) return null; }
+            else if (c == ',' && depth == 0) break;
+        }
+        if (i >= source.Length) return null;
+        var m = Regex.Match(source[(i + 1)..], @"^\s*""([^""]*)""");
+        return m.Success ? m.Groups[1].Value : null;
+    }
 
     private static string RepoDir()
     {
@@ -33,6 +53,9 @@ public class LocalizationKeysTests
     [InlineData("LocalizedText.Bind(MakeLabel(panel, 40), \"next_level\");", "next_level")]
     [InlineData("LocalizedText.Bind(label, \"close\").enabled = true;", "close")]
     [InlineData("var t = go.AddComponent<LocalizedText>(); t.key = \"pause\";", "pause")]
+    [InlineData("UiFactory.Localized(UiFactory.Rect(\"Title\", wrt, new Vector2(0, 1)), \"title_quit\", 60);", "title_quit")]
+    [InlineData("UiFactory.LocalizedButton(UiFactory.Centered(\"Stay\", wrt, new Vector2(200, -170)), \"no\");", "no")]
+    [InlineData("UiFactory.Localized(rt, key, 40, color);", "")]
     [InlineData("Prefs.GetString(\"language1\"); GameServices.GetString(\"profile\"); l.GetString(name);", "")]
     public void The_scan_finds_keys_where_code_names_them(string line, string keys)
     {
