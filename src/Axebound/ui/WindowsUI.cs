@@ -205,7 +205,7 @@ public class WindowsUI : Behaviour
         SetCrystals();
         StartRoutine(FocusWait(true));
         PlayButtonSound();
-        LevelLinks.Sounds?.Play("axe_get");
+        HudLinks.PlaySound("axe_get");
     }
 
     // A purchase may have sent the game to the background for a moment; go on once it is back.

@@ -30,7 +30,6 @@ internal sealed class HudWorld : IDisposable
             rebornCostCrystals = 5,
         };
         DataManager.Initialize(Config);
-        UiSound.ButtonSound = () => clicks++;
         var e = Host.Engine;
         e.Templates.Register("TestHero", TestHero.Build);
         HudTemplate.Register(e);
@@ -46,6 +45,8 @@ internal sealed class HudWorld : IDisposable
         new GameObject("BackButton").AddComponent<BackButton>();
         SceneManager.LoadScene(scene);
         Host.Step();
+        // Counted here instead of played by the level's sound player.
+        UiSound.ButtonSound = () => clicks++;
     }
 
     public GameMaster Level => GameMaster.Instance;
