@@ -35,6 +35,8 @@ public class WindowsUI : Behaviour
     protected override void Start()
     {
         graphicRaycaster = GetComponent<CanvasGroup>();
+        // A level started by itself still answers the back key.
+        if (BackButton.Instance == null) new GameObject("BackButton").AddComponent<BackButton>();
         gameObject.SetActive(false);
         if (!subscribed)
         {

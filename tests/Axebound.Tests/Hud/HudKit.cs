@@ -42,7 +42,6 @@ internal sealed class HudWorld : IDisposable
                 e.Templates.Instantiate(HudTemplate.Name);
             });
         e.Scenes.Register("Map1", _ => new GameObject("Map"));
-        new GameObject("BackButton").AddComponent<BackButton>();
         SceneManager.LoadScene(scene);
         Host.Step();
         // Counted here instead of played by the level's sound player.

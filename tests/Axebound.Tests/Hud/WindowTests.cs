@@ -189,3 +189,26 @@ public class WindowTests
         Assert.Equal("Map1", w.SceneName);
     }
 }
+
+public class HudShowcaseTests
+{
+    [Fact]
+    public void Showcase_runs_through_its_stages_to_the_completed_window()
+    {
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        host.Engine.MakeCurrent();
+        HudShowcase.Register(host.Engine);
+        SceneManager.LoadScene(HudShowcase.Name);
+        var hud = (IngameUI)null;
+        for (int f = 0; f < HudShowcase.StageFrames[3] + 40; f++)
+        {
+            host.Step();
+            hud ??= LevelLinks.Screens as IngameUI;
+            if (Time.frameCount == HudShowcase.StageFrames[2] + 40) Assert.True(hud.windowsUI.windowLevelFailed.IsActive);
+        }
+        Assert.Equal("1,384", hud.labelCoins.text);
+        Assert.Equal(hud.windowsUI.windowLevelCompleted, hud.windowsUI.ActiveWindow);
+        Assert.Equal("7", hud.windowsUI.textCrystals.text);
+        Assert.False(host.Engine.Log.Contains("failed"));
+    }
+}
