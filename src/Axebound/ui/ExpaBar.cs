@@ -123,7 +123,7 @@ public class ExpaBar : Behaviour
 
     private void LevelUp()
     {
-        if (HudLinks.Level != null) HudLinks.Level.HeroLevelUp();
+        if (GameMaster.Instance != null) GameMaster.Instance.HeroLevelUp();
         else if (HudLinks.Map != null) HudLinks.Map.HeroLevelUp();
         else return; // nobody raises the level: the bar stays full
         var expa = DataManager.ExpaSystem;

@@ -2,33 +2,10 @@ using Axebound.Engine;
 
 namespace Axebound;
 
-/// <summary>
-/// What the level HUD and the level's windows need from the level controller. The controller
-/// implements this and plugs itself in through <see cref="HudLinks.Level"/>.
-/// </summary>
-public interface IHudLevel
-{
-    Configuration configuration { get; }
-    /// <summary>The hero's hit points; null before the hero exists.</summary>
-    Health PlayerHealth { get; }
-    /// <summary>False in the bonus and development levels, whose windows cannot leave to the map on failure.</summary>
-    bool isItNormalLevel { get; }
-    /// <summary>Whether a checkpoint has been reached in this run.</summary>
-    bool CheckpointExists { get; }
-    /// <summary>Pausing sets the time scale to 0 and pauses the sounds; resuming restores both and shows the HUD.</summary>
-    void Paused(bool paused);
-    /// <summary>Raises the profile level and moves the experience system on to the new level.</summary>
-    void HeroLevelUp();
-    void Restart();
-    void RebornAtCheckpoint();
-    void RebornAtTheNearestPoint();
-    void ReturnToMap(bool levelCompleted);
-    void LoadNextLevel();
-}
-
-/// <summary>What the shared bars need from the world map's controller.</summary>
+/// <summary>What the bars shared with the world map need from the map's controller.</summary>
 public interface IHudMap
 {
+    /// <summary>Raises the profile level and moves the experience system on to the new level.</summary>
     void HeroLevelUp();
 }
 
@@ -39,34 +16,26 @@ public interface IHudSounds
     void PlaySound(string name);
 }
 
-/// <summary>Where the HUD and the windows find the level, the map and the sounds, per running engine.</summary>
+/// <summary>Where the interface finds the world map's controller and the sounds of the running engine.</summary>
 public static class HudLinks
 {
     private sealed class State
     {
-        public IHudLevel level;
         public IHudMap map;
         public IHudSounds sounds;
     }
 
-    private static State S => PerEngine<State>.Get();
-
-    public static IHudLevel Level
-    {
-        get => PerEngine<State>.TryGet(out var s) ? Alive(s.level) : null;
-        set => S.level = value;
-    }
-
+    /// <summary>The map controller plugs itself in here while its scene runs.</summary>
     public static IHudMap Map
     {
         get => PerEngine<State>.TryGet(out var s) ? Alive(s.map) : null;
-        set => S.map = value;
+        set => PerEngine<State>.Get().map = value;
     }
 
     public static IHudSounds Sounds
     {
         get => PerEngine<State>.TryGet(out var s) ? Alive(s.sounds) : null;
-        set => S.sounds = value;
+        set => PerEngine<State>.Get().sounds = value;
     }
 
     // A controller that is a scene object stops counting once its scene has destroyed it.

@@ -18,10 +18,15 @@ public class Lifebar : Behaviour
 
     public float MaxWidth => maxWidth;
 
-    protected override void Start()
+    // The full width is taken before anything can ask for a slide.
+    protected override void Awake()
     {
         if (valueImage != null) maxWidth = valueImage.sizeDelta.X;
-        var health = HudLinks.Level?.PlayerHealth;
+    }
+
+    protected override void Start()
+    {
+        var health = GameMaster.Instance?.player?.gameObject?.GetComponent<Health>();
         var player = DataManager.PlayerData;
         if (health != null && player != null) health.Set(player.healthPoints, 0f);
         SetWidth(maxWidth);
@@ -29,10 +34,14 @@ public class Lifebar : Behaviour
 
     public void Change(Health health)
     {
-        if (health == null || !isActiveAndEnabled) return;
-        float max = health.MaxHitPoints;
+        if (health != null) Change(health.HitPoints, health.MaxHitPoints);
+    }
+
+    public void Change(float hitPoints, float maxHitPoints)
+    {
+        if (!isActiveAndEnabled) return;
         // A hero without hit points shows an empty bar rather than a division by zero.
-        float target = max > 0f ? maxWidth * Math.Clamp(health.HitPoints / max, 0f, 1f) : 0f;
+        float target = maxHitPoints > 0f ? maxWidth * Math.Clamp(hitPoints / maxHitPoints, 0f, 1f) : 0f;
         StartRoutine(Slide(target));
     }
 

@@ -156,7 +156,9 @@ public class Messanger : Behaviour
         if (now - lastCallOneShotTime <= oneShotDelayTime) return;
         var ctx = EngineContext.Current;
         if (!ctx.Templates.Has(oneShotTemplate)) return;
-        var go = ctx.Templates.Instantiate(oneShotTemplate, Vector3.Zero, Quaternion.Identity, transform.parent);
+        // Placed after it is made, so its anchors (not a world position) put it on the canvas.
+        var go = ctx.Templates.Instantiate(oneShotTemplate);
+        if (go != null) go.transform.SetParent(transform.parent, false);
         var shot = go != null ? go.GetComponent<OneShotMessager>() : null;
         if (shot == null) return;
         shot.Print(message, text != null ? text.font : null);

@@ -45,18 +45,11 @@ public class OneShotMessager : Behaviour
         {
             elapsed += Time.deltaTime;
             t = upscaleDuration > 0f ? Math.Clamp(elapsed / upscaleDuration, 0f, 1f) : 1f;
-            float s = scaleClosed + (1f - scaleClosed) * BackOut(t);
+            float s = Easing.Lerp(scaleClosed, 1f, Easing.BackInOrOut(t, false));
             var z = transform.localScale.Z;
             transform.localScale = new Vector3(s, s, z);
             yield return null;
         }
-    }
-
-    private static float BackOut(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        float u = t - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 
     private IEnumerator Life()
