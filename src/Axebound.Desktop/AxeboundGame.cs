@@ -14,6 +14,8 @@ namespace Axebound.Desktop;
 public sealed class AxeboundGame : Game
 {
     public const string FirstScene = "Boot";
+    /// <summary>Played first while the boot and map scenes do not exist yet.</summary>
+    public const string FirstLevel = "1-1";
 
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -74,6 +76,7 @@ public sealed class AxeboundGame : Game
         HostServices.Install(_ctx);
         ShowcaseScene.Register(_ctx);
         InterfaceShowcaseScene.Register(_ctx);
+        UiShowcaseScene.Register(_ctx);
         StartFirstScene();
         _fpsWatch.Start();
     }
@@ -87,6 +90,11 @@ public sealed class AxeboundGame : Game
             name = null;
         }
         if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
+        if (name == null && _ctx.Scenes.Resolve(FirstLevel) != null)
+        {
+            _ctx.Log.Info($"'{FirstScene}' is not registered yet: starting level {FirstLevel}");
+            name = FirstLevel;
+        }
         if (name == null && _ctx.Scenes.Resolve(ShowcaseScene.Name) != null)
         {
             _ctx.Log.Info($"'{FirstScene}' is not registered yet: starting the built-in '{ShowcaseScene.Name}' scene");

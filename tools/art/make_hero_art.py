@@ -12,8 +12,8 @@ HEROES = {
     # skin, hair/beard, tunic top, tunic bottom, trousers, boots, belt, headgear kind, headgear colours
     'vorn':   dict(skin='#f2c29b', hair='#c8501e', tunic=('#4f8fe0', '#2c5fae'), legs='#6b4a2f', boots='#5a3418', belt='#8a5a22', head='horns', gear=('#b8c0c8', '#f4ecd6'), beard=True, width=1.0),
     'ragna':  dict(skin='#f6d2b0', hair='#f2cf5a', tunic=('#5cc46a', '#2f8a40'), legs='#7a5634', boots='#6a4020', belt='#c49a3c', head='wings', gear=('#d0d6dc', '#ffffff'), beard=False, width=0.95),
-    'bjorn':  dict(skin='#e8b48c', hair='#5a3a22', tunic=('#d9534a', '#a02c28'), legs='#4e4438', boots='#3e2a18', belt='#2e2218', head='bear', gear=('#7a5232', '#5a3a20'), beard=True, width=1.12),
-    'sigrid': dict(skin='#f4caa6', hair='#e0662a', tunic=('#9a62d0', '#6a3aa0'), legs='#4a5a6a', boots='#3a3040', belt='#e0b040', head='band', gear=('#38b0a0', '#f0e070'), beard=False, width=0.92),
+    'torvald':  dict(skin='#e8b48c', hair='#5a3a22', tunic=('#d9534a', '#a02c28'), legs='#4e4438', boots='#3e2a18', belt='#2e2218', head='bear', gear=('#7a5232', '#5a3a20'), beard=True, width=1.12),
+    'eirik': dict(skin='#f4caa6', hair='#e0662a', tunic=('#9a62d0', '#6a3aa0'), legs='#4a5a6a', boots='#3a3040', belt='#e0b040', head='band', gear=('#38b0a0', '#f0e070'), beard=False, width=0.92),
 }
 
 def rot(a, x, y):

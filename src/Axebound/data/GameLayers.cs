@@ -49,8 +49,12 @@ public static class GameLayers
         physics.IgnoreLayerCollision(Projectile, Player, true);
         physics.IgnoreLayerCollision(Projectile, Projectile, true);
         physics.IgnoreLayerCollision(Projectile, OneWayPlatform, true);
+        // Walking enemies wake by their own bodies: one collider fewer for each of them to carry.
         for (int l = 0; l < 32; l++)
-            if (l != Activators) physics.IgnoreLayerCollision(Camera, l, true);
+            if (l != Activators && l != EnemyBodies) physics.IgnoreLayerCollision(Camera, l, true);
+        // ...and the activation areas meet nothing else.
+        for (int l = 0; l < 32; l++)
+            if (l != Camera) physics.IgnoreLayerCollision(Activators, l, true);
         // Loose pickups and debris fall onto the ground but pass through the hero, enemies and each other.
         foreach (int l in new[] { Player, Enemies, Pickups, Triggers, Projectile })
             physics.IgnoreLayerCollision(Pickups, l, true);

@@ -109,19 +109,29 @@ public class Controller2D : Behaviour
         var direction = faceDir == 1 ? Vector2.UnitX : -Vector2.UnitX;
         var start = faceDir == 1 ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
         int count = Math.Max(2, horizontalRayCount);
-        for (int i = 0; i < count; i++)
+        // A side ray that starts inside a collider is no wall ahead, so the rays need not ask
+        // whether they start inside one: that test costs as much as the ray itself.
+        bool startInColliders = Physics2D.queriesStartInColliders;
+        Physics2D.queriesStartInColliders = false;
+        try
         {
-            var origin = start + Vector2.UnitY * (verticalDistanceBetweenRays * i);
-            var hit = Physics2D.Raycast(origin, direction, rayLength, collisionMask);
-            // A ray that starts inside a collider reports distance 0: that is no wall ahead.
-            if (!hit || hit.distance == 0f) continue;
-            rayLength = hit.distance;
-            if (AngleFromUp(hit.normal) > maxSlopeAngle)
+            for (int i = 0; i < count; i++)
             {
-                if (faceDir == 1) collisionRight = true;
-                else collisionLeft = true;
-                break;
+                var origin = start + Vector2.UnitY * (verticalDistanceBetweenRays * i);
+                var hit = Physics2D.Raycast(origin, direction, rayLength, collisionMask);
+                if (!hit || hit.distance == 0f) continue;
+                rayLength = hit.distance;
+                if (AngleFromUp(hit.normal) > maxSlopeAngle)
+                {
+                    if (faceDir == 1) collisionRight = true;
+                    else collisionLeft = true;
+                    break;
+                }
             }
+        }
+        finally
+        {
+            Physics2D.queriesStartInColliders = startInColliders;
         }
     }
 

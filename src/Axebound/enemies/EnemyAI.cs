@@ -104,6 +104,17 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
         enabled = false;
     }
 
+    // Dormant enemies lie beyond the screen's edge: nobody sees them walk in place.
+    protected override void OnEnable()
+    {
+        if (animator != null) animator.enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (animator != null && state != State.DEAD) animator.enabled = false;
+    }
+
     protected override void FixedUpdate()
     {
         if (state == State.MOVE) MoveState();
@@ -198,6 +209,7 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
         if (healthBar != null && healthBar.IsShown) healthBar.Change(health);
         health.canReceiveDamage = false;
         state = State.DEAD;
+        if (animator != null) animator.enabled = true;
         SetAnim(2);
         if (trigger != null) trigger.enabled = false;
         if (activator != null) activator.enabled = false;

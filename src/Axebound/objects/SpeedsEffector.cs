@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -13,6 +14,8 @@ public class SpeedsEffector : Behaviour
     private float timeElapsed;
     private int maxTracks;
     private ILevelHero hero;
+    private GhostlyTrack[] tracks = Array.Empty<GhostlyTrack>();
+    private SpriteRenderer[] heroSprites = Array.Empty<SpriteRenderer>();
 
     private sealed class Active { public SpeedsEffector self; }
     public static SpeedsEffector self
@@ -22,13 +25,25 @@ public class SpeedsEffector : Behaviour
     }
 
     public int MaxTracks => maxTracks;
+    public IReadOnlyList<GhostlyTrack> Tracks => tracks;
 
     protected override void Start()
     {
         hero = GameMaster.Instance?.player;
         if (hero == null) { Destroy(gameObject); return; }
         maxTracks = (int)MathF.Round(fadeOutDuration / frequencyGeneration);
-        // The after-images join once the hero's sprites can be copied.
+        var controller = hero.gameObject.GetComponent<PlayerController>();
+        heroSprites = controller?.Sprites ?? Array.Empty<SpriteRenderer>();
+        if (heroSprites.Length > 0)
+        {
+            string template = string.IsNullOrEmpty(controller.ghostlyTrackPrefab) ? "GhostlyTrack" : controller.ghostlyTrackPrefab;
+            tracks = new GhostlyTrack[maxTracks];
+            for (int i = 0; i < maxTracks; i++)
+            {
+                tracks[i] = Instantiate(template, hero.transform.position, Quaternion.Identity)?.GetComponent<GhostlyTrack>();
+                tracks[i]?.Fit(heroSprites.Length);
+            }
+        }
         hero.MoveSpeedMultiply(speedMultiplier);
         self = this;
         HeroLinks.SetBonus(HeroBonus.Speeds, gameObject);
@@ -41,8 +56,23 @@ public class SpeedsEffector : Behaviour
 
     private IEnumerator Stamping()
     {
-        while (timeElapsed < actionTime) yield return Wait.Seconds(frequencyGeneration);
+        while (timeElapsed < actionTime)
+        {
+            foreach (var t in tracks)
+            {
+                if (t == null || !t.free) continue;
+                t.Stamp(heroSprites, fadeOutDuration);
+                break;
+            }
+            yield return Wait.Seconds(frequencyGeneration);
+        }
         hero.MoveSpeedMultiply(1f);
+        foreach (var t in tracks)
+        {
+            if (t == null) continue;
+            if (t.free) Destroy(t.gameObject);
+            else t.canBeDestroyed = true;
+        }
         self = null;
         Destroy(gameObject);
     }

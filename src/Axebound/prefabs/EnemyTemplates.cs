@@ -107,6 +107,7 @@ public static class EnemyTemplates
         ai.idleTimeWhenCollide = kind.idleTimeWhenCollide;
         animator.runtimeAnimatorController = Controller(kind, ai.animStateName);
 
+        // The camera's wake-up box meets the body itself (its layer is let through to the camera).
         root.AddComponent<ActivatorTrigger>().script = ai;
         return root;
     }

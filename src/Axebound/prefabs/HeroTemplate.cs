@@ -10,7 +10,7 @@ namespace Axebound;
 /// </summary>
 public static class HeroTemplate
 {
-    public static readonly string[] HeroIds = { "vorn", "ragna", "bjorn", "sigrid" };
+    public static readonly string[] HeroIds = { "vorn", "ragna", "torvald", "eirik" };
     public const string AxeName = "Axe";
 
     // The hero's reference point is at its feet (spawn points, checkpoints and the crushing test

@@ -36,6 +36,7 @@ public static class LevelPrefabs
         t.Register("ShieldEffector", ShieldEffector);
         t.Register("SpeedsEffector", () => new GameObject("SpeedsEffector", typeof(SpeedsEffector)));
         t.Register("MagnetEffector", MagnetEffector);
+        t.Register("GhostlyTrack", () => new GameObject("GhostlyTrack", typeof(GhostlyTrack)));
     }
 
     private static Sprite Art(string name)
@@ -141,7 +142,7 @@ public static class LevelPrefabs
     private static GameObject Checkpoint()
     {
         var go = new GameObject("Checkpoint") { layer = GameLayers.Triggers };
-        var flag = Child(go, "flag", new Vector3(0, 1f, 0));
+        var flag = Child(go, "flag", Vector3.Zero);
         var c = go.AddComponent<Checkpoint>();
         c.flag = Picture(flag, "objects/checkpoint", "Default", -1);
         c.raisedSprite = Art("objects/checkpoint_up");
@@ -208,6 +209,7 @@ public static class LevelPrefabs
     {
         var go = new GameObject("AxePickup") { layer = GameLayers.Pickups };
         Picture(go, "pickups/axe", "Default", 5);
+        go.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
         var solid = go.AddComponent<CircleCollider2D>();
         solid.radius = 0.3f;
         solid.enabled = false;
@@ -231,7 +233,7 @@ public static class LevelPrefabs
         var chest = go.AddComponent<Chest>();
         Picture(go, "objects/chest", "Default", -2);
         chest.spriteClosed = Art("objects/chest_spent");
-        chest.boxCollider = Trigger(go, new Vector2(1.2f, 1f));
+        chest.boxCollider = Trigger(go, new Vector2(1.2f, 1f), new Vector2(0, 0.5f));
         return go;
     }
 

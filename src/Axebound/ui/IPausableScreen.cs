@@ -1,8 +1,8 @@
 namespace Axebound;
 
 /// <summary>
-/// A screen controller the quit confirmation can pause: the level controller (rank 0, which also
-/// hides its HUD when pausing) before the world-map controller (rank 1).
+/// A screen controller other than the level's that the quit confirmation can pause (the world
+/// map's); the lowest rank wins when several are running.
 /// </summary>
 public interface IPausableScreen
 {

@@ -44,6 +44,12 @@ public class QuitOverlay : Behaviour
     /// <summary>Pauses or resumes the level, else the world map; false when neither is running.</summary>
     public bool ScenePaused(bool paused)
     {
+        var level = GameMaster.Instance;
+        if (level != null)
+        {
+            level.Paused(paused);
+            return true;
+        }
         IPausableScreen best = null;
         EngineContext.Current.Walk(go =>
         {

@@ -69,7 +69,8 @@ public class SelectLanguageWindow : UIWindow
         }
     }
 
-    public const float EntryHeight = 100f, EntryStep = 110f, ListHeight = 700f;
+    // The list is tall enough that an entry held at minContentY still shows whole.
+    public const float EntryHeight = 100f, EntryStep = 110f, ListHeight = 760f;
 
     /// <summary>
     /// Builds the window, closed, under a canvas: a title, a scrolled list of one entry per
@@ -77,13 +78,13 @@ public class SelectLanguageWindow : UIWindow
     /// </summary>
     public static SelectLanguageWindow Create(Transform parent, Configuration configuration)
     {
-        var wrt = UiFactory.Centered("SelectLanguageWindow", parent, Vector2.Zero, new Vector2(900, 960));
+        var wrt = UiFactory.Centered("SelectLanguageWindow", parent, Vector2.Zero, new Vector2(900, 1000));
         UiFactory.Panel(wrt);
         var window = wrt.gameObject.AddComponent<SelectLanguageWindow>();
         window.id = "language";
         UiFactory.Localized(UiFactory.Rect("Title", wrt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -70), new Vector2(-200, 90)), "title_language", 56, UiFactory.TextBrown);
 
-        var view = UiFactory.Centered("List", wrt, new Vector2(0, -40), new Vector2(700, ListHeight));
+        var view = UiFactory.Centered("List", wrt, Vector2.Zero, new Vector2(700, ListHeight));
         view.gameObject.AddComponent<Image>().color = new Color(0.45f, 0.28f, 0.12f, 0.25f);
         view.gameObject.AddComponent<RectMask>();
         var content = UiFactory.Rect("Content", view, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero,
@@ -117,7 +118,7 @@ public class SelectLanguageWindow : UIWindow
         group.OnValueChanged.AddListener(window.OnLanguageButton);
         window.toggleGroup = group;
 
-        var close = UiFactory.LocalizedButton(UiFactory.Rect("Close", wrt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(360, 100)), "close", 40);
+        var close = UiFactory.LocalizedButton(UiFactory.Rect("Close", wrt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 65), new Vector2(360, 100)), "close", 40);
         close.onClick.AddListener(window.OnButtonClose);
         buttons.Add(close);
         window.buttons = buttons.ToArray();

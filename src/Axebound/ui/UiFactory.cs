@@ -74,7 +74,7 @@ public static class UiFactory
     public static Label Localized(RectTransform rt, string key, int fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var l = Text(rt, Lookup(key), fontSize, color, align);
-        LocalizedLabels.Bind(l, key);
+        LocalizedText.Bind(l, key);
         return l;
     }
 
@@ -101,7 +101,7 @@ public static class UiFactory
     {
         var b = Button(rt, null, fontSize);
         var l = Caption(Stretched("Caption", rt), Lookup(key), fontSize);
-        LocalizedLabels.Bind(l, key);
+        LocalizedText.Bind(l, key);
         return b;
     }
 

@@ -124,3 +124,28 @@ public class CameraTests
         Assert.False(script.enabled);
     }
 }
+
+public class LevelProgressTests
+{
+    [Theory]
+    [InlineData(30f, 150f)]
+    [InlineData(66f, 330f)]
+    [InlineData(-6f, -30f)]
+    public void The_progress_bar_follows_the_hero_across_the_level_unclamped(float heroX, float width)
+    {
+        using var lh = new LevelHost();
+        lh.Load("1-1", new TestMap(60, 20).Property("minBounds", "0,0").Property("maxBounds", "60,20").Tiles("Terrain", "").Object("Player", 5f, 5f));
+        var bar = new GameObject("bar");
+        bar.UseTransform<RectTransform>();
+        var image = bar.AddComponent<Image>();
+        image.rectTransform.sizeDelta = new Vector2(0f, 20f);
+        var progress = bar.AddComponent<LevelProgress>();
+        progress.imageValue = image;
+        progress.maxWidth = 300f;
+        lh.Host.Step();
+        lh.Hero.MoveTo(new Vector2(heroX, 5f));
+        lh.Host.Step();
+        Assert.Equal(width, image.rectTransform.sizeDelta.X, 3);
+        Assert.Equal(20f, image.rectTransform.sizeDelta.Y);
+    }
+}

@@ -93,6 +93,23 @@ public class BackButtonTests
     }
 
     [Fact]
+    public void In_a_level_the_confirmation_pauses_the_level_and_staying_resumes_it()
+    {
+        using var lh = new Axebound.Tests.LevelPlay.LevelHost();
+        lh.Load("1-1", new Axebound.Tests.LevelPlay.TestMap(10, 4).Tiles("Terrain", "", "", "", "##########").Object("Player", 2f, 1f));
+        var host = lh.Host;
+        var back = MakeBackButton();
+        back.DefaultProc();
+        host.Run(2);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Overlay().quitWindow.IsActive);
+        Overlay().OnButton(false);
+        host.RunSeconds(1.5);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(back.quitOverlayExists);
+    }
+
+    [Fact]
     public void Confirming_quits()
     {
         using var host = UiTestKit.Host();

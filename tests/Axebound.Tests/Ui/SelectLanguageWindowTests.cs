@@ -78,6 +78,9 @@ public class SelectLanguageWindowTests
         Assert.Equal(VornLanguage.Russian, DataManager.Localizator.Language);
         Assert.Equal(VornLanguage.Russian, DataManager.Language);
         Assert.Equal(2, Prefs.GetInt("language1"));
+        var title = w.GetComponentsInChildren<Label>().First(l => l.name == "Title");
+        Assert.Equal(DataManager.Localizator.GetString("title_language"), title.text);
+        Assert.NotEqual("Choose a language", title.text);
         Assert.All(w.buttons, b => Assert.False(b.interactable));
         Assert.True(w.IsActive);
         host.RunSeconds(0.3);
