@@ -23,9 +23,9 @@ public class RealHeroTests
             .Tiles("Bricks", "", "", "", "", "", "     B")
             .Object("Player", 5.5f, 2f);
         var gm = lh.Load("1-1", map);
-        Assert.IsType<LevelHeroBridge>(gm.player);
+        Assert.IsType<PlayerController>(gm.player);
         lh.Host.Run(30);
-        Assert.Equal(1.9f, gm.player.transform.position.Y, 1);
+        Assert.Equal(1f, gm.player.transform.position.Y, 1); // standing on the floor: the hero's point is at its feet
         int before = DataManager.PlayerData.brokenBricks;
         lh.Host.Input.Hold(lh.Host.Input.Frame + 1, lh.Host.Input.Frame + 40, Key.Space);
         lh.Host.Run(90);
@@ -76,7 +76,8 @@ public class LevelRunTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(3, gm.coinsCollected);
         gm.ReturnToMap(true);
-        lh.Host.Step();
+        // The way out goes behind the curtain; the profile is saved as the level scene ends.
+        Assert.True(lh.Host.RunUntil(() => SceneManager.GetActiveScene().name == "Map2", 300));
 
         var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out var error);
         Assert.Null(error);
