@@ -121,15 +121,14 @@ public static class LevelHudTemplate
         var bars = Rect("Bars", pause, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
         Text(bars, 56, TextAnchor.MiddleCenter).text = "II";
 
-        var strip = Rect("Messanger", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 160), new Vector2(760, 100));
+        var strip = Rect("Messanger", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 160), new Vector2(900, 110));
         Picture(strip, "ui/panel", Color.white, sliced: true);
-        var stripText = Rect("Text", strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 90));
+        var stripText = Rect("Text", strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 100));
         var m = strip.gameObject.AddComponent<Messanger>();
         m.text = Text(stripText, 48, TextAnchor.MiddleCenter);
-        // Shown under the hero panel and the counters, so it hides neither.
-        m.posShow = new Vector2(0, -230);
+        m.posShow = new Vector2(0, -24);
         m.posHidden = new Vector2(0, 160);
-        m.paddingBetween = -110f;
+        m.paddingBetween = -120f;
         ui.messanger = m;
         return root;
     }
