@@ -28,14 +28,6 @@ public interface ILevelScreens
     void CurtainClose(float duration, Action whenClosed);
 }
 
-/// <summary>The level's window layer (pause, failure and completion windows) as the HUD drives it.</summary>
-public interface ILevelWindows
-{
-    void SetPause();
-    void SetLevelFailed();
-    void SetLevelCompleted(int world, int level);
-}
-
 /// <summary>The sound player as the level uses it: sounds by bank name, the level's music.</summary>
 public interface ILevelSounds
 {

@@ -24,7 +24,6 @@ public static class LevelLoader
         LevelPrefabs.Register(ctx);
         HeroTemplate.Register(ctx);
         HeroControlsTemplate.Register(ctx);
-        LevelHudTemplate.Register(ctx);
         ctx.Scenes.AddResolver(name =>
         {
             if (string.IsNullOrEmpty(name) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..")) return null;
@@ -77,7 +76,6 @@ public static class LevelLoader
 
         // The controls sample input before the hero moves, so they come first.
         if (ctx.Templates.Has(HeroControlsTemplate.Name)) ctx.Templates.Instantiate(HeroControlsTemplate.Name);
-        if (ctx.Templates.Has(LevelHudTemplate.Name)) ctx.Templates.Instantiate(LevelHudTemplate.Name);
         var gmGo = new GameObject("GameMaster");
         var gm = gmGo.AddComponent<GameMaster>();
         gm.bricks = bricks;

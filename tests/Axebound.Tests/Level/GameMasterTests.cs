@@ -134,10 +134,7 @@ public class GameMasterTests
         using var lh = new LevelHost();
         var first = lh.Load("1-1", Flat().Object("Checkpoint", 20f, 1f));
         first.RebornAtCheckpoint();
-        // Behind the curtain: the old level stays until it is closed.
-        lh.Host.RunSeconds(0.3);
-        Assert.Same(first, GameMaster.Instance);
-        lh.Host.RunSeconds(0.3);
+        lh.Host.Step();
         Assert.NotSame(first, GameMaster.Instance);
         Assert.NotNull(GameMaster.Instance);
     }
@@ -173,7 +170,7 @@ public class GameMasterTests
         Assert.Equal(0f, Time.timeScale);
         lh.Write("Map1", new TestMap(4, 2).Tiles("Terrain", "", "####").Json());
         gm.ReturnToMap(false);
-        lh.Host.RunSeconds(0.6);
+        lh.Host.Step();
         Assert.Equal(1f, Time.timeScale);
         var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out _);
         Assert.Equal(1, saved.coins);

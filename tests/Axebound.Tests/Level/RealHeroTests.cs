@@ -76,7 +76,7 @@ public class LevelRunTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(3, gm.coinsCollected);
         gm.ReturnToMap(true);
-        lh.Host.RunSeconds(0.6);
+        lh.Host.Step();
 
         var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out var error);
         Assert.Null(error);
