@@ -76,6 +76,7 @@ public sealed class AxeboundGame : Game
         HostServices.Install(_ctx);
         ShowcaseScene.Register(_ctx);
         InterfaceShowcaseScene.Register(_ctx);
+        UiShowcaseScene.Register(_ctx);
         StartFirstScene();
         _fpsWatch.Start();
     }

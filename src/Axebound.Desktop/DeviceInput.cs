@@ -26,6 +26,9 @@ internal sealed class DeviceInput : IInputSource
     internal static (Key key, Keys xna)[] KeyMapForTests => KeyMap;
 
     private readonly ScriptedInput _script;
+    // The script's own key state: its holds last across frames even though the real keyboard is
+    // read afresh each frame, and are added on top of it.
+    private readonly InputState _scripted = new();
     private int _lastWheel;
     private bool _wheelKnown;
     private readonly int[] _fingerIds = new int[16];
@@ -75,7 +78,10 @@ internal sealed class DeviceInput : IInputSource
             SamplePad(s);
         }
         else s.ReleaseAll();
-        _script?.Sample(s);
+        if (_script == null) return;
+        _script.Sample(_scripted);
+        foreach (var (key, _) in KeyMap)
+            if (_scripted.GetKey(key)) s.SetKey(key, true);
     }
 
     private void SampleTouch(InputState s)

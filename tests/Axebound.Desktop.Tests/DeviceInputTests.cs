@@ -13,3 +13,21 @@ public class DeviceInputTests
         Assert.Equal(map.Length, map.Select(m => m.xna).Distinct().Count());
     }
 }
+
+public class DeviceInputScriptTests
+{
+    [Fact]
+    public void A_key_held_by_the_script_stays_down_while_the_devices_are_read_each_frame()
+    {
+        var input = new DeviceInput(new ScriptedInput().Hold(2, 5, Key.Right)) { Enabled = false };
+        var state = new InputState();
+        var held = new List<bool>();
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            state.BeginFrame();
+            input.Sample(state);
+            held.Add(state.GetKey(Key.Right));
+        }
+        Assert.Equal(new[] { false, true, true, true, false, false }, held);
+    }
+}

@@ -26,16 +26,16 @@ public sealed class HeroFigures : IFigureSet
         HeroControlsTemplate.Register(engine);
         BuildLevel();
         engine.Templates.Instantiate(HeroControlsTemplate.Name);
-        var hero = engine.Templates.Instantiate(HeroTemplate.TemplateName("vorn"), new Vector3(2f, 0.9f, 0f), Quaternion.Identity).GetComponent<PlayerController>();
+        var hero = engine.Templates.Instantiate(HeroTemplate.TemplateName("vorn"), new Vector3(2f, 0f, 0f), Quaternion.Identity).GetComponent<PlayerController>();
         host.Run(5);
         var motor = hero.Motor;
 
         var situations = new (string name, Vector2 at, Vector2 d)[]
         {
-            ("flat", new Vector2(2f, 0.9f), new Vector2(0.12f, -0.032f)),
-            ("ramp", new Vector2(10.5f, 0.9f + 1.85f * MathF.Tan(30f * MathUtil.Deg2Rad)), new Vector2(0.12f, -0.032f)),
-            ("rampdown", new Vector2(10.5f, 0.9f + 1.85f * MathF.Tan(30f * MathUtil.Deg2Rad)), new Vector2(-0.12f, -0.032f)),
-            ("wall", new Vector2(43.64f, 0.9f), new Vector2(0.12f, -0.032f)),
+            ("flat", new Vector2(2f, 0f), new Vector2(0.12f, -0.032f)),
+            ("ramp", new Vector2(10.5f, 1.85f * MathF.Tan(30f * MathUtil.Deg2Rad)), new Vector2(0.12f, -0.032f)),
+            ("rampdown", new Vector2(10.5f, 1.85f * MathF.Tan(30f * MathUtil.Deg2Rad)), new Vector2(-0.12f, -0.032f)),
+            ("wall", new Vector2(43.64f, 0f), new Vector2(0.12f, -0.032f)),
             ("air", new Vector2(20f, 6f), new Vector2(0.12f, -0.2f)),
         };
         double worst = 0, sum = 0;
@@ -46,7 +46,7 @@ public sealed class HeroFigures : IFigureSet
             motor.body.position = at;
             host.Step();
             // Warm the path first; each call repeats the same casts from the same place.
-            for (int i = 0; i < 2000; i++) motor.Move(d, Vector2.Zero);
+            for (int i = 0; i < 20000; i++) motor.Move(d, Vector2.Zero);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             for (int i = 0; i < Moves; i++) motor.Move(d, Vector2.Zero);
@@ -62,7 +62,7 @@ public sealed class HeroFigures : IFigureSet
         report("hero_move_alloc_bytes", (double)allocated / (Moves * situations.Length), "bytes");
 
         // A scripted run back and forth: running, jumps and air jumps, up the ramp, wall slides and wall jumps.
-        motor.body.position = new Vector2(2f, 0.9f);
+        motor.body.position = new Vector2(2f, 0f);
         host.Step();
         var input = host.Input;
         int f0 = input.Frame + 1;

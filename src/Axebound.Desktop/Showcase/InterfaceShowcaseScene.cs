@@ -148,7 +148,7 @@ public static class InterfaceShowcaseScene
         var play = Button(canvasRt, art, "Play", new Vector2(-420, -80), true);
         var locked = Button(canvasRt, art, "Locked", new Vector2(-420, -210), false);
 
-        var group = Ui("Toggles", canvasRt, TopRight, TopRight, new Vector2(-420, -330), new Vector2(600, 90)).gameObject.AddComponent<ToggleGroup>();
+        var group = Ui("Toggles", canvasRt, TopRight, TopRight, new Vector2(-420, -330), new Vector2(600, 90)).gameObject.AddComponent<Axebound.Engine.ToggleGroup>();
         for (int i = 0; i < 3; i++)
         {
             var trt = Ui("Toggle" + i, group.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(100 + i * 200, 0), new Vector2(90, 90));

@@ -26,6 +26,9 @@ public static class GameLayers
     public const int Camera = 16;
     public const string ActivatorsName = "Activators";
     public const int Activators = 17;
+    public const string EnemyBodiesName = "EnemyBodies";
+    /// <summary>The solid boxes walking enemies stand on the ground with; their touchy triggers are on Enemies.</summary>
+    public const int EnemyBodies = 18;
 
     /// <summary>Names the layers and sets the collision matrix; safe to call more than once.</summary>
     public static void Setup(EngineContext engine)
@@ -40,16 +43,27 @@ public static class GameLayers
         Name(engine, Triggers, TriggersName);
         Name(engine, Camera, CameraName);
         Name(engine, Activators, ActivatorsName);
+        Name(engine, EnemyBodies, EnemyBodiesName);
         // Axes fly out of the hero and past each other.
         var physics = engine.Physics;
         physics.IgnoreLayerCollision(Projectile, Player, true);
         physics.IgnoreLayerCollision(Projectile, Projectile, true);
         physics.IgnoreLayerCollision(Projectile, OneWayPlatform, true);
+        // Walking enemies wake by their own bodies: one collider fewer for each of them to carry.
         for (int l = 0; l < 32; l++)
-            if (l != Activators) physics.IgnoreLayerCollision(Camera, l, true);
+            if (l != Activators && l != EnemyBodies) physics.IgnoreLayerCollision(Camera, l, true);
+        // ...and the activation areas meet nothing else.
+        for (int l = 0; l < 32; l++)
+            if (l != Camera) physics.IgnoreLayerCollision(Activators, l, true);
         // Loose pickups and debris fall onto the ground but pass through the hero, enemies and each other.
         foreach (int l in new[] { Player, Enemies, Pickups, Triggers, Projectile })
             physics.IgnoreLayerCollision(Pickups, l, true);
+        // Enemies meet the hero and axes only through their triggers: their bodies shove nobody,
+        // walk through each other, and their triggers skip the ground they walk on.
+        foreach (var l in new[] { Player, Projectile, Pickups, Enemies, EnemyBodies })
+            physics.IgnoreLayerCollision(EnemyBodies, l, true);
+        foreach (var l in new[] { Solid, Breakable, OneWayPlatform, Enemies, Pickups })
+            physics.IgnoreLayerCollision(Enemies, l, true);
     }
 
     private static void Name(EngineContext ctx, int index, string name)

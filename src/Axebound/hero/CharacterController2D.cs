@@ -30,6 +30,7 @@ public class CharacterController2D : Behaviour
     private RaycastHit2D raycastHit;
     private Vector2 velocity;
     private bool isGoingUpSlope;
+    private int rayCasts;
 
     public bool isBelow => collisionState.below;
     public bool isAbove => collisionState.above;
@@ -41,6 +42,8 @@ public class CharacterController2D : Behaviour
     public BoxCollider2D BoxCollider => boxCollider;
     /// <summary>The flags of the latest move (read-only use: tests and debugging).</summary>
     public CharacterCollisionState2D CollisionState => collisionState;
+    /// <summary>Ray casts the latest move made (its cost).</summary>
+    public int RayCastsLastMove => rayCasts;
 
     protected override void Awake()
     {
@@ -72,6 +75,7 @@ public class CharacterController2D : Behaviour
         collisionState.wasGroundedLastFrame = collisionState.below;
         collisionState.Reset();
         isGoingUpSlope = false;
+        rayCasts = 0;
 
         PrimeRaycastOrigins();
 
@@ -142,7 +146,7 @@ public class CharacterController2D : Behaviour
             var origin = new Vector2(initialOrigin.X, initialOrigin.Y + i * verticalDistanceBetweenRays);
             // A grounded hero's bottom ray sees one-way ground too, so it can walk onto a one-way slope.
             int mask = i == 0 && collisionState.wasGroundedLastFrame ? collisionMask : SolidOnlyMask;
-            raycastHit = Physics2D.Raycast(origin, rayDirection, rayDistance, mask);
+            raycastHit = Cast(origin, rayDirection, rayDistance, mask);
             if (!raycastHit) continue;
 
             if (i == 0 && HandleHorizontalSlope(ref d, AngleFromUp(raycastHit.normal)))
@@ -187,7 +191,7 @@ public class CharacterController2D : Behaviour
         float length = d.Length();
         if (length > 0f)
         {
-            var hit = Physics2D.Raycast(origin, d / length, length, mask);
+            var hit = Cast(origin, d / length, length, mask);
             if (hit)
             {
                 d = hit.point - origin;
@@ -205,7 +209,7 @@ public class CharacterController2D : Behaviour
         float centerOfCollider = (raycastOrigins.bottomLeft.X + raycastOrigins.bottomRight.X) * 0.5f;
         var origin = new Vector2(centerOfCollider, raycastOrigins.bottomLeft.Y);
         float rayDistance = slopeLimitTangent * (raycastOrigins.bottomRight.X - centerOfCollider);
-        raycastHit = Physics2D.Raycast(origin, -Vector2.UnitY, rayDistance, collisionMask);
+        raycastHit = Cast(origin, -Vector2.UnitY, rayDistance, collisionMask);
         if (!raycastHit) return;
 
         float angle = AngleFromUp(raycastHit.normal);
@@ -234,7 +238,7 @@ public class CharacterController2D : Behaviour
         for (int i = 0; i < verticalRayCount; i++)
         {
             var origin = new Vector2(initialOrigin.X + i * horizontalDistanceBetweenRays, initialOrigin.Y);
-            raycastHit = Physics2D.Raycast(origin, rayDirection, rayDistance, mask);
+            raycastHit = Cast(origin, rayDirection, rayDistance, mask);
             if (!raycastHit) continue;
 
             d.Y = raycastHit.point.Y - origin.Y;
@@ -255,6 +259,12 @@ public class CharacterController2D : Behaviour
             if (rayDistance < shellRadius + kSkinWidthFloatFudgeFactor)
                 break;
         }
+    }
+
+    private RaycastHit2D Cast(Vector2 origin, Vector2 direction, float distance, int mask)
+    {
+        rayCasts++;
+        return Physics2D.Raycast(origin, direction, distance, mask);
     }
 
     private static float AngleFromUp(Vector2 normal)

@@ -61,9 +61,10 @@ public static class HeroLinks
 
     private static State S => PerEngine<State>.Get();
 
+    /// <summary>The level plugged in, else the running level controller.</summary>
     public static IHeroLevel Level
     {
-        get => PerEngine<State>.TryGet(out var s) ? s.level : null;
+        get => (PerEngine<State>.TryGet(out var s) ? s.level : null) ?? GameMaster.Instance;
         set => S.level = value;
     }
 

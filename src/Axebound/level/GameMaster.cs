@@ -9,7 +9,7 @@ namespace Axebound;
 /// counters, grants experience, hurts and heals the hero, decides between reborn and failure,
 /// records the best results on completion, and makes every scene change out of the level.
 /// </summary>
-public partial class GameMaster : Behaviour, IConfigurationHolder, IHeroLevel
+public partial class GameMaster : Behaviour, IConfigurationHolder
 {
     public Configuration configuration;
     public Tilemap bricks;
@@ -82,6 +82,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder, IHeroLevel
         HeroLinks.Level = this;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
         DataManager.Initialize(configuration);
+        // Music and effects for the level: the persistent player and the shared sound bank.
+        Axebound.Sounds.ForScene(DataManager.PlayerData?.soundMute ?? false);
         SpawnHero();
         activeCamera = FindObjectOfType<CameraFollow>();
         if (activeCamera != null && player != null) activeCamera.SetTarget(player.transform);
@@ -251,15 +253,6 @@ public partial class GameMaster : Behaviour, IConfigurationHolder, IHeroLevel
     }
 
     public void ProjectilesSetQuantity(int value) => Screens?.SetProjectiles(value);
-
-    // ---- what the hero asks of its level ----
-
-    float IHeroLevel.MinBoundsY => cameraBottomBound;
-    float IHeroLevel.showTime => showTime;
-    int IHeroLevel.LevelNumber => level?.level ?? 0;
-    void IHeroLevel.LifeBarChange(Health health) => Screens?.LifeBarChange(health.HitPoints, health.MaxHitPoints);
-    void IHeroLevel.SetCameraFollowing(bool follow) { if (activeCamera != null) activeCamera.enabled = follow; }
-    void IHeroLevel.PlayAxeHit(Vector2 position) => PlayAt(axeHit, new Vector3(position, 0));
 
     public bool PutCheckpoint()
     {

@@ -24,6 +24,8 @@ public static class LevelLoader
         LevelPrefabs.Register(ctx);
         HeroTemplate.Register(ctx);
         HeroControlsTemplate.Register(ctx);
+        EnemyTemplates.Register(ctx);
+        HudTemplate.Register(ctx);
         ctx.Scenes.AddResolver(name =>
         {
             if (string.IsNullOrEmpty(name) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..")) return null;
@@ -76,6 +78,7 @@ public static class LevelLoader
 
         // The controls sample input before the hero moves, so they come first.
         if (ctx.Templates.Has(HeroControlsTemplate.Name)) ctx.Templates.Instantiate(HeroControlsTemplate.Name);
+        if (ctx.Templates.Has(HudTemplate.Name)) ctx.Templates.Instantiate(HudTemplate.Name);
         var gmGo = new GameObject("GameMaster");
         var gm = gmGo.AddComponent<GameMaster>();
         gm.bricks = bricks;

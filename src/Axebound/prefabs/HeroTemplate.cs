@@ -10,13 +10,14 @@ namespace Axebound;
 /// </summary>
 public static class HeroTemplate
 {
-    public static readonly string[] HeroIds = { "vorn", "ragna", "bjorn", "sigrid" };
+    public static readonly string[] HeroIds = { "vorn", "ragna", "torvald", "eirik" };
     public const string AxeName = "Axe";
 
-    // Box and picture: the hero is 2 units tall, the box a little narrower and lower than the art.
+    // The hero's reference point is at its feet (spawn points, checkpoints and the crushing test
+    // all measure from there). The art is 2 units tall, the box a little narrower and lower.
     public static Vector2 boxSize = new(0.7f, 1.8f);
-    public static float spriteFeetY = -0.9f;
-    public static Vector2 shootOffset = new(0.55f, 0.15f);
+    public const float spriteFeetY = 0f;
+    public static Vector2 shootOffset = new(0.55f, 1.05f);
     // The levels' 30-degree ramps are for walking; steeper ones stop the hero.
     public static float slopeLimit = 45f;
 
@@ -52,6 +53,7 @@ public static class HeroTemplate
         body.freezeRotation = true;
         var box = root.AddComponent<BoxCollider2D>();
         box.size = boxSize;
+        box.offset = new Vector2(0f, boxSize.Y * 0.5f);
 
         var motor = root.AddComponent<CharacterController2D>();
         motor.collisionMask = GameLayers.Mask(GameLayers.Solid, GameLayers.Breakable);
@@ -154,19 +156,19 @@ public static class HeroTemplate
     // Grit scraped off the wall at hand height while sliding.
     public static void WallSlideDust(ParticleSystem ps)
     {
-        ps.transform.localPosition = new Vector3(0.38f, 0.2f, 0f);
+        ps.transform.localPosition = new Vector3(0.38f, 1.1f, 0f);
         ps.loop = true;
         ps.duration = 1f;
-        ps.rateOverTime = 18f;
-        ps.startLifetime = 0.35f;
-        ps.startSpeed = 1f;
-        ps.startSize = 0.22f;
-        ps.direction = new Vector2(-0.4f, 1f);
+        ps.rateOverTime = 26f;
+        ps.startLifetime = 0.45f;
+        ps.startSpeed = 1.2f;
+        ps.startSize = 0.3f;
+        ps.direction = new Vector2(-0.5f, 1f);
         ps.spreadAngle = 50f;
-        ps.sizeOverLifetimeStart = 0.7f;
-        ps.sizeOverLifetimeEnd = 1.2f;
-        ps.colorOverLifetimeStart = new Color(0.8f, 0.72f, 0.6f, 0.85f);
-        ps.colorOverLifetimeEnd = new Color(0.8f, 0.72f, 0.6f, 0f);
+        ps.sizeOverLifetimeStart = 0.8f;
+        ps.sizeOverLifetimeEnd = 1.5f;
+        ps.colorOverLifetimeStart = new Color(0.72f, 0.58f, 0.42f, 1f);
+        ps.colorOverLifetimeEnd = new Color(0.72f, 0.58f, 0.42f, 0f);
     }
 
     // A white ring under the feet: the hero kicks off thin air.

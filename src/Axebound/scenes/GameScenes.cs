@@ -9,5 +9,6 @@ public static class GameScenes
     {
         HeroPlayground.Register(engine);
         LevelLoader.Register(engine);
+        HudShowcase.Register(engine);
     }
 }

@@ -10,7 +10,7 @@ namespace Axebound;
 public static class HeroPlayground
 {
     public const string Name = "HeroPlayground";
-    public static readonly Vector2 Spawn = new(2f, 0.9f);
+    public static readonly Vector2 Spawn = new(2f, 0f);
 
     public static void Register(EngineContext engine) => engine.Scenes.Register(Name, Build);
 
@@ -30,6 +30,10 @@ public static class HeroPlayground
         var map = tiles.AddComponent<Tilemap>();
         var top = new Tile { name = "top", sprite = Sprite(art, "world1/ground_top") };
         var fill = new Tile { name = "fill", sprite = Sprite(art, "world1/ground_fill") };
+        var rightFace = new Tile { name = "right", sprite = Sprite(art, "world1/ground_right") };
+        var leftFace = new Tile { name = "left", sprite = Sprite(art, "world1/ground_left") };
+        var topRight = new Tile { name = "topRight", sprite = Sprite(art, "world1/ground_top_right") };
+        var topLeft = new Tile { name = "topLeft", sprite = Sprite(art, "world1/ground_top_left") };
         for (int x = -6; x < 50; x++)
         {
             if (x >= 30 && x < 33) continue;
@@ -39,8 +43,9 @@ public static class HeroPlayground
         // Left and right walls, tall enough to slide down.
         for (int y = 0; y < 10; y++)
         {
-            for (int x = -6; x < 0; x++) map.SetTile(new Vector2Int(x, y), x == -1 ? top : fill);
-            for (int x = 44; x < 50; x++) map.SetTile(new Vector2Int(x, y), fill);
+            bool last = y == 9;
+            for (int x = -6; x < 0; x++) map.SetTile(new Vector2Int(x, y), x == -1 ? (last ? topRight : rightFace) : (last ? top : fill));
+            for (int x = 44; x < 50; x++) map.SetTile(new Vector2Int(x, y), x == 44 ? (last ? topLeft : leftFace) : (last ? top : fill));
         }
         tiles.AddComponent<TilemapCollider2D>();
         tiles.AddComponent<TilemapRenderer>();
@@ -63,7 +68,7 @@ public static class HeroPlayground
         }
 
         // A platform riding to and fro over the pit.
-        var lift = Sprited("Lift", new Vector2(31.5f, 0.8f), new Vector2(3f, 0.4f), GameLayers.Solid, art, "world1/platform");
+        var lift = Sprited("Lift", new Vector2(26.5f, 0.8f), new Vector2(3f, 0.4f), GameLayers.Solid, art, "world1/platform");
         var liftBody = lift.AddComponent<Rigidbody2D>();
         liftBody.bodyType = RigidbodyType2D.Kinematic;
         var elevator = lift.AddComponent<PlaygroundElevator>();

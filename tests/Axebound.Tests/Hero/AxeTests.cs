@@ -117,4 +117,23 @@ public class AxeTests
         Assert.False(axe.OnEnemyHit());
         Assert.Contains("axehit-fx", w.level.calls);
     }
+
+    [Fact]
+    public void An_axe_leaving_the_camera_box_goes_back_to_the_pool_at_once()
+    {
+        using var w = new HeroWorld();
+        var view = w.Box("view", new Vector2(-4f, -2f), new Vector2(4f, 6f), 0);
+        view.tag = Tags.MainCamera;
+        view.GetComponent<BoxCollider2D>().isTrigger = true;
+        var hero = w.Spawn();
+        w.Input.Tap(Cooldown, Key.X);
+        w.Run(Cooldown + 2);
+        var axe = hero.GetComponent<AxeProjectile>().AxePool.pool[0];
+        Assert.True(axe.IsFlying);
+        while (axe.transform.position.X < 3.5f) w.Step();
+        Assert.False(axe.sleep);
+        w.Run(10);
+        Assert.True(axe.sleep);
+        Assert.InRange(axe.transform.position.X, 4f, 5f);
+    }
 }

@@ -24,7 +24,7 @@ public class LifeTests
         {
             hero.Die();
             w.Run(5);
-            hero.Reborn(new Vector2(0f, 0.9f), 3f);
+            hero.Reborn(new Vector2(0f, 0f), 3f);
         }
         else hero.health.TakeDamage(1f);
         float hp = hero.health.HitPoints;
@@ -140,7 +140,8 @@ public class LifeTests
         w.Input.Hold(1, 30, Key.Right);
         w.host.RunSeconds(3);
         Assert.True(hero.Position.X > 2f);
-        Assert.Equal(taken ? hero.Position.XY() : new Vector2(0f, 0.9f), hero.RebornPosition);
+        var expected = taken ? hero.Position.XY() : Vector2.Zero;
+        Assert.True(Vector2.Distance(expected, hero.RebornPosition) < 1e-4f, $"reborn point {hero.RebornPosition}, expected {expected}");
     }
 
     [Fact]

@@ -198,4 +198,28 @@ public class MotorTests
     {
         Assert.Equal(factor, SpeedCurve.DefaultSlope().Evaluate(angle), 4);
     }
+
+    [Theory]
+    [InlineData(0f, -0.01f, 0f, 3)]    // standing: the slope probe and the two downward rays
+    [InlineData(0.1f, -0.01f, 0f, 6)]  // running: three sideways rays more
+    [InlineData(0.1f, 0.1f, 0f, 5)]    // rising: no probe
+    [InlineData(0.1f, -0.01f, 0.05f, 9)] // on a platform: a second sideways pass
+    public void A_move_costs_at_most_the_counted_ray_casts(float dx, float dy, float elevatorX, int most)
+    {
+        using var w = new HeroWorld();
+        var m = Motor(w, new Vector2(0f, Half.Y));
+        m.Move(new Vector2(dx, dy), new Vector2(elevatorX, 0f));
+        Assert.InRange(m.RayCastsLastMove, 1, most);
+    }
+
+    [Fact]
+    public void Climbing_adds_only_the_safety_cast()
+    {
+        using var w = new HeroWorld();
+        w.Slope(0.4f, 4f, risingRight: true);
+        var m = Motor(w, new Vector2(0f, Half.Y), slopeLimit: 31f);
+        m.Move(new Vector2(0.1f, -0.01f), Vector2.Zero);
+        // probe, the bottom sideways ray (which starts the climb), the safety cast, two upward rays
+        Assert.Equal(5, m.RayCastsLastMove);
+    }
 }

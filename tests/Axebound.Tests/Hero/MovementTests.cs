@@ -245,4 +245,39 @@ public class MovementTests
         w.Run(5);
         Assert.Equal(0.5f, hero.Position.X, 3);
     }
+
+    [Theory]
+    [InlineData("stand", 0)]
+    [InlineData("run", 1)]
+    [InlineData("rise", 2)]
+    [InlineData("fall", 3)]
+    public void The_animator_parameter_follows_the_hero(string doing, int value)
+    {
+        using var w = new HeroWorld();
+        var hero = w.Spawn();
+        if (doing == "run") w.Input.Press(1, Key.Right);
+        if (doing is "rise" or "fall") w.Input.Tap(5, Key.Space);
+        w.Run(doing == "fall" ? 20 : 10);
+        var animator = hero.GetComponentInChildren<Animator>();
+        Assert.Equal(value, hero.AnimState);
+        Assert.Equal(value, animator.GetInteger("state"));
+        Assert.Equal(doing, animator.currentStateName);
+    }
+
+    [Fact]
+    public void Water_scales_speed_jump_and_gravity_until_the_hero_leaves_it()
+    {
+        using var w = new HeroWorld();
+        var hero = w.Spawn();
+        w.Run(3);
+        hero.UnderWater(true, 0.5f, "Foreground", 7);
+        Assert.Equal((3f, 7.5f, -40f), (hero.MoveSpeed, hero.JumpForce, hero.CurrentGravity));
+        Assert.All(hero.Sprites, s => Assert.Equal(("Foreground", 7), (s.sortingLayerName, s.sortingOrder)));
+        w.Input.Tap(5, Key.Space);
+        w.Run(3);
+        Assert.Equal(7.5f, hero.Velocity.Y, 3);
+        hero.UnderWater(false, 1f, null, 0);
+        Assert.Equal((6f, 15f, -80f), (hero.MoveSpeed, hero.JumpForce, hero.CurrentGravity));
+        Assert.All(hero.Sprites, s => Assert.Equal(("Player", 0), (s.sortingLayerName, s.sortingOrder)));
+    }
 }

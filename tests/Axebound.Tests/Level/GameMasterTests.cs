@@ -134,7 +134,8 @@ public class GameMasterTests
         using var lh = new LevelHost();
         var first = lh.Load("1-1", Flat().Object("Checkpoint", 20f, 1f));
         first.RebornAtCheckpoint();
-        lh.Host.Step();
+        // The way out goes behind the HUD's curtain.
+        lh.Host.RunSeconds(first.fadeDuration + 0.1);
         Assert.NotSame(first, GameMaster.Instance);
         Assert.NotNull(GameMaster.Instance);
     }
@@ -170,7 +171,7 @@ public class GameMasterTests
         Assert.Equal(0f, Time.timeScale);
         lh.Write("Map1", new TestMap(4, 2).Tiles("Terrain", "", "####").Json());
         gm.ReturnToMap(false);
-        lh.Host.Step();
+        lh.Host.RunSeconds(gm.fadeDuration + 0.1);
         Assert.Equal(1f, Time.timeScale);
         var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out _);
         Assert.Equal(1, saved.coins);

@@ -37,6 +37,9 @@ public sealed class SkiaTextService : ITextService, IDisposable
     private long _useClock;
     private bool _loggedTooLarge;
 
+    /// <summary>The font family keys this service knows; any other falls back to Nunito.</summary>
+    public static IReadOnlyList<string> FontFamilies => TextFonts.Families;
+
     public int MaxPages { get; }
     public IReadOnlyList<Texture> Pages => _pageTextures;
     /// <summary>How many images were rasterised so far (a cache hit rasterises nothing).</summary>

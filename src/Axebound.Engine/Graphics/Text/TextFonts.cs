@@ -30,9 +30,15 @@ internal sealed class TextFonts : IDisposable
         _log = log;
     }
 
+    /// <summary>
+    /// The family keys a label may name. Both shape Latin and Cyrillic with Nunito and Devanagari
+    /// with Noto Sans Devanagari; the second is the key the Hindi texts ask for.
+    /// </summary>
+    public static readonly string[] Families = { "Nunito", "NotoSansDevanagari" };
+
     public FaceSet Resolve(string family, FontStyle style)
     {
-        if (!string.IsNullOrEmpty(family) && family != "Nunito" && _reportedFamilies.Add(family))
+        if (!string.IsNullOrEmpty(family) && Array.IndexOf(Families, family) < 0 && _reportedFamilies.Add(family))
             _log?.Warn($"Unknown font '{family}', using Nunito");
         bool bold = style is FontStyle.Bold or FontStyle.BoldItalic;
         bool italic = style is FontStyle.Italic or FontStyle.BoldItalic;

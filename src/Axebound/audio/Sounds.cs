@@ -1,0 +1,159 @@
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// The sound bank: one field per effect of the game, some of them sets from which each play
+/// picks one at random. One bank lives for the whole run; it also serves the hero, the level
+/// and the interface controls their sounds.
+/// </summary>
+public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
+{
+    public Sound axe_get;
+    public Sound chest_open;
+    public Sound onGround;
+    public Sound powerup;
+    public Sound wallSliding;
+    public Sound heroDamage;
+    public Sound axeHit;
+    public Sound levelUp;
+    public Sound[] coin_get = Array.Empty<Sound>();
+    public Sound[] axeThrow = Array.Empty<Sound>();
+    public Sound[] brickBreak = Array.Empty<Sound>();
+    public Sound[] jump = Array.Empty<Sound>();
+    public Sound[] crumbles = Array.Empty<Sound>();
+    public Sound coinsEmission;
+    public Sound plantAttack;
+    public Sound arrowLaunch;
+    /// <summary>Played on the music channel.</summary>
+    public Sound levelComplete;
+    /// <summary>Played on the music channel.</summary>
+    public Sound levelFailed;
+    public Sound[] buttonClick = Array.Empty<Sound>();
+
+    private sealed class Slot { public Sounds instance; }
+
+    public static Sounds instance => PerEngine<Slot>.TryGet(out var s) && s.instance != null ? s.instance : null;
+
+    private Random random = new();
+    private HashSet<string> reportedNames = new();
+
+    public Sound AxeThrow => Pick(axeThrow);
+    public Sound BrickBreak => Pick(brickBreak);
+    public Sound CoinGet => Pick(coin_get);
+    public Sound Jump => Pick(jump);
+    public Sound ButtonClick => Pick(buttonClick);
+    public Sound Crumbles => Pick(crumbles);
+
+    // An empty set gives nothing to play rather than failing the caller.
+    private Sound Pick(Sound[] set) => set == null || set.Length == 0 ? null : set[random.Next(set.Length)];
+
+    /// <summary>A set's name plays one of the set at random; names are matched without case or underscores.</summary>
+    public Sound GetByName(string soundName) => (soundName ?? "").Replace("_", "").ToLowerInvariant() switch
+    {
+        "axeget" => axe_get,
+        "chestopen" => chest_open,
+        "onground" => onGround,
+        "powerup" => powerup,
+        "wallsliding" => wallSliding,
+        "herodamage" => heroDamage,
+        "axehit" => axeHit,
+        "levelup" => levelUp,
+        "coinget" => CoinGet,
+        "axethrow" => AxeThrow,
+        "brickbreak" => BrickBreak,
+        "jump" => Jump,
+        "crumbles" => Crumbles,
+        "coinsemission" => coinsEmission,
+        "plantattack" => plantAttack,
+        "arrowlaunch" => arrowLaunch,
+        "levelcomplete" => levelComplete,
+        "levelfailed" => levelFailed,
+        "buttonclick" => ButtonClick,
+        _ => null,
+    };
+
+    /// <summary>Makes the player and the bank on first use, with the profile's mute setting; scenes call this as they start.</summary>
+    public static Sounds ForScene(bool mute)
+    {
+        SoundPlayer.Initialize(mute);
+        return SoundsTemplate.EnsureBank();
+    }
+
+    protected override void Awake()
+    {
+        PerEngine<Slot>.Get().instance = this;
+        HeroLinks.Sounds = this;
+        LevelLinks.Sounds = this;
+        HudLinks.Sounds = this;
+        UiSound.ButtonSound = PlayButtonSound;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!PerEngine<Slot>.TryGet(out var s) || !ReferenceEquals(s.instance, this)) return;
+        s.instance = null;
+        if (ReferenceEquals(HeroLinks.Sounds, this)) HeroLinks.Sounds = null;
+        if (ReferenceEquals(LevelLinks.Sounds, this)) LevelLinks.Sounds = null;
+        if (ReferenceEquals(HudLinks.Sounds, this)) HudLinks.Sounds = null;
+        UiSound.ButtonSound = null;
+    }
+
+    protected override void OnCloned()
+    {
+        random = new Random();
+        reportedNames = new HashSet<string>();
+    }
+
+    /// <summary>A click for interface buttons, dropped while another effect is still sounding.</summary>
+    public static void PlayButtonSound()
+    {
+        var bank = instance;
+        if (bank == null || SoundPlayer.isPlayingSound) return;
+        SoundPlayer.PlaySound(bank.ButtonClick);
+    }
+
+    void IHeroSounds.OnGround() => SoundPlayer.PlaySound(onGround);
+    void IHeroSounds.Jump() => SoundPlayer.PlaySound(Jump);
+    void IHeroSounds.AxeHit() => SoundPlayer.PlaySound(axeHit);
+    void IHeroSounds.AxeThrow() => SoundPlayer.PlaySound(AxeThrow);
+    void IHeroSounds.HeroDamage() => SoundPlayer.PlaySound(heroDamage);
+    void IHeroSounds.LevelFailedMusic() => SoundPlayer.PlayMusic(levelFailed);
+    void IHeroSounds.WallSlidingLoop() => SoundPlayer.PlaySoundLoop(wallSliding);
+    void IHeroSounds.StopLoop() => SoundPlayer.StopLoopSound();
+    void IHeroSounds.Play(AudioClip clip) => SoundPlayer.PlaySound(new Sound(clip));
+
+    /// <summary>
+    /// Plays a sound of the bank by name: the jingles on the music channel, a button click under the
+    /// click rule, the rest as effects. An unknown name is reported once and plays nothing.
+    /// </summary>
+    public void PlayByName(string soundName)
+    {
+        var sound = GetByName(soundName);
+        if (sound == null)
+        {
+            if (reportedNames.Add(soundName ?? "")) Log.Warn($"Sound bank has no sound '{soundName}'");
+            return;
+        }
+        if (ReferenceEquals(sound, levelComplete) || ReferenceEquals(sound, levelFailed)) SoundPlayer.PlayMusic(sound);
+        else if (buttonClick.Contains(sound)) PlayButtonSound();
+        else SoundPlayer.PlaySound(sound);
+    }
+
+    void ILevelSounds.Play(string soundName) => PlayByName(soundName);
+    void IHudSounds.PlaySound(string name) => PlayByName(name);
+    void IHudSounds.PlayButtonSound() => PlayButtonSound();
+
+    /// <summary>Plays the shipped piece of that name (content/audio/music).</summary>
+    void ILevelSounds.PlayMusic(string music, float delay, bool forceRestart)
+    {
+        var piece = Music.Load(music);
+        if (delay > 0f) SoundPlayer.PlayMusic(piece, delay, forceRestart);
+        else SoundPlayer.PlayMusic(piece, forceRestart);
+    }
+
+    void ILevelSounds.FadeMusic(float from, float to, float duration) => SoundPlayer.FadeMusic(from, to, duration);
+    void ILevelSounds.PauseAll() => SoundPlayer.PauseAll();
+    void ILevelSounds.ResumeAll() => SoundPlayer.ResumeAll();
+}

@@ -1,0 +1,278 @@
+using System.Collections;
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// A walking enemy: idles, walks and turns at walls and ledges, hurts the hero on touch, is
+/// crushed by a hero landing on it, takes axe hits and bricks struck from below, dies when it
+/// falls out of the level, and after death lies a while, fades and is removed. Dormant while the
+/// camera is away: its activation trigger switches it on and off.
+/// </summary>
+public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
+{
+    public enum State { IDLE = 0, MOVE = 1, DEAD = 2, ATONIC = 3 }
+
+    public Controller2D controller;
+    public EnemyHealthBar healthBar;
+    public State state = State.MOVE;
+    public float moveSpeed = 2f;
+    public float idleTimeWhenCollide = 1f;
+    public float minTimeBeforeReverse = 0.25f;
+    public float timeDelayBeforeFade = 2f;
+    public float damage = 1f;
+    public bool canBeCrushed = true;
+    public Animator animator;
+    public string animStateName = "state";
+    public ushort expaPoints = 5;
+    protected Vector2 velocity;
+    protected int animStateId;
+    protected float timeLastReverse;
+    protected bool bricksJump = true;
+    protected Health health;
+    protected FadeOuterMultipleSprites fader;
+    protected Collider2D trigger;
+    protected ActivatorTrigger activator;
+    protected EnemyTrigger enemyTrigger;
+
+    public bool IsAlive => health != null && health.IsAlive;
+    public float HitPoints => health != null ? health.HitPoints : 0f;
+    public Vector2 Velocity => velocity;
+    public Health Health => health;
+    public Collider2D Trigger => trigger;
+
+    /// <summary>Hit points for this enemy, full; level files tune it by this name.</summary>
+    public float hitPoints
+    {
+        get => (health ?? GetComponent<Health>())?.MaxHitPoints ?? 0f;
+        set => (health ?? GetComponent<Health>())?.Set(value, 0f);
+    }
+
+    protected override void Awake()
+    {
+        health = GetComponent<Health>();
+        if (controller == null) controller = GetComponent<Controller2D>();
+        if (animator == null) animator = GetComponentInChildren<Animator>(true);
+        if (healthBar == null) healthBar = GetComponentInChildren<EnemyHealthBar>(true);
+        if (health != null)
+        {
+            health.OnDamageReceived = OnDamageReceived;
+            health.OnDeath = OnDeath;
+        }
+        enemyTrigger = GetComponentInChildren<EnemyTrigger>(true);
+        if (enemyTrigger != null)
+        {
+            enemyTrigger.onTriggerProjectileEnter = OnProjectileTrigger;
+            enemyTrigger.onTriggerPlayerEnter = OnPlayerTriggerEnter;
+            enemyTrigger.onTriggerPlayerStay = OnPlayerTriggerStay;
+            trigger = enemyTrigger.GetComponent<Collider2D>();
+        }
+        if (controller == null || !controller.flying)
+        {
+            fader = GetComponentInChildren<FadeOuterMultipleSprites>(true);
+            if (fader != null) fader.OnComplete = OnFadeOutComplete;
+            activator = GetComponent<ActivatorTrigger>();
+        }
+        // Placed inside a group in the editor, it still walks on its own.
+        if (transform.parent != null) transform.SetParent(null, true);
+    }
+
+    protected override void Start()
+    {
+        animStateId = Animator.StringToHash(animStateName);
+        var s = transform.localScale;
+        if (controller != null && MathF.Sign(s.X) != MathF.Sign(controller.faceDir))
+        {
+            s.X = -s.X;
+            transform.localScale = s;
+        }
+        if (state == State.MOVE)
+        {
+            SetVelocity();
+            SetMove();
+        }
+        else SetAnim(0);
+        var level = GameMaster.Instance;
+        if (level != null)
+        {
+            var p = transform.position;
+            transform.position = new Vector3(p.X, p.Y, p.Z + level.enemy_dz * level.EnemiesCount);
+            level.EnemiesCount++;
+        }
+        // Dormant until the camera comes near.
+        enabled = false;
+    }
+
+    // Dormant enemies lie beyond the screen's edge: nobody sees them walk in place.
+    protected override void OnEnable()
+    {
+        if (animator != null) animator.enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (animator != null && state != State.DEAD) animator.enabled = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (state == State.MOVE) MoveState();
+        if (state != State.DEAD)
+        {
+            var level = GameMaster.Instance;
+            float y = controller != null && controller.body2d != null ? controller.body2d.position.Y : transform.position.Y;
+            if (level != null && y < level.cameraBottomBound) health?.Die();
+        }
+    }
+
+    public void SetIdle()
+    {
+        SetAnim(0);
+        state = State.IDLE;
+    }
+
+    public void SetMove()
+    {
+        SetAnim(1);
+        state = State.MOVE;
+    }
+
+    protected void SetAnim(int value) => animator?.SetInteger(animStateId, value);
+
+    public virtual void SetVelocity()
+    {
+        velocity.X = moveSpeed * (controller != null ? controller.faceDir : 1);
+        timeLastReverse = Time.time;
+    }
+
+    public virtual void FlipFace()
+    {
+        if (controller != null) controller.faceDir = -controller.faceDir;
+        var s = transform.localScale;
+        s.X = -s.X;
+        transform.localScale = s;
+    }
+
+    public virtual void MoveState()
+    {
+        if (controller == null) return;
+        controller.Move(velocity * Time.fixedDeltaTime);
+        if (controller.isHorizontalCollision && (controller.flying || controller.isBelow)) Flip();
+    }
+
+    /// <summary>The turn at an obstacle: a pause first, or at once, but never twice in quick succession.</summary>
+    public void Flip()
+    {
+        if (idleTimeWhenCollide > 0f)
+        {
+            SetIdle();
+            Timers(PauseThenTurn(idleTimeWhenCollide));
+        }
+        else if (Time.time - timeLastReverse >= minTimeBeforeReverse)
+        {
+            FlipFace();
+            SetVelocity();
+        }
+        else
+        {
+            // Wedged between two obstacles: from now on it pauses at each one instead of shaking.
+            idleTimeWhenCollide = 1f;
+        }
+    }
+
+    private IEnumerator PauseThenTurn(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        if (state == State.DEAD) yield break;
+        FlipFace();
+        SetVelocity();
+        SetMove();
+    }
+
+    /// <summary>Starts an enemy placed idle (content calls it, for instance at the end of an appearance).</summary>
+    public void WaitUntilVisibleState()
+    {
+        SetVelocity();
+        SetMove();
+    }
+
+    protected virtual void OnDamageReceived()
+    {
+        if (healthBar == null) return;
+        if (!healthBar.IsShown) healthBar.Show();
+        healthBar.Change(health);
+    }
+
+    protected virtual void OnDeath()
+    {
+        if (healthBar != null && healthBar.IsShown) healthBar.Change(health);
+        health.canReceiveDamage = false;
+        state = State.DEAD;
+        if (animator != null) animator.enabled = true;
+        SetAnim(2);
+        if (trigger != null) trigger.enabled = false;
+        if (activator != null) activator.enabled = false;
+        Timers(FadeWait());
+        GameMaster.Instance?.OnEnemyDead(expaPoints);
+    }
+
+    private IEnumerator FadeWait()
+    {
+        yield return Wait.Seconds(timeDelayBeforeFade);
+        healthBar?.Hide();
+        if (fader != null) fader.Launch();
+        else OnFadeOutComplete();
+    }
+
+    private void OnFadeOutComplete() => Destroy(gameObject);
+
+    // The timed waits run on the enemy's health: they must go on while the camera is away and this
+    // behaviour is switched off, and they end with the enemy.
+    private void Timers(IEnumerator routine)
+    {
+        if (health != null) health.StartRoutine(routine);
+        else StartRoutine(routine);
+    }
+
+    private void OnPlayerTriggerEnter(Collider2D other)
+    {
+        if (state == State.DEAD) return;
+        if (canBeCrushed && Crusher(other) is { } hero && hero.IsCrushingEnemy(trigger))
+        {
+            health.TakeDamage(GameMaster.Instance?.damageFromCrush ?? 1f);
+            return;
+        }
+        if (state != State.ATONIC) GameMaster.Instance?.HitPlayer(damage);
+    }
+
+    private void OnPlayerTriggerStay(Collider2D other)
+    {
+        if (state == State.IDLE || state == State.MOVE) GameMaster.Instance?.HitPlayer(damage);
+    }
+
+    private void OnProjectileTrigger(Collider2D other)
+    {
+        if (!enabled || health == null || !health.canReceiveDamage) return;
+        var axe = other.GetComponent<Axe>() ?? other.GetComponentInParent<Axe>();
+        if (axe != null && axe.OnEnemyHit()) health.TakeDamage(axe.damage);
+    }
+
+    private static PlayerController Crusher(Collider2D other) =>
+        other.GetComponent<PlayerController>() ?? other.GetComponentInParent<PlayerController>();
+
+    public void GetHitFromBrickBelow(float damage, float forceUp)
+    {
+        health.TakeDamage(damage);
+        var body = controller != null ? controller.body2d : null;
+        if (bricksJump && body != null) body.velocity += new Vector2(0f, forceUp);
+        if (state == State.DEAD && (controller == null || !controller.flying))
+        {
+            // Knocked out from below: it drops through the floor and is removed without a fade.
+            if (controller?.BoxCollider != null) controller.BoxCollider.enabled = false;
+            fader = null;
+        }
+    }
+
+    void IMortal.TakeDamage(float damage) => health?.TakeDamage(damage);
+}

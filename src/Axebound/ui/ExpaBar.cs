@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// The experience bar: fills smoothly towards the points gained in the current player level,
+/// glows while it moves, and hands each level-up to the level or the map. One large gain wraps
+/// the bar as many times as it crosses a requirement.
+/// </summary>
+public class ExpaBar : Behaviour
+{
+    public Label textExpa;
+    public Label textLevel;
+    public RectTransform valueImage;
+    public Image valueLight;
+    public Image iconLight;
+    public float multiplier = 2f;
+    public float lighSpeed = 5f;
+    public float torqueIconLight = -12f;
+
+    private float speed;
+    private float actualExpaPoints;
+    private float visibleExpaPoints;
+    private float expaPointsToLevelUp;
+    private float maxWidth;
+    private float t;
+    private bool illumination;
+    private Vector2 sizeDelta;
+    private Color colorValueLight, colorIconLight;
+    private bool started;
+
+    public float VisibleExpaPoints => visibleExpaPoints;
+    public float ActualExpaPoints => actualExpaPoints;
+    public float ExpaPointsToLevelUp => expaPointsToLevelUp;
+
+    protected override void Start()
+    {
+        if (valueImage != null)
+        {
+            sizeDelta = valueImage.sizeDelta;
+            maxWidth = sizeDelta.X;
+        }
+        var expa = DataManager.ExpaSystem;
+        var player = DataManager.PlayerData;
+        expaPointsToLevelUp = expa?.PointsToLevelUp ?? 0;
+        actualExpaPoints = visibleExpaPoints = player != null && expa != null ? player.expaPoints - expa.GainedPointsUntil : 0;
+        if (valueLight != null) colorValueLight = valueLight.color;
+        if (iconLight != null) colorIconLight = iconLight.color;
+        SetLightAlpha(t);
+        started = true;
+        PrintLevel();
+        PrintTextExpa();
+        SetWidth();
+    }
+
+    public void PrintLevel()
+    {
+        if (textLevel != null && DataManager.PlayerData != null)
+            textLevel.text = DataManager.PlayerData.level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void PrintTextExpa()
+    {
+        if (textExpa == null) return;
+        textExpa.text = ((int)visibleExpaPoints).ToString(CultureInfo.InvariantCulture) + "/" + expaPointsToLevelUp.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetWidth()
+    {
+        // A requirement of 0 would divide by zero: such a bar reads as full.
+        float f = expaPointsToLevelUp > 0 ? MathF.Min(visibleExpaPoints / expaPointsToLevelUp, 1f) : 1f;
+        sizeDelta.X = maxWidth * MathF.Max(f, 0f);
+        if (valueImage != null) valueImage.sizeDelta = sizeDelta;
+        if (valueLight != null && valueLight.rectTransform is RectTransform lr) lr.sizeDelta = new Vector2(sizeDelta.X, lr.sizeDelta.Y);
+    }
+
+    /// <summary>Points within the current player level; the bar fills towards them.</summary>
+    public void Change(float expaPoints)
+    {
+        actualExpaPoints = expaPoints;
+        lighSpeed = MathF.Abs(lighSpeed);
+        if (expaPoints == visibleExpaPoints) visibleExpaPoints -= 0.01f;
+        illumination = true;
+        speed = (expaPoints - visibleExpaPoints) * multiplier;
+    }
+
+    protected override void Update()
+    {
+        if (!started) return;
+        float dt = Time.deltaTime;
+        if (actualExpaPoints > visibleExpaPoints)
+        {
+            visibleExpaPoints += speed * dt;
+            if (visibleExpaPoints >= actualExpaPoints)
+            {
+                visibleExpaPoints = actualExpaPoints;
+                illumination = true;
+                lighSpeed = -MathF.Abs(lighSpeed);
+            }
+            if (visibleExpaPoints >= expaPointsToLevelUp) LevelUp();
+            PrintTextExpa();
+            SetWidth();
+        }
+        if (illumination) GlowStep(dt);
+        if (iconLight != null && iconLight.color.a > 0f)
+            iconLight.transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, torqueIconLight * dt * MathUtil.Deg2Rad);
+    }
+
+    private void GlowStep(float dt)
+    {
+        t = Math.Clamp(t + lighSpeed * dt, 0f, 1f);
+        SetLightAlpha(t);
+        if ((lighSpeed > 0f && t >= 1f) || (lighSpeed < 0f && t <= 0f)) illumination = false;
+    }
+
+    private void SetLightAlpha(float a)
+    {
+        if (valueLight != null) valueLight.color = new Color(colorValueLight.r, colorValueLight.g, colorValueLight.b, a);
+        if (iconLight != null) iconLight.color = new Color(colorIconLight.r, colorIconLight.g, colorIconLight.b, a);
+    }
+
+    private void LevelUp()
+    {
+        if (GameMaster.Instance != null) GameMaster.Instance.HeroLevelUp();
+        else if (HudLinks.Map != null) HudLinks.Map.HeroLevelUp();
+        else return; // nobody raises the level: the bar stays full
+        var expa = DataManager.ExpaSystem;
+        var player = DataManager.PlayerData;
+        expaPointsToLevelUp = expa.PointsToLevelUp;
+        visibleExpaPoints -= expa.GetPointsOnLevel(player.level - 2);
+        // Asking for the finished level's requirement leaves it in the system as the current
+        // one; put the new level's back for everyone else who reads it.
+        expa.SetPointsByLevel(player.level - 1);
+        PrintLevel();
+        Change(player.expaPoints - expa.GainedPointsUntil);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// A strip that slides a message in, holds it and slides it out, all in real time so it works
+/// over the pause window. Messages that arrive while it is busy are shown by copies of it
+/// stacked above the latest one; the copies destroy themselves when done. It also launches
+/// floating texts, at most one per <see cref="oneShotDelayTime"/>.
+/// </summary>
+public class Messanger : Behaviour
+{
+    public Label text;
+    public Vector2 posShow;
+    public Vector2 posHidden;
+    public float paddingBetween = 2f;
+    /// <summary>Seconds (real time) a message stays in place.</summary>
+    public float timeShow = 3f;
+    /// <summary>Seconds (real time) of the slide in and of the slide out.</summary>
+    public float tweenDuration = 0.2f;
+    /// <summary>Template of the floating texts (a registered template with a <see cref="OneShotMessager"/>); may be empty.</summary>
+    public string oneShotTemplate;
+    public float oneShotDelayTime = 0.5f;
+
+    private RectTransform rectTransform;
+    private string defaultFont;
+    private int resizeTextMaxSize;
+    private int state;
+    private float lastCallOneShotTime;
+    private bool subscribed;
+
+    private sealed class Shared { public Messanger last; }
+
+    /// <summary>The most recent strip of the current stack.</summary>
+    public static Messanger last
+    {
+        get => PerEngine<Shared>.TryGet(out var s) && s.last != null ? s.last : null;
+        private set => PerEngine<Shared>.Get().last = value;
+    }
+
+    /// <summary>0 idle (hidden), 1 sliding in or shown, 2 sliding out.</summary>
+    public int State => state;
+
+    protected override void Awake()
+    {
+        rectTransform = transform as RectTransform;
+        if (rectTransform != null) rectTransform.anchoredPosition = posHidden;
+        if (text != null)
+        {
+            defaultFont = text.font;
+            resizeTextMaxSize = text.resizeTextMaxSize;
+        }
+    }
+
+    protected override void Start()
+    {
+        var loc = DataManager.Localizator;
+        if (loc != null && !subscribed)
+        {
+            loc.onChangeLangage += CheckSpecificFont;
+            subscribed = true;
+        }
+        if (last == null)
+        {
+            CheckSpecificFont();
+            // A message printed before this first frame keeps its strip on.
+            if (state == 0) gameObject.SetActive(false);
+        }
+    }
+
+    public void CheckSpecificFont()
+    {
+        if (text == null) return;
+        var f = DataManager.Localizator?.GetSpecificFont();
+        if (f != null)
+        {
+            text.font = f.font;
+            text.resizeTextMaxSize = (int)MathF.Floor(f.scaleMaxSize * resizeTextMaxSize);
+        }
+        else
+        {
+            text.font = defaultFont;
+            text.resizeTextMaxSize = resizeTextMaxSize;
+        }
+    }
+
+    public void Print(string message)
+    {
+        if (state != 0)
+        {
+            if (last == null) last = this;
+            var copy = Instantiate(gameObject, transform.parent).GetComponent<Messanger>();
+            copy.PrintInSubmission(this, message);
+            return;
+        }
+        gameObject.SetActive(true);
+        if (text != null) text.text = message;
+        state = 1;
+        StartRoutine(Slide(posHidden, posShow, false));
+    }
+
+    private void PrintInSubmission(Messanger boss, string message)
+    {
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        if (text != null) text.text = message;
+        posShow.Y = last.posShow.Y + paddingBetween;
+        last = this;
+        state = 1;
+        StartRoutine(Slide(posHidden, posShow, true));
+    }
+
+    private IEnumerator Slide(Vector2 pos0, Vector2 pos1, bool destroyWhenDone)
+    {
+        float elapsed = 0f, stamp = Time.realtimeSinceStartup, t;
+        do
+        {
+            float now = Time.realtimeSinceStartup;
+            elapsed += now - stamp;
+            stamp = now;
+            t = tweenDuration > 0f ? Math.Clamp(elapsed / tweenDuration, 0f, 1f) : 1f;
+            if (rectTransform != null) rectTransform.anchoredPosition = pos0 + (pos1 - pos0) * t;
+            yield return null;
+        } while (t != 1f);
+
+        elapsed = 0f;
+        stamp = Time.realtimeSinceStartup;
+        if (state == 1)
+        {
+            while (elapsed < timeShow)
+            {
+                yield return null;
+                float now = Time.realtimeSinceStartup;
+                elapsed += now - stamp;
+                stamp = now;
+            }
+            state = 2;
+            StartRoutine(Slide(pos1, pos0, destroyWhenDone));
+        }
+        else if (state == 2)
+        {
+            if (destroyWhenDone) Destroy(gameObject);
+            else
+            {
+                state = 0;
+                gameObject.SetActive(false);
+            }
+        }
+    }
+
+    public void OneShotPrint(string message)
+    {
+        if (string.IsNullOrEmpty(oneShotTemplate)) return;
+        float now = Time.realtimeSinceStartup;
+        if (now - lastCallOneShotTime <= oneShotDelayTime) return;
+        var ctx = EngineContext.Current;
+        if (!ctx.Templates.Has(oneShotTemplate)) return;
+        // Placed after it is made, so its anchors (not a world position) put it on the canvas.
+        var go = ctx.Templates.Instantiate(oneShotTemplate);
+        if (go != null) go.transform.SetParent(transform.parent, false);
+        var shot = go != null ? go.GetComponent<OneShotMessager>() : null;
+        if (shot == null) return;
+        shot.Print(message, text != null ? text.font : null);
+        lastCallOneShotTime = now;
+    }
+
+    // A copy subscribes for itself on its first frame.
+    protected override void OnCloned() => subscribed = false;
+
+    protected override void OnDestroy()
+    {
+        if (subscribed && DataManager.Localizator != null) DataManager.Localizator.onChangeLangage -= CheckSpecificFont;
+        subscribed = false;
+        if (ReferenceEquals(last, this)) last = null;
+    }
+}

@@ -1,0 +1,50 @@
+using SkiaSharp;
+
+namespace Axebound.Desktop.Tests;
+
+public class UiShowcaseTests
+{
+    private static SKColor[] Shot(int frames, out string output, params (int x, int y)[] points)
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"axebound-uifw-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, log) = HostProcess.Run("--scene", "UiShowcase", "--frames", frames.ToString(), "--screenshot", png, "--size", "1280x720");
+            output = log;
+            Assert.True(code == 0, $"host exited with {code}:\n{log}");
+            using var bmp = SKBitmap.Decode(png);
+            return points.Select(p => bmp.GetPixel(p.x, p.y)).ToArray();
+        }
+        finally
+        {
+            if (File.Exists(png)) File.Delete(png);
+        }
+    }
+
+    private static bool Sky(SKColor c) => c.Red is > 120 and < 160 && c.Green > 185 && c.Blue > 230;
+    private static bool Cream(SKColor c) => c.Red > 235 && c.Green > 210 && c.Blue is > 150 and < 235;
+
+    [DisplayFact]
+    public void Curtain_window_and_confirmation_move_while_the_game_is_paused()
+    {
+        // Left part of the language window, and a spot right of every window.
+        var window = (380, 400);
+        var aside = (1200, 300);
+
+        var fading = Shot(30, out _, aside);
+        Assert.True(!Sky(fading[0]) && fading[0].Blue > 60, $"curtain half up: {fading[0]}");
+
+        var open = Shot(170, out _, window, aside);
+        Assert.True(Cream(open[0]), $"language window open: {open[0]}");
+        Assert.True(Sky(open[1]), $"beside the window: {open[1]}");
+
+        var picked = Shot(200, out var log, window);
+        Assert.True(Sky(picked[0]), $"window closed after the pick: {picked[0]}");
+        Assert.Contains("Showcase curtain is up", log);
+
+        var asking = Shot(300, out log, (640, 300), aside);
+        Assert.True(Cream(asking[0]), $"quit confirmation: {asking[0]}");
+        Assert.True(asking[1].Blue < 150, $"dimmed behind the confirmation: {asking[1]}");
+        Assert.Contains("Showcase screen paused", log);
+    }
+}

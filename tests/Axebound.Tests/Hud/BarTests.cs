@@ -1,0 +1,107 @@
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound.Tests.Hud;
+
+public class BarTests
+{
+    [Fact]
+    public void One_large_gain_makes_two_level_ups_and_the_bar_goes_on_from_what_is_left()
+    {
+        using var w = new HudWorld();
+        var p = DataManager.PlayerData;
+        var bar = w.Hud.expaBar;
+        w.Level.GainExpa(300);
+        w.Seconds(2);
+        Assert.Equal(3, p.level);
+        Assert.Equal(2, p.skillPoints);
+        // 100 for level 1, 150 for level 2, 50 of the next 150 left.
+        Assert.Equal("50/150", bar.textExpa.text);
+        Assert.Equal("3", bar.textLevel.text);
+        Assert.Equal(150, DataManager.ExpaSystem.PointsToLevelUp);
+        Assert.Equal(250, DataManager.ExpaSystem.GainedPointsUntil);
+        float full = w.Hud.expaBar.valueLight.rectTransform.sizeDelta.X / (50f / 150f);
+        Assert.Equal(364f, full, 1);
+        var strips = EngineObject.FindObjectsOfType<Messanger>().Select(m => m.text.text).ToList();
+        Assert.Equal(2, strips.Count(t => t == "Level up!"));
+    }
+
+    [Fact]
+    public void A_change_to_the_value_shown_still_runs_a_short_fill_and_lights_the_glow()
+    {
+        using var w = new HudWorld();
+        var bar = w.Hud.expaBar;
+        w.Run(5);
+        bar.Change(bar.VisibleExpaPoints);
+        Assert.True(bar.ActualExpaPoints > bar.VisibleExpaPoints);
+        // A change takes half a second however small it is; the glow is full after a fifth.
+        w.Seconds(0.3);
+        Assert.Equal(1f, bar.valueLight.color.a);
+        Assert.True(bar.ActualExpaPoints > bar.VisibleExpaPoints);
+        w.Seconds(0.6);
+        Assert.Equal(bar.ActualExpaPoints, bar.VisibleExpaPoints);
+        Assert.Equal(0f, bar.valueLight.color.a);
+        Assert.Equal(1, DataManager.PlayerData.level);
+    }
+
+    [Theory]
+    [InlineData(0, 1500, "0", "1,500")]
+    [InlineData(2500, 40, "2 500", "40")]
+    [InlineData(999000, 1000500, "999 000", "1,000,500")]
+    public void Number_bar_counts_over_its_duration_from_the_value_set(int from, int to, string first, string last)
+    {
+        using var w = new HudWorld();
+        var counter = w.Hud.labelCoins.GetComponent<UINumberBar>();
+        counter.SetValue(from, -1);
+        Assert.Equal(first, w.Hud.labelCoins.text);
+        counter.Change(to);
+        var seen = new List<long>();
+        for (int i = 0; i < 70; i++)
+        {
+            seen.Add(long.Parse(w.Hud.labelCoins.text.Replace(",", "").Replace(" ", "")));
+            w.Run(1);
+        }
+        Assert.Equal(last, w.Hud.labelCoins.text);
+        Assert.Equal(to, counter.Value);
+        Assert.True(to > from ? seen.SequenceEqual(seen.Order()) : seen.SequenceEqual(seen.OrderDescending()));
+        Assert.True(seen.Distinct().Count() > 30);
+    }
+
+    [Theory]
+    [InlineData(3, 4, "75%", 0.75f)]
+    [InlineData(5, 4, "100%", 1f)]
+    [InlineData(1, 3, "33%", 1f / 3f)]
+    [InlineData(-2, 4, "0%", 0f)]
+    [InlineData(0, 0, "0%", 0f)]
+    public void Progress_bar_shows_the_clamped_share(float current, float max, string text, float share)
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("bar").AddComponent<ProgressBar>();
+        var fill = new GameObject("fill").UseTransform<RectTransform>();
+        fill.sizeDelta = new Vector2(400, 40);
+        root.bar = fill;
+        root.text = new GameObject("text").AddComponent<Label>();
+        root.Set(current, max);
+        Assert.Equal(text, root.text.text);
+        Assert.Equal(400 * share, fill.sizeDelta.X, 2);
+    }
+
+    [Fact]
+    public void Life_bar_slides_to_the_share_left_in_game_time()
+    {
+        using var w = new HudWorld();
+        var bar = w.Hud.lifeBar;
+        float full = bar.MaxWidth;
+        Assert.Equal(full, bar.valueImage.sizeDelta.X);
+        w.Hud.LifeBarChange(1, 4);
+        w.Seconds(0.2);
+        Assert.InRange(bar.valueImage.sizeDelta.X, full * 0.3f, full * 0.8f);
+        Time.timeScale = 0f;
+        float held = bar.valueImage.sizeDelta.X;
+        w.Seconds(1);
+        Assert.Equal(held, bar.valueImage.sizeDelta.X);
+        Time.timeScale = 1f;
+        w.Seconds(0.25);
+        Assert.Equal(full / 4, bar.valueImage.sizeDelta.X, 2);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound.Tests.Hud;
+
+public class MessangerTests
+{
+    private static (HeadlessHost host, Messanger strip) Strip()
+    {
+        var host = new HeadlessHost();
+        host.Engine.MakeCurrent();
+        HudTemplate.Register(host.Engine);
+        var canvas = UiFactory.Canvas("Canvas", 0);
+        var rt = UiFactory.Centered("Strip", canvas.transform, Vector2.Zero, new Vector2(600, 100));
+        var text = rt.gameObject.AddComponent<Label>();
+        var m = rt.gameObject.AddComponent<Messanger>();
+        m.text = text;
+        m.posHidden = new Vector2(0, 200);
+        m.posShow = new Vector2(0, 100);
+        m.oneShotTemplate = HudTemplate.OneShotName;
+        host.Step();
+        return (host, m);
+    }
+
+    private static List<Messanger> Strips() => EngineObject.FindObjectsOfType<Messanger>(true);
+
+    [Theory]
+    [InlineData(0.0)]   // all in one frame
+    [InlineData(3.3)]   // the main strip is sliding out
+    public void Messages_that_find_the_strip_busy_are_stacked_by_copies_that_go_away(double secondsBetween)
+    {
+        var (host, strip) = Strip();
+        using var _ = host;
+        Time.timeScale = 0f;
+        strip.Print("one");
+        host.RunSeconds(secondsBetween);
+        if (secondsBetween > 0) Assert.Equal(2, strip.State);
+        strip.Print("two");
+        strip.Print("three");
+        host.RunSeconds(0.3);
+        var copies = Strips().Where(m => m != strip).OrderBy(m => m.posShow.Y).ToList();
+        Assert.Equal(new[] { "two", "three" }, copies.Select(c => c.text.text));
+        Assert.Equal(new[] { 102f, 104f }, copies.Select(c => c.posShow.Y));
+        Assert.All(copies, c => Assert.Equal(c.posShow, ((RectTransform)c.transform).anchoredPosition));
+        host.RunSeconds(4);
+        Assert.Equal(new[] { strip }, Strips());
+        Assert.False(strip.gameObject.activeSelf);
+        Assert.Equal(0, strip.State);
+        Assert.Null(Messanger.last);
+        Assert.Equal(new Vector2(0, 200), ((RectTransform)strip.transform).anchoredPosition);
+    }
+
+    [Fact]
+    public void Strip_slides_in_holds_and_slides_out_in_real_time()
+    {
+        var (host, strip) = Strip();
+        using var _ = host;
+        Time.timeScale = 0f;
+        var rt = (RectTransform)strip.transform;
+        strip.Print("hello");
+        Assert.Equal(new Vector2(0, 200), rt.anchoredPosition);
+        host.RunSeconds(0.1);
+        Assert.InRange(rt.anchoredPosition.Y, 130f, 170f);
+        host.RunSeconds(0.2);
+        Assert.Equal(new Vector2(0, 100), rt.anchoredPosition);
+        host.RunSeconds(2.8);
+        Assert.Equal((1, new Vector2(0, 100)), (strip.State, rt.anchoredPosition));
+        host.RunSeconds(0.5);
+        Assert.False(strip.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Floating_texts_are_rate_limited_and_fade_away_in_game_time()
+    {
+        var (host, strip) = Strip();
+        using var _ = host;
+        host.RunSeconds(1);
+        strip.OneShotPrint("first");
+        host.RunSeconds(0.3);
+        strip.OneShotPrint("dropped");
+        var shots = EngineObject.FindObjectsOfType<OneShotMessager>();
+        Assert.Equal(new[] { "first" }, shots.Select(s => s.text.text));
+        var shot = shots[0];
+        float y0 = shot.transform.localPosition.Y;
+        host.RunSeconds(0.3);
+        strip.OneShotPrint("second");
+        Assert.Equal(2, EngineObject.FindObjectsOfType<OneShotMessager>().Count);
+        Assert.Equal(1f, shot.transform.localScale.X, 3);
+        Assert.True(shot.transform.localPosition.Y > y0);
+        host.RunSeconds(2.5);
+        Assert.True(shot.text.color.a < 1f);
+        host.RunSeconds(1);
+        Assert.True(shot == null);
+    }
+
+    [Fact]
+    public void Floating_text_pops_up_past_full_size_before_settling()
+    {
+        var (host, strip) = Strip();
+        using var _ = host;
+        host.RunSeconds(1);
+        strip.OneShotPrint("pop");
+        var shot = EngineObject.FindObjectOfType<OneShotMessager>();
+        float max = 0;
+        for (int i = 0; i < 30; i++) { host.Step(); max = MathF.Max(max, shot.transform.localScale.X); }
+        Assert.InRange(max, 1.06f, 1.1f);
+        Assert.Equal(1f, shot.transform.localScale.X, 3);
+    }
+}
