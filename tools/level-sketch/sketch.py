@@ -13,8 +13,8 @@ TILES = ["ground_top", "ground_top_left", "ground_top_right", "ground_left", "gr
          "ground_bottom", "ground_bottom_left", "ground_bottom_right", "brick", "platform_left", "platform",
          "platform_right", "slope_up", "slope_down", "slope_up_base", "slope_down_base"]
 GID = {n: i + 1 for i, n in enumerate(TILES)}
-# Objects standing on the ground are placed by their feet; the hero by its middle.
-FEET = {"Checkpoint", "Chest", "Teleport"}
+# Objects standing on the ground, the hero among them, are placed by their feet.
+FEET = {"Player", "Checkpoint", "Chest", "Teleport"}
 
 
 class Level:
@@ -96,8 +96,6 @@ class Level:
             px = (x + 0.5) * 100
             if t in FEET:
                 py = (H - y) * 100
-            elif t == "Player":
-                py = (H - y - 1) * 100
             else:
                 py = (H - y - 0.5) * 100
             o = {"id": i + 1, "name": "", "type": t, "x": round(px, 1), "y": round(py, 1), "width": 0, "height": 0,

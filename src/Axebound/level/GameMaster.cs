@@ -124,7 +124,6 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
             return;
         }
         var go = Instantiate(hero.playerPrefab, at, Quaternion.Identity);
-        if (go != null && go.GetComponent<ILevelHero>() == null && go.GetComponent<PlayerController>() != null) go.AddComponent<LevelHeroBridge>();
         player = go?.GetComponent<ILevelHero>();
         if (player == null) Log.Error($"Hero template '{hero.playerPrefab}' has no hero controller");
     }
