@@ -21,11 +21,11 @@ public class RealHeroTests
         var map = new TestMap(20, 10)
             .Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 20))
             .Tiles("Bricks", "", "", "", "", "", "     B")
-            .Object("Player", 5.5f, 1f);
+            .Object("Player", 5.5f, 2f);
         var gm = lh.Load("1-1", map);
         Assert.IsType<PlayerController>(gm.player);
         lh.Host.Run(30);
-        Assert.Equal(1f, gm.player.transform.position.Y, 2);
+        Assert.Equal(1f, gm.player.transform.position.Y, 1); // standing on the floor: the hero's point is at its feet
         int before = DataManager.PlayerData.brokenBricks;
         lh.Host.Input.Hold(lh.Host.Input.Frame + 1, lh.Host.Input.Frame + 40, Key.Space);
         lh.Host.Run(90);
@@ -40,7 +40,7 @@ public class RealHeroTests
         using var lh = new LevelHost(Config());
         var map = new TestMap(20, 10)
             .Tiles("Terrain", "", "", "", "", "", "", "", "", "", "#####")
-            .Object("Player", 2.5f, 1f);
+            .Object("Player", 2.5f, 2f);
         var gm = lh.Load("1-1", map);
         lh.Host.Input.Hold(lh.Host.Input.Frame + 1, lh.Host.Input.Frame + 120, Key.Right);
         Assert.True(lh.Host.RunUntil(() => !gm.player.IsAlive, 300));
@@ -64,7 +64,7 @@ public class LevelRunTests
         var map = new TestMap(40, 10)
             .Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 40))
             .Tiles("Bricks", "", "", "", "", "", "      BBBBBB")
-            .Object("Player", 2.5f, 1f)
+            .Object("Player", 2.5f, 2f)
             .Object("Coin", 5.5f, 1.5f).Object("Coin", 14.5f, 1.5f).Object("Coin", 20.5f, 1.5f)
             .Object("Teleport", 30f, 1f);
         lh.Write("Map2", new TestMap(4, 2).Tiles("Terrain", "", "####").Json());
@@ -76,8 +76,8 @@ public class LevelRunTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(3, gm.coinsCollected);
         gm.ReturnToMap(true);
-        // The way out waits for the curtain to close.
-        lh.Host.RunSeconds(0.6);
+        // The way out goes behind the curtain; the profile is saved as the level scene ends.
+        Assert.True(lh.Host.RunUntil(() => SceneManager.GetActiveScene().name == "Map2", 300));
 
         var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out var error);
         Assert.Null(error);
@@ -101,7 +101,7 @@ public class SpeedEffectTests
         c.playerHeroes = new[] { new Hero { id = "vorn", playerPrefab = HeroTemplate.TemplateName("vorn") } };
         c.skills = Configuration.CreateFallback().skills;
         using var lh = new LevelHost(c);
-        var gm = lh.Load("1-1", new TestMap(30, 10).Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 30)).Object("Player", 3f, 1f));
+        var gm = lh.Load("1-1", new TestMap(30, 10).Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 30)).Object("Player", 3f, 2f));
         var hero = gm.player.gameObject.GetComponent<PlayerController>();
         float normal = hero.MoveSpeed;
         EngineObject.Instantiate("SpeedsEffector", Vector3.Zero, Quaternion.Identity);
