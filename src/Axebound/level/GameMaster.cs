@@ -80,6 +80,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         PerEngine<Current>.Get().instance = this;
         StartedAt = Time.time;
         HeroLinks.Level = this;
+        _onQuitting ??= DataManager.SavePlayerProfile;
+        Application.quitting += _onQuitting;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
         DataManager.Initialize(configuration);
         // Music and effects for the level: the persistent player and the shared sound bank.
@@ -169,8 +171,11 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         timeInLevel += dt;
     }
 
+    private Action _onQuitting;
+
     protected override void OnDestroy()
     {
+        if (_onQuitting != null) Application.quitting -= _onQuitting;
         DataManager.SavePlayerProfile();
         if (PerEngine<Current>.TryGet(out var c) && c.instance == this) c.instance = null;
         if (ReferenceEquals(HeroLinks.Level, this)) HeroLinks.Level = null;

@@ -176,4 +176,16 @@ public class GameMasterTests
         var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out _);
         Assert.Equal(1, saved.coins);
     }
+
+    [Fact]
+    public void Quitting_during_a_level_saves_the_profile()
+    {
+        using var lh = new LevelHost();
+        var gm = lh.Load("1-1", Flat());
+        gm.CoinGet(true);
+        Assert.Equal("", GameServices.GetString(DataManager.ProfileKey));
+        lh.Engine.Application.Quit();
+        var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out _);
+        Assert.Equal(1, saved.coins);
+    }
 }

@@ -18,7 +18,7 @@ public class LevelContentTests
         DataManager.Initialize(config);
         SceneManager.LoadScene(name);
         host.Step();
-        Assert.Empty(host.Engine.Log.Recent.Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)));
+        Assert.DoesNotContain(host.Engine.Log.Recent, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
         var gm = GameMaster.Instance;
         Assert.NotNull(gm);
         Assert.NotNull(gm.player);
