@@ -273,6 +273,8 @@ public sealed class AxeboundGame : Game
         // Closed before --frames ran out (or no --frames): the last frame shown is the screenshot.
         if (_options.ScreenshotPath != null && !_screenshotSaved && _ctx != null && _frames > 0)
             SaveScreenshot(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // Closing the window is quitting too: the game saves what it must on the way out.
+        _ctx?.Application.Quit();
         WriteStats();
         base.OnExiting(sender, args);
     }

@@ -157,7 +157,7 @@ public class PickupTests
         using var lh = new LevelHost();
         lh.Load("1-1", Flat().Object("Spawn", 20f, 5f, ("prefab", "AxePickup"), ("onlyAfterDead", onlyAfterDead)));
         var spawn = EngineObject.FindObjectOfType<Spawn>();
-        Assert.Equal(1, EngineObject.FindObjectsOfType<AxeCollectable>().Count);
+        Assert.Single(EngineObject.FindObjectsOfType<AxeCollectable>());
         lh.Host.RunSeconds(11);
         Assert.Equal(after11s, EngineObject.FindObjectsOfType<AxeCollectable>().Count);
         EngineObject.Destroy(spawn.SpawnedObject);
