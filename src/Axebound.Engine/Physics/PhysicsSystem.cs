@@ -176,6 +176,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!c.IsRegistered) return;
         _triggerCount += c.isTrigger ? 1 : -1;
+        if (c._attached != null) c._attached._quietColliders = -1;
         c.SetSensorFlags();
         Refilter(c);
     }
@@ -195,6 +196,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             c._body = rb._body;
             c._ownsBody = false;
             rb._colliders.Add(c);
+            rb._quietColliders = -1;
             var toBody = ColliderToBody(c, rb);
             c._builtToBody = toBody;
             c.CreateFixtures(toBody, _shapes);
@@ -226,6 +228,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             var fs = c._fixtures;
             for (int i = 0; i < fs.Count; i++) c._body.Remove(fs[i]);
             c._attached._colliders.Remove(c);
+            c._attached._quietColliders = -1;
             c._attached.ApplyMass();
         }
         c._fixtures.Clear();
