@@ -244,6 +244,8 @@ public static class LevelPrefabs
         solid.enabled = false;
         var axe = MakeItem<AxeCollectable>(go, dynamic: false);
         axe.upDown = go.AddComponent<UpDownRolling>();
+        // Spawners bring axes back with a fade.
+        go.AddComponent<FadeIn>().sprites = new[] { go.GetComponent<SpriteRenderer>() };
         return go;
     }
 
