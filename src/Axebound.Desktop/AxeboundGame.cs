@@ -19,7 +19,7 @@ public sealed class AxeboundGame : Game
 
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly PausableClock _clock = new();
+    private readonly PausableClock _clock;
     private DeviceInput _input;
     private EngineContext _ctx;
     private Presenter _presenter;
@@ -40,6 +40,7 @@ public sealed class AxeboundGame : Game
     public AxeboundGame(HostOptions options)
     {
         _options = options;
+        _clock = options.FrameStep > 0 ? new PausableClock(() => _frames * options.FrameStep) : new PausableClock();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,

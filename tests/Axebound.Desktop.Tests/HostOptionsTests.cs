@@ -11,6 +11,8 @@ public class HostOptionsTests
     [InlineData("--input /no/such/file", "no such file")]
     [InlineData("--fast", "unknown flag '--fast'")]
     [InlineData("--scene --frames 3", "--scene needs a value")]
+    [InlineData("--frame-step 0", "--frame-step expects seconds")]
+    [InlineData("--frame-step fast", "--frame-step expects seconds")]
     public void FlagsParseOrSayWhatIsWrong(string line, string error)
     {
         var o = HostOptions.Parse(line.Split(' '), out var message);

@@ -10,6 +10,7 @@ public class ContactTests
 
     [Theory]
     [InlineData("Goblin", "IDLE", true, 0f, false)]    // stomped: the goblin dies, the hero bounces unhurt
+    [InlineData("Boar", "IDLE", true, 4f, false)]      // a sturdy one survives the stomp; the bounce still spares the hero
     [InlineData("Beetle", "IDLE", true, 2f, true)]     // horned: landing on it hurts
     [InlineData("Goblin", "IDLE", false, 1f, true)]    // walking into it hurts
     [InlineData("Goblin", "ATONIC", false, 1f, false)] // stunned: harmless...
