@@ -2,7 +2,8 @@
 """First drafts of the world-1 levels, written as Tiled maps (content/levels/W-L.tmj).
 
 The .tmj files are the levels: open and change them in Tiled. This script only made the first
-layout (ground auto-tiled from a solid/empty grid); running it again overwrites hand edits.
+layout (ground auto-tiled from a solid/empty grid); the maps have been edited since (more enemy
+placements), so running it again with --write would throw those edits away.
 Usage: python3 tools/level-sketch/sketch.py [--write]   (without --write it only prints totals)
 """
 import json, os, sys

@@ -175,6 +175,13 @@ public static class LevelPrefabs
         var c = go.AddComponent<Checkpoint>();
         c.flag = Picture(flag, "objects/checkpoint", "Default", -1);
         c.raisedSprite = Art("objects/checkpoint_up");
+        // Light rays behind the flag when it is raised.
+        var rays = Child(go, "rays", new Vector3(0.4f, 1.6f, 0.1f));
+        var raysPicture = Picture(rays, "objects/rays", "Default", -3);
+        raysPicture.color = Color.white.WithAlpha(0f);
+        c.rays = rays.AddComponent<ItemRays>();
+        c.rays.sprite = raysPicture;
+        rays.SetActive(false);
         Trigger(go, new Vector2(1f, 2f), new Vector2(0, 1f));
         return go;
     }
@@ -244,6 +251,8 @@ public static class LevelPrefabs
         solid.enabled = false;
         var axe = MakeItem<AxeCollectable>(go, dynamic: false);
         axe.upDown = go.AddComponent<UpDownRolling>();
+        // Spawners bring axes back with a fade.
+        go.AddComponent<FadeIn>().sprites = new[] { go.GetComponent<SpriteRenderer>() };
         return go;
     }
 

@@ -163,6 +163,8 @@ public class PickupTests
         EngineObject.Destroy(spawn.SpawnedObject);
         lh.Host.RunSeconds(5.1);
         Assert.Equal(after16s, EngineObject.FindObjectsOfType<AxeCollectable>().Count);
+        // Made by the timer a moment ago (after the wait for the last one to go): it is still fading in.
+        if (onlyAfterDead) Assert.InRange(spawn.SpawnedObject.GetComponent<SpriteRenderer>().color.a, 0.01f, 0.5f);
     }
 
     [Theory]
