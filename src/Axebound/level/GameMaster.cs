@@ -49,6 +49,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     public const int MaxStrikesPerProbe = 1000;
     /// <summary>Game time when the level started: coins there from the start count for its coin result.</summary>
     public float StartedAt { get; private set; }
+    /// <summary>The frame the level was built in; pickups placed in the level start on the next one.</summary>
+    public int StartedFrame { get; private set; }
 
     private sealed class Current { public GameMaster instance; }
     public static GameMaster Instance => PerEngine<Current>.TryGet(out var c) && c.instance != null ? c.instance : null;
@@ -79,6 +81,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     {
         PerEngine<Current>.Get().instance = this;
         StartedAt = Time.time;
+        StartedFrame = Time.frameCount;
         HeroLinks.Level = this;
         _onQuitting ??= DataManager.SavePlayerProfile;
         Application.quitting += _onQuitting;

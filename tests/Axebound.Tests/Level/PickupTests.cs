@@ -15,6 +15,22 @@ public class PickupTests
         lh.Host.Run(2);
     }
 
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.5)] // a slow first frame on a real clock
+    public void Coins_placed_in_the_level_count_however_long_its_first_frame_takes(double firstFrame)
+    {
+        using var lh = new LevelHost();
+        lh.Write("1-1", Flat().Object("Coin", 5.5f, 1.5f).Json());
+        SceneManager.LoadScene("1-1");
+        lh.Host.FrameSeconds = firstFrame;
+        lh.Host.Step();
+        lh.Host.FrameSeconds = 1.0 / 60;
+        var gm = GameMaster.Instance;
+        Touch(lh, new Vector2(5.5f, 1f));
+        Assert.Equal(1, gm.coinsCollected);
+    }
+
     [Fact]
     public void Level_coins_count_for_the_result_chest_coins_only_for_the_purse_and_a_chest_opens_once()
     {
