@@ -86,6 +86,9 @@ public sealed class HostOptions
                 return null;
             }
         }
+        // A script is timed in frames: each frame then advances the game by one 60th of a second,
+        // so a scripted run plays the same however fast the machine draws.
+        if (o.InputPath != null && o.FrameStep <= 0) o.FrameStep = 1.0 / 60.0;
         return o;
     }
 }

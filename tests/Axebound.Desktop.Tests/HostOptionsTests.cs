@@ -40,6 +40,8 @@ public class HostOptionsTests
             var o = HostOptions.Parse(new[] { "--input", good, "--scene", "Showcase", "--frames", "50" }, out _);
             Assert.NotNull(o.InputScript);
             Assert.Equal(("Showcase", 50), (o.Scene, o.Frames));
+            Assert.Equal(1.0 / 60.0, o.FrameStep); // a script plays frame by frame, the same on any machine
+            Assert.Equal(0.05, HostOptions.Parse(new[] { "--input", good, "--frame-step", "0.05" }, out _).FrameStep);
             Assert.Null(HostOptions.Parse(new[] { "--input", bad }, out var message));
             Assert.Contains("line 2", message);
         }
