@@ -25,7 +25,9 @@ public class LevelBatchTests
         var batcher = new DrawBatcher();
         batcher.Build(host.Engine.DrawList, host.Engine.Graphics);
 
-        Assert.Single(art.Pages);
+        // One page, cut to the rows it uses: no larger than the two 2048 px pages it replaces.
+        var page = Assert.Single(art.Pages);
+        Assert.True((long)page.Width * page.Height <= 2L * 2048 * 2048, $"{page.Width}x{page.Height}");
         Assert.Contains(batcher.Items.ToArray(), i => i.Space == DrawSpace.Screen && text.Pages.Contains(i.Texture));
         // Art, then the labels: every texture switch past that is a draw call the screen did not need.
         Assert.True(batcher.Batches <= 2, $"{batcher.Batches} batches");

@@ -222,16 +222,25 @@ public sealed class ArtLibrary : IArtLibrary
 
         // Tall first packs shelves tightly. When that needs more than one page, the large pictures
         // (backgrounds) go last, so what spills onto the next page is drawn in one run at the back
-        // instead of sprites and interface art alternating between pages.
+        // instead of sprites and interface art alternating between pages. Narrower pages are tried
+        // too: after the cut they often hold the same art in fewer bytes. Fewest pages wins, then bytes.
         var tall = Enumerable.Range(0, items.Count).OrderByDescending(i => rasters[i].H).ThenByDescending(i => rasters[i].W).ToArray();
-        var (packers, spots) = Pack(rasters, tall);
-        if (packers.Count > 1)
+        long large = (long)_pageSize * _pageSize / 16;
+        var smallFirst = tall.OrderBy(i => (long)rasters[i].W * rasters[i].H > large ? 1 : 0).ToArray();
+        int widest = rasters.Length == 0 ? 0 : rasters.Max(r => r.W) + 2 * Padding;
+        (List<ShelfPacker> packers, (int page, int x, int y)[] spots) best = default;
+        long bestBytes = 0;
+        for (int width = _pageSize; best.packers == null || (width >= 1024 && width >= widest); width /= 2)
         {
-            long large = (long)_pageSize * _pageSize / 16;
-            var smallFirst = tall.OrderBy(i => (long)rasters[i].W * rasters[i].H > large ? 1 : 0).ToArray();
-            var second = Pack(rasters, smallFirst);
-            if (second.packers.Count <= packers.Count) (packers, spots) = second;
+            foreach (var order in new[] { tall, smallFirst })
+            {
+                var c = Pack(rasters, order, width);
+                long bytes = c.packers.Sum(p => (long)p.Width * p.UsedHeight);
+                if (best.packers == null || c.packers.Count < best.packers.Count || (c.packers.Count == best.packers.Count && bytes < bestBytes))
+                    (best, bestBytes) = (c, bytes);
+            }
         }
+        var (packers, spots) = best;
         // Pages are cut to the rows they use: one large page costs no more memory than the art in it.
         var pages = new List<Texture>();
         for (int p = 0; p < packers.Count; p++)
@@ -255,7 +264,7 @@ public sealed class ArtLibrary : IArtLibrary
     }
 
     /// <summary>Places the rasters in the given order, first fit over the pages so far.</summary>
-    private (List<ShelfPacker> packers, (int page, int x, int y)[] spots) Pack(Raster[] rasters, int[] order)
+    private (List<ShelfPacker> packers, (int page, int x, int y)[] spots) Pack(Raster[] rasters, int[] order, int width)
     {
         var packers = new List<ShelfPacker>();
         var spots = new (int, int, int)[rasters.Length];
@@ -268,8 +277,8 @@ public sealed class ArtLibrary : IArtLibrary
             if (page < 0)
             {
                 // Art wider than a page (a background at a large window) gets a page of its own size.
-                int pw = Math.Max(_pageSize, r.W + 2 * Padding), ph = Math.Max(_pageSize, r.H + 2 * Padding);
-                if (pw > _pageSize || ph > _pageSize) { pw = r.W + 2 * Padding; ph = r.H + 2 * Padding; }
+                int pw = Math.Max(width, r.W + 2 * Padding), ph = Math.Max(_pageSize, r.H + 2 * Padding);
+                if (pw > width || ph > _pageSize) { pw = r.W + 2 * Padding; ph = r.H + 2 * Padding; }
                 packers.Add(new ShelfPacker(pw, ph, Padding));
                 page = packers.Count - 1;
                 packers[page].TryPack(r.W, r.H, out x, out y);
