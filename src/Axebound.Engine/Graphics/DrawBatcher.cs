@@ -131,7 +131,8 @@ public sealed class DrawBatcher
     private void Regroup(DrawList list, int start, in DrawItem before, bool haveBefore)
     {
         int n = _count - start;
-        if (n < 2) return;
+        // Positions must fit the low 20 bits of a rank; a list that long is drawn as sorted.
+        if (n < 2 || n >= 1 << 20) return;
         if (_bounds.Length < n)
         {
             int size = Math.Max(n, _bounds.Length * 2);
@@ -169,8 +170,9 @@ public sealed class DrawBatcher
         int keys = 0;
         DrawItem last = before;
         bool haveLast = haveBefore;
-        for (int i = 0; i < n; i++) _order[i] = i;
-        SortByDepth(n);
+        for (int i = 0; i < n; i++) _rank[i] = ((long)_depth[i] << 32) | (uint)i;
+        Array.Sort(_rank, 0, n);
+        for (int i = 0; i < n; i++) _order[i] = (int)(_rank[i] & 0xFFFFFFFF);
         int run = 0;
         while (run < n)
         {
@@ -182,7 +184,9 @@ public sealed class DrawBatcher
             for (int k = run; k < end; k++)
             {
                 int idx = _order[k];
-                _rank[idx] = ((long)d << 32) | ((long)KeyOf(keys, items[idx].Texture, items[idx].Clip) << 20) | (uint)idx;
+                // Keys past 4095 share the last slot: still in position order, so still correct.
+                int key = Math.Min(KeyOf(keys, items[idx].Texture, items[idx].Clip), 4095);
+                _rank[k] = ((long)d << 32) | ((long)key << 20) | (uint)idx;
             }
             run = end;
             // The batch this depth ends with: the highest key used in it.
@@ -191,9 +195,8 @@ public sealed class DrawBatcher
             last = new DrawItem { Texture = _keyTex[top], Clip = _keyClip[top] };
             haveLast = true;
         }
-        for (int i = 0; i < n; i++) _order[i] = i;
-        SortByRank(n);
-        for (int i = 0; i < n; i++) _screen[i] = items[_order[i]];
+        Array.Sort(_rank, 0, n);
+        for (int i = 0; i < n; i++) _screen[i] = items[(int)(_rank[i] & 0xFFFFF)];
         _screen.AsSpan(0, n).CopyTo(items);
     }
 
@@ -212,27 +215,6 @@ public sealed class DrawBatcher
         for (int k = 0; k < keys; k++)
             if (ReferenceEquals(_keyTex[k], tex) && _keyClip[k] == clip) return k;
         return 0;
-    }
-
-    // Insertion sorts over index arrays: the interface list is short and mostly in order already.
-    private void SortByDepth(int n)
-    {
-        for (int i = 1; i < n; i++)
-        {
-            int x = _order[i], j = i - 1;
-            while (j >= 0 && _depth[_order[j]] > _depth[x]) { _order[j + 1] = _order[j]; j--; }
-            _order[j + 1] = x;
-        }
-    }
-
-    private void SortByRank(int n)
-    {
-        for (int i = 1; i < n; i++)
-        {
-            int x = _order[i], j = i - 1;
-            while (j >= 0 && _rank[_order[j]] > _rank[x]) { _order[j + 1] = _order[j]; j--; }
-            _order[j + 1] = x;
-        }
     }
 
     // Screen box (min x, min y, max x, max y) of an item, inside its clip rectangle when it has one.
