@@ -191,6 +191,7 @@ public sealed partial class PhysicsSystem
                 for (int k = 0; k < cs.Count; k++)
                 {
                     var c = cs[k];
+                    if (!c.IsRegistered) continue;
                     _tqCollider = c;
                     var fs = c._fixtures;
                     for (int f = 0; f < fs.Count; f++)
