@@ -24,6 +24,27 @@ public class PhysicsBodyTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void BoundsOfABoxOnABodyAreItsRectangleWithoutTheContactSkin(float scaleX)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("hero");
+        go.transform.position = new Vector3(2, 1, 0);
+        go.transform.localScale = new Vector3(scaleX, 1, 1);
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(0.8f, 1.6f);
+        box.offset = new Vector2(0.5f, 0.8f);
+        host.Step();
+
+        float cx = 2f + 0.5f * scaleX;
+        var b = box.bounds;
+        Assert.Equal((cx - 0.4f, 1f), (MathF.Round(b.min.X, 5), MathF.Round(b.min.Y, 5)));
+        Assert.Equal((cx + 0.4f, 2.6f), (MathF.Round(b.max.X, 5), MathF.Round(b.max.Y, 5)));
+    }
+
+    [Theory]
     [InlineData(1f, 1.5f)]
     [InlineData(-1f, -2.5f)] // a flipped object mirrors its collider's offset
     public void OffsetFollowsTheSignOfTheScale(float scaleX, float expectedHit)

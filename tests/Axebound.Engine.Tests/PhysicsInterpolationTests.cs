@@ -78,7 +78,8 @@ public class PhysicsInterpolationTests
         rb.interpolation = RigidbodyInterpolation2D.Interpolate;
         rb.velocity = new Vector2(3f, 0f);
         go.AddComponent<BoxCollider2D>();
-        host.Run(10);
+        // Frame 13 runs no fixed step: only the blend itself can slide the body across.
+        host.Run(12);
 
         if (throughTheBody) rb.position = new Vector2(100f, 5f);
         else go.transform.position = new Vector3(100f, 5f, 0f);
