@@ -19,7 +19,7 @@ public sealed class AxeboundGame : Game
 
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly PausableClock _clock = new();
+    private readonly PausableClock _clock;
     private DeviceInput _input;
     private EngineContext _ctx;
     private Presenter _presenter;
@@ -40,6 +40,7 @@ public sealed class AxeboundGame : Game
     public AxeboundGame(HostOptions options)
     {
         _options = options;
+        _clock = options.FrameStep > 0 ? new PausableClock(() => _frames * options.FrameStep) : new PausableClock();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -272,6 +273,8 @@ public sealed class AxeboundGame : Game
         // Closed before --frames ran out (or no --frames): the last frame shown is the screenshot.
         if (_options.ScreenshotPath != null && !_screenshotSaved && _ctx != null && _frames > 0)
             SaveScreenshot(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // Closing the window is quitting too: the game saves what it must on the way out.
+        _ctx?.Application.Quit();
         WriteStats();
         base.OnExiting(sender, args);
     }

@@ -16,9 +16,11 @@ public sealed class HostOptions
     public bool FullScreen;
     /// <summary>Draw as fast as the machine can, for throughput figures (normally paced to the target frame rate).</summary>
     public bool Uncapped;
+    /// <summary>Game seconds per drawn frame instead of wall time, so a scripted run plays the same every time.</summary>
+    public double FrameStep;
 
     public const string Usage =
-        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped]";
+        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped] [--frame-step SECONDS]";
 
     /// <summary>Reads the flags; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions Parse(string[] args, out string error)
@@ -66,6 +68,11 @@ public sealed class HostOptions
                     case "--uncapped":
                         o.Uncapped = true;
                         break;
+                    case "--frame-step":
+                        var fs = Value();
+                        if (!double.TryParse(fs, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out o.FrameStep) || !(o.FrameStep > 0 && o.FrameStep <= 1))
+                            throw new FormatException($"--frame-step expects seconds between 0 and 1, got '{fs}'");
+                        break;
                     case "--fullscreen":
                         o.FullScreen = true;
                         break;
@@ -79,6 +86,9 @@ public sealed class HostOptions
                 return null;
             }
         }
+        // A script is timed in frames: each frame then advances the game by one 60th of a second,
+        // so a scripted run plays the same however fast the machine draws.
+        if (o.InputPath != null && o.FrameStep <= 0) o.FrameStep = 1.0 / 60.0;
         return o;
     }
 }

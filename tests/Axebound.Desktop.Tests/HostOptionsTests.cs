@@ -11,6 +11,8 @@ public class HostOptionsTests
     [InlineData("--input /no/such/file", "no such file")]
     [InlineData("--fast", "unknown flag '--fast'")]
     [InlineData("--scene --frames 3", "--scene needs a value")]
+    [InlineData("--frame-step 0", "--frame-step expects seconds")]
+    [InlineData("--frame-step fast", "--frame-step expects seconds")]
     public void FlagsParseOrSayWhatIsWrong(string line, string error)
     {
         var o = HostOptions.Parse(line.Split(' '), out var message);
@@ -38,6 +40,8 @@ public class HostOptionsTests
             var o = HostOptions.Parse(new[] { "--input", good, "--scene", "Showcase", "--frames", "50" }, out _);
             Assert.NotNull(o.InputScript);
             Assert.Equal(("Showcase", 50), (o.Scene, o.Frames));
+            Assert.Equal(1.0 / 60.0, o.FrameStep); // a script plays frame by frame, the same on any machine
+            Assert.Equal(0.05, HostOptions.Parse(new[] { "--input", good, "--frame-step", "0.05" }, out _).FrameStep);
             Assert.Null(HostOptions.Parse(new[] { "--input", bad }, out var message));
             Assert.Contains("line 2", message);
         }

@@ -275,4 +275,22 @@ public class PhysicsDynamicsTests
         host.Run(50);
         Assert.Equal(-9.81f * 2f, rb.velocity.Y, 1);
     }
+
+    [Fact]
+    public void ABodyAsleepInATriggerStaysInItAndLeavesWhenTheTriggerMovesAway()
+    {
+        using var host = new HeadlessHost { FrameSeconds = 0.02 };
+        PhysicsQueryTests.Box("floor", new Vector2(0, -1), new Vector2(20, 1));
+        var zone = PhysicsQueryTests.Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        var crate = Body("crate", new Vector2(0, 0.01f), RigidbodyType2D.Dynamic);
+        var log = crate.gameObject.AddComponent<ContactLog>();
+        host.Run(120);
+        Assert.True(crate.IsSleeping());
+        Assert.Equal(new[] { "hit floor x1", "enter zone x1", "stay zone x119" }, Tally(log.journal));
+
+        zone.transform.position = new Vector3(10, 0, 0);
+        host.Run(2);
+        Assert.Equal("exit zone", log.journal[^1]);
+        Assert.Equal(1, log.journal.Count(e => e == "exit zone"));
+    }
 }

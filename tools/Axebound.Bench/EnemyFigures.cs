@@ -17,9 +17,10 @@ public sealed class EnemyFigures : IFigureSet
 
     public void Run(Action<string, double, string> report)
     {
-        double none = Measure(0, awake: false, out _);
-        double dormant = Measure(Walkers, awake: false, out _);
+        // Awake first: it runs every path the quieter cases take, so they are measured warm.
         double awake = Measure(Walkers, awake: true, out long alloc);
+        double dormant = Measure(Walkers, awake: false, out _);
+        double none = Measure(0, awake: false, out _);
         report("enemies_100_frame_ms_mean", awake, "ms");
         report("enemies_100_frame_alloc_bytes", (double)alloc / Frames, "bytes");
         report("enemies_100_dormant_frame_ms_mean", dormant, "ms");

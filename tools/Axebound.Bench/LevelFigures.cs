@@ -5,7 +5,8 @@ namespace Axebound.Bench;
 
 /// <summary>
 /// Level 1-3 played headless for 60 seconds at 60 frames a second by a scripted player that runs
-/// right and jumps every second; a fall is answered with a reborn so the run goes on.
+/// right, jumps every second and throws an axe every half second; enemies cannot hurt it (the run
+/// is about frame cost, not skill), and a fall is answered with a reborn so the run goes on.
 /// </summary>
 public sealed class LevelFigures : IFigureSet
 {
@@ -27,6 +28,7 @@ public sealed class LevelFigures : IFigureSet
         int f0 = input.Frame + 1;
         input.Press(f0, Key.Right);
         for (int k = 0; k < Frames / 60; k++) input.Hold(f0 + 30 + k * 60, f0 + 50 + k * 60, Key.Space);
+        for (int k = 0; k < Frames / 30; k++) input.Tap(f0 + 10 + k * 30, Key.X);
 
         var times = new double[Frames];
         var sw = new Stopwatch();
@@ -35,6 +37,7 @@ public sealed class LevelFigures : IFigureSet
         for (int i = 0; i < Frames; i++)
         {
             if (Time.timeScale == 0f) { gm.RebornAtTheNearestPoint(); reborns++; }
+            gm.player.CanReceiveDamage = false;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();

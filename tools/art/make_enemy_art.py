@@ -116,12 +116,14 @@ def boar(phase=None, bob=0.0, dead=False):
 
 def beetle(phase=None, bob=0.0, dead=False):
     if dead:
+        # On its back: the shell rocks on the ground, the legs kick at the sky.
         s = ''
         for i, x in enumerate((30, 50, 70)):
-            s += leg(x, 52, 14, 160 + (i - 1) * 15, 4, '#23203a')
-        s += f'<path d="M10,60 Q55,20 100,60 Z" fill="url(#bee)" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>'
-        s += f'<path d="M14,60 L96,60" stroke="{OUT}" stroke-width="3"/>'
-        s += f'<circle cx="96" cy="64" r="9" fill="#3a3468" stroke="{OUT}" stroke-width="3"/>' + eye(98, 63, 3.5, dead=True)
+            s += leg(x, 46, 16, 180 + (i - 1) * 25, 4.5, '#23203a')
+        s += f'<path d="M8,46 Q50,92 92,46 Z" fill="url(#bee)" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>'
+        s += f'<path d="M10,46 L90,46" stroke="#8a80c8" stroke-width="5" stroke-linecap="round"/>'
+        s += f'<path d="M24,58 Q32,70 46,72" stroke="#ffffff" stroke-width="4" fill="none" stroke-linecap="round" opacity=".45"/>'
+        s += f'<circle cx="98" cy="58" r="10" fill="#3a3468" stroke="{OUT}" stroke-width="3"/>' + eye(99, 57, 3.8, dead=True)
         return s
     y = bob
     s = ''

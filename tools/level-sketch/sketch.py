@@ -2,7 +2,8 @@
 """First drafts of the world-1 levels, written as Tiled maps (content/levels/W-L.tmj).
 
 The .tmj files are the levels: open and change them in Tiled. This script only made the first
-layout (ground auto-tiled from a solid/empty grid); running it again overwrites hand edits.
+layout (ground auto-tiled from a solid/empty grid); the maps have been edited since (more enemy
+placements), so running it again with --write would throw those edits away.
 Usage: python3 tools/level-sketch/sketch.py [--write]   (without --write it only prints totals)
 """
 import json, os, sys
@@ -13,8 +14,9 @@ TILES = ["ground_top", "ground_top_left", "ground_top_right", "ground_left", "gr
          "ground_bottom", "ground_bottom_left", "ground_bottom_right", "brick", "platform_left", "platform",
          "platform_right", "slope_up", "slope_down", "slope_up_base", "slope_down_base"]
 GID = {n: i + 1 for i, n in enumerate(TILES)}
-# Objects standing on the ground are placed by their feet; the hero by its middle.
-FEET = {"Checkpoint", "Chest", "Teleport"}
+# Objects standing on the ground, the hero among them, are placed by their feet.
+ENEMIES = {"Goblin", "Boar", "Beetle"}
+FEET = {"Player", "Checkpoint", "Chest", "Teleport"} | ENEMIES
 
 
 class Level:
@@ -96,8 +98,6 @@ class Level:
             px = (x + 0.5) * 100
             if t in FEET:
                 py = (H - y) * 100
-            elif t == "Player":
-                py = (H - y - 1) * 100
             else:
                 py = (H - y - 0.5) * 100
             o = {"id": i + 1, "name": "", "type": t, "x": round(px, 1), "y": round(py, 1), "width": 0, "height": 0,
@@ -125,7 +125,8 @@ class Level:
 
     def totals(self):
         return {"coins": sum(1 for o in self.objects if o[0] == "Coin"),
-                "chests": sum(1 for o in self.objects if o[0] == "Chest"), "enemies": 0}
+                "chests": sum(1 for o in self.objects if o[0] == "Chest"),
+                "enemies": sum(1 for o in self.objects if o[0] in ENEMIES)}
 
 
 def tileset():
@@ -155,6 +156,8 @@ def level_1_1():
     L.arc(29, 34, 3.5, 6)
     L.brick(36, 41, 6)
     L.coins(36, 41, 7.5)
+    # Standing on bricks: strike it from below.
+    L.obj("Goblin", 38, 7)
     L.obj("Checkpoint", 45, 3)
     L.hole(50, 53)
     L.arc(49, 54, 4, 7)
@@ -173,6 +176,7 @@ def level_1_1():
     L.ground(96, 112, 5)
     L.brick(98, 101, 8)
     L.coins(98, 101, 9.5)
+    L.obj("Goblin", 102, 5)
     L.obj("Teleport", 106, 5)
     return L
 
@@ -189,6 +193,7 @@ def level_1_2():
     for y in (4, 6, 8, 10):
         L.obj("Coin", 17.5 if y % 4 == 0 else 18, y)
     L.coins(21, 33, 11.5, 2)
+    L.obj("Goblin", 29, 11)
     # Down the steps on the far side.
     L.ground(34, 36, 8)
     L.ground(36, 38, 5)
@@ -214,6 +219,7 @@ def level_1_2():
     L.ground(76, 78, 7)
     L.brick(82, 86, 6)
     L.coins(82, 86, 7.5)
+    L.obj("Boar", 84, 3)
     # Optional: one-way platforms up to the chest.
     L.platform(89, 92, 5)
     L.platform(93, 99, 7)
@@ -234,12 +240,15 @@ def level_1_3():
     L.obj("BonusTile", 6, 6, bonusType="COIN")
     L.obj("BonusTile", 8, 6)
     L.coins(12, 16, 3.5)
+    L.obj("Goblin", 17, 3)
     L.obj("BonusTile", 20, 6, bonusType="SHIELD")
     L.hole(24, 27)
     L.arc(23, 28, 4, 7)
     L.obj("BonusTile", 32, 6, bonusType="SPEEDS")
     L.coins(35, 48, 3.5)
     L.hole(40, 43)
+    # The horned beetle cannot be stomped: the shield or an axe deals with it.
+    L.obj("Beetle", 46, 3)
     L.obj("BonusTile", 50, 6, bonusType="MAGNET")
     for y in (5, 6, 7):
         L.coins(54, 62, y + 0.5)
@@ -249,6 +258,7 @@ def level_1_3():
     L.obj("BonusTile", 77, 6, bonusType="WEIGHT")
     L.coins(80, 88, 9.5)
     L.obj("BonusTile", 92, 6, bonusType="HEALTH")
+    L.obj("Boar", 88, 3)
     # A low tunnel: the bonus tile under its roof releases from its own cell.
     L.ground(98, 108, 9, bottom=7)
     L.obj("BonusTile", 102, 6)
@@ -274,6 +284,7 @@ def level_1_3():
     L.obj("Chest", 139, 10)
     L.obj("BonusTile", 147, 10)
     L.ground(156, 172, 4)
+    L.obj("Goblin", 160, 4)
     L.obj("Teleport", 166, 4)
     return L
 

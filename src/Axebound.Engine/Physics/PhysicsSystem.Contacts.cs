@@ -179,6 +179,8 @@ public sealed partial class PhysicsSystem
     {
         if (_triggerCount == 0 && _triggerPairs.Count == 0) return;
         _nowPairs.Clear();
+        _triggerPassNo++;
+        bool skipped = false;
         if (_triggerCount > 0)
         {
             for (int i = 0; i < _bodies.Count; i++)
@@ -187,6 +189,21 @@ public sealed partial class PhysicsSystem
                 var body = rb._body;
                 if (!body.Enabled) continue;
                 body.GetTransform(out _tqXf);
+                // A body asleep where it lay at the last pass finds nothing new: whatever moves into
+                // it finds it, and its own pairs are tested again below. Sleeping crowds cost nothing.
+                var at = body.Position;
+                float angle = body.Rotation;
+                bool quiet = !body.Awake && rb._quietColliders == rb._colliders.Count
+                    && rb._quietPosition == at && rb._quietAngle == angle;
+                rb._quietPosition = at;
+                rb._quietAngle = angle;
+                rb._quietColliders = body.Awake ? -1 : rb._colliders.Count;
+                if (quiet)
+                {
+                    rb._quietPass = _triggerPassNo;
+                    skipped = true;
+                    continue;
+                }
                 var cs = rb._colliders;
                 for (int k = 0; k < cs.Count; k++)
                 {
@@ -211,6 +228,7 @@ public sealed partial class PhysicsSystem
         }
         _tqCollider = null;
         _tqFixture = null;
+        if (skipped) KeepQuietPairs();
 
         _triggerEvents.Clear();
         foreach (var p in _nowPairs) _triggerEvents.Add((p, _triggerPairs.Contains(p) ? TriggerKind.Stay : TriggerKind.Enter));
@@ -248,6 +266,35 @@ public sealed partial class PhysicsSystem
             }
         }
         return true;
+    }
+
+    private int _triggerPassNo;
+
+    private bool IsQuiet(Collider2D c) => c._attached != null && c._attached._quietPass == _triggerPassNo;
+
+    // The last pass's pairs of sleeping bodies that did not look for themselves: each is tested
+    // again shape against shape, so one that came apart still ends.
+    private void KeepQuietPairs()
+    {
+        foreach (var p in _triggerPairs)
+        {
+            if (_nowPairs.Contains(p) || !(IsQuiet(p.a) || IsQuiet(p.b))) continue;
+            if (StillOverlapping(p.a, p.b)) _nowPairs.Add(p);
+        }
+    }
+
+    private bool StillOverlapping(Collider2D a, Collider2D b)
+    {
+        if (a._body == null || b._body == null || !a._body.Enabled || !b._body.Enabled) return false;
+        if (!LayersCollide(a.gameObject.layer, b.gameObject.layer) || PairIgnored(a, b)) return false;
+        a._body.GetTransform(out ATransform xa);
+        b._body.GetTransform(out ATransform xb);
+        foreach (var fa in a._fixtures)
+            foreach (var fb in b._fixtures)
+                for (int i = 0; i < fa.Shape.ChildCount; i++)
+                    for (int j = 0; j < fb.Shape.ChildCount; j++)
+                        if (Overlaps(fa.Shape, i, ref xa, fb.Shape, j, ref xb)) return true;
+        return false;
     }
 
     // Aether's own overlap test builds its GJK proxies afresh (a list per shape per call), so

@@ -216,6 +216,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!c.IsRegistered) return;
         _triggerCount += c.isTrigger ? 1 : -1;
+        if (c._attached != null) c._attached._quietColliders = -1;
         c.SetSensorFlags();
         Refilter(c);
     }
@@ -235,6 +236,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             c._body = rb._body;
             c._ownsBody = false;
             rb._colliders.Add(c);
+            rb._quietColliders = -1;
             var toBody = ColliderToBody(c, rb);
             c._builtToBody = toBody;
             c.CreateFixtures(toBody, _shapes);
@@ -266,6 +268,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             var fs = c._fixtures;
             for (int i = 0; i < fs.Count; i++) c._body.Remove(fs[i]);
             c._attached._colliders.Remove(c);
+            c._attached._quietColliders = -1;
             c._attached.ApplyMass();
         }
         c._fixtures.Clear();
@@ -329,6 +332,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         // Setting the pose also makes the new proxies look for contacts now, as a new body's do.
         b.SetTransform(ref pos, angle);
         if (b.BodyType != BodyType.Static) b.Awake = true;
+        // Its trigger pairs ended when it went off: the trigger pass must look again.
+        rb._quietColliders = -1;
         rb.ApplyMass();
         rb.SnapInterpolation();
     }

@@ -42,6 +42,11 @@ public sealed class Rigidbody2D : Component
     internal bool _moving;
     internal AVec2 _savedVelocity;
     internal float _savedAngular;
+    // The trigger pass's note of where this body slept (and with how many colliders).
+    internal AVec2 _quietPosition;
+    internal float _quietAngle;
+    internal int _quietColliders = -1;
+    internal int _quietPass;
     // Interpolation: the pose before the latest step, and whether the transform shows a blend.
     internal AVec2 _prevPosition;
     internal float _prevAngle;

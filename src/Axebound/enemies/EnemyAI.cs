@@ -35,6 +35,9 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
     protected Collider2D trigger;
     protected ActivatorTrigger activator;
     protected EnemyTrigger enemyTrigger;
+    // A hero that has just landed on this enemy is still inside its trigger for a step or two
+    // while bouncing off: that same touch must not hurt it.
+    private bool crushedByThisTouch;
 
     public bool IsAlive => health != null && health.IsAlive;
     public float HitPoints => health != null ? health.HitPoints : 0f;
@@ -66,6 +69,7 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
             enemyTrigger.onTriggerProjectileEnter = OnProjectileTrigger;
             enemyTrigger.onTriggerPlayerEnter = OnPlayerTriggerEnter;
             enemyTrigger.onTriggerPlayerStay = OnPlayerTriggerStay;
+            enemyTrigger.onTriggerPlayerExit = OnPlayerTriggerExit;
             trigger = enemyTrigger.GetComponent<Collider2D>();
         }
         if (controller == null || !controller.flying)
@@ -238,8 +242,10 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
     private void OnPlayerTriggerEnter(Collider2D other)
     {
         if (state == State.DEAD) return;
+        crushedByThisTouch = false;
         if (canBeCrushed && Crusher(other) is { } hero && hero.IsCrushingEnemy(trigger))
         {
+            crushedByThisTouch = true;
             health.TakeDamage(GameMaster.Instance?.damageFromCrush ?? 1f);
             return;
         }
@@ -248,8 +254,11 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
 
     private void OnPlayerTriggerStay(Collider2D other)
     {
+        if (crushedByThisTouch) return;
         if (state == State.IDLE || state == State.MOVE) GameMaster.Instance?.HitPlayer(damage);
     }
+
+    private void OnPlayerTriggerExit(Collider2D other) => crushedByThisTouch = false;
 
     private void OnProjectileTrigger(Collider2D other)
     {

@@ -173,6 +173,7 @@ public partial class GameMaster
                 break;
             case 1:
                 player.ProjectileCollect(configuration.hammersPack);
+                hammers?.Play();
                 Sounds?.Play("axe_get");
                 used = true;
                 break;

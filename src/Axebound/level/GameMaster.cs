@@ -26,8 +26,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     public string speedsPrefab = "Speeds";
     public string magnetPrefab = "Magnet";
     public string checkpointPrefab = "Checkpoint";
-    public string psAxeHit, psCollect1 = "CollectSparks", psCollect2;
-    public string psHealing, psHammers;
+    public string psAxeHit = "AxeHitPuff", psCollect1 = "CollectSparks", psCollect2 = "CollectAxeSparks";
+    public string psHealing = "HealingSparks", psHammers = "HammerSparks";
     public float fadeDuration = 0.5f;
     public string music;
     public CameraFollow activeCamera;
@@ -44,11 +44,13 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     public const float offsetRDEA = 0.2f;
     public Pool<Scraps> poolScraps;
     /// <summary>Copies of the shared effects, played where things are collected.</summary>
-    public ParticleSystem collect1, collect2, axeHit;
+    public ParticleSystem collect1, collect2, axeHit, healing, hammers;
     /// <summary>Strike limit per probe point for an enemy that heals faster than it is hurt.</summary>
     public const int MaxStrikesPerProbe = 1000;
     /// <summary>Game time when the level started: coins there from the start count for its coin result.</summary>
     public float StartedAt { get; private set; }
+    /// <summary>The frame the level was built in; pickups placed in the level start on the next one.</summary>
+    public int StartedFrame { get; private set; }
 
     private sealed class Current { public GameMaster instance; }
     public static GameMaster Instance => PerEngine<Current>.TryGet(out var c) && c.instance != null ? c.instance : null;
@@ -79,7 +81,10 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     {
         PerEngine<Current>.Get().instance = this;
         StartedAt = Time.time;
+        StartedFrame = Time.frameCount;
         HeroLinks.Level = this;
+        _onQuitting ??= DataManager.SavePlayerProfile;
+        Application.quitting += _onQuitting;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
         DataManager.Initialize(configuration);
         // Music and effects for the level: the persistent player and the shared sound bank.
@@ -93,6 +98,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         collect1 = MakeEffect(psCollect1);
         collect2 = MakeEffect(psCollect2);
         axeHit = MakeEffect(psAxeHit);
+        healing = MakeEffect(psHealing, player?.transform);
+        hammers = MakeEffect(psHammers, player?.transform);
         var scraps = ScrapsTemplates.Get(scrapsPrefab);
         if (scraps != null) poolScraps = new Pool<Scraps>(scraps, 10);
     }
@@ -143,10 +150,12 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         }
     }
 
-    private ParticleSystem MakeEffect(string template)
+    private ParticleSystem MakeEffect(string template, Transform parent = null)
     {
         if (string.IsNullOrEmpty(template) || !EngineContext.Current.Templates.Has(template)) return null;
-        return Instantiate(template, Vector3.Zero, Quaternion.Identity)?.GetComponent<ParticleSystem>();
+        // Effects on the hero ride with it, centred on its body.
+        var at = parent != null ? parent.position + new Vector3(0f, 1f, 0f) : Vector3.Zero;
+        return Instantiate(template, at, Quaternion.Identity, parent)?.GetComponent<ParticleSystem>();
     }
 
     public static void PlayAt(ParticleSystem ps, Vector3 position)
@@ -169,8 +178,11 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         timeInLevel += dt;
     }
 
+    private Action _onQuitting;
+
     protected override void OnDestroy()
     {
+        if (_onQuitting != null) Application.quitting -= _onQuitting;
         DataManager.SavePlayerProfile();
         if (PerEngine<Current>.TryGet(out var c) && c.instance == this) c.instance = null;
         if (ReferenceEquals(HeroLinks.Level, this)) HeroLinks.Level = null;
@@ -232,6 +244,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     {
         if (player == null || player.IsCompletelyHealthy) return;
         player.Heal(value);
+        healing?.Play();
         Screens?.LifeBarChange(player.HitPoints, player.MaxHitPoints);
     }
 

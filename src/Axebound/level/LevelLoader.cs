@@ -26,6 +26,7 @@ public static class LevelLoader
         HeroControlsTemplate.Register(ctx);
         EnemyTemplates.Register(ctx);
         HudTemplate.Register(ctx);
+        BagButtonsTemplate.Register(ctx);
         ctx.Scenes.AddResolver(name =>
         {
             if (string.IsNullOrEmpty(name) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..")) return null;
@@ -79,6 +80,7 @@ public static class LevelLoader
         // The controls sample input before the hero moves, so they come first.
         if (ctx.Templates.Has(HeroControlsTemplate.Name)) ctx.Templates.Instantiate(HeroControlsTemplate.Name);
         if (ctx.Templates.Has(HudTemplate.Name)) ctx.Templates.Instantiate(HudTemplate.Name);
+        if (ctx.Templates.Has(BagButtonsTemplate.Name)) ctx.Templates.Instantiate(BagButtonsTemplate.Name);
         var gmGo = new GameObject("GameMaster");
         var gm = gmGo.AddComponent<GameMaster>();
         gm.bricks = bricks;

@@ -35,6 +35,7 @@ public class Spawn : Behaviour
     {
         if (string.IsNullOrEmpty(prefab)) return;
         spawnedObject = Instantiate(prefab, transform.position, transform.rotation);
-        // Timer-made copies fade in from white once the fade-in effect exists; the first never does.
+        // Timer-made copies fade in from white; the one made at scene start never does.
+        if (withFadeIn && timeElapsed > 0f) spawnedObject?.GetComponent<FadeIn>()?.Do(true);
     }
 }

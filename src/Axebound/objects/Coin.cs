@@ -13,7 +13,9 @@ public class Coin : MagneticItem
         base.Start();
         if (upDown != null) ignoreWeight = Physics2D.OverlapCircle(transform.position.XY(), 0.5f, LayerMask.GetMask(Layers.Solid)) != null;
         var gm = GameMaster.Instance;
-        statistical = gm != null && Time.time - gm.StartedAt < 0.1f;
+        // A coin placed in the level starts within 0.1 s of loading, or on the level's first frame
+        // however long that frame took (a slow first frame on a real clock must not void them all).
+        statistical = gm != null && (Time.time - gm.StartedAt < 0.1f || Time.frameCount - gm.StartedFrame <= 1);
     }
 
     public override void OnCollect(Collider2D target)

@@ -37,6 +37,11 @@ public static class LevelPrefabs
         t.Register("SpeedsEffector", () => new GameObject("SpeedsEffector", typeof(SpeedsEffector)));
         t.Register("MagnetEffector", MagnetEffector);
         t.Register("GhostlyTrack", () => new GameObject("GhostlyTrack", typeof(GhostlyTrack)));
+        t.Register("CollectSparks", () => Burst("CollectSparks", "fx/puff", new Color(1f, 0.9f, 0.35f, 1f), 10, 2.5f, 0.25f));
+        t.Register("CollectAxeSparks", () => Burst("CollectAxeSparks", "fx/puff", new Color(0.85f, 0.9f, 1f, 1f), 10, 2.5f, 0.25f));
+        t.Register("HealingSparks", () => Burst("HealingSparks", "fx/puff", new Color(0.45f, 1f, 0.5f, 1f), 14, 1.8f, 0.3f));
+        t.Register("HammerSparks", () => Burst("HammerSparks", "fx/puff", new Color(1f, 0.75f, 0.3f, 1f), 14, 2.2f, 0.3f));
+        t.Register("AxeHitPuff", () => Burst("AxeHitPuff", "fx/dust", new Color(0.9f, 0.85f, 0.75f, 1f), 8, 1.5f, 0.35f));
     }
 
     private static Sprite Art(string name)
@@ -69,6 +74,30 @@ public static class LevelPrefabs
         box.offset = offset;
         box.isTrigger = true;
         return box;
+    }
+
+    /// <summary>A one-off burst played where something is collected or struck.</summary>
+    private static GameObject Burst(string name, string sprite, Color color, int count, float speed, float size)
+    {
+        var go = new GameObject(name);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.loop = false;
+        ps.duration = 0.5f;
+        ps.rateOverTime = 0f;
+        ps.bursts = new[] { new ParticleBurst(0f, count) };
+        ps.startLifetime = 0.45f;
+        ps.startSpeed = speed;
+        ps.startSize = size;
+        ps.spreadAngle = 180f;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.sizeOverLifetimeStart = 1f;
+        ps.sizeOverLifetimeEnd = 0.3f;
+        ps.colorOverLifetimeStart = color;
+        ps.colorOverLifetimeEnd = color.WithAlpha(0f);
+        ps.sprite = Art(sprite);
+        ps.sortingLayerName = "Foreground";
+        return go;
     }
 
     private static GameObject Placeholder() => new("Player") { tag = Tags.Player };
@@ -146,6 +175,13 @@ public static class LevelPrefabs
         var c = go.AddComponent<Checkpoint>();
         c.flag = Picture(flag, "objects/checkpoint", "Default", -1);
         c.raisedSprite = Art("objects/checkpoint_up");
+        // Light rays behind the flag when it is raised.
+        var rays = Child(go, "rays", new Vector3(0.4f, 1.6f, 0.1f));
+        var raysPicture = Picture(rays, "objects/rays", "Default", -3);
+        raysPicture.color = Color.white.WithAlpha(0f);
+        c.rays = rays.AddComponent<ItemRays>();
+        c.rays.sprite = raysPicture;
+        rays.SetActive(false);
         Trigger(go, new Vector2(1f, 2f), new Vector2(0, 1f));
         return go;
     }
@@ -215,6 +251,8 @@ public static class LevelPrefabs
         solid.enabled = false;
         var axe = MakeItem<AxeCollectable>(go, dynamic: false);
         axe.upDown = go.AddComponent<UpDownRolling>();
+        // Spawners bring axes back with a fade.
+        go.AddComponent<FadeIn>().sprites = new[] { go.GetComponent<SpriteRenderer>() };
         return go;
     }
 

@@ -107,8 +107,18 @@ internal static class UiParts
         var img = Image(rt, face, sliced: face != "ui/button_round", raycast: true);
         img.preserveAspect = false;
         var b = rt.gameObject.AddComponent<Button>();
-        b.transition = Selectable.Transition.SpriteSwap;
-        b.spriteState = new SpriteState { pressedSprite = Art(face == "ui/button" ? "ui/button_pressed" : face) };
+        if (face == "ui/button")
+        {
+            b.transition = Selectable.Transition.SpriteSwap;
+            b.spriteState = new SpriteState { pressedSprite = Art("ui/button_pressed") };
+        }
+        else
+        {
+            // Faces without a pressed picture darken while held.
+            var colors = ColorBlock.defaultColorBlock;
+            colors.disabledColor = Color.white;
+            b.colors = colors;
+        }
         if (onClick != null) b.onClick.AddListener(onClick);
         float h = size.Y;
         float iconSize = h * 0.52f;

@@ -77,7 +77,7 @@ public static class WindowsUITemplate
         var map = Button("ToMap", rt, Top, new Vector2(0, -484), WideButton, "to_map", "ui/icon_map", () => ui.OnButtonExitToMenu(false));
         // Shown once the game has an options window to open.
         var options = Button("Options", rt, TopRight, new Vector2(-24, -20), new Vector2(96, 96), null, "ui/icon_options", ui.OnButtonOptions, "ui/button_round");
-        options.gameObject.SetActive(false);
+        ui.buttonOptions = options;
         w.buttons = new[] { resume, checkpoint, restart, map, options };
         return w;
     }

@@ -89,7 +89,7 @@ public class ExpaBar : Behaviour
     protected override void Update()
     {
         if (!started) return;
-        float dt = Time.deltaTime;
+        float dt = Time.unscaledDeltaTime;
         if (actualExpaPoints > visibleExpaPoints)
         {
             visibleExpaPoints += speed * dt;

@@ -11,7 +11,7 @@ namespace Axebound;
 public class Lifebar : Behaviour
 {
     public RectTransform valueImage;
-    /// <summary>Fraction of a slide done per second of game time.</summary>
+    /// <summary>Fraction of a slide done per second of real time.</summary>
     public float slideSpeed = 2.5f;
 
     private float maxWidth;
@@ -51,7 +51,7 @@ public class Lifebar : Behaviour
         float s = 0f;
         while (s < 1f)
         {
-            s = MathF.Min(s + slideSpeed * Time.deltaTime, 1f);
+            s = MathF.Min(s + slideSpeed * Time.unscaledDeltaTime, 1f);
             SetWidth(a + (target - a) * s);
             if (s < 1f) yield return null;
         }

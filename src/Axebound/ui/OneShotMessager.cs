@@ -4,13 +4,13 @@ using Axebound.Engine;
 
 namespace Axebound;
 
-/// <summary>A floating text that pops up with an overshoot, drifts upwards in game time and fades out.</summary>
+/// <summary>A floating text that pops up with an overshoot, drifts upwards and fades out.</summary>
 public class OneShotMessager : Behaviour
 {
     public Label text;
-    /// <summary>Upward drift in canvas units per second of game time.</summary>
+    /// <summary>Upward drift in canvas units per second of real time.</summary>
     public float speed = 1f;
-    /// <summary>Seconds of game time before the fade starts.</summary>
+    /// <summary>Seconds of real time before the fade starts.</summary>
     public float lifeTime = 2f;
     public float fadeoutDuration = 1f;
     public float scaleClosed = 0.2f;
@@ -24,7 +24,7 @@ public class OneShotMessager : Behaviour
     protected override void Update()
     {
         var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.X, p.Y + speed * Time.deltaTime, p.Z);
+        transform.localPosition = new Vector3(p.X, p.Y + speed * Time.unscaledDeltaTime, p.Z);
     }
 
     public void Print(string message, string font)
@@ -43,7 +43,7 @@ public class OneShotMessager : Behaviour
         float elapsed = 0f, t = 0f;
         while (t < 1f)
         {
-            elapsed += Time.deltaTime;
+            elapsed += Time.unscaledDeltaTime;
             t = upscaleDuration > 0f ? Math.Clamp(elapsed / upscaleDuration, 0f, 1f) : 1f;
             float s = Easing.Lerp(scaleClosed, 1f, Easing.BackInOrOut(t, false));
             var z = transform.localScale.Z;
@@ -54,7 +54,7 @@ public class OneShotMessager : Behaviour
 
     private IEnumerator Life()
     {
-        yield return Wait.Seconds(lifeTime);
+        yield return Wait.Realtime(lifeTime);
         yield return Fade();
     }
 
@@ -67,7 +67,7 @@ public class OneShotMessager : Behaviour
         float elapsed = 0f, t = 0f;
         while (t < 1f)
         {
-            elapsed += Time.deltaTime;
+            elapsed += Time.unscaledDeltaTime;
             t = fadeoutDuration > 0f ? Math.Clamp(elapsed / fadeoutDuration, 0f, 1f) : 1f;
             text.color = Color.Lerp(c0, c1, t);
             yield return null;

@@ -3,10 +3,10 @@ using Axebound.Engine;
 
 namespace Axebound;
 
-/// <summary>A number display that counts in game time from its last value to a new one.</summary>
+/// <summary>A number display that counts in real time from its last value to a new one.</summary>
 public class UINumberBar : Behaviour
 {
-    /// <summary>Seconds of game time per count.</summary>
+    /// <summary>Seconds of real time per count.</summary>
     public float duration = 1f;
 
     private Label text;
@@ -41,7 +41,7 @@ public class UINumberBar : Behaviour
             Show(VornUtils.FormatNumber(shown, ","));
             if (t >= 1f) break;
             yield return null;
-            elapsed += Time.deltaTime;
+            elapsed += Time.unscaledDeltaTime;
         }
         yield return null;
         v1 = to;

@@ -18,8 +18,11 @@ public class WindowsUI : Behaviour
     public UIWindow windowPause;
     public UIWindowLevelFailed windowLevelFailed;
     public UIWindowLevelPlay windowLevelCompleted;
-    /// <summary>Template of the options window, made on first use; empty while the game has none.</summary>
-    public string windowOptionsTemplate;
+    /// <summary>Template of the options window, made on first use; until one is registered the options button stays hidden.</summary>
+    public string windowOptionsTemplate = OptionsTemplate;
+    public const string OptionsTemplate = "UIWindowOptions";
+    /// <summary>The pause window's options button.</summary>
+    public Button buttonOptions;
     public GameObject crystalsBar;
     public Label textCrystals;
     public string keyOptions = "title_options";
@@ -37,6 +40,8 @@ public class WindowsUI : Behaviour
         graphicRaycaster = GetComponent<CanvasGroup>();
         // A level started by itself still answers the back key.
         if (BackButton.Instance == null) new GameObject("BackButton").AddComponent<BackButton>();
+        if (buttonOptions != null)
+            buttonOptions.gameObject.SetActive(!string.IsNullOrEmpty(windowOptionsTemplate) && EngineContext.Current.Templates.Has(windowOptionsTemplate));
         gameObject.SetActive(false);
         if (!subscribed)
         {
@@ -158,7 +163,9 @@ public class WindowsUI : Behaviour
         {
             var ctx = EngineContext.Current;
             if (string.IsNullOrEmpty(windowOptionsTemplate) || !ctx.Templates.Has(windowOptionsTemplate)) return;
-            var go = ctx.Templates.Instantiate(windowOptionsTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, transform);
+            // Placed after it is made, so its anchors (not a world position) put it on the canvas.
+            var go = ctx.Templates.Instantiate(windowOptionsTemplate);
+            if (go != null) go.transform.SetParent(transform, false);
             windowOptions = go != null ? go.GetComponent<UIWindow>() : null;
             if (windowOptions == null) return;
             windowOptions.onButtonClose = OnCloseWindowOptions;

@@ -10,6 +10,7 @@ public class ContactTests
 
     [Theory]
     [InlineData("Goblin", "IDLE", true, 0f, false)]    // stomped: the goblin dies, the hero bounces unhurt
+    [InlineData("Boar", "IDLE", true, 4f, false)]      // a sturdy one survives the stomp; the bounce still spares the hero
     [InlineData("Beetle", "IDLE", true, 2f, true)]     // horned: landing on it hurts
     [InlineData("Goblin", "IDLE", false, 1f, true)]    // walking into it hurts
     [InlineData("Goblin", "ATONIC", false, 1f, false)] // stunned: harmless...
@@ -84,7 +85,7 @@ public class ContactTests
     public void The_health_bar_shows_from_the_first_hit_reads_forwards_facing_left_and_hides_after_death()
     {
         using var w = new EnemyWorld();
-        w.Load(EnemyWorld.Map().Object("Boar", EnemyX, 1f, ("faceDir", -1)));
+        w.Load(EnemyWorld.Map().Object("Boar", EnemyX, 1f, ("faceDir", -1), ("hitPoints", 4)));
         w.Run(3);
         var boar = w.Enemy("Boar");
         var bar = boar.healthBar;
@@ -95,7 +96,8 @@ public class ContactTests
         boar.Health.TakeDamage(1f);
         w.Run(2);
         Assert.True(bar.IsShown);
-        Assert.Equal(full * 4f / 5f, bar.Width, 4);
+        Assert.Equal((3f, 4f), (boar.Health.HitPoints, boar.Health.MaxHitPoints));
+        Assert.Equal(full * 3f / 4f, bar.Width, 4);
         Assert.True(bar.transform.lossyScale.X > 0f);
 
         boar.Health.Die();

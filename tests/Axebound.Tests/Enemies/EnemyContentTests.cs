@@ -26,4 +26,37 @@ public class EnemyContentTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("1-1")]
+    [InlineData("1-2")]
+    [InlineData("1-3")]
+    public void Every_walker_of_a_shipped_level_stands_on_ground_and_paces_without_falling_off(string level)
+    {
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        host.FrameSeconds = 0.02;
+        host.Engine.MakeCurrent();
+        LevelLoader.Register(host.Engine);
+        DataManager.Initialize(Configuration.Load());
+        SceneManager.LoadScene(level);
+        host.Step();
+        var walkers = EngineObject.FindObjectsOfType<EnemyAI>(true);
+        Assert.NotEmpty(walkers);
+        var start = walkers.ToDictionary(e => e, e => e.transform.position);
+        // All awake at once, wherever the camera is; the hero is out of their way.
+        foreach (var e in walkers) e.enabled = true;
+        GameMaster.Instance.player.gameObject.SetActive(false);
+        var walked = walkers.ToDictionary(e => e, _ => 0f);
+        for (int i = 0; i < 500; i++)
+        {
+            host.Step();
+            foreach (var e in walkers) walked[e] = MathF.Max(walked[e], MathF.Abs(e.transform.position.X - start[e].X));
+        }
+        Assert.All(walkers, e =>
+        {
+            Assert.True(e.IsAlive, $"{e.name} at {start[e]} died");
+            Assert.InRange(e.transform.position.Y, start[e].Y - 0.05f, start[e].Y + 0.05f);
+            if (e.state != EnemyAI.State.IDLE) Assert.True(walked[e] > 1f, $"{e.name} from {start[e]} is stuck");
+        });
+    }
 }

@@ -103,4 +103,23 @@ public class WalkerTests
         w.RunSeconds(3);
         Assert.True(boar == null);
     }
+
+    [Fact]
+    public void A_pause_or_a_fade_under_way_when_the_camera_leaves_still_runs_its_course()
+    {
+        using var w = new EnemyWorld().Load(EnemyWorld.Map().Object("Boar", 12f, 1f).Object("Goblin", 20f, 1f));
+        var boar = w.Enemy("Boar");
+        var goblin = w.Enemy("Goblin");
+        w.Run(2);
+        boar.Flip();
+        goblin.Health.Die();
+        // The camera moves away: both fall asleep mid-wait.
+        boar.enabled = false;
+        goblin.enabled = false;
+        w.RunSeconds(1.1);
+        Assert.Equal(EnemyAI.State.MOVE, boar.state);
+        Assert.Equal(-1, boar.controller.faceDir);
+        w.RunSeconds(2);
+        Assert.True(goblin == null);
+    }
 }

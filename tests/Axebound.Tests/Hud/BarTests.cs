@@ -11,6 +11,7 @@ public class BarTests
         using var w = new HudWorld();
         var p = DataManager.PlayerData;
         var bar = w.Hud.expaBar;
+        Time.timeScale = 0f;
         w.Level.GainExpa(300);
         w.Seconds(2);
         Assert.Equal(3, p.level);
@@ -48,10 +49,11 @@ public class BarTests
     [InlineData(0, 1500, "0", "1,500")]
     [InlineData(2500, 40, "2 500", "40")]
     [InlineData(999000, 1000500, "999 000", "1,000,500")]
-    public void Number_bar_counts_over_its_duration_from_the_value_set(int from, int to, string first, string last)
+    public void Number_bar_counts_over_its_duration_from_the_value_set_at_any_time_scale(int from, int to, string first, string last)
     {
         using var w = new HudWorld();
         var counter = w.Hud.labelCoins.GetComponent<UINumberBar>();
+        Time.timeScale = 0f;
         counter.SetValue(from, -1);
         Assert.Equal(first, w.Hud.labelCoins.text);
         counter.Change(to);
@@ -87,21 +89,21 @@ public class BarTests
     }
 
     [Fact]
-    public void Life_bar_slides_to_the_share_left_in_game_time()
+    public void Life_bar_slides_to_the_share_left_in_four_tenths_of_a_second_even_at_time_scale_0()
     {
         using var w = new HudWorld();
         var bar = w.Hud.lifeBar;
         float full = bar.MaxWidth;
         Assert.Equal(full, bar.valueImage.sizeDelta.X);
+        Time.timeScale = 0f;
         w.Hud.LifeBarChange(1, 4);
         w.Seconds(0.2);
-        Assert.InRange(bar.valueImage.sizeDelta.X, full * 0.3f, full * 0.8f);
-        Time.timeScale = 0f;
-        float held = bar.valueImage.sizeDelta.X;
-        w.Seconds(1);
-        Assert.Equal(held, bar.valueImage.sizeDelta.X);
-        Time.timeScale = 1f;
-        w.Seconds(0.25);
-        Assert.Equal(full / 4, bar.valueImage.sizeDelta.X, 2);
+        Assert.InRange(bar.valueImage.sizeDelta.X, full * 0.5f, full * 0.7f);
+        w.Hud.LifeBarChange(3, 4);
+        w.Seconds(0.22);
+        // Both slides run; the later one ends last and wins.
+        Assert.InRange(bar.valueImage.sizeDelta.X, full * 0.4f, full * 0.75f);
+        w.Seconds(0.22);
+        Assert.Equal(full * 3 / 4, bar.valueImage.sizeDelta.X, 2);
     }
 }

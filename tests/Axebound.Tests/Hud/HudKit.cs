@@ -14,7 +14,7 @@ internal sealed class HudWorld : IDisposable
     public readonly Configuration Config;
     public int clicks;
 
-    public HudWorld(string scene = "1-1")
+    public HudWorld(string scene = "1-1", Action<EngineContext> setup = null)
     {
         Host = new HeadlessHost();
         Host.Engine.Screen.Width = 1920;
@@ -42,6 +42,7 @@ internal sealed class HudWorld : IDisposable
                 e.Templates.Instantiate(HudTemplate.Name);
             });
         e.Scenes.Register("Map1", _ => new GameObject("Map"));
+        setup?.Invoke(e);
         SceneManager.LoadScene(scene);
         Host.Step();
         // Counted here instead of played by the level's sound player.

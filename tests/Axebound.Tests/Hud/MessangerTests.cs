@@ -70,11 +70,12 @@ public class MessangerTests
     }
 
     [Fact]
-    public void Floating_texts_are_rate_limited_and_fade_away_in_game_time()
+    public void Floating_texts_are_rate_limited_and_fade_away()
     {
         var (host, strip) = Strip();
         using var _ = host;
         host.RunSeconds(1);
+        Time.timeScale = 0f;
         strip.OneShotPrint("first");
         host.RunSeconds(0.3);
         strip.OneShotPrint("dropped");

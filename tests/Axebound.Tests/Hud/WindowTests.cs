@@ -179,6 +179,39 @@ public class WindowTests
         Assert.Equal(0f, Time.timeScale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Options_open_from_the_pause_window_once_the_game_has_them_and_the_back_key_returns(bool registered)
+    {
+        using var w = new HudWorld(setup: e =>
+        {
+            if (registered)
+                e.Templates.Register(WindowsUI.OptionsTemplate, () =>
+                {
+                    var rt = UiFactory.Centered("Options", null, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(600, 400));
+                    rt.gameObject.AddComponent<UIWindow>().id = "options";
+                    return rt.gameObject;
+                });
+        });
+        w.Seconds(1);
+        w.Hud.OnButtonPause();
+        w.Seconds(0.5);
+        var options = w.Windows.buttonOptions;
+        Assert.Equal(registered, options.gameObject.activeInHierarchy);
+        if (!registered) return;
+        w.Click(options);
+        Assert.False(w.Windows.windowPause.IsActive);
+        Assert.Equal("Options", w.Windows.textTitle.text);
+        Assert.Equal("options", w.Windows.ActiveWindow.id);
+        Assert.Equal(System.Numerics.Vector2.Zero, ((RectTransform)w.Windows.ActiveWindow.transform).anchoredPosition);
+        w.BackKey();
+        Assert.True(w.Windows.windowPause.IsActive);
+        Assert.False(w.Windows.ActiveWindow.id == "options");
+        Assert.Equal("Level 1-1", w.Windows.textTitle.text);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
     [Fact]
     public void A_way_out_taken_during_the_opening_fade_still_leaves_the_level()
     {

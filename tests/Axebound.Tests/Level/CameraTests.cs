@@ -149,3 +149,30 @@ public class LevelProgressTests
         Assert.Equal(20f, image.rectTransform.sizeDelta.Y);
     }
 }
+
+public class BackStaticLayerTests
+{
+    [Theory]
+    [InlineData(800, true)]
+    [InlineData(4000, false)]
+    public void A_picture_narrower_than_the_view_is_widened_to_cover_it(int pixelsWide, bool widened)
+    {
+        using var lh = new LevelHost();
+        lh.Load("1-1", new TestMap(60, 20).Tiles("Terrain", "").Object("Player", 5f, 5f));
+        var go = new GameObject("back");
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = new Sprite("back", new Texture("back", pixelsWide, 400), new RectF(0, 0, pixelsWide, 400), new Vector2(0.5f, 0.5f), 100f);
+        go.AddComponent<BackStaticLayer>();
+        lh.Host.Step();
+        var cam = Camera.main;
+        float view = 2f * cam.orthographicSize * cam.aspect;
+        if (widened)
+        {
+            float s = view / 8f;
+            Assert.Equal(s, go.transform.localScale.X, 3);
+            Assert.Equal(s, go.transform.localScale.Y, 3);
+            Assert.Equal((4f - s * 4f) / 2f, go.transform.localPosition.Y, 3);
+        }
+        else Assert.Equal(Vector3.One, go.transform.localScale);
+    }
+}

@@ -176,4 +176,35 @@ public class GameMasterTests
         var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out _);
         Assert.Equal(1, saved.coins);
     }
+
+    [Fact]
+    public void Quitting_during_a_level_saves_the_profile()
+    {
+        using var lh = new LevelHost();
+        var gm = lh.Load("1-1", Flat());
+        gm.CoinGet(true);
+        Assert.Equal("", GameServices.GetString(DataManager.ProfileKey));
+        lh.Engine.Application.Quit();
+        var saved = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out _);
+        Assert.Equal(1, saved.coins);
+    }
+
+    [Fact]
+    public void A_bag_button_shows_its_count_and_is_dimmed_and_off_when_empty()
+    {
+        using var lh = new LevelHost();
+        DataManager.PlayerData.bag = new byte[] { 1, 0, 2 };
+        lh.Load("1-1", Flat());
+        var buttons = EngineObject.FindObjectsOfType<BagButton>().OrderBy(b => b.index).ToArray();
+        Assert.Equal(new[] { "1", "0", "2" }, buttons.Select(b => b.count.text));
+        Assert.Equal(0.5f, buttons[1].icon.color.a);
+        Assert.False(buttons[1].button.interactable);
+        buttons[0].OnClick();
+        Assert.Equal("1", buttons[0].count.text);
+        lh.Hero.hp = 1;
+        buttons[0].OnClick();
+        Assert.Equal("0", buttons[0].count.text);
+        Assert.Equal(3f, lh.Hero.hp);
+        Assert.False(buttons[0].button.interactable);
+    }
 }

@@ -18,7 +18,7 @@ public class LevelContentTests
         DataManager.Initialize(config);
         SceneManager.LoadScene(name);
         host.Step();
-        Assert.Empty(host.Engine.Log.Recent.Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)));
+        Assert.DoesNotContain(host.Engine.Log.Recent, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
         var gm = GameMaster.Instance;
         Assert.NotNull(gm);
         Assert.NotNull(gm.player);
@@ -28,6 +28,6 @@ public class LevelContentTests
         var totals = config.GetLevelByID(int.Parse(parts[0]), int.Parse(parts[1]));
         Assert.Equal(totals.coins, EngineObject.FindObjectsOfType<Coin>().Count);
         Assert.Equal(totals.chests, EngineObject.FindObjectsOfType<Chest>().Count);
-        Assert.Equal(totals.enemies, gm.EnemiesCount);
+        Assert.Equal(totals.enemies, EngineObject.FindObjectsOfType<EnemyAI>(true).Count);
     }
 }

@@ -15,6 +15,22 @@ public class PickupTests
         lh.Host.Run(2);
     }
 
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.5)] // a slow first frame on a real clock
+    public void Coins_placed_in_the_level_count_however_long_its_first_frame_takes(double firstFrame)
+    {
+        using var lh = new LevelHost();
+        lh.Write("1-1", Flat().Object("Coin", 5.5f, 1.5f).Json());
+        SceneManager.LoadScene("1-1");
+        lh.Host.FrameSeconds = firstFrame;
+        lh.Host.Step();
+        lh.Host.FrameSeconds = 1.0 / 60;
+        var gm = GameMaster.Instance;
+        Touch(lh, new Vector2(5.5f, 1f));
+        Assert.Equal(1, gm.coinsCollected);
+    }
+
     [Fact]
     public void Level_coins_count_for_the_result_chest_coins_only_for_the_purse_and_a_chest_opens_once()
     {
@@ -157,12 +173,14 @@ public class PickupTests
         using var lh = new LevelHost();
         lh.Load("1-1", Flat().Object("Spawn", 20f, 5f, ("prefab", "AxePickup"), ("onlyAfterDead", onlyAfterDead)));
         var spawn = EngineObject.FindObjectOfType<Spawn>();
-        Assert.Equal(1, EngineObject.FindObjectsOfType<AxeCollectable>().Count);
+        Assert.Single(EngineObject.FindObjectsOfType<AxeCollectable>());
         lh.Host.RunSeconds(11);
         Assert.Equal(after11s, EngineObject.FindObjectsOfType<AxeCollectable>().Count);
         EngineObject.Destroy(spawn.SpawnedObject);
         lh.Host.RunSeconds(5.1);
         Assert.Equal(after16s, EngineObject.FindObjectsOfType<AxeCollectable>().Count);
+        // Made by the timer a moment ago (after the wait for the last one to go): it is still fading in.
+        if (onlyAfterDead) Assert.InRange(spawn.SpawnedObject.GetComponent<SpriteRenderer>().color.a, 0.01f, 0.5f);
     }
 
     [Theory]

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// One bag slot in a level (0 healing potion, 1 hammer pack, 2 savepoint): shows how many the
+/// profile holds, is usable only when that is not 0, and uses one through the level controller.
+/// </summary>
+public class BagButton : Behaviour
+{
+    public int index;
+    public Image icon;
+    public Label count;
+    public Button button;
+
+    protected override void Start()
+    {
+        button?.onClick.AddListener(OnClick);
+        Refresh();
+    }
+
+    public void OnClick()
+    {
+        var gm = GameMaster.Instance;
+        if (gm == null) return;
+        gm.UseBagItem(index);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var bag = DataManager.PlayerData?.bag;
+        int n = bag != null && index >= 0 && index < bag.Length ? bag[index] : 0;
+        if (count != null) count.text = n.ToString(CultureInfo.InvariantCulture);
+        if (icon != null) icon.color = Color.white.WithAlpha(n != 0 ? 1f : 0.5f);
+        if (button != null) button.interactable = n != 0;
+    }
+}
