@@ -107,15 +107,6 @@ public class PhysicsInterpolationTests
         spinner.AddComponent<BoxCollider2D>();
         host.Run(30);
 
-        // A steady cost shows in every window; a garbage collection started by another test thread
-        // can bump this thread's counter once, so one clean window of three is enough.
-        long bytes = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && bytes > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Run(120);
-            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, Allocations.Least(() => host.Run(120)));
     }
 }

@@ -32,9 +32,7 @@ public class PhysicsReactivationTests
             host.Step();
         }
         Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 100; i++) Cycle(); }));
         Assert.Equal(0.5f, crate.transform.position.Y, 1);
         Assert.Same(crate.GetComponent<Rigidbody2D>(), handle.GetComponent<Collider2D>().attachedRigidbody);
     }
