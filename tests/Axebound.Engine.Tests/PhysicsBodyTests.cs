@@ -57,6 +57,36 @@ public class PhysicsBodyTests
     }
 
     [Theory]
+    [InlineData(false, 0f, 2.5f, 2.5f)] // centred: the same box either way round
+    [InlineData(true, 0f, 2.5f, 2.5f)]
+    [InlineData(false, 1f, 3.5f, 1.5f)] // off centre: the box swaps sides
+    public void AWalkerTurningRoundKeepsASymmetricShapeWithoutRebuilding(bool circle, float offsetX, float hitBefore, float hitAfter)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("walker");
+        go.transform.position = new Vector3(3, 0, 0);
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        Collider2D shape = circle ? go.AddComponent<CircleCollider2D>() : go.AddComponent<BoxCollider2D>();
+        shape.offset = new Vector2(offsetX, 0);
+        host.Step();
+        Assert.Equal(hitBefore, HitX(), 3);
+
+        void Turn()
+        {
+            var s = go.transform.localScale;
+            go.transform.localScale = new Vector3(-s.X, s.Y, s.Z);
+            host.Step();
+        }
+        Turn();
+        Assert.Equal(hitAfter, HitX(), 3);
+        Turn();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Turn();
+        if (offsetX == 0f) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(hitBefore, HitX(), 3);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void ChildCollidersRideOnTheParentBody(bool bodyFirst)

@@ -144,6 +144,12 @@ public abstract partial class Collider2D : Behaviour
 
     internal virtual void FixturesRemoved() { }
 
+    /// <summary>
+    /// True when the fixtures already are what this map would build (a symmetric shape flipped,
+    /// say), so a changed transform needs no rebuild. Shapes that cannot tell say no.
+    /// </summary>
+    internal virtual bool BuiltShapesMatch(in Matrix3x2 toBody) => false;
+
     internal Fixture AddFixture(Shape shape)
     {
         var f = _body.CreateFixture(shape);

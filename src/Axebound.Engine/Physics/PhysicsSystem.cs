@@ -484,14 +484,24 @@ public sealed partial class PhysicsSystem : EngineSystem
             var w = World2D(t);
             var lin = w;
             lin.M31 = 0; lin.M32 = 0;
-            if (Near(lin, c._builtToBody)) c._body.SetTransform(new AVec2(w.M31, w.M32), 0f);
+            if (Near(lin, c._builtToBody) || Reuse(c, lin)) c._body.SetTransform(new AVec2(w.M31, w.M32), 0f);
             else { Detach(c); Attach(c); }
         }
-        else if (c._attached != null && !Near(ColliderToBody(c, c._attached), c._builtToBody))
+        else if (c._attached != null)
         {
+            var toBody = ColliderToBody(c, c._attached);
+            if (Near(toBody, c._builtToBody) || Reuse(c, toBody)) return;
             Detach(c);
             Attach(c);
         }
+    }
+
+    // A walker turning round flips its scale; a symmetric box comes out the same and is kept.
+    private static bool Reuse(Collider2D c, in Matrix3x2 toBody)
+    {
+        if (!c.BuiltShapesMatch(toBody)) return false;
+        c._builtToBody = toBody;
+        return true;
     }
 
     // ---- interpolation ----
