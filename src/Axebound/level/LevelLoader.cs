@@ -71,6 +71,7 @@ public static class LevelLoader
             {
                 var tm = MakeTileLayer(map, layer, path);
                 if (tm != null && tm.CompareTag(Tags.Tiles)) bricks ??= tm;
+                if (tm != null && layer.name == "Terrain") PitShade.Build(tm, layer.width, (int)settings.minBounds.Y);
             }
         }
         foreach (var layer in map.layers)
@@ -116,8 +117,9 @@ public static class LevelLoader
     {
         if (string.IsNullOrEmpty(s.background)) return;
         var art = EngineContext.Current.Art;
-        // Far layers follow the camera most, so they seem to move least.
-        (string suffix, float h, float v, int order)[] layers = { ("far", 0.9f, 0.9f, -30), ("mid", 0.6f, 0.7f, -20), ("near", 0.35f, 0.5f, -10) };
+        // Far layers follow the camera most, so they seem to move least. The sky picture is exactly
+        // one view high and follows the camera fully up and down, so no bare band shows above it.
+        (string suffix, float h, float v, int order)[] layers = { ("far", 0.9f, 1f, -30), ("mid", 0.6f, 0.7f, -20), ("near", 0.35f, 0.5f, -10) };
         foreach (var (suffix, h, v, order) in layers)
         {
             string name = $"bg/{s.background}_{suffix}";
