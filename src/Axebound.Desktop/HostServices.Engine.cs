@@ -4,9 +4,13 @@ namespace Axebound.Desktop;
 
 public static partial class HostServices
 {
+    public const int ArtPageSize = 4096;
+
     static partial void InstallArt(EngineContext ctx)
     {
-        var art = ArtLibrary.Load(ctx, ArtLibrary.PixelsPerUnitFor(ctx.Screen.Height));
+        // The HiDef profile guarantees 4096 px textures: a level's art then fits one page up to
+        // 1080 lines, so sprites and interface art never switch pages between draw calls.
+        var art = ArtLibrary.Load(ctx, ArtLibrary.PixelsPerUnitFor(ctx.Screen.Height), ArtPageSize);
         ctx.Art = art;
         // Vector art is rasterised again when the window height changes enough to matter.
         ctx.AddSystem(new ArtRescaler(art));

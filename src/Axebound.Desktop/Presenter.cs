@@ -11,7 +11,8 @@ namespace Axebound.Desktop;
 /// <summary>
 /// Draws the engine's draw list on the graphics card: world pass through the camera, then the
 /// screen pass in window pixels with clip rectangles. Quads and strips become indexed triangles in
-/// one vertex buffer, flushed only when the texture or the clip rectangle changes.
+/// one vertex buffer, flushed only when the texture or the clip rectangle changes; the batcher
+/// orders the interface so that happens as seldom as the overlaps allow.
 /// </summary>
 internal sealed class Presenter : IDisposable
 {
@@ -26,6 +27,7 @@ internal sealed class Presenter : IDisposable
     private Texture _batchTexture;
     private short _batchClip = -1;
     private DrawList _list;
+    private readonly DrawBatcher _batcher = new();
 
     /// <summary>Draw calls the device counted during the last Present.</summary>
     public int LastDrawCalls { get; private set; }
@@ -47,9 +49,8 @@ internal sealed class Presenter : IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _noClip;
 
-        // Sorting twice (screenshot, then the window) is cheap: the second pass finds it in order.
-        graphics?.Sort(list);
-        StableSort.Sort(CollectionsMarshal.AsSpan(list.Strips), ref _stripScratch, default(StripOrder));
+        // Ordering twice (screenshot, then the window) is cheap: the second pass finds it in order.
+        _batcher.Build(list, graphics);
 
         float aspect = height > 0 ? (float)width / height : 1f;
         float hh = list.CameraHalfHeight, hw = hh * aspect;
@@ -61,9 +62,18 @@ internal sealed class Presenter : IDisposable
         // Vertices go to the card already in clip space, so world and interface quads of one atlas
         // can share a batch: the pass change costs no draw call.
         SetSpace(1f / hw, 1f / hh, -c.X / hw, -c.Y / hh);
-        DrawPass(DrawSpace.World, width, height);
-        SetSpace(2f / width, -2f / height, -1f, 1f);
-        DrawPass(DrawSpace.Screen, width, height);
+        var items = _batcher.Items;
+        bool screen = false;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (!screen && item.Space == DrawSpace.Screen)
+            {
+                screen = true;
+                SetSpace(2f / width, -2f / height, -1f, 1f);
+            }
+            Draw(in item, width, height);
+        }
         Flush();
 
         _device.RasterizerState = _noClip;
@@ -72,61 +82,34 @@ internal sealed class Presenter : IDisposable
         _list = null;
     }
 
-    private (Texture texture, int first, int count, long sort, DrawSpace space, short clip)[] _stripScratch;
-
-    private readonly struct StripOrder : StableSort.IOrder<(Texture texture, int first, int count, long sort, DrawSpace space, short clip)>
-    {
-        public bool Less(in (Texture texture, int first, int count, long sort, DrawSpace space, short clip) x,
-                         in (Texture texture, int first, int count, long sort, DrawSpace space, short clip) y)
-            => x.space != y.space ? x.space < y.space : x.sort < y.sort;
-    }
-
     private float _sx, _sy, _ox, _oy;
 
     private void SetSpace(float sx, float sy, float ox, float oy) { _sx = sx; _sy = sy; _ox = ox; _oy = oy; }
 
     private Vector3 Clip(System.Numerics.Vector2 p) => new(p.X * _sx + _ox, p.Y * _sy + _oy, 0);
 
-    private void DrawPass(DrawSpace space, int width, int height)
+    private void Draw(in DrawItem item, int width, int height)
     {
-        var quads = CollectionsMarshal.AsSpan(_list.Quads);
-        var strips = CollectionsMarshal.AsSpan(_list.Strips);
-        int qi = 0, si = 0;
-        while (qi < quads.Length && quads[qi].Space != space) qi++;
-        while (si < strips.Length && strips[si].space != space) si++;
-        // Quads and strips are merged by sort key, so a strip can sit between two sprite layers.
-        while (true)
+        if (item.IsStrip)
         {
-            bool haveQ = qi < quads.Length && quads[qi].Space == space;
-            bool haveS = si < strips.Length && strips[si].space == space;
-            if (!haveQ && !haveS) break;
-            if (haveQ && (!haveS || quads[qi].Sort <= strips[si].sort))
-            {
-                ref var q = ref quads[qi++];
-                short clip = space == DrawSpace.Screen ? q.Clip : (short)-1;
-                if (clip >= 0 && clip < _list.ClipRects.Count && IsAxisAligned(in q))
-                {
-                    // Upright interface quads are cut to their clip rectangle here, which keeps
-                    // scroll views in the same batch instead of switching the scissor.
-                    if (!ClipQuad(in q, _list.ClipRects[clip], out var cut)) continue;
-                    Use(cut.Texture, -1, width, height);
-                    AddQuad(in cut);
-                    continue;
-                }
-                Use(q.Texture, clip, width, height);
-                AddQuad(in q);
-            }
-            else
-            {
-                var s = strips[si++];
-                Use(s.texture, space == DrawSpace.Screen ? s.clip : (short)-1, width, height);
-                AddStrip(s.first, s.count);
-            }
+            var s = _list.Strips[item.Index];
+            Use(item.Texture, item.Clip, width, height);
+            AddStrip(s.first, s.count);
+            return;
         }
+        ref var q = ref CollectionsMarshal.AsSpan(_list.Quads)[item.Index];
+        if (item.Space == DrawSpace.Screen && item.Clip < 0 && q.Clip >= 0 && q.Clip < _list.ClipRects.Count)
+        {
+            // Upright interface quads are cut to their clip rectangle here, which keeps
+            // scroll views in the same batch instead of switching the scissor.
+            if (!ClipQuad(in q, _list.ClipRects[q.Clip], out var cut)) return;
+            Use(cut.Texture, -1, width, height);
+            AddQuad(in cut);
+            return;
+        }
+        Use(q.Texture, item.Clip, width, height);
+        AddQuad(in q);
     }
-
-    private static bool IsAxisAligned(in DrawQuad q)
-        => q.P0.Y == q.P1.Y && q.P2.Y == q.P3.Y && q.P0.X == q.P3.X && q.P1.X == q.P2.X && q.P0.X <= q.P1.X && q.P0.Y <= q.P3.Y;
 
     /// <summary>The part of an upright quad inside the rectangle, texture coordinates cut to match.</summary>
     internal static bool ClipQuad(in DrawQuad q, RectF r, out DrawQuad cut)

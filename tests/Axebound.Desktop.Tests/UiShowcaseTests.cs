@@ -9,7 +9,7 @@ public class UiShowcaseTests
         var png = Path.Combine(Path.GetTempPath(), $"axebound-uifw-{Guid.NewGuid():N}.png");
         try
         {
-            var (code, log) = HostProcess.Run("--scene", "UiShowcase", "--frames", frames.ToString(), "--screenshot", png, "--size", "1280x720");
+            var (code, log) = HostProcess.Run("--scene", "UiShowcase", "--frames", frames.ToString(), "--screenshot", png, "--size", "1280x720", "--frame-step", "0.0166666667");
             output = log;
             Assert.True(code == 0, $"host exited with {code}:\n{log}");
             using var bmp = SKBitmap.Decode(png);

@@ -24,6 +24,27 @@ public class PhysicsBodyTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void BoundsOfABoxOnABodyAreItsRectangleWithoutTheContactSkin(float scaleX)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("hero");
+        go.transform.position = new Vector3(2, 1, 0);
+        go.transform.localScale = new Vector3(scaleX, 1, 1);
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(0.8f, 1.6f);
+        box.offset = new Vector2(0.5f, 0.8f);
+        host.Step();
+
+        float cx = 2f + 0.5f * scaleX;
+        var b = box.bounds;
+        Assert.Equal((cx - 0.4f, 1f), (MathF.Round(b.min.X, 5), MathF.Round(b.min.Y, 5)));
+        Assert.Equal((cx + 0.4f, 2.6f), (MathF.Round(b.max.X, 5), MathF.Round(b.max.Y, 5)));
+    }
+
+    [Theory]
     [InlineData(1f, 1.5f)]
     [InlineData(-1f, -2.5f)] // a flipped object mirrors its collider's offset
     public void OffsetFollowsTheSignOfTheScale(float scaleX, float expectedHit)
@@ -33,6 +54,36 @@ public class PhysicsBodyTests
         go.transform.localScale = new Vector3(scaleX, 1, 1);
         go.AddComponent<BoxCollider2D>().offset = new Vector2(2, 0);
         Assert.Equal(expectedHit, HitX(), 3);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 2.5f, 2.5f)] // centred: the same box either way round
+    [InlineData(true, 0f, 2.5f, 2.5f)]
+    [InlineData(false, 1f, 3.5f, 1.5f)] // off centre: the box swaps sides
+    public void AWalkerTurningRoundKeepsASymmetricShapeWithoutRebuilding(bool circle, float offsetX, float hitBefore, float hitAfter)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("walker");
+        go.transform.position = new Vector3(3, 0, 0);
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        Collider2D shape = circle ? go.AddComponent<CircleCollider2D>() : go.AddComponent<BoxCollider2D>();
+        shape.offset = new Vector2(offsetX, 0);
+        host.Step();
+        Assert.Equal(hitBefore, HitX(), 3);
+
+        void Turn()
+        {
+            var s = go.transform.localScale;
+            go.transform.localScale = new Vector3(-s.X, s.Y, s.Z);
+            host.Step();
+        }
+        Turn();
+        Assert.Equal(hitAfter, HitX(), 3);
+        Turn();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Turn();
+        if (offsetX == 0f) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(hitBefore, HitX(), 3);
     }
 
     [Theory]

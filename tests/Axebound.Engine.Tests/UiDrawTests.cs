@@ -333,14 +333,6 @@ public class UiDrawTests
         host.Engine.Input.MousePosition = UiKit.Screen(host, Vector2.Zero);
         host.Run(30);
 
-        // A steady cost shows in every window; a one-off runtime hiccup under a loaded test run does not.
-        long perFrame = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && perFrame > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Run(100);
-            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 100);
-        }
-        Assert.Equal(0, perFrame);
+        Assert.Equal(0, Allocations.Least(() => host.Run(100)) / 100);
     }
 }

@@ -35,8 +35,11 @@ public static class DrawFigures
         var graphics = ctx.Graphics;
         // Warm up as the window does (build, then sort): pools fill, buffers grow, the JIT is done.
         for (int i = 0; i < 120; i++) { host.Step(); graphics.Sort(ctx.DrawList); }
-        long bytes = 0;
+        var batcher = new DrawBatcher();
+        for (int i = 0; i < 10; i++) batcher.Build(ctx.DrawList, graphics);
+        long bytes = 0, orderBytes = 0;
         var watch = new Stopwatch();
+        var orderWatch = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
             host.Step();
@@ -46,11 +49,20 @@ public static class DrawFigures
             graphics.EndFrame();
             graphics.Sort(ctx.DrawList);
             watch.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long mid = GC.GetAllocatedBytesForCurrentThread();
+            bytes += mid - before;
+            // The host's drawing order: merge, batch keys and the interface regrouping.
+            orderWatch.Start();
+            batcher.Build(ctx.DrawList, graphics);
+            orderWatch.Stop();
+            orderBytes += GC.GetAllocatedBytesForCurrentThread() - mid;
         }
         yield return ("draw_list_alloc_bytes_per_frame", (double)bytes / frames, "B");
         yield return ("draw_list_build_ms", watch.Elapsed.TotalMilliseconds / frames, "ms");
         yield return ("draw_list_quads", ctx.DrawList.Quads.Count, "quads");
+        yield return ("draw_order_ms", orderWatch.Elapsed.TotalMilliseconds / frames, "ms");
+        yield return ("draw_order_alloc_bytes_per_frame", (double)orderBytes / frames, "B");
+        yield return ("draw_order_batches", batcher.Batches, "batches");
     }
 
     /// <summary>3000 sprites from one atlas, a tile map, particles, a strip and an animated sprite.</summary>

@@ -147,7 +147,8 @@ public sealed partial class EngineContext : IDisposable
             Options.Input?.Sample(Input);
             for (int i = 0; i < Systems.Count; i++) Systems[i].BeginFrame();
 
-            RunFixedSteps(scaled);
+            float alpha = RunFixedSteps(scaled);
+            for (int i = 0; i < Systems.Count; i++) Systems[i].AfterFixedSteps(alpha);
 
             FlushStarts();
             RunUpdaters(_updaters, 0);
@@ -169,7 +170,8 @@ public sealed partial class EngineContext : IDisposable
         for (int i = 0; i < Systems.Count; i++) Systems[i].EndFrame();
     }
 
-    private void RunFixedSteps(double scaled)
+    /// <summary>Runs the steps due; returns how far the leftover time reaches into the next one.</summary>
+    private float RunFixedSteps(double scaled)
     {
         var ts = TimeState;
         double fdt = ts.fixedDeltaTime;
@@ -195,6 +197,7 @@ public sealed partial class EngineContext : IDisposable
         }
         // A frame too long for the step budget lets the game fall behind instead of spiralling.
         if (_accumulator > fdt) _accumulator = fdt * 0.999;
+        return (float)Math.Clamp(_accumulator / fdt, 0.0, 1.0);
     }
 
     private void RunUpdaters(List<Behaviour> list, int kind)

@@ -13,6 +13,8 @@ public abstract class EngineSystem
     public virtual void BeginFrame() { }
     /// <summary>Once per fixed step, after FixedUpdate and fixed-step routines (the physics step lives here).</summary>
     public virtual void FixedStep(float dt) { }
+    /// <summary>After the frame's fixed steps, before Update; alpha is how far time has gone into the next step (0..1).</summary>
+    public virtual void AfterFixedSteps(float alpha) { }
     /// <summary>After LateUpdate and end-of-frame destruction: hand the frame over (draw list, audio).</summary>
     public virtual void EndFrame() { }
     /// <summary>An object is about to be torn down (already disabled).</summary>

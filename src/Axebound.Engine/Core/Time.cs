@@ -28,6 +28,8 @@ public static class Time
     public static float deltaTime => S.inFixedStep ? S.fixedDeltaTime : S.deltaTime;
     public static float unscaledDeltaTime => S.inFixedStep ? S.fixedDeltaTime : S.unscaledDeltaTime;
     public static float time => S.inFixedStep ? S.fixedTime : S.time;
+    /// <summary>Game time at full precision, for deadlines that must match routine waits.</summary>
+    public static double timeAsDouble => S.inFixedStep ? S.fixedTimeD : S.timeD;
     public static float unscaledTime => S.unscaledTime;
     public static float fixedTime => S.fixedTime;
     public static float realtimeSinceStartup => S.realtimeSinceStartup;

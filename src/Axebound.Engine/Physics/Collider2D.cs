@@ -8,7 +8,8 @@ namespace Axebound.Engine;
 /// <summary>
 /// Base of all 2D colliders. An enabled collider has fixtures in the physics world: on the body of
 /// the nearest enabled Rigidbody2D up its hierarchy, or on a static body of its own that follows
-/// its transform.
+/// its transform. A disabled collider keeps its fixtures, asleep, and gets them back when switched
+/// on again with the same shape; destroying it frees them.
 /// </summary>
 public abstract partial class Collider2D : Behaviour
 {
@@ -26,6 +27,7 @@ public abstract partial class Collider2D : Behaviour
     internal List<Fixture> _fixtures = new();
     internal int _syncedVersion;
     internal Matrix3x2 _builtToBody;
+    internal bool _wasSynced;
 
     public bool isTrigger
     {
@@ -97,6 +99,14 @@ public abstract partial class Collider2D : Behaviour
     protected override void OnEnable() => gameObject.Context.Physics.AddCollider(this);
     protected override void OnDisable() => _system?.RemoveCollider(this);
 
+    protected override void OnDestroy()
+    {
+        if (_body != null) gameObject.Context.Physics.ReleaseFixtures(this);
+    }
+
+    /// <summary>Whether a disabled collider may keep its fixtures for when it comes back.</summary>
+    internal virtual bool KeepsFixturesWhenDisabled => true;
+
     protected override void OnCloned()
     {
         _system = null;
@@ -113,6 +123,8 @@ public abstract partial class Collider2D : Behaviour
     protected void ShapeChanged()
     {
         if (_system != null) _system.RebuildCollider(this);
+        // Kept fixtures of the old shape are of no use any more.
+        else if (_body != null) gameObject.Context.Physics.ReleaseFixtures(this);
     }
 
     /// <summary>
@@ -132,6 +144,12 @@ public abstract partial class Collider2D : Behaviour
 
     internal virtual void FixturesRemoved() { }
 
+    /// <summary>
+    /// True when the fixtures already are what this map would build (a symmetric shape flipped,
+    /// say), so a changed transform needs no rebuild. Shapes that cannot tell say no.
+    /// </summary>
+    internal virtual bool BuiltShapesMatch(in Matrix3x2 toBody) => false;
+
     internal Fixture AddFixture(Shape shape)
     {
         var f = _body.CreateFixture(shape);
@@ -149,7 +167,8 @@ public abstract partial class Collider2D : Behaviour
 
     internal void SetSensorFlags()
     {
-        for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].IsSensor = _isTrigger;
+        for (int i = 0; i < _fixtures.Count; i++)
+            if (_fixtures[i].IsSensor != _isTrigger) _fixtures[i].IsSensor = _isTrigger;
     }
 
     // ---- shape helpers ----

@@ -43,9 +43,10 @@ public sealed partial class PhysicsSystem
     private readonly List<ContactEvent> _contactEvents = new();
     private bool _dispatchingContacts;
 
-    private HashSet<TriggerPair> _triggerPairs = new(), _nowPairs = new();
-    private readonly List<(TriggerPair pair, TriggerKind kind)> _triggerEvents = new();
-    private readonly List<TriggerPair> _tmpPairs = new();
+    // Sized for a busy level up front, so they do not grow (and allocate) in the middle of play.
+    private HashSet<TriggerPair> _triggerPairs = new(512), _nowPairs = new(512);
+    private readonly List<(TriggerPair pair, TriggerKind kind)> _triggerEvents = new(256);
+    private readonly List<TriggerPair> _tmpPairs = new(256);
 
     private readonly QueryReportFixtureDelegate _triggerQuery;
     private Collider2D _tqCollider;
@@ -208,6 +209,7 @@ public sealed partial class PhysicsSystem
                 for (int k = 0; k < cs.Count; k++)
                 {
                     var c = cs[k];
+                    if (!c.IsRegistered) continue;
                     _tqCollider = c;
                     var fs = c._fixtures;
                     for (int f = 0; f < fs.Count; f++)
@@ -298,7 +300,7 @@ public sealed partial class PhysicsSystem
 
     // Aether's own overlap test builds its GJK proxies afresh (a list per shape per call), so
     // proxies are kept per shape here and the distance is compared against the radii ourselves.
-    private readonly Dictionary<(Shape, int), DistanceProxy> _proxies = new();
+    private readonly Dictionary<(Shape, int), DistanceProxy> _proxies = new(2048);
 
     private DistanceProxy ProxyOf(Shape shape, int child)
     {

@@ -36,7 +36,8 @@ public sealed partial class PhysicsSystem
     private bool Accepts(Fixture f, out Collider2D c)
     {
         c = f.Tag as Collider2D;
-        if (c is null) return false;
+        // Kept fixtures of a collider being switched on or off are not there yet.
+        if (c is null || !c.IsRegistered) return false;
         if (f.IsSensor && !queriesHitTriggers) return false;
         return ((1 << c.gameObject.layer) & _qMask) != 0;
     }

@@ -132,7 +132,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (var t = c.transform; t != null; t = t.parent)
         {
             var rb = t.gameObject.GetComponent<Rigidbody2D>();
-            if (rb != null && rb._body != null) return rb;
+            // A switched-off body on an active object is being switched on in this same pass.
+            if (rb != null && rb._body != null && (rb.IsRegistered || rb.gameObject.activeInHierarchy)) return rb;
         }
         return null;
     }
@@ -146,13 +147,14 @@ public sealed partial class PhysicsSystem : EngineSystem
         c._slot = _colliders.Count;
         _colliders.Add(c);
         if (c.isTrigger) _triggerCount++;
-        Attach(c);
+        if (c._body != null && !Resume(c)) Detach(c);
+        if (c._body == null) Attach(c);
     }
 
     internal void RemoveCollider(Collider2D c)
     {
         if (!c.IsRegistered) return;
-        Detach(c);
+        Suspend(c);
         int last = _colliders.Count - 1;
         var moved = _colliders[last];
         _colliders[c._slot] = moved;
@@ -164,6 +166,44 @@ public sealed partial class PhysicsSystem : EngineSystem
         ExitTriggersOf(c);
         c._system = null;
     }
+
+    // A disabled collider keeps its fixtures where they can sleep: on its own static body, or on a
+    // body that is being switched off with it. A body that stays in the world loses them.
+    private void Suspend(Collider2D c)
+    {
+        if (c._body == null) return;
+        if (!c.KeepsFixturesWhenDisabled) Detach(c);
+        else if (c._ownsBody)
+        {
+            c._body.Enabled = false;
+            FlushContactEvents();
+        }
+        else if (c._attached.IsRegistered && c._attached.gameObject.activeInHierarchy) Detach(c);
+    }
+
+    // Kept fixtures come back when they still sit on the body the collider belongs on.
+    private bool Resume(Collider2D c)
+    {
+        var rb = FindRigidbodyFor(c);
+        if (c._ownsBody ? rb != null : rb != c._attached) return false;
+        c.SetSensorFlags();
+        if (c._ownsBody)
+        {
+            var b = c._body;
+            b.Enabled = true;
+            // Moved while off, or not: either way the new proxies look for contacts now.
+            if (c.transform.Version != c._syncedVersion) SyncCollider(c);
+            else
+            {
+                var p = b.Position;
+                b.SetTransform(ref p, b.Rotation);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Frees a collider's fixtures (and its own body) for good.</summary>
+    internal void ReleaseFixtures(Collider2D c) => Detach(c);
 
     internal void RebuildCollider(Collider2D c)
     {
@@ -241,10 +281,15 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal void AddRigidbody(Rigidbody2D rb)
     {
-        if (rb._body != null) return;
+        if (rb.IsRegistered) return;
         rb._system = this;
         rb._slot = _bodies.Count;
         _bodies.Add(rb);
+        if (rb._body != null)
+        {
+            Wake(rb);
+            return;
+        }
         var t = rb.transform;
         var p = t.position;
         float angle = MathUtil.ToEuler(t.rotation).Z * MathUtil.Deg2Rad;
@@ -262,11 +307,83 @@ public sealed partial class PhysicsSystem : EngineSystem
             Attach(c);
         }
         rb.ApplyMass();
+        rb.SnapInterpolation();
+    }
+
+    // A switched-off body comes back where its transform now is, with the colliders that come back with it.
+    private void Wake(Rigidbody2D rb)
+    {
+        var b = rb._body;
+        var cs = rb._colliders;
+        for (int i = cs.Count - 1; i >= 0; i--)
+            if (!cs[i].IsRegistered && !ComesBackWith(cs[i], rb)) Detach(cs[i]);
+        b.Enabled = rb.simulated;
+        var t = rb.transform;
+        var pos = b.Position;
+        float angle = b.Rotation;
+        if (t.Version != rb._writtenVersion)
+        {
+            var p = t.position;
+            pos = new AVec2(p.X, p.Y);
+            angle = MathUtil.ToEuler(t.rotation).Z * MathUtil.Deg2Rad;
+            rb._zAngle = angle;
+            rb._writtenVersion = t.Version;
+        }
+        // Setting the pose also makes the new proxies look for contacts now, as a new body's do.
+        b.SetTransform(ref pos, angle);
+        if (b.BodyType != BodyType.Static) b.Awake = true;
+        // Its trigger pairs ended when it went off: the trigger pass must look again.
+        rb._quietColliders = -1;
+        rb.ApplyMass();
+        rb.SnapInterpolation();
+    }
+
+    // True when a kept collider is about to be switched on again below this body, in the same pass.
+    private static bool ComesBackWith(Collider2D c, Rigidbody2D rb)
+    {
+        if (c._destroyed || !c.enabled) return false;
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            if (t == rb.transform) return true;
+            var go = t.gameObject;
+            if (!go.activeSelf) return false;
+            var other = go.GetComponent<Rigidbody2D>();
+            if (other != null && other != rb) return false;
+        }
+        return false;
+    }
+
+    /// <summary>Switching a body off with its object keeps it, asleep; any other way out frees it.</summary>
+    internal void DisableRigidbody(Rigidbody2D rb)
+    {
+        if (rb._body == null || !rb.IsRegistered) return;
+        // Only a body being destroyed leaves while its object stays active.
+        if (rb.gameObject.activeInHierarchy)
+        {
+            RemoveRigidbody(rb);
+            return;
+        }
+        TakeBackShownPose(rb);
+        // The body keeps its velocities and fixtures while it sleeps.
+        rb._body.Enabled = false;
+        Unlist(rb);
+        FlushContactEvents();
+    }
+
+    private void Unlist(Rigidbody2D rb)
+    {
+        int last = _bodies.Count - 1;
+        var moved = _bodies[last];
+        _bodies[rb._slot] = moved;
+        moved._slot = rb._slot;
+        _bodies.RemoveAt(last);
+        rb._slot = -1;
     }
 
     internal void RemoveRigidbody(Rigidbody2D rb)
     {
         if (rb._body == null) return;
+        TakeBackShownPose(rb);
         var b = rb._body;
         var v = b.LinearVelocity;
         rb.velocity = new Vector2(v.X, v.Y);
@@ -282,12 +399,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             c._attached = null;
         }
         rb._colliders.Clear();
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[rb._slot] = moved;
-        moved._slot = rb._slot;
-        _bodies.RemoveAt(last);
-        rb._slot = -1;
+        if (rb.IsRegistered) Unlist(rb);
         rb._system = null;
         FlushContactEvents();
         // Colliders that stay active fall back to a parent body or become static.
@@ -303,6 +415,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             FlushContactEvents();
             foreach (var c in rb._colliders.ToArray()) ExitTriggersOf(c);
         }
+        else rb.SnapInterpolation();
     }
 
     // ---- transforms ----
@@ -353,27 +466,102 @@ public sealed partial class PhysicsSystem : EngineSystem
             rb._body.SetTransform(new AVec2(p.X, p.Y), angle);
             rb._zAngle = angle;
             rb._writtenVersion = t.Version;
+            rb.SnapInterpolation();
         }
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var t = c.transform;
-            if (t.Version == c._syncedVersion || c._body == null) continue;
-            c._syncedVersion = t.Version;
-            if (c._ownsBody)
-            {
-                var w = World2D(t);
-                var lin = w;
-                lin.M31 = 0; lin.M32 = 0;
-                if (Near(lin, c._builtToBody)) c._body.SetTransform(new AVec2(w.M31, w.M32), 0f);
-                else { Detach(c); Attach(c); }
-            }
-            else if (c._attached != null && !Near(ColliderToBody(c, c._attached), c._builtToBody))
-            {
-                Detach(c);
-                Attach(c);
-            }
+            if (c.transform.Version != c._syncedVersion && c._body != null) SyncCollider(c);
         }
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        var t = c.transform;
+        c._syncedVersion = t.Version;
+        if (c._ownsBody)
+        {
+            var w = World2D(t);
+            var lin = w;
+            lin.M31 = 0; lin.M32 = 0;
+            if (Near(lin, c._builtToBody) || Reuse(c, lin)) c._body.SetTransform(new AVec2(w.M31, w.M32), 0f);
+            else { Detach(c); Attach(c); }
+        }
+        else if (c._attached != null)
+        {
+            var toBody = ColliderToBody(c, c._attached);
+            if (Near(toBody, c._builtToBody) || Reuse(c, toBody)) return;
+            Detach(c);
+            Attach(c);
+        }
+    }
+
+    // A walker turning round flips its scale; a symmetric box comes out the same and is kept.
+    private static bool Reuse(Collider2D c, in Matrix3x2 toBody)
+    {
+        if (!c.BuiltShapesMatch(toBody)) return false;
+        c._builtToBody = toBody;
+        return true;
+    }
+
+    // ---- interpolation ----
+
+    public override void BeginFrame()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i]._shown) TakeBackShownPose(_bodies[i]);
+    }
+
+    /// <summary>Puts the true pose back into a transform showing a blend, unless game code has moved it since.</summary>
+    internal void TakeBackShownPose(Rigidbody2D rb)
+    {
+        if (!rb._shown) return;
+        rb._shown = false;
+        var t = rb.transform;
+        // Moved by game code since: a teleport, which the next sync hands to the body.
+        if (t.Version != rb._shownVersion || rb._body == null) return;
+        var b = rb._body;
+        ShowPose(rb, b.Position.X, b.Position.Y, b.Rotation);
+    }
+
+    /// <summary>Shows every interpolated body part way from its previous step's pose to its latest.</summary>
+    public override void AfterFixedSteps(float alpha)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.interpolation != RigidbodyInterpolation2D.Interpolate) continue;
+            var b = rb._body;
+            var t = rb.transform;
+            // A transform moved by game code since the last step waits for the sync to teleport the body.
+            if (!b.Enabled || t.Version != rb._writtenVersion) continue;
+            var p = b.Position;
+            var q = rb._prevPosition;
+            float angle = rb._prevAngle + (b.Rotation - rb._prevAngle) * alpha;
+            ShowPose(rb, q.X + (p.X - q.X) * alpha, q.Y + (p.Y - q.Y) * alpha, angle);
+            rb._shown = true;
+            rb._shownVersion = t.Version;
+        }
+    }
+
+    // Writes a pose into the body's transform as physics' own write, so no sync takes it for a teleport.
+    private static void ShowPose(Rigidbody2D rb, float x, float y, float angle)
+    {
+        var t = rb.transform;
+        var cs = rb._colliders;
+        for (int k = 0; k < cs.Count; k++) cs[k]._wasSynced = cs[k]._syncedVersion == cs[k].transform.Version;
+        var cur = t.position;
+        if (x != cur.X || y != cur.Y) t.position = new Vector3(x, y, cur.Z);
+        if (angle != rb._zAngle)
+        {
+            rb._zAngle = angle;
+            var e = MathUtil.ToEuler(t.rotation);
+            t.rotation = MathUtil.Euler(e.X, e.Y, angle * MathUtil.Rad2Deg);
+        }
+        rb._writtenVersion = t.Version;
+        // Colliders whose own transforms game code changed still get rebuilt by the next sync.
+        for (int k = 0; k < cs.Count; k++)
+            if (cs[k]._wasSynced) cs[k]._syncedVersion = cs[k].transform.Version;
     }
 
     // ---- the step ----
@@ -381,6 +569,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void FixedStep(float dt)
     {
         SyncTransforms();
+        RecordPreviousPoses();
         PrepareBodies(dt);
         _inStep = true;
         try { World.Step(dt); }
@@ -388,6 +577,17 @@ public sealed partial class PhysicsSystem : EngineSystem
         WriteBack();
         FlushContactEvents();
         TriggerPass();
+    }
+
+    private void RecordPreviousPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.interpolation != RigidbodyInterpolation2D.Interpolate) continue;
+            rb._prevPosition = rb._body.Position;
+            rb._prevAngle = rb._body.Rotation;
+        }
     }
 
     private void PrepareBodies(float dt)

@@ -7,11 +7,13 @@ namespace Axebound.Engine;
 public enum RigidbodyType2D { Dynamic, Kinematic, Static }
 public enum ForceMode2D { Force, Impulse }
 public enum CollisionDetectionMode2D { Discrete, Continuous }
+public enum RigidbodyInterpolation2D { None, Interpolate }
 
 /// <summary>
 /// A simulated body. Colliders on this object and its children move with it. Dynamic bodies write
 /// their pose back to the transform after each step; kinematic and static ones follow the transform
-/// (or MovePosition).
+/// (or MovePosition). A body switched off with its object keeps its place in the physics world,
+/// asleep, and comes back as it was; only destroying it frees it.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -25,6 +27,7 @@ public sealed class Rigidbody2D : Component
     private float _mass = 1f;
     private bool _freezeRotation;
     private CollisionDetectionMode2D _collisionDetection;
+    private RigidbodyInterpolation2D _interpolation;
 
     // Physics-world handles; dropped on copies.
     internal PhysicsSystem _system;
@@ -44,6 +47,14 @@ public sealed class Rigidbody2D : Component
     internal float _quietAngle;
     internal int _quietColliders = -1;
     internal int _quietPass;
+    // Interpolation: the pose before the latest step, and whether the transform shows a blend.
+    internal AVec2 _prevPosition;
+    internal float _prevAngle;
+    internal bool _shown;
+    internal int _shownVersion;
+
+    /// <summary>In the world's body list (a switched-off body keeps its handle but is not listed).</summary>
+    internal bool IsRegistered => _slot >= 0;
 
     public RigidbodyType2D bodyType
     {
@@ -75,7 +86,24 @@ public sealed class Rigidbody2D : Component
         {
             if (_simulated == value) return;
             _simulated = value;
-            if (_body != null) _system.SetSimulated(this, value);
+            if (_body != null && IsRegistered) _system.SetSimulated(this, value);
+        }
+    }
+
+    /// <summary>
+    /// Interpolate: between steps the transform shows the pose blended from the previous step's
+    /// to the latest one, so a body moved at 50 steps a second glides on a 60 Hz screen. Fixed
+    /// steps and queries still see the true pose; teleports snap.
+    /// </summary>
+    public RigidbodyInterpolation2D interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            if (_interpolation == value) return;
+            if (_interpolation == RigidbodyInterpolation2D.Interpolate && _system != null) _system.TakeBackShownPose(this);
+            _interpolation = value;
+            SnapInterpolation();
         }
     }
 
@@ -172,6 +200,7 @@ public sealed class Rigidbody2D : Component
             {
                 _body.SetTransform(new AVec2(value.X, value.Y), _body.Rotation);
                 _writtenVersion = t.Version;
+                SnapInterpolation();
             }
         }
     }
@@ -190,6 +219,7 @@ public sealed class Rigidbody2D : Component
                 _body.SetTransform(_body.Position, value * MathUtil.Deg2Rad);
                 _zAngle = value * MathUtil.Deg2Rad;
                 _writtenVersion = t.Version;
+                SnapInterpolation();
             }
         }
     }
@@ -256,12 +286,14 @@ public sealed class Rigidbody2D : Component
     public int GetAttachedColliders(List<Collider2D> into)
     {
         into.Clear();
-        into.AddRange(_colliders);
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].IsRegistered) into.Add(_colliders[i]);
         return into.Count;
     }
 
     protected override void OnEnable() => gameObject.Context.Physics.AddRigidbody(this);
-    protected override void OnDisable() => _system?.RemoveRigidbody(this);
+    protected override void OnDisable() => _system?.DisableRigidbody(this);
+    protected override void OnDestroy() => _system?.RemoveRigidbody(this);
 
     protected override void OnCloned()
     {
@@ -277,6 +309,16 @@ public sealed class Rigidbody2D : Component
         _colliders = new List<Collider2D>();
         _writtenVersion = 0;
         _hasMove = _hasMoveRotation = false;
+        _shown = false;
+    }
+
+    /// <summary>The next blend starts from where the body is now (after a teleport or a wake-up).</summary>
+    internal void SnapInterpolation()
+    {
+        _shown = false;
+        if (_body == null) return;
+        _prevPosition = _body.Position;
+        _prevAngle = _body.Rotation;
     }
 
     internal static BodyType ToAether(RigidbodyType2D t) => t switch

@@ -20,6 +20,9 @@ public class TilemapCollider2D : Collider2D
 
     internal bool HasDirtyRows => _dirtyRows.Count > 0;
 
+    // Tiles may change while the collider is off; it builds afresh when switched on.
+    internal override bool KeepsFixturesWhenDisabled => false;
+
     protected override void OnEnable()
     {
         _map = GetComponent<Tilemap>();

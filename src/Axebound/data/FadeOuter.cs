@@ -1,4 +1,3 @@
-using System.Collections;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -9,23 +8,38 @@ public class FadeOuter : PooledObject
     public SpriteRenderer sprite;
     public float fadeOutSpeed = 2f;
     protected Color color = Color.white;
+    // A flag stepped in FixedUpdate rather than a routine: pooled faders fade often and must not allocate.
+    private bool fading;
 
-    public void Do() => StartRoutine(Fade());
+    public bool IsFading => fading;
+
+    public void Do()
+    {
+        fading = true;
+        FadeStep();
+    }
 
     protected virtual void OnComplete() => Destroy(gameObject);
 
-    private IEnumerator Fade()
+    protected override void FixedUpdate()
     {
-        while (true)
+        if (fading) FadeStep();
+    }
+
+    /// <summary>Switching off ends a fade, as it would end any routine of the object.</summary>
+    protected override void OnDisable() => StopFading();
+
+    protected void StopFading() => fading = false;
+
+    private void FadeStep()
+    {
+        if (color.a <= 0f)
         {
-            if (color.a <= 0f)
-            {
-                OnComplete();
-                yield break;
-            }
-            color.a = MathUtil.Clamp01(color.a - fadeOutSpeed * Time.fixedDeltaTime);
-            if (sprite != null) sprite.color = color;
-            yield return Wait.FixedStep;
+            fading = false;
+            OnComplete();
+            return;
         }
+        color.a = MathUtil.Clamp01(color.a - fadeOutSpeed * Time.fixedDeltaTime);
+        if (sprite != null) sprite.color = color;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -21,6 +20,9 @@ public class Axe : FadeOuter
     private bool alive = true;
     private float angularDrag;
     private float gravityScale;
+    // Deadlines in game time, checked in Update: a routine per throw would allocate on every throw.
+    private double lifeEnds = double.NaN;
+    private double fadeStarts = double.NaN;
 
     public bool IsFlying => alive && !sleep;
 
@@ -50,12 +52,37 @@ public class Axe : FadeOuter
         color = Color.white;
         if (sprite != null) sprite.color = color;
         alive = true;
+        ClearTimers();
     }
 
     public override void ForceWakeUp()
     {
         StopAllRoutines();
+        StopFading();
         WakeUp();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        ClearTimers();
+    }
+
+    private void ClearTimers() => lifeEnds = fadeStarts = double.NaN;
+
+    protected override void Update()
+    {
+        double now = Time.timeAsDouble;
+        if (now >= lifeEnds - 1e-6)
+        {
+            lifeEnds = double.NaN;
+            if (alive) Sleep();
+        }
+        if (now >= fadeStarts - 1e-6)
+        {
+            fadeStarts = double.NaN;
+            if (!alive) Do();
+        }
     }
 
     protected override void OnComplete() => Sleep();
@@ -74,13 +101,7 @@ public class Axe : FadeOuter
             body2D.velocity = new Vector2(speed * sx, body2D.velocity.Y);
             body2D.angularVelocity = rotationSpeed * sx;
         }
-        StartRoutine(LifeTimer());
-    }
-
-    private IEnumerator LifeTimer()
-    {
-        yield return Wait.Seconds(lifeTime);
-        if (alive) Sleep();
+        lifeEnds = Time.timeAsDouble + lifeTime;
     }
 
     /// <summary>The axe struck something: it drops, spinning on, then fades.</summary>
@@ -92,14 +113,8 @@ public class Axe : FadeOuter
             body2D.gravityScale = 2f;
         }
         alive = false;
-        StartRoutine(AfterStrike());
+        fadeStarts = Time.timeAsDouble + lifeTimeAfterCollision;
         HeroLinks.Sounds?.AxeHit();
-    }
-
-    private IEnumerator AfterStrike()
-    {
-        yield return Wait.Seconds(lifeTimeAfterCollision);
-        if (!alive) Do();
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

@@ -120,8 +120,8 @@ public class CharacterController2D : Behaviour
         raycastOrigins.bottomLeft = min;
     }
 
-    // The box's exact world rectangle. The physics bounds carry the shapes' contact skin, which
-    // would leave the hero hovering a hair above the ground and short of walls.
+    // The box's exact world rectangle at the body's true pose, worked out here so it holds even
+    // while the collider is switched off (the physics bounds of a disabled collider are empty).
     private void BoxBounds(out Vector2 min, out Vector2 max)
     {
         var p = body != null ? body.position : transform.position.XY();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -20,7 +19,7 @@ public partial class GameMaster
             var corner = map.CellToWorld(cell);
             var centre = new Vector3(corner.X + map.cellSize.X / 2f, corner.Y + map.cellSize.Y / 2f, 0f);
             if (checkHitEnemy) CheckHitEnemy(centre);
-            StartRoutine(Burst(centre, hitPoint, hitVelocity));
+            pendingBursts.Add((centre, hitPoint, hitVelocity));
             GainExpa(1);
         }
         else
@@ -38,10 +37,20 @@ public partial class GameMaster
         Quests?.CheckBricks();
     }
 
-    private IEnumerator Burst(Vector3 centre, Vector2 hitPoint, Vector2 hitVelocity)
+    // Debris bursts at the next fixed step, once the struck tile has left the collision shapes.
+    // Queued here rather than a routine per block, so breaking bricks allocates nothing.
+    private readonly List<(Vector3 centre, Vector2 hitPoint, Vector2 hitVelocity)> pendingBursts = new(16);
+
+    protected override void FixedUpdate()
     {
-        yield return Wait.FixedStep;
-        poolScraps?.Get(true)?.Bang(centre, hitPoint, hitVelocity);
+        int n = pendingBursts.Count;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            var b = pendingBursts[i];
+            poolScraps?.Get(true)?.Bang(b.centre, b.hitPoint, b.hitVelocity);
+        }
+        pendingBursts.RemoveRange(0, n);
     }
 
     /// <summary>Strikes the walking enemies standing on the block centred at tilePosition.</summary>

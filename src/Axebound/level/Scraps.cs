@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -21,6 +20,8 @@ public class Scraps : PooledObject
     public float torqueRange = 1f;
     private Color color = Color.white;
     private Scrap[] scrapData;
+    // Rest then fade, stepped in FixedUpdate: every broken block wakes a set, so no routine per burst.
+    private double fadeStarts = double.NaN;
 
     /// <summary>Where the set last burst (tests and debugging).</summary>
     public Vector3 LastBangPosition { get; private set; }
@@ -59,8 +60,11 @@ public class Scraps : PooledObject
     public override void ForceWakeUp()
     {
         StopAllRoutines();
+        fadeStarts = double.NaN;
         WakeUp();
     }
+
+    protected override void OnDisable() => fadeStarts = double.NaN;
 
     public void Bang(Vector3 pos, Vector2 hitPoint, Vector2 hitVelocity)
     {
@@ -76,24 +80,21 @@ public class Scraps : PooledObject
             b.AddForce(push, ForceMode2D.Impulse);
             b.AddTorque(GameRandom.Range(-torqueRange, torqueRange), ForceMode2D.Impulse);
         }
-        StartRoutine(Life());
+        fadeStarts = Time.timeAsDouble + timeAlive;
         LevelLinks.Sounds?.Play("brickBreak");
     }
 
-    private IEnumerator Life()
+    protected override void FixedUpdate()
     {
-        yield return Wait.Seconds(timeAlive);
-        while (true)
+        if (double.IsNaN(fadeStarts) || Time.timeAsDouble < fadeStarts - 1e-6) return;
+        if (color.a <= 0f)
         {
-            if (color.a <= 0f)
-            {
-                Sleep();
-                yield break;
-            }
-            color.a = MathUtil.Clamp01(color.a - fadeSpeed * Time.fixedDeltaTime);
-            ApplyColor();
-            yield return Wait.FixedStep;
+            fadeStarts = double.NaN;
+            Sleep();
+            return;
         }
+        color.a = MathUtil.Clamp01(color.a - fadeSpeed * Time.fixedDeltaTime);
+        ApplyColor();
     }
 
     private void ApplyColor()

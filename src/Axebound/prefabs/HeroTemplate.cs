@@ -51,6 +51,8 @@ public static class HeroTemplate
         var body = root.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Kinematic;
         body.freezeRotation = true;
+        // Moved in fixed steps; the screen and the following camera see it glide between them.
+        body.interpolation = RigidbodyInterpolation2D.Interpolate;
         var box = root.AddComponent<BoxCollider2D>();
         box.size = boxSize;
         box.offset = new Vector2(0f, boxSize.Y * 0.5f);
@@ -205,6 +207,7 @@ public static class HeroTemplate
         var body = root.AddComponent<Rigidbody2D>();
         body.gravityScale = 0f;
         body.angularDrag = 0f;
+        body.interpolation = RigidbodyInterpolation2D.Interpolate;
         var box = root.AddComponent<BoxCollider2D>();
         box.size = new Vector2(0.5f, 0.5f);
         var axe = root.AddComponent<Axe>();

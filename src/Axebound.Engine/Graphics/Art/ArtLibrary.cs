@@ -19,7 +19,7 @@ namespace Axebound.Engine;
 /// </summary>
 public sealed class ArtLibrary : IArtLibrary
 {
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
     public const float SvgPixelsPerUnit = 100f;
     public const float UiReferenceHeight = 1080f;
     public const float CameraUnitsHigh = 10f;
@@ -58,8 +58,8 @@ public sealed class ArtLibrary : IArtLibrary
     }
 
     /// <summary>The engine's art at a scale; whoever boots the game sets ctx.Art to it.</summary>
-    public static ArtLibrary Load(EngineContext ctx, float pixelsPerUnit) =>
-        new(Path.Combine(ctx.Content.Root, "art"), Path.Combine(ctx.DataDirectory, "cache", "art"), ctx.Log, pixelsPerUnit);
+    public static ArtLibrary Load(EngineContext ctx, float pixelsPerUnit, int pageSize = 2048) =>
+        new(Path.Combine(ctx.Content.Root, "art"), Path.Combine(ctx.DataDirectory, "cache", "art"), ctx.Log, pixelsPerUnit, pageSize);
 
     /// <summary>Pixels per world unit for a window height: the camera shows about ten units.</summary>
     public static float PixelsPerUnitFor(int windowHeight) => Math.Max(8f, windowHeight / CameraUnitsHigh);
@@ -220,26 +220,35 @@ public sealed class ArtLibrary : IArtLibrary
             rasters[i] = r;
         }
 
-        // Tall first packs shelves tightly.
-        var order = Enumerable.Range(0, items.Count).OrderByDescending(i => rasters[i].H).ThenByDescending(i => rasters[i].W).ToArray();
-        var packers = new List<ShelfPacker>();
+        // Tall first packs shelves tightly. When that needs more than one page, the large pictures
+        // (backgrounds) go last, so what spills onto the next page is drawn in one run at the back
+        // instead of sprites and interface art alternating between pages. Narrower pages are tried
+        // too: after the cut they often hold the same art in fewer bytes. Fewest pages wins, then bytes.
+        var tall = Enumerable.Range(0, items.Count).OrderByDescending(i => rasters[i].H).ThenByDescending(i => rasters[i].W).ToArray();
+        long large = (long)_pageSize * _pageSize / 16;
+        var smallFirst = tall.OrderBy(i => (long)rasters[i].W * rasters[i].H > large ? 1 : 0).ToArray();
+        int widest = rasters.Length == 0 ? 0 : rasters.Max(r => r.W) + 2 * Padding;
+        (List<ShelfPacker> packers, (int page, int x, int y)[] spots) best = default;
+        long bestBytes = 0;
+        for (int width = _pageSize; best.packers == null || (width >= 1024 && width >= widest); width /= 2)
+        {
+            foreach (var order in new[] { tall, smallFirst })
+            {
+                var c = Pack(rasters, order, width);
+                long bytes = c.packers.Sum(p => (long)p.Width * p.UsedHeight);
+                if (best.packers == null || c.packers.Count < best.packers.Count || (c.packers.Count == best.packers.Count && bytes < bestBytes))
+                    (best, bestBytes) = (c, bytes);
+            }
+        }
+        var (packers, spots) = best;
+        // Pages are cut to the rows they use: one large page costs no more memory than the art in it.
         var pages = new List<Texture>();
-        foreach (var i in order)
+        for (int p = 0; p < packers.Count; p++)
+            pages.Add(new Texture($"art-page-{p}", packers[p].Width, Math.Max(1, packers[p].UsedHeight)));
+        for (int i = 0; i < items.Count; i++)
         {
             var r = rasters[i];
-            int page = -1, x = 0, y = 0;
-            for (int p = 0; p < packers.Count && page < 0; p++)
-                if (packers[p].TryPack(r.W, r.H, out x, out y)) page = p;
-            if (page < 0)
-            {
-                // Art wider than a page (a background at a large window) gets a page of its own size.
-                int pw = Math.Max(_pageSize, r.W + 2 * Padding), ph = Math.Max(_pageSize, r.H + 2 * Padding);
-                if (pw > _pageSize || ph > _pageSize) { pw = r.W + 2 * Padding; ph = r.H + 2 * Padding; }
-                packers.Add(new ShelfPacker(pw, ph, Padding));
-                pages.Add(new Texture($"art-page-{pages.Count}", pw, ph));
-                page = packers.Count - 1;
-                packers[page].TryPack(r.W, r.H, out x, out y);
-            }
+            var (page, x, y) = spots[i];
             Blit(r, pages[page], x, y);
             var it = items[i];
             index.Sprites.Add(new Placed
@@ -252,6 +261,31 @@ public sealed class ArtLibrary : IArtLibrary
         }
         index.Pages = pages.Select(p => new[] { p.Width, p.Height }).ToList();
         return (index, pages);
+    }
+
+    /// <summary>Places the rasters in the given order, first fit over the pages so far.</summary>
+    private (List<ShelfPacker> packers, (int page, int x, int y)[] spots) Pack(Raster[] rasters, int[] order, int width)
+    {
+        var packers = new List<ShelfPacker>();
+        var spots = new (int, int, int)[rasters.Length];
+        foreach (var i in order)
+        {
+            var r = rasters[i];
+            int page = -1, x = 0, y = 0;
+            for (int p = 0; p < packers.Count && page < 0; p++)
+                if (packers[p].TryPack(r.W, r.H, out x, out y)) page = p;
+            if (page < 0)
+            {
+                // Art wider than a page (a background at a large window) gets a page of its own size.
+                int pw = Math.Max(width, r.W + 2 * Padding), ph = Math.Max(_pageSize, r.H + 2 * Padding);
+                if (pw > width || ph > _pageSize) { pw = r.W + 2 * Padding; ph = r.H + 2 * Padding; }
+                packers.Add(new ShelfPacker(pw, ph, Padding));
+                page = packers.Count - 1;
+                packers[page].TryPack(r.W, r.H, out x, out y);
+            }
+            spots[i] = (page, x, y);
+        }
+        return (packers, spots);
     }
 
     private static Raster RasteriseSvg(string text, string group, string[] groups, float scale, bool ui, out string error)

@@ -24,6 +24,8 @@ public sealed class ShelfPacker
     }
 
     public bool IsEmpty => _shelves.Count == 0;
+    /// <summary>Rows taken so far, gutters included: a page can be cut to this height.</summary>
+    public int UsedHeight => _bottom;
 
     public void Reset()
     {
