@@ -69,8 +69,8 @@ public static class PitShade
         for (int row = 0; row < TexHeight; row++)
         {
             float t = (TexHeight - 1 - row) / (float)(TexHeight - 1);
-            // Solid dark over the lower half, fading out towards the ground tops.
-            float a = 0.95f * Math.Clamp((1f - t) / 0.5f, 0f, 1f);
+            // Solid dark up to seven tenths, fading out towards the ground tops.
+            float a = 0.95f * Math.Clamp((1f - t) / 0.3f, 0f, 1f);
             var p = new Color(Dark.r, Dark.g, Dark.b, a).ToPremultipliedRgba();
             int i = row * 4;
             tex.Pixels[i] = (byte)p; tex.Pixels[i + 1] = (byte)(p >> 8); tex.Pixels[i + 2] = (byte)(p >> 16); tex.Pixels[i + 3] = (byte)(p >> 24);
