@@ -32,7 +32,7 @@ public class LevelAllocationTests
     public void Taking_coins_allocates_nothing_once_warm()
     {
         using var lh = new LevelHost();
-        var gm = lh.Load("1-1", Flat(20));
+        var gm = lh.Load("1-1", Flat(24));
         lh.Host.Run(60);
         int next = 0;
         void Take(int n)
@@ -40,13 +40,13 @@ public class LevelAllocationTests
             for (int k = 0; k < n; k++, next++)
             {
                 lh.Hero.MoveTo(new Vector2(5.5f + 2f * next, 1f));
-                lh.Host.Run(3);
+                lh.Host.Run(20);
             }
         }
         // The first few fill the effect channel's spare voices.
-        Take(5);
-        long least = Least(() => Take(5), () => Take(5), () => Take(5));
-        Assert.Equal(20, gm.coinsCollected);
+        Take(6);
+        long least = Least(() => Take(6), () => Take(6), () => Take(6));
+        Assert.Equal(24, gm.coinsCollected);
         Assert.Equal(0, least);
     }
 
