@@ -51,11 +51,17 @@ public sealed class AudioSystem : EngineSystem
     internal PlayingVoice Start(AudioSource source, AudioClip clip, float scale, bool loop, bool oneShot, double offset)
     {
         if (_voices.Count >= MaxVoices && !MakeRoom(source.priority)) return null;
-        var v = new PlayingVoice
+        PlayingVoice v;
+        if (_spareShots.Count > 0)
         {
-            Source = source, Clip = clip, Scale = scale, Loop = loop, OneShot = oneShot,
-            Position = Math.Clamp(offset, 0, clip.lengthD), Sequence = ++_sequence,
-        };
+            v = _spareShots[^1];
+            _spareShots.RemoveAt(_spareShots.Count - 1);
+            v.Handle = null;
+            v.Paused = v.Ended = false;
+        }
+        else v = new PlayingVoice();
+        v.Source = source; v.Clip = clip; v.Scale = scale; v.Loop = loop; v.OneShot = oneShot;
+        v.Position = Math.Clamp(offset, 0, clip.lengthD); v.Sequence = ++_sequence;
         _voices.Add(v);
         OpenHandle(v);
         return v;
@@ -107,7 +113,17 @@ public sealed class AudioSystem : EngineSystem
             v.Handle = null;
         }
         v.Source?.VoiceEnded(v);
+        // Only its source holds a one-shot, and lets go of it above: it can serve the next one.
+        if (v.OneShot && _spareShots.Count < MaxVoices)
+        {
+            v.Source = null;
+            v.Clip = null;
+            _spareShots.Add(v);
+        }
     }
+
+    // Effects sound all through play; their voices are reused rather than made for every shot.
+    private readonly List<PlayingVoice> _spareShots = new();
 
     private const double DrainSeconds = 0.3;
     private readonly List<(IAudioVoice handle, double until)> _draining = new();

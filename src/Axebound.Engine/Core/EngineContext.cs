@@ -496,8 +496,10 @@ public sealed partial class EngineContext : IDisposable
 
     private void TearDown(GameObject go)
     {
-        var kids = go.transform._children.ToArray();
-        foreach (var k in kids) TearDown(k.gameObject);
+        // Indexed, not copied: tearing down never detaches children (only the top object leaves its
+        // parent), and a copy per destroyed object would allocate on every coin taken.
+        var kids = go.transform._children;
+        for (int i = 0; i < kids.Count; i++) TearDown(kids[i].gameObject);
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -326,15 +326,22 @@ public sealed partial class PhysicsSystem
         foreach (var p in _triggerPairs) if (p.a == (object)c || p.b == (object)c) _tmpPairs.Add(p);
         if (_tmpPairs.Count == 0) return;
         for (int i = 0; i < _tmpPairs.Count; i++) _triggerPairs.Remove(_tmpPairs[i]);
-        // Copy: a callback may disable another collider and reuse the scratch list.
-        var exits = _tmpPairs.ToArray();
+        // Copied to a list of its own: a callback may disable another collider and reuse the
+        // scratch list. The copies are kept for next time, so a coin taken allocates nothing.
+        var exits = _exitLists.Count > 0 ? _exitLists.Pop() : new List<TriggerPair>(4);
+        exits.AddRange(_tmpPairs);
         _tmpPairs.Clear();
-        foreach (var p in exits)
+        for (int i = 0; i < exits.Count; i++)
         {
+            var p = exits[i];
             SendTrigger(p.a, p.b, TriggerKind.Exit);
             SendTrigger(p.b, p.a, TriggerKind.Exit);
         }
+        exits.Clear();
+        _exitLists.Push(exits);
     }
+
+    private readonly Stack<List<TriggerPair>> _exitLists = new();
 
     internal bool AreTouching(Collider2D x, Collider2D y)
     {

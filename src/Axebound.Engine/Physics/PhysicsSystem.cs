@@ -451,6 +451,14 @@ public sealed partial class PhysicsSystem : EngineSystem
         FlushContactEvents();
     }
 
+    private static bool OnlyTriggers(Rigidbody2D rb)
+    {
+        var cs = rb._colliders;
+        if (cs.Count == 0) return false;
+        for (int i = 0; i < cs.Count; i++) if (!cs[i].isTrigger) return false;
+        return true;
+    }
+
     /// <summary>Moves bodies whose transforms were changed by game code (teleports, static colliders).</summary>
     public void SyncTransforms()
     {
@@ -463,7 +471,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (t.Version == rb._writtenVersion) continue;
             var p = t.position;
             float angle = MathUtil.ToEuler(t.rotation).Z * MathUtil.Deg2Rad;
-            rb._body.SetTransform(new AVec2(p.X, p.Y), angle);
+            var at = new AVec2(p.X, p.Y);
+            // A body of triggers alone (a bobbing coin) needs no contact search on each move: the
+            // trigger pass is our own, and its proxies still move now for queries and ray casts.
+            if (rb.bodyType != RigidbodyType2D.Dynamic && OnlyTriggers(rb)) rb._body.SetTransformIgnoreContacts(ref at, angle);
+            else rb._body.SetTransform(ref at, angle);
             rb._zAngle = angle;
             rb._writtenVersion = t.Version;
             rb.SnapInterpolation();

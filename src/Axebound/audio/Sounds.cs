@@ -37,6 +37,17 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
 
     private Random random = new();
     private HashSet<string> reportedNames = new();
+    // Callers pass the same few literal names all through play: each is normalised once.
+    private readonly Dictionary<string, string> normalisedNames = new();
+
+    private string Normalised(string soundName)
+    {
+        soundName ??= "";
+        if (normalisedNames.TryGetValue(soundName, out var n)) return n;
+        n = soundName.Replace("_", "").ToLowerInvariant();
+        if (normalisedNames.Count < 256) normalisedNames[soundName] = n;
+        return n;
+    }
 
     public Sound AxeThrow => Pick(axeThrow);
     public Sound BrickBreak => Pick(brickBreak);
@@ -49,7 +60,7 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     private Sound Pick(Sound[] set) => set == null || set.Length == 0 ? null : set[random.Next(set.Length)];
 
     /// <summary>A set's name plays one of the set at random; names are matched without case or underscores.</summary>
-    public Sound GetByName(string soundName) => (soundName ?? "").Replace("_", "").ToLowerInvariant() switch
+    public Sound GetByName(string soundName) => Normalised(soundName) switch
     {
         "axeget" => axe_get,
         "chestopen" => chest_open,

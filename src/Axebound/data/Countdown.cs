@@ -37,6 +37,7 @@ public class Countdown : Behaviour
 
     private IEnumerator Tick(Action onTimeIsUp)
     {
+        var second = Wait.Seconds(1f);
         while (true)
         {
             int left = SecondsLeft;
@@ -46,7 +47,7 @@ public class Countdown : Behaviour
                 onTimeIsUp?.Invoke();
                 yield break;
             }
-            yield return Wait.Seconds(1f);
+            yield return second;
         }
     }
 }

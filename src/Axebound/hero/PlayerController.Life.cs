@@ -109,6 +109,7 @@ public partial class PlayerController
     {
         bool visible = true;
         float start = Time.time;
+        var pause = Wait.Seconds(oneBlinkTime);
         while (true)
         {
             if (Time.time - start >= duration && visible)
@@ -118,7 +119,7 @@ public partial class PlayerController
             }
             visible = !visible;
             SetSpritesEnabled(visible);
-            yield return Wait.Seconds(oneBlinkTime);
+            yield return pause;
         }
     }
 

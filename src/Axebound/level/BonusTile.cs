@@ -47,10 +47,12 @@ public class BonusTile : Behaviour, IBreakableTile
     private IEnumerator Attention()
     {
         yield return Wait.Seconds(animStartTime + 0.1f / animClipLength);
+        // One wait reused for every round: this runs all level long.
+        var round = Wait.Seconds(animClipLength + pauseBetween);
         while (true)
         {
             animator.SetTrigger(triggerId);
-            yield return Wait.Seconds(animClipLength + pauseBetween);
+            yield return round;
         }
     }
 

@@ -19,6 +19,9 @@ public class Chest : Behaviour
     public Vector3 emissionPoint = new(0f, 0.6f, 0f);
     private bool closed = true;
     private SpriteRenderer spriteRenderer;
+    // The spray's coins, made switched off while the level loads: making bodies mid-play allocates.
+    private GameObject[] readyCoins = Array.Empty<GameObject>();
+    private int readyUsed;
 
     public bool IsClosed => closed;
     public int Emitted { get; private set; }
@@ -36,6 +39,37 @@ public class Chest : Behaviour
             closed = false;
             if (spriteRenderer != null && spriteClosed != null) spriteRenderer.sprite = spriteClosed;
         }
+        else MakeReadyCoins();
+    }
+
+    private void MakeReadyCoins()
+    {
+        if (coinAmountMax <= 0 || !EngineContext.Current.Templates.Has(coinPrefab)) return;
+        readyCoins = new GameObject[coinAmountMax];
+        int made = 0;
+        for (int i = 0; i < readyCoins.Length; i++)
+        {
+            var go = Instantiate(coinPrefab, emissionPoint, Quaternion.Identity);
+            if (go == null) break;
+            go.SetActive(false);
+            readyCoins[made++] = go;
+        }
+        if (made < readyCoins.Length) Array.Resize(ref readyCoins, made);
+    }
+
+    // A ready coin switched on at the emission point; beyond them (or once one is gone) a new one.
+    private GameObject NextCoin()
+    {
+        while (readyUsed < readyCoins.Length)
+        {
+            var go = readyCoins[readyUsed];
+            readyCoins[readyUsed++] = null;
+            if (go == null) continue;
+            go.transform.position = emissionPoint;
+            go.SetActive(true);
+            return go;
+        }
+        return Instantiate(coinPrefab, emissionPoint, Quaternion.Identity);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -54,9 +88,10 @@ public class Chest : Behaviour
     {
         int count = GameRandom.Range(coinAmountMin, coinAmountMax);
         float dx = 1f;
+        var pause = Wait.Seconds(timeBetweenEmission);
         for (int i = 0; i < count; i++)
         {
-            var go = Instantiate(coinPrefab, emissionPoint, Quaternion.Identity);
+            var go = NextCoin();
             var coin = go?.GetComponent<Item>();
             if (coin != null)
             {
@@ -65,7 +100,7 @@ public class Chest : Behaviour
             }
             Emitted++;
             dx = -dx;
-            yield return Wait.Seconds(timeBetweenEmission);
+            yield return pause;
         }
         if (animator != null) animator.enabled = false;
         if (spriteRenderer != null && spriteClosed != null) spriteRenderer.sprite = spriteClosed;

@@ -12,9 +12,14 @@ public class Item : Behaviour
     public float startSpeed = 10f;
     public float speedX = 0.25f;
 
+    // Made when the object is made: a chest's coins start mid-play and must not allocate then.
+    private Collectable.OnCollect collectHandler;
+
+    protected override void Awake() => collectHandler = OnCollect;
+
     protected override void Start()
     {
-        if (collectable != null) collectable.onCollect = OnCollect;
+        if (collectable != null) collectable.onCollect = collectHandler ?? OnCollect;
         var p = transform.position;
         transform.position = new Vector3(p.X, p.Y, z);
     }

@@ -59,6 +59,7 @@ public class MagnetEffector : Behaviour
 
     private IEnumerator Scan()
     {
+        var pause = Wait.Seconds(0.2f);
         while (true)
         {
             if (timeElapsed >= actionTime)
@@ -76,7 +77,7 @@ public class MagnetEffector : Behaviour
                 var item = c.transform.parent?.GetComponent<MagneticItem>();
                 if (item != null && !item.magnetized) item.Magnetize(target, hhTargetColldider, force);
             }
-            yield return Wait.Seconds(0.2f);
+            yield return pause;
         }
     }
 

@@ -13,6 +13,7 @@ public class MagneticItem : Item
 
     protected override void Awake()
     {
+        base.Awake();
         coll2d = GetComponent<Collider2D>();
     }
 

@@ -62,15 +62,17 @@ public class ShieldEffector : Behaviour
 
     private IEnumerator Blink()
     {
+        var pause = Wait.Seconds(oneBlinkTime);
         while (true)
         {
             if (spriteRenderer != null) spriteRenderer.enabled = !spriteRenderer.enabled;
-            yield return Wait.Seconds(oneBlinkTime);
+            yield return pause;
         }
     }
 
     private IEnumerator EndCheck()
     {
+        var pause = Wait.Seconds(0.2f);
         while (true)
         {
             if (timeElapsed >= actionTime)
@@ -80,7 +82,7 @@ public class ShieldEffector : Behaviour
                 Destroy(gameObject);
                 yield break;
             }
-            yield return Wait.Seconds(0.2f);
+            yield return pause;
         }
     }
 

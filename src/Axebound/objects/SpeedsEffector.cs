@@ -56,6 +56,7 @@ public class SpeedsEffector : Behaviour
 
     private IEnumerator Stamping()
     {
+        var pause = Wait.Seconds(frequencyGeneration);
         while (timeElapsed < actionTime)
         {
             foreach (var t in tracks)
@@ -64,7 +65,7 @@ public class SpeedsEffector : Behaviour
                 t.Stamp(heroSprites, fadeOutDuration);
                 break;
             }
-            yield return Wait.Seconds(frequencyGeneration);
+            yield return pause;
         }
         hero.MoveSpeedMultiply(1f);
         foreach (var t in tracks)

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound.Tests.LevelPlay;
+
+/// <summary>Coins are taken all through play: that allocates nothing once warm, and a chest's spray makes no new objects.</summary>
+public class LevelAllocationTests
+{
+    // The least of a few windows: a collection started by another test thread can bump the counter once.
+    private static long Least(params Action[] windows)
+    {
+        long least = long.MaxValue;
+        foreach (var w in windows)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    private static TestMap Flat(int coins)
+    {
+        var map = new TestMap(60, 10)
+            .Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 60))
+            .Object("Player", 2f, 1f);
+        for (int i = 0; i < coins; i++) map.Object("Coin", 5.5f + 2f * i, 1.5f);
+        return map;
+    }
+
+    [Fact]
+    public void Taking_coins_allocates_nothing_once_warm()
+    {
+        using var lh = new LevelHost();
+        var gm = lh.Load("1-1", Flat(24));
+        lh.Host.Run(60);
+        int next = 0;
+        void Take(int n)
+        {
+            for (int k = 0; k < n; k++, next++)
+            {
+                lh.Hero.MoveTo(new Vector2(5.5f + 2f * next, 1f));
+                lh.Host.Run(20);
+            }
+        }
+        // The first few fill the effect channel's spare voices.
+        Take(6);
+        long least = Least(() => Take(6), () => Take(6), () => Take(6));
+        Assert.Equal(24, gm.coinsCollected);
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
+    public void A_chest_sprays_coins_made_with_the_level()
+    {
+        using var lh = new LevelHost();
+        lh.Load("1-1", Flat(0).Object("Chest", 10f, 1.5f));
+        lh.Host.Run(60);
+        var chest = EngineObject.FindObjectOfType<Chest>();
+        var made = EngineObject.FindObjectsOfType<Coin>(includeInactive: true).ToHashSet();
+        lh.Hero.MoveTo(new Vector2(10f, 1f));
+        lh.Host.Run(3);
+        lh.Hero.MoveTo(new Vector2(40f, 1f));
+        lh.Host.RunSeconds(6);
+        Assert.InRange(chest.Emitted, 50, 99);
+        var flying = EngineObject.FindObjectsOfType<Coin>();
+        Assert.InRange(flying.Count, chest.Emitted - 5, chest.Emitted);
+        Assert.All(flying, c => Assert.Contains(c, made));
+    }
+}
