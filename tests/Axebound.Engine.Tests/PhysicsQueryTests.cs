@@ -112,6 +112,43 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void BreakingBricksInAWarmMapAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var floor = Floor(42, 3);
+        var brick = floor.GetTile(new Vector2Int(0, 0));
+        var down = -Vector2.UnitY;
+        // Every other brick of the top row, each rebuilt (by the ray cast) before the next breaks.
+        void BreakAll()
+        {
+            for (int x = 1; x < 40; x += 2)
+            {
+                floor.SetTile(new Vector2Int(x, 0), null);
+                Physics2D.Raycast(new Vector2(x + 0.5f, 5), down, 20f);
+            }
+        }
+        void RestoreAll()
+        {
+            for (int x = 1; x < 40; x += 2) floor.SetTile(new Vector2Int(x, 0), brick);
+            Physics2D.Raycast(new Vector2(0.5f, 5), down, 20f);
+        }
+        BreakAll();
+        RestoreAll();
+
+        Assert.Equal(0, Allocations.Least(() => { BreakAll(); RestoreAll(); }));
+
+        BreakAll();
+        for (int x = 0; x < 41; x++)
+        {
+            var hit = Physics2D.Raycast(new Vector2(x + 0.5f, 5), down, 20f);
+            Assert.Equal(x % 2 == 1 ? 0f : 1f, hit.point.Y, 3);
+            Assert.Equal(Vector2.UnitY, hit.normal);
+        }
+        // Sideways along the broken row: stops on the first brick left standing.
+        Assert.Equal(2f, Physics2D.Raycast(new Vector2(1.5f, 0.5f), Vector2.UnitX, 20f).point.X, 3);
+    }
+
+    [Fact]
     public void SlopeTilesAreDiagonal()
     {
         using var host = new HeadlessHost();
@@ -123,6 +160,15 @@ public class PhysicsQueryTests
 
         Assert.Equal(0.25f, Physics2D.Raycast(new Vector2(0.25f, 3), -Vector2.UnitY).point.Y, 3);
         Assert.Equal(0.75f, Physics2D.Raycast(new Vector2(2.25f, 3), -Vector2.UnitY).point.Y, 3);
+
+        // A changed row rebuilds its slopes from the freed triangles.
+        map.SetTile(new Vector2Int(1, 0), new Tile());
+        map.SetTile(new Vector2Int(1, 0), null);
+        Assert.Equal(0.25f, Physics2D.Raycast(new Vector2(0.25f, 3), -Vector2.UnitY).point.Y, 3);
+        Assert.Equal(0.75f, Physics2D.Raycast(new Vector2(2.25f, 3), -Vector2.UnitY).point.Y, 3);
+        var normal = Physics2D.Raycast(new Vector2(0.25f, 3), -Vector2.UnitY).normal;
+        Assert.Equal(-MathF.Sqrt(0.5f), normal.X, 3);
+        Assert.Equal(MathF.Sqrt(0.5f), normal.Y, 3);
     }
 
     [Fact]

@@ -150,9 +150,17 @@ public abstract partial class Collider2D : Behaviour
     /// </summary>
     internal virtual bool BuiltShapesMatch(in Matrix3x2 toBody) => false;
 
-    internal Fixture AddFixture(Shape shape)
+    internal Fixture AddFixture(Shape shape) => Configure(_body.CreateFixture(shape));
+
+    /// <summary>Puts a fixture kept off any body back on this collider's body.</summary>
+    internal Fixture AttachFixture(Fixture f)
     {
-        var f = _body.CreateFixture(shape);
+        _body.Add(f);
+        return Configure(f);
+    }
+
+    private Fixture Configure(Fixture f)
+    {
         f.Tag = this;
         f.IsSensor = _isTrigger;
         ApplyMaterial(f);

@@ -8,7 +8,9 @@ namespace Axebound.Engine;
 /// <summary>
 /// Collision for the Tilemap on the same object. Horizontal runs of full tiles become one box, and
 /// runs repeated exactly in the rows above grow into one rectangle; slopes become triangles. A
-/// changed tile rebuilds only the pieces crossing its row, before the next step or query.
+/// changed tile rebuilds only the pieces crossing its row, before the next step or query. Fixtures
+/// and pieces freed by a rebuild are kept and re-shaped for the next ones, so breaking bricks in
+/// a warmed-up map allocates nothing.
 /// </summary>
 public class TilemapCollider2D : Collider2D
 {
@@ -17,6 +19,12 @@ public class TilemapCollider2D : Collider2D
     private HashSet<int> _dirtyRows = new();
     private Action<Vector2Int> _onTileChanged;
     private Matrix3x2 _toBody;
+    // Scratch and spares reused across rebuilds; spare fixtures are off any body.
+    private List<(int x0, int x1)> _runs = new();
+    private List<Piece> _crossing = new();
+    private Stack<Piece> _sparePieces = new();
+    private Stack<Fixture> _spareBoxes = new();
+    private Stack<Fixture> _spareTriangles = new();
 
     internal bool HasDirtyRows => _dirtyRows.Count > 0;
 
@@ -49,6 +57,11 @@ public class TilemapCollider2D : Collider2D
         _rows = new Dictionary<int, List<Piece>>();
         _dirtyRows = new HashSet<int>();
         _onTileChanged = null;
+        _runs = new List<(int, int)>();
+        _crossing = new List<Piece>();
+        _sparePieces = new Stack<Piece>();
+        _spareBoxes = new Stack<Fixture>();
+        _spareTriangles = new Stack<Fixture>();
     }
 
     private void OnTileChanged(Vector2Int cell)
@@ -91,7 +104,7 @@ public class TilemapCollider2D : Collider2D
                 for (int i = 0; i < open.Count; i++)
                     if (open[i].x0 == x0 && open[i].x1 == x1) { grown = open[i]; open.RemoveAt(i); break; }
                 if (grown != null) grown.y1 = y;
-                else grown = new Piece { x0 = x0, x1 = x1, y0 = y, y1 = y };
+                else grown = NewPiece(x0, x1, y, y);
                 next.Add(grown);
             }
             foreach (var p in open) Place(p);
@@ -111,22 +124,28 @@ public class TilemapCollider2D : Collider2D
     {
         if (_dirtyRows.Count == 0 || _body == null) return;
         var (min, max) = _map.cellBounds;
-        var runs = new List<(int x0, int x1)>();
+        var runs = _runs;
         foreach (int y in _dirtyRows)
         {
             if (_rows.TryGetValue(y, out var crossing) && crossing.Count > 0)
             {
-                foreach (var p in crossing.ToArray())
+                _crossing.Clear();
+                _crossing.AddRange(crossing);
+                foreach (var p in _crossing)
                 {
                     Remove(p);
                     // The rest of a rectangle above and below the row is untouched: put it back.
-                    if (p.slope != TileShape.None) continue;
-                    if (p.y0 < y) Place(new Piece { x0 = p.x0, x1 = p.x1, y0 = p.y0, y1 = y - 1 });
-                    if (p.y1 > y) Place(new Piece { x0 = p.x0, x1 = p.x1, y0 = y + 1, y1 = p.y1 });
+                    if (p.slope == TileShape.None)
+                    {
+                        if (p.y0 < y) Place(NewPiece(p.x0, p.x1, p.y0, y - 1));
+                        if (p.y1 > y) Place(NewPiece(p.x0, p.x1, y + 1, p.y1));
+                    }
+                    _sparePieces.Push(p);
                 }
+                _crossing.Clear();
             }
             ScanRow(y, min.x, max.x, runs);
-            foreach (var (x0, x1) in runs) Place(new Piece { x0 = x0, x1 = x1, y0 = y, y1 = y });
+            foreach (var (x0, x1) in runs) Place(NewPiece(x0, x1, y, y));
         }
         _dirtyRows.Clear();
     }
@@ -150,7 +169,11 @@ public class TilemapCollider2D : Collider2D
                 runStart = int.MinValue;
             }
             if (shape is TileShape.SlopeUpRight or TileShape.SlopeUpLeft)
-                Place(new Piece { x0 = x, x1 = x + 1, y0 = y, y1 = y, slope = shape });
+            {
+                var slope = NewPiece(x, x + 1, y, y);
+                slope.slope = shape;
+                Place(slope);
+            }
         }
     }
 
@@ -175,9 +198,18 @@ public class TilemapCollider2D : Collider2D
             pts[2] = p.slope == TileShape.SlopeUpRight ? ToBody(_toBody, x1, y1) : ToBody(_toBody, x0, y1);
             n = 3;
         }
-        var shape = Polygon(pts[..n], Mirrors(_toBody));
-        if (shape == null) return;
-        p.fixture = AddFixture(shape);
+        var spares = n == 4 ? _spareBoxes : _spareTriangles;
+        if (spares.Count > 0)
+        {
+            if (!Reshape((PolygonShape)spares.Peek().Shape, pts[..n], Mirrors(_toBody))) return;
+            p.fixture = AttachFixture(spares.Pop());
+        }
+        else
+        {
+            var shape = Polygon(pts[..n], Mirrors(_toBody));
+            if (shape == null) return;
+            p.fixture = AddFixture(shape);
+        }
         _fixtures.Add(p.fixture);
         for (int y = p.y0; y <= p.y1; y++)
         {
@@ -192,10 +224,50 @@ public class TilemapCollider2D : Collider2D
         {
             _fixtures.Remove(p.fixture);
             _body.Remove(p.fixture);
+            (p.slope == TileShape.None ? _spareBoxes : _spareTriangles).Push(p.fixture);
             p.fixture = null;
         }
         for (int y = p.y0; y <= p.y1; y++)
             if (_rows.TryGetValue(y, out var list)) list.Remove(p);
+    }
+
+    private Piece NewPiece(int x0, int x1, int y0, int y1)
+    {
+        var p = _sparePieces.Count > 0 ? _sparePieces.Pop() : new Piece();
+        p.x0 = x0; p.x1 = x1; p.y0 = y0; p.y1 = y1;
+        p.slope = TileShape.None;
+        p.fixture = null;
+        return p;
+    }
+
+    /// <summary>
+    /// Moves a spare polygon's corners in place (same corner count): Aether's Vertices setter would
+    /// copy the list and allocate. False when the new polygon is degenerate.
+    /// </summary>
+    private static bool Reshape(PolygonShape shape, Span<AVec2> pts, bool mirrored)
+    {
+        if (mirrored) pts.Reverse();
+        float area = 0;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var a = pts[i]; var b = pts[(i + 1) % pts.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        if (MathF.Abs(area * 0.5f) < 1e-6f) return false;
+        if (area < 0) pts.Reverse();
+        var verts = shape.Vertices;
+        var normals = shape.Normals;
+        for (int i = 0; i < pts.Length; i++) verts[i] = pts[i];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var edge = pts[(i + 1) % pts.Length] - pts[i];
+            var normal = new AVec2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        // Recomputes the mass data from the new corners.
+        shape.Density = shape.Density;
+        return true;
     }
 
     /// <summary>How many merged pieces the map's collision is made of (for checks and tuning).</summary>
