@@ -8,7 +8,7 @@ namespace Axebound.Engine;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    private readonly List<PlayingVoice> _voices = new();
+    private readonly List<PlayingVoice> _voices = new(32);
     private IAudioOutput _output;
     private float _masterVolume = 1f;
     private long _sequence;
@@ -122,8 +122,16 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    // Effects sound all through play; their voices are reused rather than made for every shot.
-    private readonly List<PlayingVoice> _spareShots = new();
+    // Effects sound all through play; their voices are reused rather than made for every shot,
+    // and a few are made up front so the first busy moments of a level make none either.
+    private readonly List<PlayingVoice> _spareShots = MakeSpares(16);
+
+    private static List<PlayingVoice> MakeSpares(int count)
+    {
+        var list = new List<PlayingVoice>(32);
+        for (int i = 0; i < count; i++) list.Add(new PlayingVoice());
+        return list;
+    }
 
     private const double DrainSeconds = 0.3;
     private readonly List<(IAudioVoice handle, double until)> _draining = new();

@@ -61,9 +61,17 @@ public class ExpaBar : Behaviour
             textLevel.text = DataManager.PlayerData.level.ToString(CultureInfo.InvariantCulture);
     }
 
+    // The numbers shown; the text is made again only when one of them changes.
+    private int shownPoints = -1;
+    private float shownTarget = -1f;
+
     public void PrintTextExpa()
     {
         if (textExpa == null) return;
+        int points = (int)visibleExpaPoints;
+        if (points == shownPoints && expaPointsToLevelUp == shownTarget && textExpa.text.Length > 0) return;
+        shownPoints = points;
+        shownTarget = expaPointsToLevelUp;
         textExpa.text = ((int)visibleExpaPoints).ToString(CultureInfo.InvariantCulture) + "/" + expaPointsToLevelUp.ToString(CultureInfo.InvariantCulture);
     }
 
