@@ -149,6 +149,21 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void OverlapsSeeTheCornersOfARunReshapedInPlace()
+    {
+        using var host = new HeadlessHost();
+        var floor = Floor(42, 1);
+        // Reaches within 0.05 of the bricks either side of x=5 once that one is gone.
+        var at = new Vector2(5.5f, 0.5f);
+        Assert.NotNull(Physics2D.OverlapCircle(at, 0.45f));
+
+        floor.SetTile(new Vector2Int(5, 0), null);
+        Assert.Null(Physics2D.OverlapCircle(at, 0.45f));
+        Assert.NotNull(Physics2D.OverlapCircle(new Vector2(4.5f, 0.5f), 0.45f));
+        Assert.NotNull(Physics2D.OverlapCircle(new Vector2(6.5f, 0.5f), 0.45f));
+    }
+
+    [Fact]
     public void SlopeTilesAreDiagonal()
     {
         using var host = new HeadlessHost();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -298,22 +299,59 @@ public sealed partial class PhysicsSystem
         return false;
     }
 
-    // Aether's own overlap test builds its GJK proxies afresh (a list per shape per call), so
-    // proxies are kept per shape here and the distance is compared against the radii ourselves.
-    private readonly Dictionary<(Shape, int), DistanceProxy> _proxies = new(2048);
+    // Aether's own overlap test builds its GJK proxies afresh (an array per shape per call). Polygons
+    // and circles are copied into arrays kept per side and corner count instead, read fresh on each
+    // call: a tile run reshaped in place is never tested with its old corners, and nothing is made.
+    // Edges and chains (never reshaped) keep a proxy per shape.
+    private readonly Dictionary<(Shape, int), DistanceProxy> _proxies = new(256);
+    private readonly AVec2[][] _proxyCorners = MakeProxyCorners();
 
-    private DistanceProxy ProxyOf(Shape shape, int child)
+    private static AVec2[][] MakeProxyCorners()
     {
-        if (_proxies.TryGetValue((shape, child), out var p)) return p;
+        int per = nkast.Aether.Physics2D.Settings.MaxPolygonVertices + 1;
+        var all = new AVec2[2 * per][];
+        for (int i = 0; i < all.Length; i++) all[i] = new AVec2[Math.Max(1, i % per)];
+        return all;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Vertices")]
+    private static extern ref AVec2[] ProxyVertices(ref DistanceProxy proxy);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Radius")]
+    private static extern ref float ProxyRadius(ref DistanceProxy proxy);
+
+    /// <summary>The shape's proxy on one side (0 or 1) of a test; valid until that side's next call.</summary>
+    private DistanceProxy ProxyOf(Shape shape, int child, int side)
+    {
+        int per = nkast.Aether.Physics2D.Settings.MaxPolygonVertices + 1;
+        var proxy = default(DistanceProxy);
+        if (shape is PolygonShape poly && poly.Vertices.Count < per)
+        {
+            var verts = poly.Vertices;
+            var into = _proxyCorners[side * per + verts.Count];
+            for (int i = 0; i < into.Length; i++) into[i] = verts[i];
+            ProxyVertices(ref proxy) = into;
+            ProxyRadius(ref proxy) = poly.Radius;
+            return proxy;
+        }
+        if (shape is CircleShape circle)
+        {
+            var into = _proxyCorners[side * per + 1];
+            into[0] = circle.Position;
+            ProxyVertices(ref proxy) = into;
+            ProxyRadius(ref proxy) = circle.Radius;
+            return proxy;
+        }
+        if (_proxies.TryGetValue((shape, child), out proxy)) return proxy;
         if (_proxies.Count >= 16384) _proxies.Clear();
-        p = new DistanceProxy(shape, child);
-        _proxies[(shape, child)] = p;
-        return p;
+        proxy = new DistanceProxy(shape, child);
+        _proxies[(shape, child)] = proxy;
+        return proxy;
     }
 
     internal bool Overlaps(Shape a, int childA, ref ATransform xfA, Shape b, int childB, ref ATransform xfB)
     {
-        var input = new DistanceInput { ProxyA = ProxyOf(a, childA), ProxyB = ProxyOf(b, childB), TransformA = xfA, TransformB = xfB };
+        var input = new DistanceInput { ProxyA = ProxyOf(a, childA, 0), ProxyB = ProxyOf(b, childB, 1), TransformA = xfA, TransformB = xfB };
         Distance.ComputeDistance(out DistanceOutput output, out _, input);
         return output.Distance < a.Radius + b.Radius + 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }

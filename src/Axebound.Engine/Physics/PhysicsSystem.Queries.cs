@@ -302,7 +302,7 @@ public sealed partial class PhysicsSystem
         float t = _castBest;
         var at = new ATransform(new AVec2(origin.X + (end.X - origin.X) * t, origin.Y + (end.Y - origin.Y) * t), _castAngle);
         f.Body.GetTransform(out ATransform fx);
-        var input = new DistanceInput { ProxyA = ProxyOf(shape, 0), ProxyB = ProxyOf(f.Shape, _castChild), TransformA = at, TransformB = fx };
+        var input = new DistanceInput { ProxyA = ProxyOf(shape, 0, 0), ProxyB = ProxyOf(f.Shape, _castChild, 1), TransformA = at, TransformB = fx };
         Distance.ComputeDistance(out DistanceOutput output, out _, input);
         var normal = new Vector2(output.PointA.X - output.PointB.X, output.PointA.Y - output.PointB.Y);
         float nl = normal.Length();
@@ -329,8 +329,8 @@ public sealed partial class PhysicsSystem
                 _castChild = j;
                 return false;
             }
-            _toi.ProxyA = ProxyOf(_qShape, 0);
-            _toi.ProxyB = ProxyOf(f.Shape, j);
+            _toi.ProxyA = ProxyOf(_qShape, 0, 0);
+            _toi.ProxyB = ProxyOf(f.Shape, j, 1);
             _toi.SweepA = new Sweep { C0 = _castStart, C = _castEnd, A0 = _castAngle, A = _castAngle };
             _toi.SweepB = new Sweep { C0 = fx.p, C = fx.p, A0 = f.Body.Rotation, A = f.Body.Rotation };
             _toi.TMax = 1f;
