@@ -41,12 +41,13 @@ public sealed partial class PhysicsSystem
 
     // Solid contacts: Aether reports per fixture pair, behaviours hear per collider pair.
     private readonly Dictionary<long, int> _touching = new();
-    private readonly List<ContactEvent> _contactEvents = new();
+    private readonly List<ContactEvent> _contactEvents = new(256);
     private bool _dispatchingContacts;
 
-    // Sized for a busy level up front, so they do not grow (and allocate) in the middle of play.
-    private HashSet<TriggerPair> _triggerPairs = new(512), _nowPairs = new(512);
-    private readonly List<(TriggerPair pair, TriggerKind kind)> _triggerEvents = new(256);
+    // Sized for a busy level up front, so they do not grow (and allocate) in the middle of play:
+    // a chest's coins lying in a heap overlap one another, some hundreds of pairs at once.
+    private HashSet<TriggerPair> _triggerPairs = new(2048), _nowPairs = new(2048);
+    private readonly List<(TriggerPair pair, TriggerKind kind)> _triggerEvents = new(2048);
     private readonly List<TriggerPair> _tmpPairs = new(256);
 
     private readonly QueryReportFixtureDelegate _triggerQuery;
