@@ -30,12 +30,16 @@ public sealed class LevelFigures : IFigureSet
         for (int k = 0; k < Frames / 60; k++) input.Hold(f0 + 30 + k * 60, f0 + 50 + k * 60, Key.Space);
         for (int k = 0; k < Frames / 30; k++) input.Tap(f0 + 10 + k * 30, Key.X);
 
+        // AXEBOUND_ALLOC_REPORT=1 lists on stderr what allocated after the first second (slower run).
+        var probe = Environment.GetEnvironmentVariable("AXEBOUND_ALLOC_REPORT") == "1" ? new AllocationProbe { Counting = false } : null;
+        engine.AllocationProbe = probe;
         var times = new double[Frames];
         var sw = new Stopwatch();
         long allocAfterFirstSecond = 0;
         int reborns = 0, allocatingFrames = 0;
         for (int i = 0; i < Frames; i++)
         {
+            if (probe != null) probe.Counting = i >= 60;
             if (Time.timeScale == 0f) { gm.RebornAtTheNearestPoint(); reborns++; }
             gm.player.CanReceiveDamage = false;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -50,6 +54,8 @@ public sealed class LevelFigures : IFigureSet
                 if (d > 0) allocatingFrames++;
             }
         }
+        if (probe != null)
+            foreach (var e in probe.Report()) Console.Error.WriteLine($"  {e.Bytes,8} B {e.Times,5}x  {e.What}");
         var sorted = times.Skip(60).OrderBy(t => t).ToArray();
         report("level_frame_ms_mean", sorted.Average(), "ms");
         report("level_frame_ms_p99", sorted[(int)(sorted.Length * 0.99)], "ms");

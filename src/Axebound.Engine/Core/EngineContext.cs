@@ -50,6 +50,8 @@ public sealed partial class EngineContext : IDisposable
     private double _accumulator;
 
     public bool InFrame { get; private set; }
+    /// <summary>Set to charge each hook's garbage to what ran (diagnostics); null costs nothing.</summary>
+    public AllocationProbe AllocationProbe { get; set; }
     public int BehaviourErrors { get; private set; }
 
     public EngineContext(EngineOptions options = null)
@@ -143,22 +145,41 @@ public sealed partial class EngineContext : IDisposable
         InFrame = true;
         try
         {
+            var probe = AllocationProbe;
+            probe?.Enter(typeof(InputState), "Sample");
             Input.BeginFrame();
             Options.Input?.Sample(Input);
-            for (int i = 0; i < Systems.Count; i++) Systems[i].BeginFrame();
+            probe?.Exit();
+            for (int i = 0; i < Systems.Count; i++)
+            {
+                probe?.Enter(Systems[i].GetType(), "BeginFrame");
+                Systems[i].BeginFrame();
+                probe?.Exit();
+            }
 
             float alpha = RunFixedSteps(scaled);
-            for (int i = 0; i < Systems.Count; i++) Systems[i].AfterFixedSteps(alpha);
+            for (int i = 0; i < Systems.Count; i++)
+            {
+                probe?.Enter(Systems[i].GetType(), "AfterFixedSteps");
+                Systems[i].AfterFixedSteps(alpha);
+                probe?.Exit();
+            }
 
             FlushStarts();
             RunUpdaters(_updaters, 0);
             Routines.RunFrame();
             RunUpdaters(_lateUpdaters, 2);
 
+            probe?.Enter(null, "Destroy");
             ProcessDestroys();
+            probe?.Exit();
+            probe?.Enter(null, "SceneLoad");
             Scenes.RunPendingLoads();
+            probe?.Exit();
+            probe?.Enter(null, "Destroy");
             ProcessDestroys();
             CompactUpdaters();
+            probe?.Exit();
         }
         finally
         {
@@ -167,7 +188,13 @@ public sealed partial class EngineContext : IDisposable
         DrawList.Clear();
         DrawList.ScreenWidth = Screen.Width;
         DrawList.ScreenHeight = Screen.Height;
-        for (int i = 0; i < Systems.Count; i++) Systems[i].EndFrame();
+        var endProbe = AllocationProbe;
+        for (int i = 0; i < Systems.Count; i++)
+        {
+            endProbe?.Enter(Systems[i].GetType(), "EndFrame");
+            Systems[i].EndFrame();
+            endProbe?.Exit();
+        }
     }
 
     /// <summary>Runs the steps due; returns how far the leftover time reaches into the next one.</summary>
@@ -185,7 +212,13 @@ public sealed partial class EngineContext : IDisposable
             {
                 RunUpdaters(_fixedUpdaters, 1);
                 Routines.RunFixedStep();
-                for (int i = 0; i < Systems.Count; i++) Systems[i].FixedStep((float)fdt);
+                var probe = AllocationProbe;
+                for (int i = 0; i < Systems.Count; i++)
+                {
+                    probe?.Enter(Systems[i].GetType(), "FixedStep");
+                    Systems[i].FixedStep((float)fdt);
+                    probe?.Exit();
+                }
             }
             finally
             {
@@ -200,13 +233,17 @@ public sealed partial class EngineContext : IDisposable
         return (float)Math.Clamp(_accumulator / fdt, 0.0, 1.0);
     }
 
+    private static readonly string[] HookNames = { "Update", "FixedUpdate", "LateUpdate" };
+
     private void RunUpdaters(List<Behaviour> list, int kind)
     {
+        var probe = AllocationProbe;
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
             if (b is null || !b._started || !b.isActiveAndEnabled) continue;
+            probe?.Enter(b.GetType(), HookNames[kind]);
             try
             {
                 if (kind == 0) b.InvokeUpdate();
@@ -215,8 +252,9 @@ public sealed partial class EngineContext : IDisposable
             }
             catch (Exception e)
             {
-                ReportBehaviourError(b, kind == 0 ? "Update" : kind == 1 ? "FixedUpdate" : "LateUpdate", e);
+                ReportBehaviourError(b, HookNames[kind], e);
             }
+            probe?.Exit();
         }
     }
 
@@ -236,8 +274,10 @@ public sealed partial class EngineContext : IDisposable
             b._startQueued = false;
             if (b._started || b._destroyed || !b.isActiveAndEnabled) continue;
             b._started = true;
+            AllocationProbe?.Enter(b.GetType(), "Start");
             try { b.InvokeStart(); }
             catch (Exception e) { ReportBehaviourError(b, "Start", e); }
+            AllocationProbe?.Exit();
         }
         _startQueue.Clear();
     }
@@ -342,8 +382,10 @@ public sealed partial class EngineContext : IDisposable
         if (!c._awoken)
         {
             c._awoken = true;
+            AllocationProbe?.Enter(c.GetType(), "Awake");
             try { c.InvokeAwake(); }
             catch (Exception e) { ReportBehaviourError(c, "Awake", e); }
+            AllocationProbe?.Exit();
             if (c._destroyed || !go.activeInHierarchy) return;
         }
         if (c is Behaviour b)
@@ -353,8 +395,10 @@ public sealed partial class EngineContext : IDisposable
         else if (!c._enableCalled)
         {
             c._enableCalled = true;
+            AllocationProbe?.Enter(c.GetType(), "OnEnable");
             try { c.InvokeOnEnable(); }
             catch (Exception e) { ReportBehaviourError(c, "OnEnable", e); }
+            AllocationProbe?.Exit();
         }
     }
 
@@ -365,8 +409,10 @@ public sealed partial class EngineContext : IDisposable
         else
         {
             c._enableCalled = false;
+            AllocationProbe?.Enter(c.GetType(), "OnDisable");
             try { c.InvokeOnDisable(); }
             catch (Exception e) { ReportBehaviourError(c, "OnDisable", e); }
+            AllocationProbe?.Exit();
         }
     }
 
@@ -384,8 +430,10 @@ public sealed partial class EngineContext : IDisposable
         if (hooks.fixedUpdate && b._fixedSlot < 0) { b._fixedSlot = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
         if (hooks.late && b._lateSlot < 0) { b._lateSlot = _lateUpdaters.Count; _lateUpdaters.Add(b); }
         if (!b._started && !b._startQueued) { b._startQueued = true; _startQueue.Add(b); }
+        AllocationProbe?.Enter(b.GetType(), "OnEnable");
         try { b.InvokeOnEnable(); }
         catch (Exception e) { ReportBehaviourError(b, "OnEnable", e); }
+        AllocationProbe?.Exit();
     }
 
     internal void DisableBehaviour(Behaviour b)
@@ -396,8 +444,10 @@ public sealed partial class EngineContext : IDisposable
         if (b._fixedSlot >= 0) { _fixedUpdaters[b._fixedSlot] = null; b._fixedSlot = -1; _removedSlots++; }
         if (b._lateSlot >= 0) { _lateUpdaters[b._lateSlot] = null; b._lateSlot = -1; _removedSlots++; }
         b.StopAllRoutines();
+        AllocationProbe?.Enter(b.GetType(), "OnDisable");
         try { b.InvokeOnDisable(); }
         catch (Exception e) { ReportBehaviourError(b, "OnDisable", e); }
+        AllocationProbe?.Exit();
     }
 
     internal void RefreshActive(GameObject go)

@@ -55,6 +55,15 @@ public sealed class Routine
     /// <summary>Runs the routine up to its next yield.</summary>
     internal void Step(EngineContext ctx)
     {
+        var probe = ctx.AllocationProbe;
+        if (probe == null) { StepCore(ctx); return; }
+        probe.Enter(Root?.GetType(), "routine");
+        StepCore(ctx);
+        probe.Exit();
+    }
+
+    private void StepCore(EngineContext ctx)
+    {
         while (!IsDone)
         {
             var top = _stack.Peek();
@@ -133,7 +142,9 @@ public sealed class RoutineScheduler
 
     public Routine Start(IEnumerator routine, Behaviour owner)
     {
+        _ctx.AllocationProbe?.Enter(typeof(Routine), "start");
         var r = new Routine(routine, owner);
+        _ctx.AllocationProbe?.Exit();
         if (owner != null) (owner._routines ??= new List<Routine>()).Add(r);
         r.Step(_ctx);
         if (!r.IsDone) _running.Add(r);

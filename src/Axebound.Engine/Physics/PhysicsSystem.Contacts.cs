@@ -40,7 +40,7 @@ public sealed partial class PhysicsSystem
     private enum TriggerKind { Enter, Stay, Exit }
 
     // Solid contacts: Aether reports per fixture pair, behaviours hear per collider pair.
-    private readonly Dictionary<long, int> _touching = new();
+    private readonly Dictionary<long, int> _touching = new(1024);
     private readonly List<ContactEvent> _contactEvents = new(256);
     private bool _dispatchingContacts;
 
@@ -120,7 +120,7 @@ public sealed partial class PhysicsSystem
 
     // One report per receiving side, refilled for each callback as the physics engines do by
     // default: read it inside the callback, copy what you need to keep.
-    private readonly Collision2D _reportA = new(), _reportB = new();
+    private readonly Collision2D _reportA = new() { _contacts = new ContactPoint2D[2] }, _reportB = new() { _contacts = new ContactPoint2D[2] };
 
     private void DeliverCollision(in ContactEvent e, Collider2D self, Collider2D other, Vector2 normal, Vector2 relative, Collision2D col)
     {
@@ -145,6 +145,8 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            var probe = Context.AllocationProbe;
+            probe?.Enter(b.GetType(), "contact");
             try
             {
                 switch (kind)
@@ -164,6 +166,7 @@ public sealed partial class PhysicsSystem
                     3 => "OnCollisionEnter2D", _ => "OnCollisionExit2D",
                 }, ex);
             }
+            probe?.Exit();
         }
     }
 

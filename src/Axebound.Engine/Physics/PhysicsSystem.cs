@@ -42,6 +42,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     public PhysicsSystem()
     {
         World = new World(new AVec2(_gravity.X, _gravity.Y));
+        ReserveSolverCapacity(ReservedPileSide);
         for (int i = 0; i < 32; i++) _collides[i] = uint.MaxValue;
         World.ContactManager.ContactFilter = ContactFilter;
         World.ContactManager.BeginContact = OnBeginContact;
@@ -52,6 +53,37 @@ public sealed partial class PhysicsSystem : EngineSystem
         _shapeQuery = ShapeQuery;
         _triggerQuery = TriggerQuery;
         _castQuery = CastQuery;
+    }
+
+    // Aether keeps its spare contacts, island, solver and broad-phase buffers and only grows them when a
+    // step needs more than ever before. Growing them mid-game is garbage in play (a chest's coins landing
+    // on the ground make dozens of contacts at once), so the new world first solves a crowded pile, far
+    // from anything, that then flies up through itself (every proxy moving at once fills the broad
+    // phase's move and pair buffers), and throws the pile away: the capacity stays.
+    private const int ReservedPileSide = 12;
+
+    private void ReserveSolverCapacity(int side)
+    {
+        var pile = new List<Body>(side * side + 1);
+        var origin = new AVec2(-10000f, -10000f);
+        var ground = World.CreateBody(origin - new AVec2(0f, 1f), 0f, BodyType.Static);
+        ground.CreateRectangle(side * 0.5f + 4f, 1f, 1f, AVec2.Zero);
+        pile.Add(ground);
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+            {
+                // Neighbours overlap, so every body touches the ones around it.
+                var b = World.CreateBody(origin + new AVec2(x * 0.4f, y * 0.4f), 0f, BodyType.Dynamic);
+                if ((x + y) % 2 == 0) b.CreateRectangle(0.5f, 0.5f, 1f, AVec2.Zero);
+                else b.CreateCircle(0.28f, 1f);
+                pile.Add(b);
+            }
+        World.Step(1f / 50f);
+        World.Step(1f / 50f);
+        for (int i = 1; i < pile.Count; i++) pile[i].LinearVelocity = new AVec2(0f, 12f);
+        World.Step(1f / 50f);
+        foreach (var b in pile) World.Remove(b);
+        World.Step(1f / 50f);
     }
 
     public Vector2 gravity
@@ -580,15 +612,26 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public override void FixedStep(float dt)
     {
+        var probe = Context.AllocationProbe;
+        probe?.Enter(typeof(PhysicsSystem), "sync");
         SyncTransforms();
         RecordPreviousPoses();
         PrepareBodies(dt);
+        probe?.Exit();
+        probe?.Enter(typeof(World), "Step");
         _inStep = true;
         try { World.Step(dt); }
         finally { _inStep = false; }
+        probe?.Exit();
+        probe?.Enter(typeof(PhysicsSystem), "writeBack");
         WriteBack();
+        probe?.Exit();
+        probe?.Enter(typeof(PhysicsSystem), "contactEvents");
         FlushContactEvents();
+        probe?.Exit();
+        probe?.Enter(typeof(PhysicsSystem), "triggerPass");
         TriggerPass();
+        probe?.Exit();
     }
 
     private void RecordPreviousPoses()

@@ -16,8 +16,12 @@ public class Pool<T> where T : PooledObject
         pool = new T[n];
         for (int i = 0; i < n; i++)
         {
-            pool[i] = EngineObject.Instantiate(template);
-            pool[i].Initialization();
+            var copy = EngineObject.Instantiate(template);
+            // A copy of a parked (inactive) template wakes once here, not at its first use in play:
+            // waking makes its bodies and shapes, and that is the garbage a pool is there to avoid.
+            if (!copy.gameObject.activeSelf) copy.gameObject.SetActive(true);
+            copy.Initialization();
+            pool[i] = copy;
         }
     }
 
