@@ -12,6 +12,7 @@ public sealed class AllocationProbe
     {
         public Type Type;
         public string Hook;
+        public string Detail;
         public long Start;
         public long Children;
     }
@@ -25,10 +26,11 @@ public sealed class AllocationProbe
     /// <summary>Counting is on; while false the scopes are still kept but nothing is charged.</summary>
     public bool Counting { get; set; } = true;
 
-    public void Enter(Type type, string hook)
+    /// <param name="detail">Told apart in the report (a template's name); joined to the hook only when charged.</param>
+    public void Enter(Type type, string hook, string detail = null)
     {
         if (_depth == _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
-        _stack[_depth++] = new Scope { Type = type, Hook = hook, Start = GC.GetAllocatedBytesForCurrentThread() };
+        _stack[_depth++] = new Scope { Type = type, Hook = hook, Detail = detail, Start = GC.GetAllocatedBytesForCurrentThread() };
     }
 
     public void Exit()
@@ -40,7 +42,7 @@ public sealed class AllocationProbe
         long own = total - s.Children;
         if (_depth > 0) _stack[_depth - 1].Children += total;
         if (own <= 0 || !Counting) return;
-        var key = (s.Type, s.Hook);
+        var key = (s.Type, s.Detail == null ? s.Hook : s.Hook + " " + s.Detail);
         _charges.TryGetValue(key, out var c);
         _charges[key] = (c.bytes + own, c.times + 1);
         // The bookkeeping above may itself allocate (a new entry); keep it out of the open scopes.

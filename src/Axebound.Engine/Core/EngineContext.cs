@@ -395,7 +395,7 @@ public sealed partial class EngineContext : IDisposable
         else if (!c._enableCalled)
         {
             c._enableCalled = true;
-            AllocationProbe?.Enter(c.GetType(), "OnEnable");
+            AllocationProbe?.Enter(c.GetType(), "OnEnable", c.gameObject.name);
             try { c.InvokeOnEnable(); }
             catch (Exception e) { ReportBehaviourError(c, "OnEnable", e); }
             AllocationProbe?.Exit();
@@ -430,7 +430,7 @@ public sealed partial class EngineContext : IDisposable
         if (hooks.fixedUpdate && b._fixedSlot < 0) { b._fixedSlot = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
         if (hooks.late && b._lateSlot < 0) { b._lateSlot = _lateUpdaters.Count; _lateUpdaters.Add(b); }
         if (!b._started && !b._startQueued) { b._startQueued = true; _startQueue.Add(b); }
-        AllocationProbe?.Enter(b.GetType(), "OnEnable");
+        AllocationProbe?.Enter(b.GetType(), "OnEnable", b.gameObject.name);
         try { b.InvokeOnEnable(); }
         catch (Exception e) { ReportBehaviourError(b, "OnEnable", e); }
         AllocationProbe?.Exit();
@@ -582,6 +582,7 @@ public sealed partial class EngineContext : IDisposable
     internal GameObject Clone(GameObject original, Vector3? position, Quaternion? rotation, Transform parent)
     {
         if (original == null) throw new ArgumentNullException(nameof(original));
+        AllocationProbe?.Enter(typeof(GameObject), "Instantiate", original.name);
         BeginConstruction(null);
         GameObject root;
         try
@@ -602,6 +603,7 @@ public sealed partial class EngineContext : IDisposable
         finally
         {
             EndConstruction(activate: true);
+            AllocationProbe?.Exit();
         }
         return root;
     }

@@ -25,6 +25,7 @@ public sealed class TemplateRegistry
             Log.Error($"Template '{name}' is not registered");
             return null;
         }
+        _ctx.AllocationProbe?.Enter(typeof(TemplateRegistry), "Instantiate", name);
         _ctx.BeginConstruction(null);
         GameObject go = null;
         try
@@ -40,6 +41,7 @@ public sealed class TemplateRegistry
         finally
         {
             _ctx.EndConstruction(activate: true);
+            _ctx.AllocationProbe?.Exit();
         }
         return go;
     }
