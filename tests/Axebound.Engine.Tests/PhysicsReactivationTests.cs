@@ -81,4 +81,41 @@ public class PhysicsReactivationTests
         host.Run(5);
         Assert.Equal(new[] { "hit crate", "left crate", "hit crate" }, log.journal);
     }
+
+    [Theory]
+    [InlineData("same", 0.5f)]
+    [InlineData("moved", 1.5f)]
+    public void AColliderSwitchedOffOnABodyThatStaysIsOutOfTheWorldUntilItComesBack(string change, float expectedTop)
+    {
+        using var host = new HeadlessHost();
+        var hero = new GameObject("hero");
+        hero.transform.position = new Vector3(0, 0, 0);
+        var rb = hero.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        var feet = new GameObject("feet");
+        feet.transform.SetParent(hero.transform, false);
+        var box = feet.AddComponent<BoxCollider2D>();
+        host.Run(3);
+        float Top() => Physics2D.Raycast(new Vector2(0, 10), -Vector2.UnitY, 20f).point.Y;
+        Assert.Equal(0.5f, Top(), 3);
+
+        box.enabled = false;
+        host.Step();
+        Assert.False(Physics2D.Raycast(new Vector2(0, 10), -Vector2.UnitY, 20f));
+        if (change == "moved") feet.transform.localPosition = new Vector3(0, 1, 0);
+        box.enabled = true;
+        host.Step();
+        Assert.Equal(expectedTop, Top(), 3);
+        Assert.Same(rb, box.attachedRigidbody);
+
+        void Cycle()
+        {
+            box.enabled = false;
+            host.Step();
+            box.enabled = true;
+            host.Step();
+        }
+        Cycle();
+        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 50; i++) Cycle(); }));
+    }
 }

@@ -24,6 +24,8 @@ public abstract partial class Collider2D : Behaviour
     internal Rigidbody2D _attached;
     internal Body _body;
     internal bool _ownsBody;
+    // Switched off while its body stays in the world: the fixtures are off the body but kept.
+    internal bool _parked;
     internal List<Fixture> _fixtures = new();
     internal int _syncedVersion;
     internal Matrix3x2 _builtToBody;
@@ -115,6 +117,7 @@ public abstract partial class Collider2D : Behaviour
         _attached = null;
         _body = null;
         _ownsBody = false;
+        _parked = false;
         _fixtures = new List<Fixture>();
         _syncedVersion = 0;
     }

@@ -200,7 +200,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     // A disabled collider keeps its fixtures where they can sleep: on its own static body, or on a
-    // body that is being switched off with it. A body that stays in the world loses them.
+    // body that is being switched off with it. A body that stays in the world has them taken off
+    // (no contacts, no queries, no mass) and kept aside for when the collider comes back.
     private void Suspend(Collider2D c)
     {
         if (c._body == null) return;
@@ -210,14 +211,37 @@ public sealed partial class PhysicsSystem : EngineSystem
             c._body.Enabled = false;
             FlushContactEvents();
         }
-        else if (c._attached.IsRegistered && c._attached.gameObject.activeInHierarchy) Detach(c);
+        else if (c._attached.IsRegistered && c._attached.gameObject.activeInHierarchy) Park(c);
     }
 
-    // Kept fixtures come back when they still sit on the body the collider belongs on.
+    private void Park(Collider2D c)
+    {
+        var rb = c._attached;
+        var fs = c._fixtures;
+        for (int i = 0; i < fs.Count; i++) c._body.Remove(fs[i]);
+        rb._colliders.Remove(c);
+        rb._quietColliders = -1;
+        rb.ApplyMass();
+        c._parked = true;
+        FlushContactEvents();
+    }
+
+    // Kept fixtures come back when they still sit on (or were parked off) the body the collider belongs on.
     private bool Resume(Collider2D c)
     {
         var rb = FindRigidbodyFor(c);
         if (c._ownsBody ? rb != null : rb != c._attached) return false;
+        if (c._parked)
+        {
+            // Parked off a body that has since gone, or moved against it while off: build afresh.
+            if (rb._body != c._body || ColliderToBody(c, rb) != c._builtToBody) return false;
+            var fs = c._fixtures;
+            for (int i = 0; i < fs.Count; i++) c.AttachFixture(fs[i]);
+            c._parked = false;
+            rb._colliders.Add(c);
+            rb._quietColliders = -1;
+            rb.ApplyMass();
+        }
         c.SetSensorFlags();
         if (c._ownsBody)
         {
@@ -295,6 +319,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (c._body == null) return;
         if (c._ownsBody) World.Remove(c._body);
+        else if (c._parked) c._parked = false;
         else
         {
             var fs = c._fixtures;
