@@ -409,7 +409,7 @@ public sealed partial class EngineContext : IDisposable
         else
         {
             c._enableCalled = false;
-            AllocationProbe?.Enter(c.GetType(), "OnDisable");
+            AllocationProbe?.Enter(c.GetType(), "OnDisable", c.gameObject.name);
             try { c.InvokeOnDisable(); }
             catch (Exception e) { ReportBehaviourError(c, "OnDisable", e); }
             AllocationProbe?.Exit();
@@ -444,7 +444,7 @@ public sealed partial class EngineContext : IDisposable
         if (b._fixedSlot >= 0) { _fixedUpdaters[b._fixedSlot] = null; b._fixedSlot = -1; _removedSlots++; }
         if (b._lateSlot >= 0) { _lateUpdaters[b._lateSlot] = null; b._lateSlot = -1; _removedSlots++; }
         b.StopAllRoutines();
-        AllocationProbe?.Enter(b.GetType(), "OnDisable");
+        AllocationProbe?.Enter(b.GetType(), "OnDisable", b.gameObject.name);
         try { b.InvokeOnDisable(); }
         catch (Exception e) { ReportBehaviourError(b, "OnDisable", e); }
         AllocationProbe?.Exit();

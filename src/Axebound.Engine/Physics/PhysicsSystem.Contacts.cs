@@ -370,7 +370,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _tmpPairs.Count; i++) _triggerPairs.Remove(_tmpPairs[i]);
         // Copied to a list of its own: a callback may disable another collider and reuse the
         // scratch list. The copies are kept for next time, so a coin taken allocates nothing.
-        var exits = _exitLists.Count > 0 ? _exitLists.Pop() : new List<TriggerPair>(4);
+        var exits = _exitLists.Count > 0 ? _exitLists.Pop() : new List<TriggerPair>(32);
         exits.AddRange(_tmpPairs);
         _tmpPairs.Clear();
         for (int i = 0; i < exits.Count; i++)
@@ -383,7 +383,8 @@ public sealed partial class PhysicsSystem
         _exitLists.Push(exits);
     }
 
-    private readonly Stack<List<TriggerPair>> _exitLists = new();
+    // A few ready at start: callbacks that switch other colliders off nest a list each.
+    private readonly Stack<List<TriggerPair>> _exitLists = new(new[] { new List<TriggerPair>(32), new List<TriggerPair>(32), new List<TriggerPair>(32), new List<TriggerPair>(32) });
 
     internal bool AreTouching(Collider2D x, Collider2D y)
     {

@@ -17,6 +17,9 @@ public class DecrepitTile : Behaviour, IBreakableTile
     private float timeElapsed;
     private Pool<Scraps> scrapsPool;
     private Scraps scrapsTemplate;
+    // One shared pool per crumb template, made with the level: crumbs fall often and must not be made in play.
+    private Pool<SingleScrap>[] crumbPools = Array.Empty<Pool<SingleScrap>>();
+    private const int CrumbsPerTemplate = 12;
 
     public int CurrentStage => currentSprite;
 
@@ -28,12 +31,18 @@ public class DecrepitTile : Behaviour, IBreakableTile
         timeElapsed = 0.9f * timeStayToImpact;
         scrapsTemplate = ScrapsTemplates.Get(scrapsPrefab);
         if (scrapsTemplate != null) scrapsPool = SharedPools<Scraps>.CreatePool(scrapsTemplate, 5);
+        crumbPools = new Pool<SingleScrap>[singleScrapPrefab.Length];
+        for (int i = 0; i < crumbPools.Length; i++)
+            if (ParkedTemplates.Get<SingleScrap>(singleScrapPrefab[i]) is { } proto)
+                crumbPools[i] = SharedPools<SingleScrap>.CreatePool(proto, CrumbsPerTemplate);
     }
 
     protected override void OnDestroy()
     {
         if (scrapsPool != null) SharedPools<Scraps>.Release(scrapsPool);
         scrapsPool = null;
+        foreach (var p in crumbPools) if (p != null) SharedPools<SingleScrap>.Release(p);
+        crumbPools = Array.Empty<Pool<SingleScrap>>();
     }
 
     private void OnStayAbove()
@@ -53,12 +62,13 @@ public class DecrepitTile : Behaviour, IBreakableTile
 
     private void FallOfScrap(bool destroying)
     {
-        var name = singleScrapPrefab[currentIdxScrap];
+        int index = currentIdxScrap;
         currentIdxScrap = (currentIdxScrap + 1) % singleScrapPrefab.Length;
         var p = transform.position;
         var at = new Vector3(p.X + GameRandom.Range(-posXRange, posXRange), destroying ? p.Y : p.Y - 0.48f, p.Z);
-        var go = Instantiate(name, at, Quaternion.Identity);
-        go?.GetComponent<SingleScrap>()?.Bang(at);
+        var crumb = index < crumbPools.Length ? crumbPools[index]?.Get(true) : null;
+        if (crumb != null) crumb.Bang(at);
+        else Instantiate(singleScrapPrefab[index], at, Quaternion.Identity)?.GetComponent<SingleScrap>()?.Bang(at);
         LevelLinks.Sounds?.Play("crumbles");
     }
 

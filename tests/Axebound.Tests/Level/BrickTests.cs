@@ -148,5 +148,8 @@ public class BrickTests
         Assert.Equal(4, crumbs.Count);
         // The last crumb falls from the tile's own height, the others from just under it.
         Assert.Contains(crumbs, c => c.transform.position.Y > 0.3f);
+        // They fade after their time and go back to the pool, whole and clear, for the next tile.
+        Assert.True(lh.Host.RunUntil(() => Crumbs() == 0, 60 * 8));
+        Assert.All(crumbs, c => Assert.True(c != null && c.sleep && !c.gameObject.activeSelf));
     }
 }
