@@ -6,9 +6,24 @@ namespace Axebound.Engine;
 public static class Wait
 {
     /// <summary>Game time: stops while the time scale is 0.</summary>
-    public static WaitInstruction Seconds(float seconds) => new(WaitKind.GameTime, seconds);
+    public static WaitInstruction Seconds(float seconds) => Shared(WaitKind.GameTime, seconds);
     /// <summary>Real time: goes on while the game is paused.</summary>
-    public static WaitInstruction Realtime(float seconds) => new(WaitKind.RealTime, seconds);
+    public static WaitInstruction Realtime(float seconds) => Shared(WaitKind.RealTime, seconds);
+
+    // Waits hold no state, so one per duration serves every routine: the usual handful of
+    // constant durations cost nothing after their first use. Kept per thread (engines in tests
+    // run side by side) and bounded, for durations worked out at run time.
+    [ThreadStatic] private static Dictionary<(WaitKind, float), WaitInstruction> _shared;
+    private const int MaxShared = 256;
+
+    private static WaitInstruction Shared(WaitKind kind, float seconds)
+    {
+        var cache = _shared ??= new Dictionary<(WaitKind, float), WaitInstruction>(64);
+        if (cache.TryGetValue((kind, seconds), out var w)) return w;
+        w = new WaitInstruction(kind, seconds);
+        if (cache.Count < MaxShared) cache[(kind, seconds)] = w;
+        return w;
+    }
     /// <summary>Resume in the next fixed step, after FixedUpdate and before the physics step.</summary>
     public static readonly WaitInstruction FixedStep = new(WaitKind.FixedStep, 0);
     public static WaitInstruction Until(Func<bool> condition) => new(WaitKind.Until, 0) { Condition = condition };
@@ -30,7 +45,9 @@ public sealed class Routine
 {
     internal static readonly Routine Finished = new() { IsDone = true };
 
-    private readonly Stack<IEnumerator> _stack = new();
+    // The innermost running enumerator, and the ones it was yielded from (made only when nesting).
+    private IEnumerator _top;
+    private Stack<IEnumerator> _outer;
     internal Behaviour Owner;
     internal IEnumerator Root;
     internal WaitKind Kind;
@@ -47,7 +64,7 @@ public sealed class Routine
     {
         Root = root;
         Owner = owner;
-        _stack.Push(root);
+        _top = root;
     }
 
     public void Stop() => IsDone = true;
@@ -66,7 +83,7 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            var top = _stack.Peek();
+            var top = _top;
             bool moved;
             try
             {
@@ -82,8 +99,8 @@ public sealed class Routine
             if (IsDone) return;
             if (!moved)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) { IsDone = true; return; }
+                if (_outer == null || _outer.Count == 0) { IsDone = true; return; }
+                _top = _outer.Pop();
                 continue;
             }
             var y = top.Current;
@@ -101,7 +118,8 @@ public sealed class Routine
                     if (w.Kind == WaitKind.FixedStep) NotBeforeFrame = 0;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(_top);
+                    _top = nested;
                     continue;
                 case Routine other:
                     if (other.IsDone) continue;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -15,6 +14,8 @@ public class Checkpoint : Behaviour
     public Sprite raisedSprite;
     private BoxCollider2D boxCollider;
     private bool initialized;
+    // Game time at which the rays fade out; NaN while they are not shown.
+    private double raysOutAt = double.NaN;
 
     public bool IsActivated { get; private set; }
 
@@ -23,6 +24,19 @@ public class Checkpoint : Behaviour
         boxCollider = GetComponent<BoxCollider2D>();
         CheckpointTracker.Initialize();
         initialized = true;
+        // Woken once now, so raising the flag in play makes nothing new.
+        if (rays != null && !rays.gameObject.activeSelf)
+        {
+            rays.gameObject.SetActive(true);
+            rays.gameObject.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (double.IsNaN(raysOutAt) || Time.timeAsDouble < raysOutAt - 1e-6) return;
+        raysOutAt = double.NaN;
+        if (rays != null) rays.Fade(false, 2f);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -35,17 +49,11 @@ public class Checkpoint : Behaviour
         {
             rays.gameObject.SetActive(true);
             rays.Fade(true, 2f);
-            StartRoutine(RaysOut());
+            raysOutAt = Time.timeAsDouble + raysLifetime;
         }
         if (boxCollider != null) boxCollider.enabled = false;
         LevelLinks.Sounds?.Play("powerup");
         CheckpointTracker.Instance?.CheckIn(this);
-    }
-
-    private IEnumerator RaysOut()
-    {
-        yield return Wait.Seconds(raysLifetime);
-        if (rays != null) rays.Fade(false, 2f);
     }
 
     protected override void OnDestroy()
