@@ -57,14 +57,22 @@ public class AllocationProbeTests
         }
         // One coin lands first: the runtime's first pass down these paths is not the world's growth.
         var scout = Heap(1);
-        var heap = Heap(60);
+        var heaps = new[] { Heap(40), Heap(60), Heap(80) };
         host.Step();
         scout.SetActive(true);
         host.Run(30);
         scout.SetActive(false);
         host.Step();
 
-        heap.SetActive(true);
-        Assert.Equal(0, Allocations.Least(() => host.Run(60), attempts: 1));
+        // Each heap is bigger than the last, so a world that grew on demand would grow in each window.
+        int next = 0;
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            var heap = heaps[next++];
+            heap.SetActive(true);
+            host.Run(40);
+            heap.SetActive(false);
+            host.Step();
+        }));
     }
 }

@@ -11,6 +11,14 @@ public abstract class Behaviour : Component
     internal bool _startQueued;
     internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1;
     internal List<Routine> _routines;
+    // Which contact hooks this behaviour's type overrides (bit 5 set once known).
+    private int _contactHooks;
+
+    internal bool HasContactHook(int kind)
+    {
+        if (_contactHooks == 0) _contactHooks = HookInfo.ContactHooks(GetType()) | 32;
+        return (_contactHooks & (1 << kind)) != 0;
+    }
 
     public bool enabled
     {
@@ -104,6 +112,24 @@ public abstract class Behaviour : Component
 /// <summary>Which per-frame hooks a behaviour type really overrides, so the loop calls only those.</summary>
 internal static class HookInfo
 {
+    private static readonly Dictionary<Type, int> ContactCache = new();
+
+    // Bit k set: the type overrides contact hook k (trigger enter, stay, exit, collision enter, exit).
+    public static int ContactHooks(Type t)
+    {
+        lock (Lock)
+        {
+            if (ContactCache.TryGetValue(t, out int bits)) return bits;
+            var c = new[] { typeof(Collider2D) };
+            var k = new[] { typeof(Collision2D) };
+            bits = (Overrides(t, "OnTriggerEnter2D", c) ? 1 : 0) | (Overrides(t, "OnTriggerStay2D", c) ? 2 : 0)
+                | (Overrides(t, "OnTriggerExit2D", c) ? 4 : 0) | (Overrides(t, "OnCollisionEnter2D", k) ? 8 : 0)
+                | (Overrides(t, "OnCollisionExit2D", k) ? 16 : 0);
+            ContactCache[t] = bits;
+            return bits;
+        }
+    }
+
     private static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late)> Cache = new();
     private static readonly object Lock = new();
 
@@ -118,9 +144,9 @@ internal static class HookInfo
         }
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, Type[] parameters = null)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters ?? Type.EmptyTypes, null);
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 }

@@ -26,6 +26,8 @@ public abstract partial class Collider2D : Behaviour
     internal bool _ownsBody;
     // Switched off while its body stays in the world: the fixtures are off the body but kept.
     internal bool _parked;
+    // The trigger pass after which a collider on its own static body was last placed or built.
+    internal int _placedPass = int.MaxValue;
     internal List<Fixture> _fixtures = new();
     internal int _syncedVersion;
     internal Matrix3x2 _builtToBody;

@@ -144,7 +144,8 @@ public sealed partial class PhysicsSystem
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            // Only behaviours that listen hear it: a stay goes to every overlapping pair on every step.
+            if (comps[i] is not Behaviour b || !b.HasContactHook(kind) || !b.isActiveAndEnabled) continue;
             var probe = Context.AllocationProbe;
             probe?.Enter(b.GetType(), "contact");
             try
@@ -278,16 +279,29 @@ public sealed partial class PhysicsSystem
 
     private bool IsQuiet(Collider2D c) => c._attached != null && c._attached._quietPass == _triggerPassNo;
 
-    // The last pass's pairs of sleeping bodies that did not look for themselves: each is tested
-    // again shape against shape, so one that came apart still ends.
+    // The last pass's pairs of sleeping bodies that did not look for themselves. A pair whose two
+    // sides both stayed put (asleep where they lay, or a static collider not moved since) cannot
+    // have come apart and is kept as it is: a row of resting coins costs nothing. Any other is
+    // tested again shape against shape, so one that came apart still ends.
     private void KeepQuietPairs()
     {
         foreach (var p in _triggerPairs)
         {
-            if (_nowPairs.Contains(p) || !(IsQuiet(p.a) || IsQuiet(p.b))) continue;
+            if (_nowPairs.Contains(p)) continue;
+            bool qa = IsQuiet(p.a), qb = IsQuiet(p.b);
+            if (!(qa || qb)) continue;
+            if ((qa || StayedPut(p.a)) && (qb || StayedPut(p.b)) && p.a._body != null && p.b._body != null
+                && p.a._body.Enabled && p.b._body.Enabled)
+            {
+                _nowPairs.Add(p);
+                continue;
+            }
             if (StillOverlapping(p.a, p.b)) _nowPairs.Add(p);
         }
     }
+
+    // A collider on a static body of its own that has not been placed since before the last pass.
+    private bool StayedPut(Collider2D c) => c._ownsBody && c._placedPass < _triggerPassNo - 1;
 
     private bool StillOverlapping(Collider2D a, Collider2D b)
     {

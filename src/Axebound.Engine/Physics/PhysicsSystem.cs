@@ -254,6 +254,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 var p = b.Position;
                 b.SetTransform(ref p, b.Rotation);
             }
+            c._placedPass = _triggerPassNo;
         }
         return true;
     }
@@ -308,6 +309,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.IgnoreCCD = true;
             c._body = body;
             c._ownsBody = true;
+            c._placedPass = _triggerPassNo;
             w.M31 = 0; w.M32 = 0;
             c._builtToBody = w;
             c.CreateFixtures(w, _shapes);
@@ -555,6 +557,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             lin.M31 = 0; lin.M32 = 0;
             if (Near(lin, c._builtToBody) || Reuse(c, lin)) c._body.SetTransform(new AVec2(w.M31, w.M32), 0f);
             else { Detach(c); Attach(c); }
+            c._placedPass = _triggerPassNo;
         }
         else if (c._attached != null)
         {
