@@ -16,9 +16,12 @@ public abstract class Behaviour : Component
 
     internal bool HasContactHook(int kind)
     {
-        if (_contactHooks == 0) _contactHooks = HookInfo.ContactHooks(GetType()) | 32;
+        if (_contactHooks == 0) LearnContactHooks();
         return (_contactHooks & (1 << kind)) != 0;
     }
+
+    // Asked when the behaviour is first switched on (reflection, once per type), not mid-contact.
+    internal void LearnContactHooks() => _contactHooks = HookInfo.ContactHooks(GetType()) | 32;
 
     public bool enabled
     {

@@ -426,6 +426,7 @@ public sealed partial class EngineContext : IDisposable
         }
         b._enableCalled = true;
         var hooks = HookInfo.For(b.GetType());
+        b.LearnContactHooks();
         if (hooks.update && b._updateSlot < 0) { b._updateSlot = _updaters.Count; _updaters.Add(b); }
         if (hooks.fixedUpdate && b._fixedSlot < 0) { b._fixedSlot = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
         if (hooks.late && b._lateSlot < 0) { b._lateSlot = _lateUpdaters.Count; _lateUpdaters.Add(b); }
