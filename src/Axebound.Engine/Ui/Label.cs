@@ -14,7 +14,11 @@ public class Label : Graphic
 {
     public enum Overflow { Wrap, Overflow }
 
-    /// <summary>Characters a counter is drawn from one by one: digits, separators, signs, space.</summary>
+    /// <summary>
+    /// Characters a counter is drawn from one by one: digits, group and decimal separators, time and
+    /// ratio signs, plus, minus, times (× and x), percent and space. Letters stay out: their kerning
+    /// and ligatures would set a row of separate images apart from the shaped string.
+    /// </summary>
     public const string FigureChars = "0123456789,.:/+-\u00D7x% ";
     private static readonly string[] FigureStrings = FigureChars.Select(c => c.ToString()).ToArray();
 
