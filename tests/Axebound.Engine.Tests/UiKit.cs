@@ -26,7 +26,7 @@ public sealed class FakeText : ITextService
         Gets.Add(request);
         if (_cache.TryGetValue(request, out var img)) return img;
         var (w, h) = SizeOf(request);
-        img = new TextImage { Width = w, Height = h, Sprite = new Sprite("text", _page, new RectF(0, 0, 64, 32), new Vector2(0.5f, 0.5f), 100) };
+        img = new TextImage { Width = w, Height = h, Advance = w, Sprite = new Sprite("text", _page, new RectF(0, 0, 64, 32), new Vector2(0.5f, 0.5f), 100) };
         _cache[request] = img;
         return img;
     }

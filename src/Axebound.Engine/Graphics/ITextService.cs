@@ -10,6 +10,19 @@ public enum TextAnchor
 public enum FontStyle : byte { Normal, Bold, Italic, BoldItalic }
 
 /// <summary>
+/// Which layers of the text an image holds. A row of separate character images draws every
+/// character's outline and shadow before any fill, so one outline never covers a neighbour's fill.
+/// </summary>
+public enum TextLayer : byte
+{
+    All,
+    /// <summary>Shadow and outline only.</summary>
+    Under,
+    /// <summary>Fill only, placed as in the full image.</summary>
+    Fill,
+}
+
+/// <summary>
 /// Everything that decides how a label looks. Equal requests share one rasterised image, so a
 /// label costs shaping and rasterising once per text/size/style, not once per frame.
 /// </summary>
@@ -25,7 +38,8 @@ public readonly record struct TextRequest(
     Color OutlineColor,
     float ShadowPx,       // 0: none; shadow offset down-right
     Color ShadowColor,
-    float LineSpacing = 1f);
+    float LineSpacing = 1f,
+    TextLayer Layer = TextLayer.All);
 
 /// <summary>A rasterised text block: a region of a shared text atlas page, and its size in pixels.</summary>
 public sealed class TextImage
@@ -34,6 +48,10 @@ public sealed class TextImage
     public float Width, Height;
     /// <summary>Where the first baseline sits below the top edge, in pixels.</summary>
     public float Baseline;
+    /// <summary>Pen advance of the first line in pixels, unrounded: where the next text would start.</summary>
+    public float Advance;
+    /// <summary>Where the first line's pen starts, from the left edge, in pixels.</summary>
+    public float OriginX;
     /// <summary>Set when the page under this image was reused: whoever holds it must ask again.</summary>
     public bool Recycled;
 }

@@ -18,6 +18,43 @@ public static class VornUtils
     public static string FormatNumber(long number, string separator) => FormatNumber<long>(number, separator);
     public static string FormatNumber(ushort number, string separator) => FormatNumber<ushort>(number, separator);
 
+    /// <summary>
+    /// The same text as <see cref="FormatNumber(long, string)"/>, written into a buffer without making
+    /// a string (counters that change every frame). Returns the length; a buffer too short throws.
+    /// </summary>
+    public static int FormatNumber(long number, string separator, Span<char> into)
+    {
+        Span<char> digits = stackalloc char[20];
+        bool negative = number < 0;
+        // long.MinValue has no positive twin in a long.
+        ulong magnitude = negative ? (ulong)(-(number + 1)) + 1UL : (ulong)number;
+        magnitude.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        var sep = (separator ?? "").AsSpan();
+        bool grouped = n >= 4 && sep.Length > 0;
+        int length = (negative ? 1 : 0) + n + (grouped ? (n - 1) / 3 * sep.Length : 0);
+        if (into.Length < length)
+            throw new ArgumentException($"FormatNumber needs {length} characters, the buffer has {into.Length}", nameof(into));
+        int at = 0;
+        if (negative) into[at++] = '-';
+        if (!grouped)
+        {
+            digits[..n].CopyTo(into[at..]);
+            return at + n;
+        }
+        int first = n % 3;
+        if (first == 0) first = 3;
+        digits[..first].CopyTo(into[at..]);
+        at += first;
+        for (int i = first; i < n; i += 3)
+        {
+            sep.CopyTo(into[at..]);
+            at += sep.Length;
+            digits.Slice(i, 3).CopyTo(into[at..]);
+            at += 3;
+        }
+        return at;
+    }
+
     // The minus sign is not a digit: -123456 groups as -123,456.
     private static string Group(string digits, string separator)
     {

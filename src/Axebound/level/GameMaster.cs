@@ -220,7 +220,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     {
         Profile.coins++;
         Profile.collectedCoins++;
-        Screens?.SetCoins(VornUtils.FormatNumber(Profile.coins, ","));
+        Screens?.SetCoins(Profile.coins);
         if (statistical) coinsCollected++;
         Quests?.CheckCoins();
     }

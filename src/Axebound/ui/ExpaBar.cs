@@ -55,13 +55,18 @@ public class ExpaBar : Behaviour
         SetWidth();
     }
 
+    // The counters are written into kept buffers: the bar counts up every frame without garbage.
+    private readonly char[] levelChars = new char[16];
+    private readonly char[] expaChars = new char[48];
+
     public void PrintLevel()
     {
-        if (textLevel != null && DataManager.PlayerData != null)
-            textLevel.text = DataManager.PlayerData.level.ToString(CultureInfo.InvariantCulture);
+        if (textLevel == null || DataManager.PlayerData == null) return;
+        DataManager.PlayerData.level.TryFormat(levelChars, out int n, default, CultureInfo.InvariantCulture);
+        textLevel.SetText(levelChars.AsSpan(0, n));
     }
 
-    // The numbers shown; the text is made again only when one of them changes.
+    // The numbers shown; the text is written again only when one of them changes.
     private int shownPoints = -1;
     private float shownTarget = -1f;
 
@@ -69,10 +74,15 @@ public class ExpaBar : Behaviour
     {
         if (textExpa == null) return;
         int points = (int)visibleExpaPoints;
-        if (points == shownPoints && expaPointsToLevelUp == shownTarget && textExpa.text.Length > 0) return;
+        if (points == shownPoints && expaPointsToLevelUp == shownTarget && textExpa.textSpan.Length > 0) return;
         shownPoints = points;
         shownTarget = expaPointsToLevelUp;
-        textExpa.text = ((int)visibleExpaPoints).ToString(CultureInfo.InvariantCulture) + "/" + expaPointsToLevelUp.ToString(CultureInfo.InvariantCulture);
+        // "points/requirement", the requirement written as float.ToString writes it.
+        var into = expaChars.AsSpan();
+        points.TryFormat(into, out int n, default, CultureInfo.InvariantCulture);
+        into[n++] = '/';
+        expaPointsToLevelUp.TryFormat(into[n..], out int m, default, CultureInfo.InvariantCulture);
+        textExpa.SetText(into[..(n + m)]);
     }
 
     public void SetWidth()

@@ -172,9 +172,23 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
         if (labelCoins != null) labelCoins.text = text;
     }
 
+    // Counters change on every pickup: they are written into kept buffers, never into new strings.
+    private readonly char[] coinChars = new char[32];
+    private readonly char[] projectileChars = new char[16];
+
+    /// <summary>The coin count, grouped with commas as the string version shows it.</summary>
+    public void SetCoins(long coins)
+    {
+        if (labelCoins == null) return;
+        int n = VornUtils.FormatNumber(coins, ",", coinChars);
+        labelCoins.SetText(coinChars.AsSpan(0, n));
+    }
+
     public void SetProjectiles(int value)
     {
-        if (labelProjectiles != null) labelProjectiles.text = value.ToString(CultureInfo.InvariantCulture);
+        if (labelProjectiles == null) return;
+        value.TryFormat(projectileChars, out int n, default, CultureInfo.InvariantCulture);
+        labelProjectiles.SetText(projectileChars.AsSpan(0, n));
     }
 
     public void SetExpaProgress(int points) => expaBar?.Change(points);

@@ -11,6 +11,8 @@ public class ProgressBar : Behaviour
     public Label text;
 
     private float maxWidth = -1f;
+    // Loading moves the bar every frame: the percentage is written into a kept buffer.
+    private readonly char[] percent = new char[8];
 
     protected override void Awake() => TakeWidth();
 
@@ -26,6 +28,9 @@ public class ProgressBar : Behaviour
         float f = maxValue != 0f ? Math.Clamp(currentValue / maxValue, 0f, 1f) : 0f;
         if (float.IsNaN(f)) f = 0f;
         if (bar != null) bar.sizeDelta = new Vector2(f * maxWidth, bar.sizeDelta.Y);
-        if (text != null) text.text = ((int)MathF.Floor(f * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (text == null) return;
+        ((int)MathF.Floor(f * 100f)).TryFormat(percent, out int n, default, CultureInfo.InvariantCulture);
+        percent[n++] = '%';
+        text.SetText(percent.AsSpan(0, n));
     }
 }

@@ -21,6 +21,29 @@ public class UtilitiesTests
     }
 
     [Theory]
+    [InlineData(0L, ",")]
+    [InlineData(999L, ",")]
+    [InlineData(1000L, ",")]
+    [InlineData(-1000L, " ")]
+    [InlineData(-999L, ",")]
+    [InlineData(123456L, ",")]
+    [InlineData(1234567L, ", ")]
+    [InlineData(1234567L, "")]
+    [InlineData(1234567L, null)]
+    [InlineData(long.MaxValue, ",")]
+    [InlineData(long.MinValue, ".")]
+    public void FormatNumber_into_a_buffer_writes_the_same_text(long n, string sep)
+    {
+        string expected = VornUtils.FormatNumber(n, sep);
+        Span<char> buffer = stackalloc char[40];
+        int length = VornUtils.FormatNumber(n, sep, buffer);
+        Assert.Equal(expected, buffer[..length].ToString());
+        // Exactly as long as it needs: one character shorter is refused, not cut.
+        Assert.Equal(length, VornUtils.FormatNumber(n, sep, new char[length]));
+        Assert.Throws<ArgumentException>(() => VornUtils.FormatNumber(n, sep, new char[length - 1]));
+    }
+
+    [Theory]
     [InlineData(3725, true, true, "1:02:05")]
     [InlineData(125, true, false, "02:05")]
     [InlineData(125, false, true, "0:02")]

@@ -45,6 +45,38 @@ public class BarTests
         Assert.Equal(1, DataManager.PlayerData.level);
     }
 
+    [Fact]
+    public void Counters_change_every_frame_without_garbage()
+    {
+        using var w = new HudWorld();
+        var p = DataManager.PlayerData;
+        w.Run(30);
+        int axes = 0;
+        void Play()
+        {
+            // The bar counts up over half a second while coins and axes change each frame.
+            w.Level.GainExpa(20);
+            for (int i = 0; i < 40; i++)
+            {
+                w.Level.CoinGet(false);
+                w.Hud.SetProjectiles(++axes % 12);
+                w.Run(1);
+            }
+        }
+        Play();
+        long least = long.MaxValue;
+        for (int k = 0; k < 3; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Play();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(VornUtils.FormatNumber(p.coins, ","), w.Hud.labelCoins.text);
+        Assert.Equal((axes % 12).ToString(), w.Hud.labelProjectiles.text);
+        Assert.Equal("80/100", w.Hud.expaBar.textExpa.text);
+    }
+
     [Theory]
     [InlineData(0, 1500, "0", "1,500")]
     [InlineData(2500, 40, "2 500", "40")]

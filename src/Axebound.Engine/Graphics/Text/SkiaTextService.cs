@@ -86,7 +86,12 @@ public sealed class SkiaTextService : ITextService, IDisposable
         Rasterise(layout, request, page.Texture, x, y, w, h);
         RasterisedCount++;
         var sprite = new Sprite("text", page.Texture, new RectF(x, y, w, h), new System.Numerics.Vector2(0, 1), 1f);
-        var image = new TextImage { Sprite = sprite, Width = w, Height = h, Baseline = layout.FirstBaseline };
+        var first = layout.Lines.Count > 0 ? layout.Lines[0] : null;
+        var image = new TextImage
+        {
+            Sprite = sprite, Width = w, Height = h, Baseline = layout.FirstBaseline,
+            Advance = first?.Width ?? 0f, OriginX = first?.X ?? 0f,
+        };
         page.Requests.Add(request);
         page.LastUse = now;
         _cache[request] = new Entry { Image = image, Page = pageIndex, LastUse = now };
@@ -143,19 +148,23 @@ public sealed class SkiaTextService : ITextService, IDisposable
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            if (req.ShadowPx > 0)
+            bool under = req.Layer != TextLayer.Fill, fillLayer = req.Layer != TextLayer.Under;
+            if (under && req.ShadowPx > 0)
             {
                 // The shadow follows the outlined shape, so outlined text casts a thick shadow.
                 using var shadow = req.OutlinePx > 0 ? Stroke(req.ShadowColor, req.OutlinePx) : Fill(req.ShadowColor);
                 layout.Draw(canvas, req.ShadowPx, req.ShadowPx, shadow);
             }
-            if (req.OutlinePx > 0)
+            if (under && req.OutlinePx > 0)
             {
                 using var outline = Stroke(req.OutlineColor, req.OutlinePx);
                 layout.Draw(canvas, 0, 0, outline);
             }
-            using var fill = Fill(req.Color);
-            layout.Draw(canvas, 0, 0, fill);
+            if (fillLayer)
+            {
+                using var fill = Fill(req.Color);
+                layout.Draw(canvas, 0, 0, fill);
+            }
         }
         // Copy row by row: the bitmap's rows may be padded.
         var src = bitmap.GetPixelSpan();
