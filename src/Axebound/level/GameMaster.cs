@@ -106,7 +106,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     protected override void Start()
     {
-        Screens?.SetCoins(VornUtils.FormatNumber(Profile.coins, ","));
+        Screens?.SetCoins(Profile.coins);
         if (!string.IsNullOrEmpty(music)) Sounds?.PlayMusic(music, fadeDuration, true);
         Screens?.CurtainOpen(fadeDuration);
         Screens?.OnLevelStart(gameObject.scene?.name ?? "");

@@ -10,6 +10,8 @@ namespace Axebound;
 public interface ILevelScreens
 {
     void SetCoins(string text);
+    /// <summary>The coin count, shown grouped with commas without a string per change.</summary>
+    void SetCoins(long coins);
     void SetProjectiles(int value);
     /// <summary>Experience progress within the current player level.</summary>
     void SetExpaProgress(int points);
