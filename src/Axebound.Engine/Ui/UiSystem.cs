@@ -23,7 +23,7 @@ public sealed class UiSystem : EngineSystem
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
-    private readonly List<Selectable> _selectables = new();
+    private readonly List<Selectable> _selectables = new(128);
     private int _registrations;
 
     private struct Hit

@@ -16,6 +16,18 @@ public class Localizator
 
     public event OnChangeLangage onChangeLangage;
 
+    // Labels showing a key, told of a language change in turn. A list rather than the event: every
+    // label of a window joins when the window first shows, and joining an event copies its whole
+    // invocation list each time.
+    private readonly List<LocalizedText> watchers = new(512);
+
+    public void Watch(LocalizedText label)
+    {
+        if (label != null && !watchers.Contains(label)) watchers.Add(label);
+    }
+
+    public void Unwatch(LocalizedText label) => watchers.Remove(label);
+
     public VornLanguage Language => lang;
 
     public Localizator(VornLanguage language, SpecificFont[] pSpecificFonts)
@@ -46,7 +58,11 @@ public class Localizator
             }
         }
         isReady = true;
-        if (change) onChangeLangage?.Invoke();
+        if (!change) return;
+        // Backwards, on a copy's worth of indices: a label may leave while it is told.
+        for (int i = watchers.Count - 1; i >= 0; i--)
+            if (i < watchers.Count && watchers[i] != null) watchers[i].SetText();
+        onChangeLangage?.Invoke();
     }
 
     public string GetString(string key)

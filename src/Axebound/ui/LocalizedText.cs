@@ -29,12 +29,12 @@ public class LocalizedText : Behaviour
         Init();
         SetText();
         subscribed = DataManager.Localizator;
-        if (subscribed != null) subscribed.onChangeLangage += SetText;
+        subscribed?.Watch(this);
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed != null) subscribed.onChangeLangage -= SetText;
+        subscribed?.Unwatch(this);
         subscribed = null;
     }
 
