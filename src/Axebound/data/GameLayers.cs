@@ -64,6 +64,10 @@ public static class GameLayers
             physics.IgnoreLayerCollision(EnemyBodies, l, true);
         foreach (var l in new[] { Solid, Breakable, OneWayPlatform, Enemies, Pickups })
             physics.IgnoreLayerCollision(Enemies, l, true);
+        // Pickup, checkpoint and pit areas listen for the hero, enemies and loose pickups, never for
+        // the ground they lie on: a level's resting coins would otherwise pair with its tiles.
+        foreach (var l in new[] { Solid, Breakable, OneWayPlatform })
+            physics.IgnoreLayerCollision(Triggers, l, true);
     }
 
     private static void Name(EngineContext ctx, int index, string name)
