@@ -557,11 +557,18 @@ public sealed partial class EngineContext : IDisposable
             var c = comps[i];
             if (c._awoken)
             {
+                AllocationProbe?.Enter(c.GetType(), "OnDestroy", go.name);
                 try { c.InvokeOnDestroy(); }
                 catch (Exception e) { ReportBehaviourError(c, "OnDestroy", e); }
+                AllocationProbe?.Exit();
             }
         }
-        for (int i = 0; i < Systems.Count; i++) Systems[i].ObjectDestroyed(go);
+        for (int i = 0; i < Systems.Count; i++)
+        {
+            AllocationProbe?.Enter(Systems[i].GetType(), "ObjectDestroyed", go.name);
+            Systems[i].ObjectDestroyed(go);
+            AllocationProbe?.Exit();
+        }
         for (int i = 0; i < comps.Count; i++) comps[i]._destroyed = true;
         go._destroyed = true;
     }

@@ -446,8 +446,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         var b = rb._body;
         var v = b.LinearVelocity;
         rb.velocity = new Vector2(v.X, v.Y);
-        // A copy: the callbacks below may remove other bodies.
-        var detached = rb._colliders.ToArray();
+        // A copy: the callbacks below may remove other bodies. Lists are kept for the next time.
+        var detached = _colliderLists.Count > 0 ? _colliderLists.Pop() : new List<Collider2D>(8);
+        detached.AddRange(rb._colliders);
         rb._body = null;
         World.Remove(b);
         foreach (var c in detached)
@@ -464,7 +465,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         // Colliders that stay active fall back to a parent body or become static.
         foreach (var c in detached)
             if (c.IsRegistered && c._body == null && c.gameObject.activeInHierarchy) Attach(c);
+        detached.Clear();
+        _colliderLists.Push(detached);
     }
+
+    private readonly Stack<List<Collider2D>> _colliderLists = new(new[] { new List<Collider2D>(8), new List<Collider2D>(8) });
 
     internal void SetSimulated(Rigidbody2D rb, bool on)
     {
@@ -472,7 +477,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (!on)
         {
             FlushContactEvents();
-            foreach (var c in rb._colliders.ToArray()) ExitTriggersOf(c);
+            var off = _colliderLists.Count > 0 ? _colliderLists.Pop() : new List<Collider2D>(8);
+            off.AddRange(rb._colliders);
+            foreach (var c in off) ExitTriggersOf(c);
+            off.Clear();
+            _colliderLists.Push(off);
         }
         else rb.SnapInterpolation();
     }
