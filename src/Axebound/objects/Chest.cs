@@ -29,6 +29,7 @@ public class Chest : Behaviour
 
     public bool IsClosed => closed;
     public int Emitted { get; private set; }
+    public bool IsSpraying => spraying;
 
     protected override void Start()
     {

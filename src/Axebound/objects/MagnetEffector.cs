@@ -38,6 +38,8 @@ public class MagnetEffector : Behaviour, IBonusEffect
     {
         baseIconYOffset = iconYOffset;
         colliders = new Collider2D[32];
+        // The engine's record of the running one is made with the level, not at the first pickup in play.
+        PerEngine<Active>.Get();
     }
 
     public void Execute()

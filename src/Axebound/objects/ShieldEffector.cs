@@ -31,6 +31,9 @@ public class ShieldEffector : Behaviour, IBonusEffect
     public float TimeElapsed => timeElapsed;
     public bool IsBlinking => isBlinking;
 
+    // The engine's record of the running one is made with the level, not at the first pickup in play.
+    protected override void Awake() => PerEngine<Active>.Get();
+
     public void Execute()
     {
         target = GameMaster.Instance?.player;

@@ -33,6 +33,9 @@ public class SpeedsEffector : Behaviour, IBonusEffect
     public IReadOnlyList<GhostlyTrack> Tracks => tracks;
     public bool IsRunning => running;
 
+    // The engine's record of the running one is made with the level, not at the first pickup in play.
+    protected override void Awake() => PerEngine<Active>.Get();
+
     /// <summary>Made straight from its template, it starts at once; the level's kept one waits to be executed.</summary>
     protected override void Start()
     {
