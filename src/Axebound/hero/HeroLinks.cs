@@ -79,12 +79,14 @@ public static class HeroLinks
 
     public static GameObject GetBonus(HeroBonus kind) => PerEngine<State>.TryGet(out var s) ? s.bonuses[(int)kind] : null;
 
-    /// <summary>Destroys the active effect of this kind, if any.</summary>
+    /// <summary>Ends the active effect of this kind, if any: one the level keeps goes to sleep, any other is destroyed.</summary>
     public static void DestroyBonus(HeroBonus kind)
     {
         if (!PerEngine<State>.TryGet(out var s)) return;
         var go = s.bonuses[(int)kind];
         s.bonuses[(int)kind] = null;
-        if (go != null) EngineObject.Destroy(go);
+        if (go == null) return;
+        if (go.GetComponent<IBonusEffect>() is { } kept) kept.Dismiss();
+        else EngineObject.Destroy(go);
     }
 }

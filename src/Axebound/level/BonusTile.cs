@@ -19,6 +19,9 @@ public class BonusTile : Behaviour, IBreakableTile
     private Animator animator;
     private int triggerId;
     private int layerMask;
+    // Made with the level and parked: breaking the tile only wakes it.
+    private Item item;
+    private bool itemMade;
 
     private sealed class Shared
     {
@@ -42,6 +45,20 @@ public class BonusTile : Behaviour, IBreakableTile
         s.us++;
         if (animator != null) StartRoutine(Attention());
         layerMask = LayerMask.GetMask(Layers.Solid, Layers.Breakable);
+        MakeItem();
+    }
+
+    /// <summary>The kind is decided (a random tile rolls here) and its item made and parked, once.</summary>
+    private void MakeItem()
+    {
+        if (itemMade) return;
+        itemMade = true;
+        if (bonusType == BonusType.RANDOM)
+        {
+            int r = GameRandom.Range(0, 99);
+            bonusType = r < chanceForBonus ? (BonusType)GameRandom.Range(2, 6) : BonusType.COIN;
+        }
+        item = GameMaster.Instance?.CreateBonusItem(bonusType);
     }
 
     private IEnumerator Attention()
@@ -67,18 +84,16 @@ public class BonusTile : Behaviour, IBreakableTile
     {
         var pos = transform.position;
         S.scrapsPool?.Get(true)?.Bang(pos, hitPoint, hitVelocity);
-        if (bonusType == BonusType.RANDOM)
-        {
-            int r = GameRandom.Range(0, 99);
-            bonusType = r < chanceForBonus ? (BonusType)GameRandom.Range(2, 6) : BonusType.COIN;
-        }
-        var item = GameMaster.Instance?.CreateBonusItem(bonusType);
+        // Broken before its first frame: the item is made now.
+        MakeItem();
         if (item != null)
         {
+            item.gameObject.SetActive(true);
             // Under a ceiling there is no room above: the item starts inside the tile's own cell.
             bool covered = RaycastPastSelf(pos.XY(), 0.5f);
             float y = covered ? pos.Y : pos.Y + 0.8f;
             item.Launch(new Vector3(pos.X, y, pos.Z), hitPoint);
+            item = null;
         }
         Destroy(gameObject);
     }

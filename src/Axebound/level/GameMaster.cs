@@ -260,8 +260,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
             BonusTile.BonusType.MAGNET => magnetPrefab,
             _ => null,
         };
-        if (t == null || !EngineContext.Current.Templates.Has(t)) return null;
-        return Instantiate(t, Vector3.Zero, Quaternion.Identity)?.GetComponent<Item>();
+        // Asked while the level loads; the item waits parked until its tile breaks.
+        return MakeParkedItem(t);
     }
 
     public void ProjectilesSetQuantity(int value) => Screens?.SetProjectiles(value);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -22,9 +21,15 @@ public class Chest : Behaviour
     // The spray's coins, made switched off while the level loads: making bodies mid-play allocates.
     private GameObject[] readyCoins = Array.Empty<GameObject>();
     private int readyUsed;
+    // The spray is a deadline on the game clock checked after every Update, as its routine's wait was.
+    private bool spraying;
+    private int sprayCount, sprayFrame;
+    private float sprayDx;
+    private double nextEmission;
 
     public bool IsClosed => closed;
     public int Emitted { get; private set; }
+    public bool IsSpraying => spraying;
 
     protected override void Start()
     {
@@ -78,31 +83,40 @@ public class Chest : Behaviour
         if (boxCollider != null) boxCollider.enabled = false;
         animator?.Play(openingClip);
         closed = false;
-        StartRoutine(Spray());
+        sprayCount = GameRandom.Range(coinAmountMin, coinAmountMax);
+        sprayDx = 1f;
+        spraying = true;
+        SprayStep();
         LevelLinks.Sounds?.Play("chest_open");
         LevelLinks.Sounds?.Play("coinsEmission");
         GameMaster.Instance?.ChestGet();
     }
 
-    private IEnumerator Spray()
+    protected override void LateUpdate()
     {
-        int count = GameRandom.Range(coinAmountMin, coinAmountMax);
-        float dx = 1f;
-        var pause = Wait.Seconds(timeBetweenEmission);
-        for (int i = 0; i < count; i++)
+        if (spraying && Time.frameCount > sprayFrame && Time.timeAsDouble >= nextEmission - 1e-6) SprayStep();
+    }
+
+    // One coin per step, then the pause; the step after the last pause leaves the chest spent.
+    private void SprayStep()
+    {
+        if (Emitted >= sprayCount)
         {
-            var go = NextCoin();
-            var coin = go?.GetComponent<Item>();
-            if (coin != null)
-            {
-                coin.startSpeed += GameRandom.Range(-cointRandAddSpeed, cointRandAddSpeed);
-                coin.Launch(emissionPoint, new Vector2(emissionPoint.X + dx, emissionPoint.Y));
-            }
-            Emitted++;
-            dx = -dx;
-            yield return pause;
+            spraying = false;
+            if (animator != null) animator.enabled = false;
+            if (spriteRenderer != null && spriteClosed != null) spriteRenderer.sprite = spriteClosed;
+            return;
         }
-        if (animator != null) animator.enabled = false;
-        if (spriteRenderer != null && spriteClosed != null) spriteRenderer.sprite = spriteClosed;
+        var go = NextCoin();
+        var coin = go?.GetComponent<Item>();
+        if (coin != null)
+        {
+            coin.startSpeed += GameRandom.Range(-cointRandAddSpeed, cointRandAddSpeed);
+            coin.Launch(emissionPoint, new Vector2(emissionPoint.X + sprayDx, emissionPoint.Y));
+        }
+        Emitted++;
+        sprayDx = -sprayDx;
+        sprayFrame = Time.frameCount;
+        nextEmission = Time.timeAsDouble + timeBetweenEmission;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -8,10 +7,12 @@ public class Shield : Item
 {
     public string effectorPrefab = "ShieldEffector";
 
+    public override void Prepare() => GameMaster.Instance?.KeptEffector<ShieldEffector>(effectorPrefab);
+
     public override void OnCollect(Collider2D target)
     {
         if (ShieldEffector.self != null) { ShieldEffector.self.Refresh(); return; }
-        Instantiate(effectorPrefab, transform.position, Quaternion.Identity)?.GetComponent<ShieldEffector>()?.Execute();
+        GameMaster.Instance?.KeptEffector<ShieldEffector>(effectorPrefab)?.Execute();
     }
 }
 
@@ -20,10 +21,12 @@ public class Speeds : Item
 {
     public string effectorPrefab = "SpeedsEffector";
 
+    public override void Prepare() => GameMaster.Instance?.KeptEffector<SpeedsEffector>(effectorPrefab)?.Prepare();
+
     public override void OnCollect(Collider2D target)
     {
         if (SpeedsEffector.self != null) { SpeedsEffector.self.Refresh(); return; }
-        Instantiate(effectorPrefab, transform.position, Quaternion.Identity);
+        GameMaster.Instance?.KeptEffector<SpeedsEffector>(effectorPrefab)?.Execute();
     }
 }
 
@@ -32,9 +35,11 @@ public class Magnet : Item
 {
     public string effectorPrefab = "MagnetEffector";
 
+    public override void Prepare() => GameMaster.Instance?.KeptEffector<MagnetEffector>(effectorPrefab);
+
     public override void OnCollect(Collider2D target)
     {
         if (MagnetEffector.self != null) { MagnetEffector.self.Refresh(); return; }
-        Instantiate(effectorPrefab, transform.position, Quaternion.Identity)?.GetComponent<MagnetEffector>()?.Execute();
+        GameMaster.Instance?.KeptEffector<MagnetEffector>(effectorPrefab)?.Execute();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -9,8 +8,18 @@ public class GhostlyTrack : Behaviour
 {
     public SpriteRenderer[] sprites = Array.Empty<SpriteRenderer>();
     public bool free = true;
-    public bool canBeDestroyed;
+    /// <summary>Set when the speed bonus ends while this one still fades: it goes to sleep once faded.</summary>
+    public bool parkWhenFaded;
     private float alpha;
+    // The fade is stepped once a frame after the stamp's own frame, as its routine was: the speed
+    // bonus stamps ten a second and must not allocate.
+    private bool fading;
+    private float elapsed, duration;
+    private int stampFrame;
+
+    public bool IsFading => fading;
+
+    protected override void Awake() => SetAlpha(0f);
 
     /// <summary>One picture per hero picture, made on first use when the template has fewer.</summary>
     public void Fit(int count)
@@ -30,10 +39,9 @@ public class GhostlyTrack : Behaviour
         SetAlpha(0f);
     }
 
-    protected override void Start() => SetAlpha(0f);
-
     public void Stamp(SpriteRenderer[] heroSprites, float duration)
     {
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
         int n = Math.Min(sprites.Length, heroSprites.Length);
         for (int i = 0; i < n; i++)
         {
@@ -47,27 +55,52 @@ public class GhostlyTrack : Behaviour
             dst.flipX = heroSprites[i].flipX;
         }
         free = false;
-        StopAllRoutines();
-        StartRoutine(Fade(duration));
+        parkWhenFaded = false;
+        this.duration = duration;
+        alpha = 1f;
+        elapsed = 0f;
+        fading = true;
+        stampFrame = Time.frameCount;
+        FadeStep();
     }
 
-    private IEnumerator Fade(float duration)
+    protected override void LateUpdate()
     {
-        alpha = 1f;
-        float elapsed = 0f;
-        while (true)
+        if (fading && Time.frameCount > stampFrame) FadeStep();
+    }
+
+    private void FadeStep()
+    {
+        if (alpha <= 0f)
         {
-            if (alpha <= 0f)
-            {
-                if (canBeDestroyed) Destroy(gameObject);
-                else free = true;
-                yield break;
-            }
-            elapsed += Time.deltaTime;
-            alpha = duration > 0f ? Math.Max(0f, 1f - elapsed / duration) : 0f;
-            SetAlpha(alpha);
-            yield return null;
+            fading = false;
+            free = true;
+            if (parkWhenFaded) gameObject.SetActive(false);
+            return;
         }
+        elapsed += Time.deltaTime;
+        alpha = duration > 0f ? Math.Max(0f, 1f - elapsed / duration) : 0f;
+        SetAlpha(alpha);
+    }
+
+    /// <summary>Asleep now, or once the fade in progress is over.</summary>
+    public void Park()
+    {
+        if (fading) parkWhenFaded = true;
+        else
+        {
+            free = true;
+            gameObject.SetActive(false);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // Switching off ends a fade, as it ended the routine that ran it.
+        if (!fading) return;
+        fading = false;
+        free = true;
+        SetAlpha(0f);
     }
 
     private void SetAlpha(float a)

@@ -19,12 +19,16 @@ public class Item : Behaviour
 
     protected override void Start()
     {
+        Prepare();
         if (collectable != null) collectable.onCollect = collectHandler ?? OnCollect;
         var p = transform.position;
         transform.position = new Vector3(p.X, p.Y, z);
     }
 
     public virtual void OnCollect(Collider2D target) { }
+
+    /// <summary>Makes, while the level loads, what collecting this will need (a power-up's effector).</summary>
+    public virtual void Prepare() { }
 
     /// <summary>Up and away from the struck point (to the left when straight below).</summary>
     public void Launch(Vector3 position, Vector2 hitPoint)

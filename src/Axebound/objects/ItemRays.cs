@@ -1,4 +1,3 @@
-using System.Collections;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -12,6 +11,13 @@ public class ItemRays : Behaviour
     public SpriteRenderer sprite;
     private float degreesPerSecond;
     private float alpha = 1f;
+    // The fade is stepped once a frame after the frame it was asked in, as its routine was.
+    private bool fading, fadingIn;
+    private float fadeSpeed;
+    private int fadeFrame;
+
+    public bool IsFading => fading;
+    public float Alpha => alpha;
 
     protected override void Awake() => degreesPerSecond = torque / 0.02f;
 
@@ -21,27 +27,34 @@ public class ItemRays : Behaviour
         transform.rotation = transform.rotation * System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, degreesPerSecond * dt * MathF.PI / 180f);
     }
 
-    public void Fade(bool fadeIn, float speed)
+    protected override void LateUpdate()
     {
-        StopAllRoutines();
-        StartRoutine(FadeRoutine(fadeIn, speed));
+        if (fading && Time.frameCount > fadeFrame) FadeStep();
     }
 
-    private IEnumerator FadeRoutine(bool fadeIn, float speed)
+    public void Fade(bool fadeIn, float speed)
     {
         if (fadeIn) alpha = 0f;
-        while (true)
+        fadingIn = fadeIn;
+        fadeSpeed = speed;
+        fading = true;
+        fadeFrame = Time.frameCount;
+        FadeStep();
+    }
+
+    private void FadeStep()
+    {
+        float dt = pauseAffects ? Time.deltaTime : Time.unscaledDeltaTime;
+        alpha = MathUtil.Clamp01(alpha + (fadingIn ? fadeSpeed : -fadeSpeed) * dt);
+        if (sprite != null) sprite.color = Color.white.WithAlpha(alpha);
+        if (fadingIn && alpha >= 1f) fading = false;
+        else if (!fadingIn && alpha <= 0f)
         {
-            float dt = pauseAffects ? Time.deltaTime : Time.unscaledDeltaTime;
-            alpha = MathUtil.Clamp01(alpha + (fadeIn ? speed : -speed) * dt);
-            if (sprite != null) sprite.color = Color.white.WithAlpha(alpha);
-            if (fadeIn && alpha >= 1f) yield break;
-            if (!fadeIn && alpha <= 0f)
-            {
-                Destroy(gameObject);
-                yield break;
-            }
-            yield return null;
+            fading = false;
+            Destroy(gameObject);
         }
     }
+
+    /// <summary>Switching off ends a fade, as it ended the routine that ran it.</summary>
+    protected override void OnDisable() => fading = false;
 }

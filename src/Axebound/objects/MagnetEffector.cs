@@ -1,11 +1,10 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
 namespace Axebound;
 
 /// <summary>Pulls nearby coins and axes to the hero for a while; its icon floats over the hero's head.</summary>
-public class MagnetEffector : Behaviour
+public class MagnetEffector : Behaviour, IBonusEffect
 {
     public FadeOuter fader;
     public int layerMask = 1 << GameLayers.Triggers;
@@ -13,12 +12,18 @@ public class MagnetEffector : Behaviour
     public float radius = 5f;
     public float force = 0.2f;
     public float iconYOffset = 0.45f;
+    private const float ScanPeriod = 0.2f;
+    private float baseIconYOffset;
     private float timeElapsed;
     private float hhTargetColldider;
     private Collider2D[] colliders;
     private Vector2 center;
     private Vector3 position;
     private ILevelHero target;
+    // Scans are deadlines on the game clock checked after every Update, as the routine's wait was.
+    private bool scanning;
+    private double nextScan;
+    private int scanFrame;
 
     private sealed class Active { public MagnetEffector self; }
     public static MagnetEffector self
@@ -27,15 +32,28 @@ public class MagnetEffector : Behaviour
         private set => PerEngine<Active>.Get().self = value;
     }
 
+    public bool IsScanning => scanning;
+
+    protected override void Awake()
+    {
+        baseIconYOffset = iconYOffset;
+        colliders = new Collider2D[32];
+        // The engine's record of the running one is made with the level, not at the first pickup in play.
+        PerEngine<Active>.Get();
+    }
+
     public void Execute()
     {
         target = GameMaster.Instance?.player;
-        if (target == null) { Destroy(gameObject); return; }
-        iconYOffset += target.growth;
+        if (target == null) { Park(); return; }
+        iconYOffset = baseIconYOffset + target.growth;
         hhTargetColldider = target.growth * 0.5f;
-        colliders = new Collider2D[32];
+        timeElapsed = 0f;
+        (fader as MagnetFader)?.Restore();
         Place();
-        StartRoutine(Scan());
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        scanning = true;
+        Scan();
         self = this;
         HeroLinks.SetBonus(HeroBonus.Magnet, gameObject);
     }
@@ -49,6 +67,11 @@ public class MagnetEffector : Behaviour
         Place();
     }
 
+    protected override void LateUpdate()
+    {
+        if (scanning && Time.frameCount > scanFrame && Time.timeAsDouble >= nextScan - 1e-6) Scan();
+    }
+
     private void Place()
     {
         var p = target.transform.position;
@@ -57,33 +80,64 @@ public class MagnetEffector : Behaviour
         center = new Vector2(p.X, p.Y + hhTargetColldider);
     }
 
-    private IEnumerator Scan()
+    private void Scan()
     {
-        var pause = Wait.Seconds(0.2f);
-        while (true)
+        if (timeElapsed >= actionTime)
         {
-            if (timeElapsed >= actionTime)
-            {
-                self = null;
-                if (fader != null) fader.Do();
-                else Destroy(gameObject);
-                yield break;
-            }
-            int n = Physics2D.OverlapCircleNonAlloc(center, radius, colliders, layerMask);
-            for (int i = 0; i < n; i++)
-            {
-                var c = colliders[i];
-                if (c.transform.position.Z < -8f) continue;
-                var item = c.transform.parent?.GetComponent<MagneticItem>();
-                if (item != null && !item.magnetized) item.Magnetize(target, hhTargetColldider, force);
-            }
-            yield return pause;
+            scanning = false;
+            self = null;
+            // The icon fades out over the hero; the fade's end parks the effector.
+            if (fader != null) fader.Do();
+            else Park();
+            return;
         }
+        int n = Physics2D.OverlapCircleNonAlloc(center, radius, colliders, layerMask);
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            if (c.transform.position.Z < -8f) continue;
+            var item = c.transform.parent?.GetComponent<MagneticItem>();
+            if (item != null && !item.magnetized) item.Magnetize(target, hhTargetColldider, force);
+        }
+        scanFrame = Time.frameCount;
+        nextScan = Time.timeAsDouble + ScanPeriod;
+    }
+
+    public void Dismiss() => Park();
+
+    /// <summary>Asleep until the next magnet: the level keeps this one.</summary>
+    public void Park()
+    {
+        scanning = false;
+        target = null;
+        if (PerEngine<Active>.TryGet(out var a) && a.self == this) a.self = null;
+        if (HeroLinks.GetBonus(HeroBonus.Magnet) == gameObject) HeroLinks.SetBonus(HeroBonus.Magnet, null);
+        gameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         if (PerEngine<Active>.TryGet(out var a) && a.self == this) a.self = null;
         if (HeroLinks.GetBonus(HeroBonus.Magnet) == gameObject) HeroLinks.SetBonus(HeroBonus.Magnet, null);
+    }
+}
+
+/// <summary>The magnet icon's fade: at its end the effector goes to sleep for the next magnet instead of going.</summary>
+public class MagnetFader : FadeOuter
+{
+    public MagnetEffector effector;
+
+    protected override void OnComplete()
+    {
+        if (effector != null) effector.Park();
+        else base.OnComplete();
+    }
+
+    /// <summary>Fully shown again, any fade in progress dropped.</summary>
+    public void Restore()
+    {
+        StopFading();
+        color = Color.white;
+        if (sprite != null) sprite.color = color;
     }
 }

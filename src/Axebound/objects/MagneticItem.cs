@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -10,6 +9,12 @@ public class MagneticItem : Item
     public UpDownRolling upDown;
     public bool magnetized;
     protected Collider2D coll2d;
+    // The pull is stepped in FixedUpdate, once per physics step as its routine was: a magnet pulls
+    // dozens of coins at a time.
+    private bool pulling;
+    private ILevelHero followTarget;
+    private float followYOffset, followForce, followSpeed;
+    private Vector2 followDirection;
 
     protected override void Awake()
     {
@@ -29,24 +34,32 @@ public class MagneticItem : Item
         magnetized = true;
         var p = transform.position;
         transform.position = new Vector3(p.X, p.Y, -9f);
-        StartRoutine(Follow(target, yOffset, force));
+        followTarget = target;
+        followYOffset = yOffset;
+        followForce = force;
+        followSpeed = force;
+        followDirection = Vector2.Zero;
+        pulling = true;
+        Pull();
     }
 
-    private IEnumerator Follow(ILevelHero target, float yOffset, float force)
+    protected override void FixedUpdate()
     {
-        var direction = Vector2.Zero;
-        float speed = force;
-        while (true)
+        if (pulling) Pull();
+    }
+
+    /// <summary>Switching off ends the pull, as it ended the routine that ran it.</summary>
+    protected override void OnDisable() => pulling = false;
+
+    private void Pull()
+    {
+        if (followTarget != null && followTarget.IsAlive && body != null)
         {
-            if (target != null && target.IsAlive && body != null)
-            {
-                var to = target.transform.position.XY() + new Vector2(0, yOffset) - body.position;
-                direction = to.LengthSquared() > 1e-8f ? Vector2.Normalize(to) : Vector2.Zero;
-            }
-            else direction *= 0.9f;
-            if (body != null) body.velocity = direction * speed;
-            speed += force;
-            yield return Wait.FixedStep;
+            var to = followTarget.transform.position.XY() + new Vector2(0, followYOffset) - body.position;
+            followDirection = to.LengthSquared() > 1e-8f ? Vector2.Normalize(to) : Vector2.Zero;
         }
+        else followDirection *= 0.9f;
+        if (body != null) body.velocity = followDirection * followSpeed;
+        followSpeed += followForce;
     }
 }

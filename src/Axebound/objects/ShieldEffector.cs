@@ -1,21 +1,25 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
 namespace Axebound;
 
 /// <summary>The shield around the hero: no damage for a while, blinking near the end; enemies touching it are hurt.</summary>
-public class ShieldEffector : Behaviour
+public class ShieldEffector : Behaviour, IBonusEffect
 {
     public float actionTime = 10f;
     public float timeLeftBlink = 2f;
     public float oneBlinkTime = 0.1f;
     public SpriteRenderer spriteRenderer;
+    private const float EndCheckPeriod = 0.2f;
     private float timeElapsed;
     private float yOffset;
     private bool isBlinking;
     private Vector3 position;
     private ILevelHero target;
+    // The end check and the blink are deadlines on the game clock, stepped after every Update as a
+    // routine's waits were: a shield is taken often in play, and a routine per pickup is garbage.
+    private double nextEndCheck = double.NaN, nextBlink = double.NaN;
+    private int endCheckFrame, blinkFrame;
 
     private sealed class Active { public ShieldEffector self; }
     public static ShieldEffector self
@@ -27,16 +31,26 @@ public class ShieldEffector : Behaviour
     public float TimeElapsed => timeElapsed;
     public bool IsBlinking => isBlinking;
 
+    // The engine's record of the running one is made with the level, not at the first pickup in play.
+    protected override void Awake() => PerEngine<Active>.Get();
+
     public void Execute()
     {
         target = GameMaster.Instance?.player;
-        if (target == null) { Destroy(gameObject); return; }
+        if (target == null) { Park(); return; }
         yOffset = target.growth * 0.5f;
+        timeElapsed = 0f;
+        isBlinking = false;
+        nextBlink = double.NaN;
+        if (spriteRenderer != null) spriteRenderer.enabled = true;
+        Follow();
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
         target.CanReceiveDamage = false;
-        StartRoutine(EndCheck());
         self = this;
         HeroLinks.SetBonus(HeroBonus.Shield, gameObject);
-        Follow();
+        endCheckFrame = Time.frameCount;
+        nextEndCheck = Time.timeAsDouble + EndCheckPeriod;
+        EndCheck();
     }
 
     public void Refresh() => timeElapsed = 0f;
@@ -49,7 +63,27 @@ public class ShieldEffector : Behaviour
         if (!isBlinking && actionTime - timeElapsed <= timeLeftBlink)
         {
             isBlinking = true;
-            StartRoutine(Blink());
+            blinkFrame = Time.frameCount;
+            nextBlink = Time.timeAsDouble + oneBlinkTime;
+            Blink();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        double now = Time.timeAsDouble;
+        int frame = Time.frameCount;
+        if (isBlinking && frame > blinkFrame && now >= nextBlink - 1e-6)
+        {
+            blinkFrame = frame;
+            nextBlink = now + oneBlinkTime;
+            Blink();
+        }
+        if (!double.IsNaN(nextEndCheck) && frame > endCheckFrame && now >= nextEndCheck - 1e-6)
+        {
+            endCheckFrame = frame;
+            nextEndCheck = now + EndCheckPeriod;
+            EndCheck();
         }
     }
 
@@ -60,30 +94,31 @@ public class ShieldEffector : Behaviour
         transform.position = position;
     }
 
-    private IEnumerator Blink()
+    private void Blink()
     {
-        var pause = Wait.Seconds(oneBlinkTime);
-        while (true)
-        {
-            if (spriteRenderer != null) spriteRenderer.enabled = !spriteRenderer.enabled;
-            yield return pause;
-        }
+        if (spriteRenderer != null) spriteRenderer.enabled = !spriteRenderer.enabled;
     }
 
-    private IEnumerator EndCheck()
+    private void EndCheck()
     {
-        var pause = Wait.Seconds(0.2f);
-        while (true)
-        {
-            if (timeElapsed >= actionTime)
-            {
-                self = null;
-                if (target != null) target.CanReceiveDamage = true;
-                Destroy(gameObject);
-                yield break;
-            }
-            yield return pause;
-        }
+        if (timeElapsed < actionTime) return;
+        self = null;
+        if (target != null) target.CanReceiveDamage = true;
+        Park();
+    }
+
+    public void Dismiss() => Park();
+
+    /// <summary>Asleep until the next shield: the level keeps this one.</summary>
+    public void Park()
+    {
+        if (PerEngine<Active>.TryGet(out var a) && a.self == this) a.self = null;
+        if (HeroLinks.GetBonus(HeroBonus.Shield) == gameObject) HeroLinks.SetBonus(HeroBonus.Shield, null);
+        target = null;
+        isBlinking = false;
+        nextEndCheck = nextBlink = double.NaN;
+        if (spriteRenderer != null) spriteRenderer.enabled = true;
+        gameObject.SetActive(false);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

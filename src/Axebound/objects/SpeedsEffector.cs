@@ -1,11 +1,10 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
 namespace Axebound;
 
 /// <summary>Doubles the hero's running speed for a while.</summary>
-public class SpeedsEffector : Behaviour
+public class SpeedsEffector : Behaviour, IBonusEffect
 {
     public float speedMultiplier = 2f;
     public float actionTime = 10f;
@@ -14,8 +13,14 @@ public class SpeedsEffector : Behaviour
     private float timeElapsed;
     private int maxTracks;
     private ILevelHero hero;
+    private ILevelHero preparedFor;
     private GhostlyTrack[] tracks = Array.Empty<GhostlyTrack>();
     private SpriteRenderer[] heroSprites = Array.Empty<SpriteRenderer>();
+    // Stamping is a deadline on the game clock checked after every Update, as the routine's wait was;
+    // the first stamp comes in the first Update after the start.
+    private bool running, firstStampDue;
+    private double nextStamp;
+    private int stampFrame;
 
     private sealed class Active { public SpeedsEffector self; }
     public static SpeedsEffector self
@@ -26,56 +31,102 @@ public class SpeedsEffector : Behaviour
 
     public int MaxTracks => maxTracks;
     public IReadOnlyList<GhostlyTrack> Tracks => tracks;
+    public bool IsRunning => running;
 
+    // The engine's record of the running one is made with the level, not at the first pickup in play.
+    protected override void Awake() => PerEngine<Active>.Get();
+
+    /// <summary>Made straight from its template, it starts at once; the level's kept one waits to be executed.</summary>
     protected override void Start()
     {
-        hero = GameMaster.Instance?.player;
-        if (hero == null) { Destroy(gameObject); return; }
+        if (!running) Execute();
+    }
+
+    /// <summary>The after-images for the level's hero, made once and parked; a new hero gets its own.</summary>
+    public void Prepare()
+    {
+        var h = GameMaster.Instance?.player;
+        if (h == null || ReferenceEquals(h, preparedFor)) return;
+        preparedFor = h;
         maxTracks = (int)MathF.Round(fadeOutDuration / frequencyGeneration);
-        var controller = hero.gameObject.GetComponent<PlayerController>();
+        var controller = h.gameObject.GetComponent<PlayerController>();
         heroSprites = controller?.Sprites ?? Array.Empty<SpriteRenderer>();
-        if (heroSprites.Length > 0)
+        foreach (var t in tracks) if (t != null) Destroy(t.gameObject);
+        tracks = Array.Empty<GhostlyTrack>();
+        if (heroSprites.Length == 0) return;
+        string template = string.IsNullOrEmpty(controller.ghostlyTrackPrefab) ? "GhostlyTrack" : controller.ghostlyTrackPrefab;
+        tracks = new GhostlyTrack[maxTracks];
+        for (int i = 0; i < maxTracks; i++)
         {
-            string template = string.IsNullOrEmpty(controller.ghostlyTrackPrefab) ? "GhostlyTrack" : controller.ghostlyTrackPrefab;
-            tracks = new GhostlyTrack[maxTracks];
-            for (int i = 0; i < maxTracks; i++)
-            {
-                tracks[i] = Instantiate(template, hero.transform.position, Quaternion.Identity)?.GetComponent<GhostlyTrack>();
-                tracks[i]?.Fit(heroSprites.Length);
-            }
+            tracks[i] = Instantiate(template, h.transform.position, Quaternion.Identity)?.GetComponent<GhostlyTrack>();
+            if (tracks[i] == null) continue;
+            tracks[i].Fit(heroSprites.Length);
+            tracks[i].gameObject.SetActive(false);
         }
+    }
+
+    public void Execute()
+    {
+        Prepare();
+        hero = GameMaster.Instance?.player;
+        if (hero == null) { Park(); return; }
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        timeElapsed = 0f;
         hero.MoveSpeedMultiply(speedMultiplier);
         self = this;
         HeroLinks.SetBonus(HeroBonus.Speeds, gameObject);
-        StartRoutine(Stamping());
+        running = true;
+        firstStampDue = true;
     }
 
     public void Refresh() => timeElapsed = 0f;
 
-    protected override void Update() => timeElapsed += Time.deltaTime;
-
-    private IEnumerator Stamping()
+    protected override void Update()
     {
-        var pause = Wait.Seconds(frequencyGeneration);
-        while (timeElapsed < actionTime)
+        if (!running) return;
+        if (firstStampDue)
         {
-            foreach (var t in tracks)
-            {
-                if (t == null || !t.free) continue;
-                t.Stamp(heroSprites, fadeOutDuration);
-                break;
-            }
-            yield return pause;
+            firstStampDue = false;
+            Tick();
         }
-        hero.MoveSpeedMultiply(1f);
+        if (running) timeElapsed += Time.deltaTime;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!running || firstStampDue || Time.frameCount <= stampFrame || Time.timeAsDouble < nextStamp - 1e-6) return;
+        Tick();
+    }
+
+    private void Tick()
+    {
+        if (timeElapsed >= actionTime)
+        {
+            hero.MoveSpeedMultiply(1f);
+            Park();
+            return;
+        }
         foreach (var t in tracks)
         {
-            if (t == null) continue;
-            if (t.free) Destroy(t.gameObject);
-            else t.canBeDestroyed = true;
+            if (t == null || !t.free) continue;
+            t.Stamp(heroSprites, fadeOutDuration);
+            break;
         }
-        self = null;
-        Destroy(gameObject);
+        stampFrame = Time.frameCount;
+        nextStamp = Time.timeAsDouble + frequencyGeneration;
+    }
+
+    public void Dismiss() => Park();
+
+    /// <summary>Asleep until the next speed bonus; after-images still fading finish first.</summary>
+    public void Park()
+    {
+        running = false;
+        firstStampDue = false;
+        foreach (var t in tracks) if (t != null) t.Park();
+        if (PerEngine<Active>.TryGet(out var a) && a.self == this) a.self = null;
+        if (HeroLinks.GetBonus(HeroBonus.Speeds) == gameObject) HeroLinks.SetBonus(HeroBonus.Speeds, null);
+        gameObject.SetActive(false);
     }
 
     protected override void OnDestroy()

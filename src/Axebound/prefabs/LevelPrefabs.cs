@@ -306,8 +306,9 @@ public static class LevelPrefabs
     {
         var go = new GameObject("MagnetEffector");
         var e = go.AddComponent<MagnetEffector>();
-        var f = go.AddComponent<FadeOuter>();
+        var f = go.AddComponent<MagnetFader>();
         f.sprite = Picture(go, "pickups/magnet", "Foreground");
+        f.effector = e;
         e.fader = f;
         return go;
     }

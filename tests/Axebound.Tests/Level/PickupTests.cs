@@ -204,6 +204,23 @@ public class PickupTests
     }
 
     [Fact]
+    public void A_raised_checkpoints_rays_fade_in_shine_a_second_then_fade_out_and_go()
+    {
+        using var lh = new LevelHost();
+        lh.Load("1-1", Flat().Object("Checkpoint", 12f, 1f));
+        var rays = EngineObject.FindObjectOfType<Checkpoint>().rays;
+        Touch(lh, new Vector2(12f, 1f));
+        lh.Host.RunSeconds(0.2);
+        Assert.InRange(rays.Alpha, 0.4f, 0.6f);
+        lh.Host.RunSeconds(0.6);
+        Assert.Equal(1f, rays.Alpha);
+        lh.Host.RunSeconds(0.4);
+        Assert.InRange(rays.Alpha, 0.35f, 0.6f);
+        lh.Host.RunSeconds(0.5);
+        Assert.True(rays == null);
+    }
+
+    [Fact]
     public void The_exit_stand_reacts_once_and_ends_the_level_a_second_later()
     {
         using var lh = new LevelHost();

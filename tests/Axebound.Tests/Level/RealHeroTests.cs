@@ -118,3 +118,54 @@ public class SpeedEffectTests
         Assert.Empty(EngineObject.FindObjectsOfType<GhostlyTrack>());
     }
 }
+
+public class SpeedTrackReuseTests
+{
+    [Fact]
+    public void Every_speed_bonus_of_a_level_stamps_the_same_after_images_and_allocates_nothing()
+    {
+        var c = LevelHost.Config();
+        c.playerHeroes = new[] { new Hero { id = "vorn", playerPrefab = HeroTemplate.TemplateName("vorn") } };
+        c.skills = Configuration.CreateFallback().skills;
+        using var lh = new LevelHost(c);
+        var map = new TestMap(30, 10).Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 30)).Object("Player", 3f, 2f);
+        for (int i = 0; i < 3; i++) map.Object("Speeds", 8f + 6f * i, 1.5f);
+        var gm = lh.Load("1-1", map);
+        lh.Host.Run(60);
+        var hero = gm.player.gameObject.GetComponent<PlayerController>();
+        var pickups = EngineObject.FindObjectsOfType<Speeds>().OrderBy(p => p.transform.position.X).ToArray();
+        var made = EngineObject.FindObjectsOfType<GhostlyTrack>(includeInactive: true).ToHashSet();
+        Assert.Equal(20, made.Count);
+        var tracks = made.ToArray();
+        bool AnyAwake()
+        {
+            foreach (var t in tracks) if (t.gameObject.activeSelf) return true;
+            return false;
+        }
+        int next = 0;
+        void Take()
+        {
+            var at = pickups[next++].transform.position;
+            hero.transform.position = new Vector3(at.X, 1f, hero.transform.position.Z);
+            lh.Host.Run(2);
+            var effect = SpeedsEffector.self;
+            Assert.NotNull(effect);
+            Assert.True(AnyAwake());
+            // Ten seconds of stamping, then every after-image fades and goes to sleep.
+            for (int f = 0; f < 900 && (effect.IsRunning || AnyAwake()); f++) lh.Host.Step();
+            Assert.False(effect.IsRunning);
+        }
+        Take();
+        // The least of two windows: a collection started by another test thread can bump the counter once.
+        long least = long.MaxValue;
+        for (int w = 0; w < 2; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Take();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Empty(EngineObject.FindObjectsOfType<GhostlyTrack>());
+        Assert.Equal(made, EngineObject.FindObjectsOfType<GhostlyTrack>(includeInactive: true).ToHashSet());
+    }
+}
