@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -152,19 +151,19 @@ public partial class PlayerController : Behaviour
 
     protected override void Update()
     {
-        if (!isAlive)
+        if (!isAlive) DeathFall();
+        else
         {
-            DeathFall();
-            return;
+            var input = InputController.instance;
+            if (input != null)
+            {
+                if (input.jumpDown) inputWasJumpDown = true;
+                else if (input.jumpUp) inputWasJumpUp = true;
+                if (input.fire && axeProjectile != null) axeProjectile.Launch();
+            }
+            TrackRebornPoint();
         }
-        var input = InputController.instance;
-        if (input != null)
-        {
-            if (input.jumpDown) inputWasJumpDown = true;
-            else if (input.jumpUp) inputWasJumpUp = true;
-            if (input.fire && axeProjectile != null) axeProjectile.Launch();
-        }
-        TrackRebornPoint();
+        StepTimers();
     }
 
     protected override void FixedUpdate()
