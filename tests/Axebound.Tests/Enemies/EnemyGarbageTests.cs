@@ -7,7 +7,7 @@ namespace Axebound.Tests.Enemies;
 public class EnemyGarbageTests
 {
     [Fact]
-    public void Killing_an_enemy_and_its_rest_before_the_fade_allocate_nothing_after_a_first_kill()
+    public void Hitting_and_killing_an_enemy_and_its_rest_before_the_fade_allocate_nothing_after_a_first_kill()
     {
         var map = EnemyWorld.Map();
         for (int i = 0; i < 5; i++) map.Object("Goblin", 8f + 3f * i, 1f, ("state", "IDLE"));
@@ -22,12 +22,16 @@ public class EnemyGarbageTests
             var goblin = goblins[next++];
             long bytes = EventGarbage.Bytes(() =>
             {
+                goblin.Health.TakeDamage(0.5f);   // the bar shows
+                w.Step();
                 goblin.Health.Die();
                 w.RunSeconds(1.9);
             });
-            Assert.Equal(EnemyAI.State.DEAD, goblin.state);
+            Assert.Equal((EnemyAI.State.DEAD, true), (goblin.state, goblin.healthBar.IsShown));
             Assert.True(goblin != null);
-            w.RunSeconds(1.5);   // faded and gone
+            w.RunSeconds(0.2);
+            Assert.False(goblin.healthBar.IsShown);
+            w.RunSeconds(1.3);   // faded and gone
             Assert.True(goblin == null);
             return bytes;
         }
