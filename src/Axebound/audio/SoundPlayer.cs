@@ -1,4 +1,3 @@
-using System.Collections;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -20,7 +19,26 @@ public class SoundPlayer : Behaviour
 
     // The engine's channel cannot tell a paused loop from a stopped one, so the player remembers.
     private bool loopPaused;
-    private Routine fade;
+    // Delayed plays and the fade are stepped in Update instead of routines: every reborn delays the
+    // music, and a routine allocates each time it starts. Like a routine, each takes its next step
+    // no sooner than the frame after it began.
+    private struct DelayedPlay
+    {
+        public bool isMusic;
+        public Music music;
+        public Sound sound;
+        public bool forceRestart;
+        public double at;
+        public int frame;
+        public long order;
+    }
+    private DelayedPlay[] delayed = new DelayedPlay[4];
+    private int delayedCount;
+    private bool fading;
+    private float fadeFrom, fadeTo, fadeDuration, fadeElapsed, fadeLast;
+    private int fadeFrame;
+    // Both set the music's volume: in one frame they go in the order they were started.
+    private long started, fadeOrder;
 
     /// <summary>Makes the player on first use; on every call sets the mute flag (without stopping anything).</summary>
     public static void Initialize(bool mute)
@@ -84,15 +102,17 @@ public class SoundPlayer : Behaviour
     /// <summary>Starts a piece after a wait in game time (cancelled by StopAll).</summary>
     public static void PlayMusic(Music music, float delay, bool forceRestart = false)
     {
-        var p = instance;
-        if (p == null) return;
-        p.StartRoutine(p.DelayedMusic(music, delay, forceRestart));
+        instance?.Delay(new DelayedPlay { isMusic = true, music = music, forceRestart = forceRestart }, delay);
     }
 
-    private IEnumerator DelayedMusic(Music music, float delay, bool forceRestart)
+    private void Delay(DelayedPlay play, float delay)
     {
-        yield return Wait.Seconds(delay);
-        PlayMusic(music, forceRestart);
+        if (!gameObject.activeInHierarchy) return;
+        play.at = Time.timeAsDouble + delay;
+        play.frame = Time.frameCount;
+        play.order = ++started;
+        if (delayedCount == delayed.Length) Array.Resize(ref delayed, delayed.Length * 2);
+        delayed[delayedCount++] = play;
     }
 
     /// <summary>Plays a jingle once on the music channel, replacing the music.</summary>
@@ -134,28 +154,70 @@ public class SoundPlayer : Behaviour
         v0 = Math.Clamp(v0, 0f, 1f);
         v1 = Math.Clamp(v1, 0f, 1f);
         // Two fades at once would fight over the volume and the older could win at the end.
-        p.StopRoutine(p.fade);
+        p.fading = false;
         if (!(duration > 0f))
         {
             p.musicSource.volume = v1;
             return;
         }
-        p.fade = p.StartRoutine(p.Fade(v0, v1, duration));
+        if (!p.gameObject.activeInHierarchy) return;
+        p.fading = true;
+        p.fadeFrom = v0;
+        p.fadeTo = v1;
+        p.fadeDuration = duration;
+        p.fadeElapsed = 0f;
+        p.fadeLast = Time.realtimeSinceStartup;
+        p.fadeFrame = Time.frameCount;
+        p.fadeOrder = ++p.started;
+        p.FadeStep();
     }
 
-    private IEnumerator Fade(float v0, float v1, float duration)
+    private void FadeStep()
     {
-        float elapsed = 0f;
-        float last = Time.realtimeSinceStartup;
-        while (elapsed < duration)
+        if (!(fadeElapsed < fadeDuration))
         {
-            float now = Time.realtimeSinceStartup;
-            elapsed += now - last;
-            last = now;
-            float t = Math.Clamp(elapsed / duration, 0f, 1f);
-            musicSource.volume = t * v1 + (1f - t) * v0;
-            yield return null;
+            fading = false;
+            return;
         }
+        float now = Time.realtimeSinceStartup;
+        fadeElapsed += now - fadeLast;
+        fadeLast = now;
+        float t = Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
+        musicSource.volume = t * fadeTo + (1f - t) * fadeFrom;
+    }
+
+    protected override void Update()
+    {
+        int frame = Time.frameCount;
+        bool fadeDue = fading && frame > fadeFrame;
+        double now = Time.timeAsDouble;
+        for (int i = 0; i < delayedCount;)
+        {
+            var d = delayed[i];
+            if (frame <= d.frame || now < d.at - 1e-6) { i++; continue; }
+            if (fadeDue && fadeOrder < d.order)
+            {
+                fadeDue = false;
+                FadeStep();
+            }
+            // Out of the list before it plays, keeping the rest in the order they were set.
+            delayedCount--;
+            Array.Copy(delayed, i + 1, delayed, i, delayedCount - i);
+            delayed[delayedCount] = default;
+            if (d.isMusic) PlayMusic(d.music, d.forceRestart);
+            else PlaySound(d.sound);
+        }
+        if (fadeDue) FadeStep();
+    }
+
+    /// <summary>Switching off ends the waits and the fade, as it would end routines.</summary>
+    protected override void OnDisable() => CancelTimed();
+
+    private void CancelTimed()
+    {
+        Array.Clear(delayed, 0, delayedCount);
+        delayedCount = 0;
+        fading = false;
     }
 
     // ---- effects ----
@@ -172,13 +234,7 @@ public class SoundPlayer : Behaviour
     {
         var p = instance;
         if (p == null || p.mute) return;
-        p.StartRoutine(p.DelayedSound(sound, time));
-    }
-
-    private IEnumerator DelayedSound(Sound sound, float time)
-    {
-        yield return Wait.Seconds(time);
-        PlaySound(sound);
+        p.Delay(new DelayedPlay { sound = sound }, time);
     }
 
     /// <summary>Loops an effect on the effects channel at the channel's own volume.</summary>
@@ -231,7 +287,7 @@ public class SoundPlayer : Behaviour
         var p = instance;
         if (p == null) return;
         p.StopAllRoutines();
-        p.fade = null;
+        p.CancelTimed();
         p.musicSource.Stop();
         p.soundSource.Stop();
         p.loopPaused = false;

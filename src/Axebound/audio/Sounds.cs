@@ -39,6 +39,9 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     private HashSet<string> reportedNames = new();
     // Callers pass the same few literal names all through play: each is normalised once.
     private readonly Dictionary<string, string> normalisedNames = new();
+    // A reborn asks for the level's piece again and a death plays the hero's clip: both are made once.
+    private Dictionary<string, Music> pieces = new();
+    private Sound clipSound;
 
     private string Normalised(string soundName)
     {
@@ -115,6 +118,8 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     {
         random = new Random();
         reportedNames = new HashSet<string>();
+        pieces = new Dictionary<string, Music>();
+        clipSound = null;
     }
 
     /// <summary>A click for interface buttons, dropped while another effect is still sounding.</summary>
@@ -133,7 +138,11 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     void IHeroSounds.LevelFailedMusic() => SoundPlayer.PlayMusic(levelFailed);
     void IHeroSounds.WallSlidingLoop() => SoundPlayer.PlaySoundLoop(wallSliding);
     void IHeroSounds.StopLoop() => SoundPlayer.StopLoopSound();
-    void IHeroSounds.Play(AudioClip clip) => SoundPlayer.PlaySound(new Sound(clip));
+    void IHeroSounds.Play(AudioClip clip)
+    {
+        if (clipSound == null || !ReferenceEquals(clipSound.clip, clip)) clipSound = new Sound(clip);
+        SoundPlayer.PlaySound(clipSound);
+    }
 
     /// <summary>
     /// Plays a sound of the bank by name: the jingles on the music channel, a button click under the
@@ -159,7 +168,11 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     /// <summary>Plays the shipped piece of that name (content/audio/music).</summary>
     void ILevelSounds.PlayMusic(string music, float delay, bool forceRestart)
     {
-        var piece = Music.Load(music);
+        if (music == null || !pieces.TryGetValue(music, out var piece))
+        {
+            piece = Music.Load(music);
+            if (music != null && pieces.Count < 64) pieces[music] = piece;
+        }
         if (delay > 0f) SoundPlayer.PlayMusic(piece, delay, forceRestart);
         else SoundPlayer.PlayMusic(piece, forceRestart);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -38,6 +37,18 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
     // A hero that has just landed on this enemy is still inside its trigger for a step or two
     // while bouncing off: that same touch must not hurt it.
     private bool crushedByThisTouch;
+    // Timed waits as deadlines in game time rather than routines: enemies turn and die all through
+    // play. Each keeps the frame it was set in; like a routine's wait it ends no sooner than the next.
+    private struct Pending
+    {
+        public double at;
+        public int frame;
+    }
+    private EnemyTimers timers;
+    private Pending[] turns = new Pending[2];
+    private int turnCount;
+    private bool fadePending;
+    private Pending fadeWait;
 
     public bool IsAlive => health != null && health.IsAlive;
     public float HitPoints => health != null ? health.HitPoints : 0f;
@@ -78,8 +89,17 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
             if (fader != null) fader.OnComplete = OnFadeOutComplete;
             activator = GetComponent<ActivatorTrigger>();
         }
+        timers = GetComponent<EnemyTimers>() ?? gameObject.AddComponent<EnemyTimers>();
+        timers.owner = this;
         // Placed inside a group in the editor, it still walks on its own.
         if (transform.parent != null) transform.SetParent(null, true);
+    }
+
+    // A copy waits for nothing yet and keeps its own list of turns.
+    protected override void OnCloned()
+    {
+        turns = new Pending[2];
+        ClearTimers();
     }
 
     protected override void Start()
@@ -171,7 +191,7 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
         if (idleTimeWhenCollide > 0f)
         {
             SetIdle();
-            Timers(PauseThenTurn(idleTimeWhenCollide));
+            PauseThenTurn(idleTimeWhenCollide);
         }
         else if (Time.time - timeLastReverse >= minTimeBeforeReverse)
         {
@@ -185,10 +205,16 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
         }
     }
 
-    private IEnumerator PauseThenTurn(float seconds)
+    private void PauseThenTurn(float seconds)
     {
-        yield return Wait.Seconds(seconds);
-        if (state == State.DEAD) yield break;
+        if (!TimersRun) return;
+        if (turnCount == turns.Length) Array.Resize(ref turns, turns.Length * 2);
+        turns[turnCount++] = new Pending { at = Time.timeAsDouble + seconds, frame = Time.frameCount };
+    }
+
+    private void TurnAfterPause()
+    {
+        if (state == State.DEAD) return;
         FlipFace();
         SetVelocity();
         SetMove();
@@ -217,13 +243,16 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
         SetAnim(2);
         if (trigger != null) trigger.enabled = false;
         if (activator != null) activator.enabled = false;
-        Timers(FadeWait());
+        if (TimersRun)
+        {
+            fadePending = true;
+            fadeWait = new Pending { at = Time.timeAsDouble + timeDelayBeforeFade, frame = Time.frameCount };
+        }
         GameMaster.Instance?.OnEnemyDead(expaPoints);
     }
 
-    private IEnumerator FadeWait()
+    private void FadeAfterRest()
     {
-        yield return Wait.Seconds(timeDelayBeforeFade);
         healthBar?.Hide();
         if (fader != null) fader.Launch();
         else OnFadeOutComplete();
@@ -231,12 +260,38 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
 
     private void OnFadeOutComplete() => Destroy(gameObject);
 
-    // The timed waits run on the enemy's health: they must go on while the camera is away and this
-    // behaviour is switched off, and they end with the enemy.
-    private void Timers(IEnumerator routine)
+    // The waits are stepped by the enemy's timers behaviour: they must go on while the camera is
+    // away and this behaviour is switched off, and they end with the enemy.
+    private bool TimersRun => timers != null && timers.gameObject.activeInHierarchy;
+
+    /// <summary>Ends the waits that are due this frame, oldest first.</summary>
+    internal void StepTimers()
     {
-        if (health != null) health.StartRoutine(routine);
-        else StartRoutine(routine);
+        if (turnCount == 0 && !fadePending) return;
+        int frame = Time.frameCount;
+        double now = Time.timeAsDouble;
+        if (turnCount > 0)
+        {
+            int kept = 0, due = 0, n = turnCount;
+            for (int i = 0; i < n; i++)
+            {
+                if (frame > turns[i].frame && now >= turns[i].at - 1e-6) due++;
+                else turns[kept++] = turns[i];
+            }
+            turnCount = kept;
+            for (int i = 0; i < due; i++) TurnAfterPause();
+        }
+        if (fadePending && frame > fadeWait.frame && now >= fadeWait.at - 1e-6)
+        {
+            fadePending = false;
+            FadeAfterRest();
+        }
+    }
+
+    internal void ClearTimers()
+    {
+        turnCount = 0;
+        fadePending = false;
     }
 
     private void OnPlayerTriggerEnter(Collider2D other)

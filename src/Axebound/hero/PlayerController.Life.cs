@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -8,11 +7,31 @@ namespace Axebound;
 // reborn point kept on solid ground.
 public partial class PlayerController
 {
+    // Hits, deaths, rebirths and the exit happen all through play, so their timed parts are small
+    // state machines stepped at the end of Update instead of routines (starting a routine allocates).
+    // Each starts with its first step at once and, as a routine would, takes the next no sooner than
+    // the next frame; waits are game time, like the routines' they replace.
+    private IHeroLevel reportLevel;
+    private double reportAt = double.NaN;
+    private int reportFrame;
+    private bool blinking, blinkVisible;
+    private float blinkStart, blinkDuration, blinkPause;
+    private double blinkNextAt;
+    private int blinkFrame;
+    private SpriteFade rebornFade, exitFade;
+
+    private struct SpriteFade
+    {
+        public bool on;
+        public float a, b, duration, elapsed, t;
+        public int frame;
+    }
+
     /// <summary>A hit the hero survives: invulnerable while blinking.</summary>
     private void OnDamageReceived()
     {
         m_health.canReceiveDamage = false;
-        StartRoutine(Blink(immortalTimeByDamage));
+        StartBlink(immortalTimeByDamage);
         HeroLinks.Sounds?.HeroDamage();
     }
 
@@ -46,13 +65,13 @@ public partial class PlayerController
         HeroLinks.Sounds?.StopLoop();
         if (soundDeath != null) HeroLinks.Sounds?.Play(soundDeath);
         if (level != null && level.LevelNumber != 0) HeroLinks.Sounds?.LevelFailedMusic();
-        if (level != null) StartRoutine(DeathReport(level));
-    }
-
-    private IEnumerator DeathReport(IHeroLevel level)
-    {
-        yield return Wait.Seconds(level.showTime);
-        level.LevelFailed();
+        // The failed level is reported after the level's show time; a report already on its way stands.
+        if (level != null && reportLevel == null)
+        {
+            reportLevel = level;
+            reportAt = Time.timeAsDouble + level.showTime;
+            reportFrame = Time.frameCount;
+        }
     }
 
     private void DeathFall()
@@ -70,6 +89,7 @@ public partial class PlayerController
     public void Reborn(Vector2 position, float hp)
     {
         StopAllRoutines();
+        ClearTimers();
         elevatorTrigger = null;
         standingOnElevator = false;
         elevatorDeltaMovement = Vector2.Zero;
@@ -88,14 +108,14 @@ public partial class PlayerController
         m_health.Heal(hp);
         isAlive = true;
         SetSpritesEnabled(true);
-        StartRoutine(Fade(0f, 1f, 0.5f, () => StartRoutine(Blink(immortalTimeByReborn))));
+        StartFade(ref rebornFade, 0f, 1f, 0.5f);
     }
 
     /// <summary>Leaves the level through its exit: fades out, then the level completes.</summary>
     public void Disappear()
     {
         ClearBonuses();
-        StartRoutine(Fade(1f, 0f, 0.8f, () => HeroLinks.Level?.LevelComplete()));
+        StartFade(ref exitFade, 1f, 0f, 0.8f);
     }
 
     public void ClearBonuses()
@@ -105,42 +125,81 @@ public partial class PlayerController
         HeroLinks.DestroyBonus(HeroBonus.Speeds);
     }
 
-    private IEnumerator Blink(float duration)
+    /// <summary>Switching off ends every timed part, as it would end routines.</summary>
+    protected override void OnDisable() => ClearTimers();
+
+    private void ClearTimers()
     {
-        bool visible = true;
-        float start = Time.time;
-        var pause = Wait.Seconds(oneBlinkTime);
-        while (true)
-        {
-            if (Time.time - start >= duration && visible)
-            {
-                m_health.canReceiveDamage = true;
-                yield break;
-            }
-            visible = !visible;
-            SetSpritesEnabled(visible);
-            yield return pause;
-        }
+        reportLevel = null;
+        reportAt = double.NaN;
+        blinking = false;
+        rebornFade.on = false;
+        exitFade.on = false;
     }
 
-    private IEnumerator Fade(float a, float b, float duration, Action onComplete)
+    // In the order they would have started as routines: the report, a blink, the reborn fade, the exit fade.
+    private void StepTimers()
     {
-        float t = 0f, elapsed = 0f;
-        var color = Color.white;
-        while (true)
+        int frame = Time.frameCount;
+        double now = Time.timeAsDouble;
+        if (reportLevel != null && frame > reportFrame && now >= reportAt - 1e-6)
         {
-            if (t >= 1f)
-            {
-                onComplete?.Invoke();
-                yield break;
-            }
-            elapsed += Time.deltaTime;
-            t = Math.Clamp(elapsed / duration, 0f, 1f);
-            color.a = a + (b - a) * t;
-            for (int i = 0; i < sprites.Length; i++)
-                if (sprites[i] != null) sprites[i].color = color;
-            yield return null;
+            var level = reportLevel;
+            reportLevel = null;
+            reportAt = double.NaN;
+            level.LevelFailed();
         }
+        if (blinking && frame > blinkFrame && Time.timeAsDouble >= blinkNextAt - 1e-6) BlinkStep();
+        if (rebornFade.on && frame > rebornFade.frame && FadeStep(ref rebornFade)) StartBlink(immortalTimeByReborn);
+        if (exitFade.on && frame > exitFade.frame && FadeStep(ref exitFade)) HeroLinks.Level?.LevelComplete();
+    }
+
+    // Invisible and visible in turn every oneBlinkTime; ends visible once the duration is over.
+    private void StartBlink(float duration)
+    {
+        blinking = true;
+        blinkVisible = true;
+        blinkStart = Time.time;
+        blinkDuration = duration;
+        blinkPause = oneBlinkTime;
+        BlinkStep();
+    }
+
+    private void BlinkStep()
+    {
+        if (Time.time - blinkStart >= blinkDuration && blinkVisible)
+        {
+            blinking = false;
+            m_health.canReceiveDamage = true;
+            return;
+        }
+        blinkVisible = !blinkVisible;
+        SetSpritesEnabled(blinkVisible);
+        blinkNextAt = Time.timeAsDouble + blinkPause;
+        blinkFrame = Time.frameCount;
+    }
+
+    private void StartFade(ref SpriteFade fade, float a, float b, float duration)
+    {
+        fade = new SpriteFade { on = true, a = a, b = b, duration = duration, frame = Time.frameCount };
+        FadeStep(ref fade);
+    }
+
+    /// <summary>One frame of a sprite fade; true on the frame after it reached the end, when it is over.</summary>
+    private bool FadeStep(ref SpriteFade fade)
+    {
+        if (fade.t >= 1f)
+        {
+            fade.on = false;
+            return true;
+        }
+        fade.elapsed += Time.deltaTime;
+        fade.t = Math.Clamp(fade.elapsed / fade.duration, 0f, 1f);
+        var color = Color.white;
+        color.a = fade.a + (fade.b - fade.a) * fade.t;
+        for (int i = 0; i < sprites.Length; i++)
+            if (sprites[i] != null) sprites[i].color = color;
+        return false;
     }
 
     private void SetSpritesEnabled(bool on)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -78,6 +77,9 @@ public partial class PlayerController : Behaviour
     private float timeElapsedWallJumping;
     private float jumpHoldTime;
     private float trackingTimeElapsed;
+    private PlayerData speedsProfile;
+    private string speedsHero;
+    private ushort speedsMovePoints, speedsJumpPoints;
 
     public bool IsAlive => isAlive;
     public Health health => m_health;
@@ -145,26 +147,38 @@ public partial class PlayerController : Behaviour
     {
         if (DataManager.PlayerData == null) DataManager.Initialize(Configuration.Load());
         var p = DataManager.PlayerData;
-        moveSpeed = originMoveSpeed = p.moveSpeed;
-        jumpForce = originJumpForce = p.jumpForce;
+        // Reading a speed looks the level's configuration up, which allocates: a reborn reads them
+        // again only when the hero or its skill points changed since the last read.
+        if (!ReferenceEquals(p, speedsProfile) || !string.Equals(p.heroId, speedsHero, StringComparison.Ordinal)
+            || p.spMoveSpeed != speedsMovePoints || p.spJumpForce != speedsJumpPoints)
+        {
+            originMoveSpeed = p.moveSpeed;
+            originJumpForce = p.jumpForce;
+            speedsProfile = p;
+            speedsHero = p.heroId;
+            speedsMovePoints = p.spMoveSpeed;
+            speedsJumpPoints = p.spJumpForce;
+        }
+        moveSpeed = originMoveSpeed;
+        jumpForce = originJumpForce;
         jumpRemaining = jumpCount - 1;
     }
 
     protected override void Update()
     {
-        if (!isAlive)
+        if (!isAlive) DeathFall();
+        else
         {
-            DeathFall();
-            return;
+            var input = InputController.instance;
+            if (input != null)
+            {
+                if (input.jumpDown) inputWasJumpDown = true;
+                else if (input.jumpUp) inputWasJumpUp = true;
+                if (input.fire && axeProjectile != null) axeProjectile.Launch();
+            }
+            TrackRebornPoint();
         }
-        var input = InputController.instance;
-        if (input != null)
-        {
-            if (input.jumpDown) inputWasJumpDown = true;
-            else if (input.jumpUp) inputWasJumpUp = true;
-            if (input.fire && axeProjectile != null) axeProjectile.Launch();
-        }
-        TrackRebornPoint();
+        StepTimers();
     }
 
     protected override void FixedUpdate()

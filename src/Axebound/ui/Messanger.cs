@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -30,6 +29,15 @@ public class Messanger : Behaviour
     private int state;
     private float lastCallOneShotTime;
     private bool subscribed;
+    // The slide is stepped in Update rather than run as a routine: messages come in play (a level
+    // up) and a routine allocates each time it starts. Like a routine it takes its first step at
+    // once and the next no sooner than the following frame.
+    private enum Slide { None, Moving, Holding }
+    private Slide slide;
+    private Vector2 slideFrom, slideTo;
+    private bool slideDestroys;
+    private float slideElapsed, slideStamp, slideT;
+    private int slideFrame;
 
     private sealed class Shared { public Messanger last; }
 
@@ -98,7 +106,7 @@ public class Messanger : Behaviour
         gameObject.SetActive(true);
         if (text != null) text.text = message;
         state = 1;
-        StartRoutine(Slide(posHidden, posShow, false));
+        StartSlide(posHidden, posShow, false);
     }
 
     private void PrintInSubmission(Messanger boss, string message)
@@ -108,46 +116,77 @@ public class Messanger : Behaviour
         posShow.Y = last.posShow.Y + paddingBetween;
         last = this;
         state = 1;
-        StartRoutine(Slide(posHidden, posShow, true));
+        StartSlide(posHidden, posShow, true);
     }
 
-    private IEnumerator Slide(Vector2 pos0, Vector2 pos1, bool destroyWhenDone)
+    // Slides from one place to the other in tweenDuration of real time; after a slide in it holds
+    // for timeShow and slides back; after a slide out the strip is put away.
+    private void StartSlide(Vector2 pos0, Vector2 pos1, bool destroyWhenDone)
     {
-        float elapsed = 0f, stamp = Time.realtimeSinceStartup, t;
-        do
+        if (!gameObject.activeInHierarchy) return;
+        slide = Slide.Moving;
+        slideFrom = pos0;
+        slideTo = pos1;
+        slideDestroys = destroyWhenDone;
+        slideElapsed = 0f;
+        slideStamp = Time.realtimeSinceStartup;
+        slideFrame = Time.frameCount;
+        MoveStep();
+    }
+
+    private void MoveStep()
+    {
+        float now = Time.realtimeSinceStartup;
+        slideElapsed += now - slideStamp;
+        slideStamp = now;
+        slideT = tweenDuration > 0f ? Math.Clamp(slideElapsed / tweenDuration, 0f, 1f) : 1f;
+        if (rectTransform != null) rectTransform.anchoredPosition = slideFrom + (slideTo - slideFrom) * slideT;
+    }
+
+    protected override void Update()
+    {
+        if (slide == Slide.None || Time.frameCount <= slideFrame) return;
+        if (slide == Slide.Moving)
+        {
+            // The frame after the strip arrived: it holds, or goes away after a slide out.
+            if (slideT != 1f)
+            {
+                MoveStep();
+                return;
+            }
+            slideElapsed = 0f;
+            slideStamp = Time.realtimeSinceStartup;
+            slide = Slide.None;
+            if (state == 1)
+            {
+                slide = Slide.Holding;
+                if (slideElapsed < timeShow) return;
+            }
+            else if (state == 2)
+            {
+                if (slideDestroys) Destroy(gameObject);
+                else
+                {
+                    state = 0;
+                    gameObject.SetActive(false);
+                }
+                return;
+            }
+            else return;
+        }
+        else
         {
             float now = Time.realtimeSinceStartup;
-            elapsed += now - stamp;
-            stamp = now;
-            t = tweenDuration > 0f ? Math.Clamp(elapsed / tweenDuration, 0f, 1f) : 1f;
-            if (rectTransform != null) rectTransform.anchoredPosition = pos0 + (pos1 - pos0) * t;
-            yield return null;
-        } while (t != 1f);
-
-        elapsed = 0f;
-        stamp = Time.realtimeSinceStartup;
-        if (state == 1)
-        {
-            while (elapsed < timeShow)
-            {
-                yield return null;
-                float now = Time.realtimeSinceStartup;
-                elapsed += now - stamp;
-                stamp = now;
-            }
-            state = 2;
-            StartRoutine(Slide(pos1, pos0, destroyWhenDone));
+            slideElapsed += now - slideStamp;
+            slideStamp = now;
+            if (slideElapsed < timeShow) return;
         }
-        else if (state == 2)
-        {
-            if (destroyWhenDone) Destroy(gameObject);
-            else
-            {
-                state = 0;
-                gameObject.SetActive(false);
-            }
-        }
+        state = 2;
+        StartSlide(slideTo, slideFrom, slideDestroys);
     }
+
+    /// <summary>Switching off ends a slide, as it would end a routine.</summary>
+    protected override void OnDisable() => slide = Slide.None;
 
     public void OneShotPrint(string message)
     {
@@ -166,7 +205,11 @@ public class Messanger : Behaviour
     }
 
     // A copy subscribes for itself on its first frame.
-    protected override void OnCloned() => subscribed = false;
+    protected override void OnCloned()
+    {
+        subscribed = false;
+        slide = Slide.None;
+    }
 
     protected override void OnDestroy()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -21,10 +20,27 @@ public class OneShotMessager : Behaviour
         if (text == null) text = GetComponentInChildren<Label>();
     }
 
+    // The pop and the life are stepped in Update rather than run as routines (a routine allocates
+    // each time it starts); each takes its first step at once and the next on a later frame.
+    private bool popping, living, fadingOut;
+    private float popElapsed, popT, fadeElapsed, fadeT;
+    private double lifeEnds;
+    private int printFrame;
+    private Color c0, c1;
+
     protected override void Update()
     {
         var p = transform.localPosition;
         transform.localPosition = new Vector3(p.X, p.Y + speed * Time.unscaledDeltaTime, p.Z);
+        if (Time.frameCount <= printFrame) return;
+        if (popping) PopStep();
+        // Real time as the engine tells it (a float): a microsecond's slack for its rounding.
+        if (living && Time.realtimeSinceStartup >= lifeEnds - 1e-6)
+        {
+            living = false;
+            StartFade();
+        }
+        else if (fadingOut) FadeStep();
     }
 
     public void Print(string message, string font)
@@ -34,44 +50,55 @@ public class OneShotMessager : Behaviour
             text.text = message;
             text.font = font;
         }
-        StartRoutine(PopUp());
-        StartRoutine(Life());
+        if (!gameObject.activeInHierarchy) return;
+        printFrame = Time.frameCount;
+        popping = true;
+        popElapsed = popT = 0f;
+        PopStep();
+        living = true;
+        fadingOut = false;
+        lifeEnds = (double)Time.realtimeSinceStartup + lifeTime;
     }
 
-    private IEnumerator PopUp()
+    private void PopStep()
     {
-        float elapsed = 0f, t = 0f;
-        while (t < 1f)
+        if (popT >= 1f)
         {
-            elapsed += Time.unscaledDeltaTime;
-            t = upscaleDuration > 0f ? Math.Clamp(elapsed / upscaleDuration, 0f, 1f) : 1f;
-            float s = Easing.Lerp(scaleClosed, 1f, Easing.BackInOrOut(t, false));
-            var z = transform.localScale.Z;
-            transform.localScale = new Vector3(s, s, z);
-            yield return null;
+            popping = false;
+            return;
         }
+        popElapsed += Time.unscaledDeltaTime;
+        popT = upscaleDuration > 0f ? Math.Clamp(popElapsed / upscaleDuration, 0f, 1f) : 1f;
+        float s = Easing.Lerp(scaleClosed, 1f, Easing.BackInOrOut(popT, false));
+        var z = transform.localScale.Z;
+        transform.localScale = new Vector3(s, s, z);
     }
 
-    private IEnumerator Life()
+    private void StartFade()
     {
-        yield return Wait.Realtime(lifeTime);
-        yield return Fade();
-    }
-
-    private IEnumerator Fade()
-    {
-        if (text == null) { Destroy(gameObject); yield break; }
+        if (text == null) { Destroy(gameObject); return; }
         // The text colour's alpha is applied to the drawn text with its outline and shadow, so
         // fading it fades all three without drawing the text again every frame.
-        Color c0 = text.color, c1 = new(c0.r, c0.g, c0.b, 0f);
-        float elapsed = 0f, t = 0f;
-        while (t < 1f)
-        {
-            elapsed += Time.unscaledDeltaTime;
-            t = fadeoutDuration > 0f ? Math.Clamp(elapsed / fadeoutDuration, 0f, 1f) : 1f;
-            text.color = Color.Lerp(c0, c1, t);
-            yield return null;
-        }
-        Destroy(gameObject);
+        c0 = text.color;
+        c1 = new Color(c0.r, c0.g, c0.b, 0f);
+        fadeElapsed = fadeT = 0f;
+        fadingOut = true;
+        FadeStep();
     }
+
+    private void FadeStep()
+    {
+        if (fadeT >= 1f)
+        {
+            fadingOut = false;
+            Destroy(gameObject);
+            return;
+        }
+        fadeElapsed += Time.unscaledDeltaTime;
+        fadeT = fadeoutDuration > 0f ? Math.Clamp(fadeElapsed / fadeoutDuration, 0f, 1f) : 1f;
+        text.color = Color.Lerp(c0, c1, fadeT);
+    }
+
+    /// <summary>Switching off ends the pop and the life, as it would end routines.</summary>
+    protected override void OnDisable() => popping = living = fadingOut = false;
 }

@@ -70,6 +70,22 @@ public class MessangerTests
     }
 
     [Fact]
+    public void A_message_after_a_first_allocates_nothing_and_puts_the_strip_away_as_it_was()
+    {
+        var (host, strip) = Strip();
+        using var _ = host;
+        void Show()
+        {
+            strip.Print("level up");
+            host.RunSeconds(4);
+        }
+        Show();
+        Assert.Equal(0, EventGarbage.Least(Show));
+        Assert.Equal((false, 0), (strip.gameObject.activeSelf, strip.State));
+        Assert.Equal(new Vector2(0, 200), ((RectTransform)strip.transform).anchoredPosition);
+    }
+
+    [Fact]
     public void Floating_texts_are_rate_limited_and_fade_away()
     {
         var (host, strip) = Strip();
