@@ -160,7 +160,7 @@ public sealed class RoutineScheduler
 
     public Routine Start(IEnumerator routine, Behaviour owner)
     {
-        _ctx.AllocationProbe?.Enter(typeof(Routine), "start");
+        _ctx.AllocationProbe?.Enter(typeof(Routine), "start", owner?.GetType().Name);
         var r = new Routine(routine, owner);
         _ctx.AllocationProbe?.Exit();
         if (owner != null) (owner._routines ??= new List<Routine>()).Add(r);

@@ -22,8 +22,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     private Vector2 _gravity = new(0, -9.81f);
     private readonly uint[] _collides = new uint[32];
 
-    private readonly List<Collider2D> _colliders = new();
-    private readonly List<Rigidbody2D> _bodies = new();
+    // Room for a big level from the start: growing mid-play would copy the lists.
+    private readonly List<Collider2D> _colliders = new(2048);
+    private readonly List<Rigidbody2D> _bodies = new(1024);
     private readonly List<TilemapCollider2D> _dirtyTilemaps = new();
     private readonly List<Shape> _shapes = new();
     private int _nextId;
