@@ -12,7 +12,8 @@ public sealed class AudioSource : Behaviour
     private bool _mute;
     private int _priority = 128;
     private PlayingVoice _main;
-    private List<PlayingVoice> _shots = new();
+    // Room for a busy moment's overlapping shots from the start, so playing never grows it.
+    private List<PlayingVoice> _shots = new(32);
 
     public bool playOnAwake = false;
 
@@ -120,7 +121,9 @@ public sealed class AudioSource : Behaviour
         var sys = System;
         if (sys == null) return;
         sys.Resume(_main);
-        foreach (var s in _shots.ToArray()) sys.Resume(s);
+        // Backwards by index: a voice may end as it resumes and leave the list.
+        for (int i = _shots.Count - 1; i >= 0; i--)
+            if (i < _shots.Count) sys.Resume(_shots[i]);
     }
 
     public void Stop()
@@ -129,7 +132,8 @@ public sealed class AudioSource : Behaviour
         if (sys == null) return;
         sys.End(_main);
         _main = null;
-        foreach (var s in _shots.ToArray()) sys.End(s);
+        for (int i = _shots.Count - 1; i >= 0; i--)
+            if (i < _shots.Count) sys.End(_shots[i]);
         _shots.Clear();
     }
 
@@ -150,7 +154,7 @@ public sealed class AudioSource : Behaviour
     protected override void OnCloned()
     {
         _main = null;
-        _shots = new List<PlayingVoice>();
+        _shots = new List<PlayingVoice>(32);
     }
 }
 

@@ -113,8 +113,9 @@ public sealed class AudioSystem : EngineSystem
             v.Handle = null;
         }
         v.Source?.VoiceEnded(v);
-        // Only its source holds a one-shot, and lets go of it above: it can serve the next one.
-        if (v.OneShot && _spareShots.Count < MaxVoices)
+        // Only its source holds a voice, and lets go of it above: it can serve the next one (a
+        // restarted piece of music as much as a shot).
+        if (_spareShots.Count < MaxVoices)
         {
             v.Source = null;
             v.Clip = null;
@@ -124,7 +125,7 @@ public sealed class AudioSystem : EngineSystem
 
     // Effects sound all through play; their voices are reused rather than made for every shot,
     // and a few are made up front so the first busy moments of a level make none either.
-    private readonly List<PlayingVoice> _spareShots = MakeSpares(16);
+    private readonly List<PlayingVoice> _spareShots = MakeSpares(32);
 
     private static List<PlayingVoice> MakeSpares(int count)
     {
