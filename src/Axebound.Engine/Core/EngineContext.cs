@@ -40,11 +40,12 @@ public sealed partial class EngineContext : IDisposable
     internal readonly List<EngineSystem> Systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
 
-    private readonly List<Behaviour> _updaters = new(), _fixedUpdaters = new(), _lateUpdaters = new();
+    private readonly List<Behaviour> _updaters = new(1024), _fixedUpdaters = new(1024), _lateUpdaters = new(256);
     private int _removedSlots;
-    private readonly List<Behaviour> _startQueue = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject obj, double at)> _timedDestroys = new();
+    // Queues sized for a busy frame up front: growing one in play copies it.
+    private readonly List<Behaviour> _startQueue = new(64);
+    private readonly List<EngineObject> _destroyQueue = new(64);
+    private readonly List<(EngineObject obj, double at)> _timedDestroys = new(32);
     private readonly List<ConstructionScope> _scopes = new();
     private double _lastClock;
     private double _accumulator;

@@ -16,7 +16,7 @@ public class TilemapCollider2D : Collider2D
 {
     private Tilemap _map;
     private Dictionary<int, List<Piece>> _rows = new();
-    private HashSet<int> _dirtyRows = new();
+    private HashSet<int> _dirtyRows = new(16);
     private Action<Vector2Int> _onTileChanged;
     private Matrix3x2 _toBody;
     // Scratch and spares reused across rebuilds; spare fixtures are off any body.
