@@ -25,6 +25,11 @@ public static class Program
         int failures = 0;
         foreach (var set in sets)
         {
+            // Each set starts on a clean heap: a collection due to an earlier set's garbage would
+            // otherwise land in this one's allocation counts.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             try
             {
                 set.Run((name, value, unit) =>
