@@ -16,6 +16,14 @@ internal static class EventGarbage
         return least;
     }
 
+    /// <summary>The least count over different windows of the same kind of work.</summary>
+    public static long LeastOf(params Action[] windows)
+    {
+        long least = long.MaxValue;
+        foreach (var w in windows) least = Math.Min(least, Bytes(w));
+        return least;
+    }
+
     public static long Bytes(Action work)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();

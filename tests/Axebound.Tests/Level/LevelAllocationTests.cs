@@ -6,18 +6,7 @@ namespace Axebound.Tests.LevelPlay;
 /// <summary>Coins are taken all through play: that allocates nothing once warm, and a chest's spray makes no new objects.</summary>
 public class LevelAllocationTests
 {
-    // The least of a few windows: a collection started by another test thread can bump the counter once.
-    private static long Least(params Action[] windows)
-    {
-        long least = long.MaxValue;
-        foreach (var w in windows)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            w();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    private static long Least(params Action[] windows) => EventGarbage.LeastOf(windows);
 
     private static TestMap Flat(int coins)
     {

@@ -6,18 +6,7 @@ namespace Axebound.Tests.LevelPlay;
 /// <summary>Power-ups, bonus tile items and chest coins are made with the level: taking them in play wakes them and allocates nothing.</summary>
 public class PowerUpReuseTests
 {
-    // The least of a few windows: a collection started by another test thread can bump the counter once.
-    private static long Least(params Action[] windows)
-    {
-        long least = long.MaxValue;
-        foreach (var w in windows)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            w();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    private static long Least(params Action[] windows) => EventGarbage.LeastOf(windows);
 
     private static TestMap Flat(int width = 60) => new TestMap(width, 10)
         .Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', width))
