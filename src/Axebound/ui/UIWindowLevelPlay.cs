@@ -93,5 +93,9 @@ public class UIWindowLevelPlay : UIWindow
 
     protected override void OnClose() => opened = false;
 
-    protected override void OnDisable() => opened = false;
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        opened = false;
+    }
 }
