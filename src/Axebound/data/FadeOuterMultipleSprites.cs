@@ -1,4 +1,3 @@
-using System.Collections;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -10,24 +9,35 @@ public class FadeOuterMultipleSprites : Behaviour
     public float fadeOutSpeed = 2f;
     public Action OnComplete;
 
+    // Stepped each frame from the frame after the launch, not in a routine: every enemy fades as it dies.
+    private bool fading;
+    private Color color;
+    private int notBefore;
+
+    public bool IsFading => fading;
+
     protected override void Awake() => sprites = GetComponentsInChildren<SpriteRenderer>(true);
 
-    public void Launch() => StartRoutine(Fade());
-
-    private IEnumerator Fade()
+    /// <summary>Starts over from opaque white, also when a fade is already running.</summary>
+    public void Launch()
     {
-        var color = Color.white;
-        while (true)
-        {
-            yield return null;
-            color.a = MathUtil.Clamp01(color.a - fadeOutSpeed * Time.deltaTime);
-            foreach (var s in sprites)
-                if (s != null) s.color = color;
-            if (color.a <= 0f)
-            {
-                OnComplete?.Invoke();
-                yield break;
-            }
-        }
+        if (!gameObject.activeInHierarchy) return;
+        fading = true;
+        color = Color.white;
+        notBefore = Time.frameCount + 1;
     }
+
+    protected override void LateUpdate()
+    {
+        if (!fading || Time.frameCount < notBefore) return;
+        color.a = MathUtil.Clamp01(color.a - fadeOutSpeed * Time.deltaTime);
+        foreach (var s in sprites)
+            if (s != null) s.color = color;
+        if (color.a > 0f) return;
+        fading = false;
+        OnComplete?.Invoke();
+    }
+
+    /// <summary>Switching off ends a fade, as it would end any routine of the object.</summary>
+    protected override void OnDisable() => fading = false;
 }

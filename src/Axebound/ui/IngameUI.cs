@@ -100,8 +100,25 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
         if (buttonPause != null) buttonPause.interactable = true;
     }
 
+    // The title is made again only when the language's word for it has changed: the pause window shows it every time.
+    private string titleWord, titleScene, title;
+
     /// <summary>The title of this level as the windows show it.</summary>
-    public string Title => sceneName != null ? LevelTitle(sceneName) : levelTitle;
+    public string Title
+    {
+        get
+        {
+            if (sceneName == null) return levelTitle;
+            string word = DataManager.Localizator?.GetString("level") ?? "Level";
+            if (title == null || !string.Equals(word, titleWord, StringComparison.Ordinal) || !ReferenceEquals(sceneName, titleScene))
+            {
+                title = word + " " + sceneName;
+                titleWord = word;
+                titleScene = sceneName;
+            }
+            return title;
+        }
+    }
 
     public void OnButtonPause()
     {

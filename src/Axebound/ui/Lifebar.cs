@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -15,6 +14,18 @@ public class Lifebar : Behaviour
     public float slideSpeed = 2.5f;
 
     private float maxWidth;
+
+    // Slides are stepped here, oldest first, rather than in routines: the bar moves on every hit.
+    // A slide asked for while another runs does not stop it; both run and the later one, written
+    // last, is what shows.
+    private struct Slide
+    {
+        public float from, target, done;
+        public int notBefore;
+    }
+
+    private Slide[] slides = new Slide[4];
+    private int slideCount;
 
     public float MaxWidth => maxWidth;
 
@@ -42,19 +53,37 @@ public class Lifebar : Behaviour
         if (!isActiveAndEnabled) return;
         // A hero without hit points shows an empty bar rather than a division by zero.
         float target = maxHitPoints > 0f ? maxWidth * Math.Clamp(hitPoints / maxHitPoints, 0f, 1f) : 0f;
-        StartRoutine(Slide(target));
+        var slide = new Slide
+        {
+            from = valueImage != null ? valueImage.sizeDelta.X : 0f,
+            target = target,
+            notBefore = Time.frameCount + 1,
+        };
+        if (Step(ref slide)) return;
+        if (slideCount == slides.Length) Array.Resize(ref slides, slides.Length * 2);
+        slides[slideCount++] = slide;
     }
 
-    private IEnumerator Slide(float target)
+    protected override void LateUpdate()
     {
-        float a = valueImage != null ? valueImage.sizeDelta.X : 0f;
-        float s = 0f;
-        while (s < 1f)
+        int frame = Time.frameCount, kept = 0;
+        for (int i = 0; i < slideCount; i++)
         {
-            s = MathF.Min(s + slideSpeed * Time.unscaledDeltaTime, 1f);
-            SetWidth(a + (target - a) * s);
-            if (s < 1f) yield return null;
+            ref var s = ref slides[i];
+            if (frame >= s.notBefore && Step(ref s)) continue;
+            slides[kept++] = s;
         }
+        slideCount = kept;
+    }
+
+    protected override void OnDisable() => slideCount = 0;
+
+    /// <summary>One frame of a slide; true once it has arrived.</summary>
+    private bool Step(ref Slide s)
+    {
+        s.done = MathF.Min(s.done + slideSpeed * Time.unscaledDeltaTime, 1f);
+        SetWidth(s.from + (s.target - s.from) * s.done);
+        return s.done >= 1f;
     }
 
     private void SetWidth(float width)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Axebound.Engine;
 
@@ -23,12 +22,20 @@ public class UIWindow : Behaviour
     protected virtual void OnOpen() { }
     protected virtual void OnClose() { }
 
+    // The open and close animations are stepped here rather than in a routine: windows open and
+    // close all through play (every death, every pause) and must make nothing when they do.
+    private bool scaling;
+    private float scaleFrom, scaleTo, scaleElapsed, scaleStamp, scaleT;
+    private bool scaleClosing;
+    private Action scaleOnEnd;
+    private int scaleNotBefore;
+
     public void Open(bool animated)
     {
         OnOpen();
         ButtonsEnabled(!animated);
         gameObject.SetActive(true);
-        if (animated) StartRoutine(Scaling(scaleClosed, scaleOpenned, false, null));
+        if (animated) BeginScaling(scaleClosed, scaleOpenned, false, null);
         else SetScale(scaleOpenned);
     }
 
@@ -36,7 +43,7 @@ public class UIWindow : Behaviour
     {
         OnClose();
         ButtonsEnabled(false);
-        if (animated) StartRoutine(Scaling(scaleOpenned, scaleClosed, true, OnCloseEnd));
+        if (animated) BeginScaling(scaleOpenned, scaleClosed, true, OnCloseEnd);
         else
         {
             gameObject.SetActive(false);
@@ -56,23 +63,54 @@ public class UIWindow : Behaviour
     /// <summary>Bound to the close button; the owner decides how the window closes.</summary>
     public void OnButtonClose() => onButtonClose?.Invoke();
 
-    private IEnumerator Scaling(float sa, float sb, bool closing, Action onEnd)
+    /// <summary>Switching off ends an animation where it stands, end action and all.</summary>
+    protected override void OnDisable() => StopScaling();
+
+    protected override void LateUpdate()
     {
-        float elapsed = 0f, t = 0f;
-        float stamp = Time.realtimeSinceStartup;
-        while (t < 1f)
+        if (scaling && Time.frameCount >= scaleNotBefore) StepScaling();
+    }
+
+    // A new animation takes the place of one still running.
+    private void BeginScaling(float sa, float sb, bool closing, Action onEnd)
+    {
+        if (!gameObject.activeInHierarchy) return;
+        scaling = true;
+        scaleFrom = sa;
+        scaleTo = sb;
+        scaleClosing = closing;
+        scaleOnEnd = onEnd;
+        scaleElapsed = 0f;
+        scaleT = 0f;
+        scaleStamp = Time.realtimeSinceStartup;
+        scaleNotBefore = Time.frameCount + 1;
+        StepScaling();
+    }
+
+    private void StopScaling()
+    {
+        scaling = false;
+        scaleOnEnd = null;
+    }
+
+    // One frame of the animation: the scale while it moves, then, a frame after it has arrived, the end.
+    private void StepScaling()
+    {
+        if (scaleT < 1f)
         {
             float now = Time.realtimeSinceStartup;
-            elapsed += now - stamp;
-            stamp = now;
-            t = tweenDuration > 0f ? Math.Clamp(elapsed / tweenDuration, 0f, 1f) : 1f;
-            SetScale(Easing.Lerp(sa, sb, Easing.BackInOrOut(t, closing)));
-            yield return null;
+            scaleElapsed += now - scaleStamp;
+            scaleStamp = now;
+            scaleT = tweenDuration > 0f ? Math.Clamp(scaleElapsed / tweenDuration, 0f, 1f) : 1f;
+            SetScale(Easing.Lerp(scaleFrom, scaleTo, Easing.BackInOrOut(scaleT, scaleClosing)));
+            return;
         }
-        if (!closing)
+        var onEnd = scaleOnEnd;
+        StopScaling();
+        if (!scaleClosing)
         {
             ButtonsEnabled(true);
-            yield break;
+            return;
         }
         gameObject.SetActive(false);
         onEnd?.Invoke();

@@ -45,22 +45,29 @@ public class UIWindowLevelPlay : UIWindow
 
     public void SetData(byte world, byte level, Configuration configuration, bool setLevelName)
     {
-        if (setLevelName && levelName != null)
-            levelName.text = world.ToString(CultureInfo.InvariantCulture) + "-" + level.ToString(CultureInfo.InvariantCulture);
+        if (setLevelName && levelName != null) levelName.SetText(Pair(world, '-', level));
         var p = DataManager.PlayerData?.GetLevelByID(world, level) ?? new Level(world, level);
         var q = configuration?.GetLevelByID(world, level) ?? new Level(world, level);
-        if (yourScore != null) yourScore.text = VornUtils.FormatNumber(p.score, ",");
-        if (chestRange != null) chestRange.text = Range(p.chests, q.chests);
-        if (mobsRange != null) mobsRange.text = Range(p.enemies, q.enemies);
-        if (coinsRange != null) coinsRange.text = Range(p.coins, q.coins);
+        if (yourScore != null) yourScore.SetText(chars.AsSpan(0, VornUtils.FormatNumber(p.score, ",", chars)));
+        if (chestRange != null) chestRange.SetText(Pair(p.chests, '/', q.chests));
+        if (mobsRange != null) mobsRange.SetText(Pair(p.enemies, '/', q.enemies));
+        if (coinsRange != null) coinsRange.SetText(Pair(p.coins, '/', q.coins));
         var (value, max) = Completion(p, q);
         progressBar?.Set(value, max);
         currentPlayerLevel = p;
         if (gameObject.activeInHierarchy) Opening();
     }
 
-    private static string Range(int got, int of) =>
-        got.ToString(CultureInfo.InvariantCulture) + "/" + of.ToString(CultureInfo.InvariantCulture);
+    // The figures are written through one kept buffer (each label copies what it is given), not new strings.
+    private readonly char[] chars = new char[32];
+
+    private ReadOnlySpan<char> Pair(int a, char between, int b)
+    {
+        a.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+        chars[n++] = between;
+        b.TryFormat(chars.AsSpan(n), out int m, default, CultureInfo.InvariantCulture);
+        return chars.AsSpan(0, n + m);
+    }
 
     protected override void Start()
     {
@@ -93,5 +100,9 @@ public class UIWindowLevelPlay : UIWindow
 
     protected override void OnClose() => opened = false;
 
-    protected override void OnDisable() => opened = false;
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        opened = false;
+    }
 }

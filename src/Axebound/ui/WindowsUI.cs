@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Axebound.Engine;
 
@@ -32,8 +31,16 @@ public class WindowsUI : Behaviour
     private UIWindow windowOptions;
     private UIWindow activeWindow;
     private bool subscribed;
+    // Windows open and close all through play: what they need is kept here, made once.
+    private Action closeEnd;
+    private Action pendingThen;
+    private readonly char[] crystalChars = new char[8];
+    private bool waitingFocus;
+    private int focusNotBefore;
 
     public UIWindow ActiveWindow => activeWindow;
+
+    protected override void Awake() => closeEnd = OnCloseEnd;
 
     protected override void Start()
     {
@@ -95,7 +102,9 @@ public class WindowsUI : Behaviour
     public void SetCrystals()
     {
         var p = DataManager.PlayerData;
-        if (textCrystals != null && p != null) textCrystals.text = p.crystals.ToString(CultureInfo.InvariantCulture);
+        if (textCrystals == null || p == null) return;
+        p.crystals.TryFormat(crystalChars, out int n, default, CultureInfo.InvariantCulture);
+        textCrystals.SetText(crystalChars.AsSpan(0, n));
     }
 
     private void CloseEnd()
@@ -130,11 +139,16 @@ public class WindowsUI : Behaviour
     {
         if (window == null) { CloseEnd(); then?.Invoke(); return; }
         if (substrateCurtain != null) substrateCurtain.Fading(curtainAlpha, 0f, window.tweenDuration);
-        window.Close(true, () =>
-        {
-            CloseEnd();
-            then?.Invoke();
-        });
+        pendingThen = then;
+        window.Close(true, closeEnd ??= OnCloseEnd);
+    }
+
+    private void OnCloseEnd()
+    {
+        var then = pendingThen;
+        pendingThen = null;
+        CloseEnd();
+        then?.Invoke();
     }
 
     // ---- buttons ----
@@ -212,17 +226,33 @@ public class WindowsUI : Behaviour
         p.crystals = (ushort)(p.crystals - cost);
         DataManager.SavePlayerProfile();
         SetCrystals();
-        StartRoutine(FocusWait(true));
+        WaitForFocus();
         PlayButtonSound();
         HudLinks.PlaySound("axe_get");
     }
 
     // A purchase may have sent the game to the background for a moment; go on once it is back.
-    private IEnumerator FocusWait(bool finished)
+    // Checked at once, then each frame until the game has its focus back.
+    private void WaitForFocus()
     {
-        while (!Application.isFocused) yield return null;
+        waitingFocus = true;
+        focusNotBefore = Time.frameCount + 1;
+        FocusCheck();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (waitingFocus && Time.frameCount >= focusNotBefore) FocusCheck();
+    }
+
+    protected override void OnDisable() => waitingFocus = false;
+
+    private void FocusCheck()
+    {
+        if (!Application.isFocused) return;
+        waitingFocus = false;
         InputEnabled(true);
-        if (finished) CloseActive(activeWindow, () => Level?.RebornAtTheNearestPoint());
+        CloseActive(activeWindow, () => Level?.RebornAtTheNearestPoint());
     }
 
     public void OnButtonWatchAdLevelFailed()
