@@ -452,6 +452,28 @@ public sealed partial class EngineContext : IDisposable
         AllocationProbe?.Exit();
     }
 
+    // The per-type hook lookups (reflection, once per type) for everything a scene holds, switched
+    // on or not: a window first shown in play then finds its types known.
+    internal void LearnHookTypes(Scene scene)
+    {
+        var roots = scene._roots;
+        for (int i = 0; i < roots.Count; i++) LearnHookTypes(roots[i]);
+    }
+
+    private static void LearnHookTypes(GameObject go)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            var t = b.GetType();
+            HookInfo.For(t);
+            HookInfo.ContactHooks(t);
+        }
+        var kids = go.transform._children;
+        for (int i = 0; i < kids.Count; i++) LearnHookTypes(kids[i].gameObject);
+    }
+
     internal void RefreshActive(GameObject go)
     {
         var parent = go.transform.parent;

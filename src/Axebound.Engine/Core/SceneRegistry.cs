@@ -179,6 +179,7 @@ public sealed class SceneRegistry
         _loaded.Add(scene);
         if (mode == LoadSceneMode.Single || Active == null || !Active.isLoaded) Active = scene;
         _ctx.ActivatePending(scene._pendingActivation);
+        _ctx.LearnHookTypes(scene);
         Log.Info($"Scene loaded: {scene.name}");
         SceneLoaded?.Invoke(scene, mode);
     }

@@ -20,11 +20,11 @@ public class TilemapCollider2D : Collider2D
     private Action<Vector2Int> _onTileChanged;
     private Matrix3x2 _toBody;
     // Scratch and spares reused across rebuilds; spare fixtures are off any body.
-    private List<(int x0, int x1)> _runs = new();
-    private List<Piece> _crossing = new();
-    private Stack<Piece> _sparePieces = new();
-    private Stack<Fixture> _spareBoxes = new();
-    private Stack<Fixture> _spareTriangles = new();
+    private List<(int x0, int x1)> _runs = new(64);
+    private List<Piece> _crossing = new(64);
+    private Stack<Piece> _sparePieces = new(16);
+    private Stack<Fixture> _spareBoxes = new(16);
+    private Stack<Fixture> _spareTriangles = new(16);
 
     internal bool HasDirtyRows => _dirtyRows.Count > 0;
 
