@@ -75,4 +75,37 @@ public class AllocationProbeTests
             host.Step();
         }));
     }
+
+    // Types no other test uses: what they cost the first time they are switched on is the point.
+    private sealed class WindowA : Behaviour { protected override void Update() { } protected internal override void OnTriggerEnter2D(Collider2D other) { } }
+    private sealed class WindowB : Behaviour { protected override void LateUpdate() { } protected internal override void OnTriggerStay2D(Collider2D other) { } }
+    private sealed class WindowC : Behaviour { protected override void FixedUpdate() { } protected internal override void OnTriggerExit2D(Collider2D other) { } }
+
+    [Fact]
+    public void AnObjectFirstShownLongAfterItsSceneLoadedLooksNothingUpThen()
+    {
+        // A level's windows wait switched off until the hero first falls.
+        using var host = new HeadlessHost();
+        var windows = new GameObject[3];
+        SceneManager.Register("level", s =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                windows[i] = new GameObject("window " + i);
+                windows[i].SetActive(false);
+            }
+            windows[0].AddComponent<WindowA>();
+            windows[1].AddComponent<WindowB>();
+            windows[2].AddComponent<WindowC>();
+        });
+        SceneManager.LoadScene("level");
+        host.Run(3);
+
+        int next = 0;
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            windows[next++].SetActive(true);
+            host.Step();
+        }));
+    }
 }
