@@ -135,7 +135,7 @@ public sealed class AudioSystem : EngineSystem
     }
 
     private const double DrainSeconds = 0.3;
-    private readonly List<(IAudioVoice handle, double until)> _draining = new();
+    private readonly List<(IAudioVoice handle, double until)> _draining = new(32);
 
     private void ReleaseDrained(bool all)
     {

@@ -25,7 +25,8 @@ public class Label : Graphic
     // The content is either a string or, after SetText, characters in a buffer; the string is
     // made only when someone reads text.
     private string _text = "";
-    private char[] _chars;
+    // Room for a counter from the start, so its first change in play makes nothing.
+    private char[] _chars = new char[16];
     private int _length;
 
     public string text

@@ -37,19 +37,22 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
 
     private Random random = new();
     private HashSet<string> reportedNames = new();
-    // Callers pass the same few literal names all through play: each is normalised once.
-    private readonly Dictionary<string, string> normalisedNames = new();
     // A reborn asks for the level's piece again and a death plays the hero's clip: both are made once.
     private Dictionary<string, Music> pieces = new();
     private Sound clipSound;
 
-    private string Normalised(string soundName)
+    // The name without underscores, in lower case, written into the caller's buffer: plays by name
+    // happen all through play and make no string. Names longer than the buffer match nothing.
+    private static ReadOnlySpan<char> Normalised(string soundName, Span<char> into)
     {
-        soundName ??= "";
-        if (normalisedNames.TryGetValue(soundName, out var n)) return n;
-        n = soundName.Replace("_", "").ToLowerInvariant();
-        if (normalisedNames.Count < 256) normalisedNames[soundName] = n;
-        return n;
+        int n = 0;
+        foreach (char c in soundName ?? "")
+        {
+            if (c == '_') continue;
+            if (n == into.Length) return ReadOnlySpan<char>.Empty;
+            into[n++] = char.ToLowerInvariant(c);
+        }
+        return into[..n];
     }
 
     public Sound AxeThrow => Pick(axeThrow);
@@ -63,29 +66,33 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     private Sound Pick(Sound[] set) => set == null || set.Length == 0 ? null : set[random.Next(set.Length)];
 
     /// <summary>A set's name plays one of the set at random; names are matched without case or underscores.</summary>
-    public Sound GetByName(string soundName) => Normalised(soundName) switch
+    public Sound GetByName(string soundName)
     {
-        "axeget" => axe_get,
-        "chestopen" => chest_open,
-        "onground" => onGround,
-        "powerup" => powerup,
-        "wallsliding" => wallSliding,
-        "herodamage" => heroDamage,
-        "axehit" => axeHit,
-        "levelup" => levelUp,
-        "coinget" => CoinGet,
-        "axethrow" => AxeThrow,
-        "brickbreak" => BrickBreak,
-        "jump" => Jump,
-        "crumbles" => Crumbles,
-        "coinsemission" => coinsEmission,
-        "plantattack" => plantAttack,
-        "arrowlaunch" => arrowLaunch,
-        "levelcomplete" => levelComplete,
-        "levelfailed" => levelFailed,
-        "buttonclick" => ButtonClick,
-        _ => null,
-    };
+        Span<char> buffer = stackalloc char[32];
+        return Normalised(soundName, buffer) switch
+        {
+            "axeget" => axe_get,
+            "chestopen" => chest_open,
+            "onground" => onGround,
+            "powerup" => powerup,
+            "wallsliding" => wallSliding,
+            "herodamage" => heroDamage,
+            "axehit" => axeHit,
+            "levelup" => levelUp,
+            "coinget" => CoinGet,
+            "axethrow" => AxeThrow,
+            "brickbreak" => BrickBreak,
+            "jump" => Jump,
+            "crumbles" => Crumbles,
+            "coinsemission" => coinsEmission,
+            "plantattack" => plantAttack,
+            "arrowlaunch" => arrowLaunch,
+            "levelcomplete" => levelComplete,
+            "levelfailed" => levelFailed,
+            "buttonclick" => ButtonClick,
+            _ => null,
+        };
+    }
 
     /// <summary>Makes the player and the bank on first use, with the profile's mute setting; scenes call this as they start.</summary>
     public static Sounds ForScene(bool mute)
