@@ -139,7 +139,7 @@ public class Transform : Component
         }
 
         bool wasRoot = _parent == null;
-        _parent?._children.Remove(this);
+        _parent?._children.RemoveReference(this);
         _parent = newParent;
         newParent?._children.Add(this);
         gameObject?.OnParentChanged(wasRoot);
@@ -157,7 +157,7 @@ public class Transform : Component
         MarkDirty();
     }
 
-    public int GetSiblingIndex() => _parent == null ? (gameObject?.scene?.IndexOfRoot(gameObject) ?? 0) : _parent._children.IndexOf(this);
+    public int GetSiblingIndex() => _parent == null ? (gameObject?.scene?.IndexOfRoot(gameObject) ?? 0) : _parent._children.IndexOfReference(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -240,7 +240,7 @@ public class Transform : Component
 
     internal void DetachForTeardown()
     {
-        _parent?._children.Remove(this);
+        _parent?._children.RemoveReference(this);
         _parent = null;
     }
 }

@@ -23,10 +23,23 @@ public class Localizator
 
     public void Watch(LocalizedText label)
     {
-        if (label != null && !watchers.Contains(label)) watchers.Add(label);
+        if (label is null || WatcherIndex(label) >= 0) return;
+        watchers.Add(label);
     }
 
-    public void Unwatch(LocalizedText label) => watchers.Remove(label);
+    public void Unwatch(LocalizedText label)
+    {
+        int i = WatcherIndex(label);
+        if (i >= 0) watchers.RemoveAt(i);
+    }
+
+    // By reference: the list's own search builds an equality comparer the first time it is asked.
+    private int WatcherIndex(LocalizedText label)
+    {
+        for (int i = 0; i < watchers.Count; i++)
+            if (ReferenceEquals(watchers[i], label)) return i;
+        return -1;
+    }
 
     public VornLanguage Language => lang;
 
