@@ -25,7 +25,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     // Room for a big level from the start: growing mid-play would copy the lists.
     private readonly List<Collider2D> _colliders = new(2048);
     private readonly List<Rigidbody2D> _bodies = new(1024);
-    private readonly List<TilemapCollider2D> _dirtyTilemaps = new();
+    private readonly List<TilemapCollider2D> _dirtyTilemaps = new(8);
     private readonly List<Shape> _shapes = new();
     private int _nextId;
     private int _triggerCount;
@@ -195,7 +195,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _colliders.RemoveAt(last);
         c._slot = -1;
         if (c.isTrigger) _triggerCount--;
-        _dirtyTilemaps.Remove(c as TilemapCollider2D);
+        if (c is TilemapCollider2D map) _dirtyTilemaps.RemoveReference(map);
         ExitTriggersOf(c);
         c._system = null;
     }
@@ -220,7 +220,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         var rb = c._attached;
         var fs = c._fixtures;
         for (int i = 0; i < fs.Count; i++) c._body.Remove(fs[i]);
-        rb._colliders.Remove(c);
+        rb._colliders.RemoveReference(c);
         rb._quietColliders = -1;
         rb.ApplyMass();
         c._parked = true;
@@ -281,7 +281,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal void TilemapDirty(TilemapCollider2D c)
     {
-        if (!_dirtyTilemaps.Contains(c)) _dirtyTilemaps.Add(c);
+        if (_dirtyTilemaps.IndexOfReference(c) < 0) _dirtyTilemaps.Add(c);
     }
 
     private void Attach(Collider2D c)
@@ -327,7 +327,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             var fs = c._fixtures;
             for (int i = 0; i < fs.Count; i++) c._body.Remove(fs[i]);
-            c._attached._colliders.Remove(c);
+            c._attached._colliders.RemoveReference(c);
             c._attached._quietColliders = -1;
             c._attached.ApplyMass();
         }
