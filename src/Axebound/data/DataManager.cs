@@ -78,6 +78,19 @@ public static class DataManager
 
     public static World GetWorldStatById(int id) => GetWorldStat(id - 1);
 
+    /// <summary>
+    /// Pays crystals from the profile: with too few nothing changes and false comes back; otherwise
+    /// they are taken and the profile is saved at once (a paid reborn must not be lost).
+    /// </summary>
+    public static bool SpendCrystals(int cost)
+    {
+        var p = PlayerData;
+        if (p == null || cost < 0 || p.crystals < cost) return false;
+        p.crystals = (ushort)(p.crystals - cost);
+        SavePlayerProfile();
+        return true;
+    }
+
     public static void SavePlayerProfile()
     {
         var p = S.playerData;

@@ -59,10 +59,7 @@ public partial class GameMaster
     /// </summary>
     public bool PayForReborn()
     {
-        int cost = configuration.rebornCostCrystals;
-        if (Profile.crystals < cost) return false;
-        Profile.crystals = (ushort)(Profile.crystals - cost);
-        DataManager.SavePlayerProfile();
+        if (!DataManager.SpendCrystals(configuration.rebornCostCrystals)) return false;
         RebornAtTheNearestPoint();
         return true;
     }

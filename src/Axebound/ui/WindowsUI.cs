@@ -219,12 +219,7 @@ public class WindowsUI : Behaviour
     public void OnButtonReborn()
     {
         var config = Level?.configuration ?? DataManager.LastConfiguration;
-        var p = DataManager.PlayerData;
-        if (config == null || p == null) return;
-        ushort cost = config.rebornCostCrystals;
-        if (p.crystals < cost) return;
-        p.crystals = (ushort)(p.crystals - cost);
-        DataManager.SavePlayerProfile();
+        if (config == null || !DataManager.SpendCrystals(config.rebornCostCrystals)) return;
         SetCrystals();
         WaitForFocus();
         PlayButtonSound();
