@@ -64,14 +64,7 @@ public class BarTests
             }
         }
         Play();
-        long least = long.MaxValue;
-        for (int k = 0; k < 3; k++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Play();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, EventGarbage.LeastOf(Play, Play, Play));
         Assert.Equal(VornUtils.FormatNumber(p.coins, ","), w.Hud.labelCoins.text);
         Assert.Equal((axes % 12).ToString(), w.Hud.labelProjectiles.text);
         Assert.Equal("80/100", w.Hud.expaBar.textExpa.text);

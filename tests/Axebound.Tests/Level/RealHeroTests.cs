@@ -156,15 +156,7 @@ public class SpeedTrackReuseTests
             Assert.False(effect.IsRunning);
         }
         Take();
-        // The least of two windows: a collection started by another test thread can bump the counter once.
-        long least = long.MaxValue;
-        for (int w = 0; w < 2; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Take();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, EventGarbage.LeastOf(Take, Take));
         Assert.Empty(EngineObject.FindObjectsOfType<GhostlyTrack>());
         Assert.Equal(made, EngineObject.FindObjectsOfType<GhostlyTrack>(includeInactive: true).ToHashSet());
     }
