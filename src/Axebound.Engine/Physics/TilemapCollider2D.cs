@@ -58,7 +58,7 @@ public class TilemapCollider2D : Collider2D
         _dirtyRows = new HashSet<int>();
         _onTileChanged = null;
         _runs = new List<(int, int)>();
-        _crossing = new List<Piece>();
+        _crossing = new List<Piece>(64);
         _sparePieces = new Stack<Piece>();
         _spareBoxes = new Stack<Fixture>();
         _spareTriangles = new Stack<Fixture>();
@@ -213,7 +213,7 @@ public class TilemapCollider2D : Collider2D
         _fixtures.Add(p.fixture);
         for (int y = p.y0; y <= p.y1; y++)
         {
-            if (!_rows.TryGetValue(y, out var list)) _rows[y] = list = new List<Piece>();
+            if (!_rows.TryGetValue(y, out var list)) _rows[y] = list = new List<Piece>(16);
             list.Add(p);
         }
     }
@@ -222,13 +222,13 @@ public class TilemapCollider2D : Collider2D
     {
         if (p.fixture != null)
         {
-            _fixtures.Remove(p.fixture);
+            _fixtures.RemoveReference(p.fixture);
             _body.Remove(p.fixture);
             (p.slope == TileShape.None ? _spareBoxes : _spareTriangles).Push(p.fixture);
             p.fixture = null;
         }
         for (int y = p.y0; y <= p.y1; y++)
-            if (_rows.TryGetValue(y, out var list)) list.Remove(p);
+            if (_rows.TryGetValue(y, out var list)) list.RemoveReference(p);
     }
 
     private Piece NewPiece(int x0, int x1, int y0, int y1)
