@@ -7,6 +7,7 @@ namespace Axebound.Bench;
 /// Level 1-3 played headless for 60 seconds at 60 frames a second by a scripted player that runs
 /// right, jumps every second and throws an axe every half second; enemies cannot hurt it (the run
 /// is about frame cost, not skill), and a fall is answered with a reborn so the run goes on.
+/// AXEBOUND_LEVEL=1-2 plays another level the same way (the figures keep their names).
 /// </summary>
 public sealed class LevelFigures : IFigureSet
 {
@@ -21,7 +22,7 @@ public sealed class LevelFigures : IFigureSet
         engine.MakeCurrent();
         LevelLoader.Register(engine);
         DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene("1-3");
+        SceneManager.LoadScene(Environment.GetEnvironmentVariable("AXEBOUND_LEVEL") ?? "1-3");
         host.Step();
         var gm = GameMaster.Instance ?? throw new InvalidOperationException("level 1-3 did not load");
         var input = host.Input;

@@ -33,9 +33,11 @@ public static class SharedPools<T> where T : PooledObject
     public static void Release(Pool<T> pool)
     {
         if (!PerEngine<Registry>.TryGet(out var reg)) return;
-        var e = reg.entries.Find(x => ReferenceEquals(x.pool, pool));
-        if (e == null) return;
-        if (--e.refsCount <= 0) reg.entries.Remove(e);
+        // A plain search: a tile crumbling away in play releases its pools, and a lambda would be garbage.
+        int i = reg.entries.Count - 1;
+        while (i >= 0 && !ReferenceEquals(reg.entries[i].pool, pool)) i--;
+        if (i < 0) return;
+        if (--reg.entries[i].refsCount <= 0) reg.entries.RemoveAt(i);
         if (reg.entries.Count == 0) PerEngine<Registry>.Remove();
     }
 

@@ -82,6 +82,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         PerEngine<Current>.Get().instance = this;
         StartedAt = Time.time;
         StartedFrame = Time.frameCount;
+        GameRandom.Prepare();
         HeroLinks.Level = this;
         _onQuitting ??= DataManager.SavePlayerProfile;
         Application.quitting += _onQuitting;

@@ -10,6 +10,9 @@ public static class GameRandom
 
     private static System.Random R => PerEngine<State>.Get().random;
 
+    /// <summary>Makes the stream now (a level calls this as it loads), not at the first roll in play.</summary>
+    public static void Prepare() => _ = R;
+
     public static void Seed(int seed) => PerEngine<State>.Get().random = new System.Random(seed);
 
     /// <summary>A float in [min, max].</summary>
