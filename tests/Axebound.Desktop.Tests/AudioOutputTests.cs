@@ -57,6 +57,41 @@ public class AudioOutputTests
         }
     }
 
+    [Fact]
+    public void ShotAfterShotThroughTheDeviceMakesNoGarbage()
+    {
+        using var host = new HeadlessHost();
+        var output = MonoGameAudioOutput.Create(host.Engine.Log);
+        if (!output.IsAudible)
+        {
+            _out.WriteLine("SKIPPED: audio init failed here (run with ALSOFT_DRIVERS=null)");
+            return;
+        }
+        host.Engine.Audio.Output = output;
+        var blip = new AudioClip("blip", Enumerable.Range(0, 2205).Select(i => 0.2f * MathF.Sin(i * 0.1f)).ToArray(), 1, 44100);
+        var src = new GameObject("speaker").AddComponent<AudioSource>();
+        void Round()
+        {
+            // Overlapping shots, each running out and finishing on the device.
+            for (int i = 0; i < 8; i++)
+            {
+                src.PlayOneShot(blip);
+                host.Run(3);
+            }
+            host.RunSeconds(0.6);
+        }
+        Round();
+        long least = long.MaxValue;
+        for (int k = 0; k < 3 && least > 0; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        output.Dispose();
+    }
+
     // The whole path into real samples: a child process plays a 440 Hz tone with OpenAL's wave
     // driver recording the mix (float, stereo, 48 kHz), and the recording must hold that tone.
     [Fact]

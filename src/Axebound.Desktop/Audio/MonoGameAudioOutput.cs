@@ -6,8 +6,9 @@ namespace Axebound.Desktop;
 
 /// <summary>
 /// Plays the engine's voices through MonoGame (OpenAL). Clips become 16-bit sound effects once
-/// each; every voice is a sound-effect instance. Without a sound device <see cref="Create"/> hands
-/// back a silent output and says so once in the log.
+/// each; every voice is a sound-effect instance. Voices and the instances of whole clips are kept
+/// when they end and serve the next play, so sounds in play make no garbage. Without a sound
+/// device <see cref="Create"/> hands back a silent output and says so once in the log.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput
 {
@@ -15,6 +16,10 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     private readonly List<SoundEffect> _owned = new();
     private readonly LogService _log;
     private bool _limitLogged;
+    // Kept for the next play: voices, and per effect the instances that played it.
+    private readonly Stack<Voice> _spareVoices = new(64);
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _spareInstances = new(ReferenceEqualityComparer.Instance);
+    private const int MaxSpareVoices = 64, MaxSparePerEffect = 16;
 
     private MonoGameAudioOutput(LogService log) => _log = log;
 
@@ -38,7 +43,37 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         }
     }
 
-    public IAudioVoice CreateVoice(AudioClip clip) => new Voice(this, clip);
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        var v = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice(this);
+        v.Begin(clip);
+        return v;
+    }
+
+    private SoundEffectInstance TakeInstance(SoundEffect fx)
+    {
+        if (_spareInstances.TryGetValue(fx, out var spares))
+            while (spares.Count > 0)
+            {
+                var inst = spares.Pop();
+                if (!inst.IsDisposed) return inst;
+            }
+        return fx.CreateInstance();
+    }
+
+    // A stopped instance of a whole clip waits for the clip's next play.
+    private void GiveBack(SoundEffect fx, SoundEffectInstance inst)
+    {
+        if (!_spareInstances.TryGetValue(fx, out var spares))
+            _spareInstances[fx] = spares = new Stack<SoundEffectInstance>(MaxSparePerEffect);
+        if (spares.Count < MaxSparePerEffect) spares.Push(inst);
+        else inst.Dispose();
+    }
+
+    private void GiveBack(Voice v)
+    {
+        if (_spareVoices.Count < MaxSpareVoices) _spareVoices.Push(v);
+    }
 
     public void Update(double realSeconds) { }
 
@@ -65,6 +100,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
     public void Dispose()
     {
+        foreach (var spares in _spareInstances.Values)
+            foreach (var inst in spares) if (!inst.IsDisposed) inst.Dispose();
+        _spareInstances.Clear();
         lock (_owned)
         {
             foreach (var fx in _owned) fx.Dispose();
@@ -76,12 +114,24 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     {
         private readonly MonoGameAudioOutput _out;
         private SoundEffectInstance _inst;
+        private SoundEffect _instFx;
         private SoundEffect _partial;
         private float _volume = 1f;
-
-        public Voice(MonoGameAudioOutput output, AudioClip clip) { _out = output; Clip = clip; }
-        public AudioClip Clip { get; }
         private bool _loop;
+        // Back with the output: a second Dispose must not hand it out twice.
+        private bool _kept;
+
+        public Voice(MonoGameAudioOutput output) => _out = output;
+        public AudioClip Clip { get; private set; }
+
+        // A kept voice starts over for its next clip.
+        internal void Begin(AudioClip clip)
+        {
+            Clip = clip;
+            _volume = 1f;
+            _loop = false;
+            _kept = false;
+        }
 
         public bool Loop
         {
@@ -117,8 +167,16 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             {
                 int offsetFrames = (int)(offsetSeconds * Clip.frequency);
                 var fx = _out.EffectFor(Clip, offsetFrames);
-                if (offsetFrames > 0) _partial = fx;
-                _inst = fx.CreateInstance();
+                if (offsetFrames > 0)
+                {
+                    _partial = fx;
+                    _inst = fx.CreateInstance();
+                }
+                else
+                {
+                    _inst = _out.TakeInstance(fx);
+                    _instFx = fx;
+                }
                 _inst.IsLooped = Loop;
                 _inst.Volume = _volume;
                 _inst.Play();
@@ -134,12 +192,27 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         public void Pause() { if (_inst is { IsDisposed: false }) _inst.Pause(); }
         public void Resume() { if (_inst is { IsDisposed: false }) _inst.Resume(); }
         public void Stop() { if (_inst is { IsDisposed: false }) _inst.Stop(); }
-        public void Dispose() => Release();
+
+        /// <summary>Ends the voice; the output keeps it (and its instance) for a later play.</summary>
+        public void Dispose()
+        {
+            if (_kept) return;
+            Release();
+            Clip = null;
+            _kept = true;
+            _out.GiveBack(this);
+        }
 
         private void Release()
         {
-            if (_inst != null && !_inst.IsDisposed) { _inst.Stop(); _inst.Dispose(); }
+            if (_inst != null && !_inst.IsDisposed)
+            {
+                _inst.Stop();
+                if (_instFx != null && !_instFx.IsDisposed) _out.GiveBack(_instFx, _inst);
+                else _inst.Dispose();
+            }
             _inst = null;
+            _instFx = null;
             _partial?.Dispose();
             _partial = null;
         }
