@@ -22,10 +22,13 @@ public class ShippedLevelRunTests
     }
 
     [Theory]
-    [InlineData("1-1")]
-    [InlineData("1-2")]
-    [InlineData("1-3")]
-    public void A_simple_player_reaches_the_exit(string level)
+    [InlineData("1-1", 0)]
+    [InlineData("1-2", 0)]
+    [InlineData("1-3", 0)]
+    // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
+    [InlineData("1-2", 1500)]
+    [InlineData("1-3", 2400)]
+    public void A_simple_player_reaches_the_exit(string level, int restartAtFrame)
     {
         using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
         host.Engine.MakeCurrent();
@@ -42,6 +45,16 @@ public class ShippedLevelRunTests
         float furthest = 0f;
         for (int i = 0; i < 60 * 240 && !gm.level.completed; i++)
         {
+            if (restartAtFrame > 0 && i == restartAtFrame)
+            {
+                input.Release(input.Frame + 1, Key.Right);
+                SceneManager.LoadScene(level);
+                host.Run(2);
+                gm = GameMaster.Instance;
+                hero = Assert.IsType<PlayerController>(gm.player);
+                input.Press(input.Frame + 1, Key.Right);
+                jumpHeldUntil = -1; lastJump = -100; furthest = 0f;
+            }
             hero.CanReceiveDamage = false;
             int f = input.Frame + 1;
             var p = hero.Position;
@@ -67,5 +80,6 @@ public class ShippedLevelRunTests
             Assert.True(hero.IsAlive, $"{level}: the hero fell at {p.X:0.0},{p.Y:0.0} (furthest {furthest:0.0})");
         }
         Assert.True(gm.level.completed, $"{level}: stuck at {hero.Position.X:0.0},{hero.Position.Y:0.0} (furthest {furthest:0.0})");
+        Assert.Equal(0, host.Engine.BehaviourErrors);
     }
 }
