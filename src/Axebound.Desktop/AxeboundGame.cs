@@ -24,6 +24,10 @@ public sealed class AxeboundGame : Game
     private EngineContext _ctx;
     private Presenter _presenter;
     private int _frames;
+    // The game thread's allocations once the first second of frames is behind (stats only).
+    private long _allocAtSecond = -1;
+    private int _framesAtSecond;
+    private const int SettleFrames = 60;
     private bool _minimized;
     private bool _screenshotSaved;
     private bool _resizePending;
@@ -62,6 +66,8 @@ public sealed class AxeboundGame : Game
         base.Initialize();
         _input = new DeviceInput(_options.InputScript);
         _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input });
+        // AXEBOUND_ALLOC_REPORT=1: which hook allocated what after the first second, in the log at exit.
+        if (Environment.GetEnvironmentVariable("AXEBOUND_ALLOC_REPORT") == "1") _ctx.AllocationProbe = new AllocationProbe { Counting = false };
         _ctx.Screen.Width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         _ctx.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         _ctx.Screen.FullScreen = _graphics.IsFullScreen;
@@ -218,6 +224,12 @@ public sealed class AxeboundGame : Game
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
         int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
         _frames++;
+        if (_frames == SettleFrames)
+        {
+            _allocAtSecond = GC.GetAllocatedBytesForCurrentThread();
+            _framesAtSecond = _frames;
+            if (_ctx.AllocationProbe != null) _ctx.AllocationProbe.Counting = true;
+        }
         bool last = _options.Frames > 0 && _frames >= _options.Frames;
         if (last && _options.ScreenshotPath != null) SaveScreenshot(w, h);
 
@@ -276,6 +288,8 @@ public sealed class AxeboundGame : Game
         // Closing the window is quitting too: the game saves what it must on the way out.
         _ctx?.Application.Quit();
         WriteStats();
+        if (_ctx?.AllocationProbe is { } probe)
+            foreach (var e in probe.Report()) _ctx.Log.Info($"allocated {e.Bytes} B in {e.Times} calls: {e.What}");
         base.OnExiting(sender, args);
     }
 
@@ -290,6 +304,9 @@ public sealed class AxeboundGame : Game
             ["draw_calls_max"] = _maxDrawCalls,
             ["draw_quads"] = _presenter?.LastQuads ?? 0,
             ["draw_fps"] = _fpsSamples.Count > 0 ? _fpsSamples.Average() : tail > 0 ? _fpsFrames / tail : 0,
+            ["alloc_bytes_per_frame"] = _allocAtSecond < 0 || _frames <= _framesAtSecond ? 0.0
+                : (double)(GC.GetAllocatedBytesForCurrentThread() - _allocAtSecond) / (_frames - _framesAtSecond),
+            ["gc_gen0"] = GC.CollectionCount(0),
             ["width"] = _ctx.Screen.Width,
             ["height"] = _ctx.Screen.Height,
         };

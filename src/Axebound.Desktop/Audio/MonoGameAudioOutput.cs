@@ -43,6 +43,13 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         }
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        if (clip == null) return;
+        try { EffectFor(clip, 0); }
+        catch (Exception e) { _log?.Warn($"Audio: clip '{clip.name}' could not be readied: {e.Message}"); }
+    }
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         var v = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice(this);

@@ -29,9 +29,20 @@ public sealed class AudioSystem : EngineSystem
             foreach (var v in _voices) { v.Handle?.Dispose(); v.Handle = null; }
             _output?.Dispose();
             _output = value;
+            foreach (var clip in _prepared) _output?.Prepare(clip);
             // Whatever is sounding carries on from where it is on the new output.
             foreach (var v in _voices) OpenHandle(v);
         }
+    }
+
+    // Clips readied so far, readied again on an output set later.
+    private readonly HashSet<AudioClip> _prepared = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Readies a clip on the output ahead of its first play (a bank does this as a level loads).</summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (clip == null || !_prepared.Add(clip)) return;
+        _output?.Prepare(clip);
     }
 
     public float MasterVolume

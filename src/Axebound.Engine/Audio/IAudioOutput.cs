@@ -9,6 +9,8 @@ public interface IAudioOutput : IDisposable
     /// <summary>False when the output makes no sound (no device); voices still work.</summary>
     bool IsAudible { get; }
     IAudioVoice CreateVoice(AudioClip clip);
+    /// <summary>Readies a clip to be played (a device converts it now, not at its first play in the middle of a level).</summary>
+    void Prepare(AudioClip clip) { }
     /// <summary>Called once a frame with the engine's real time in seconds.</summary>
     void Update(double realSeconds);
 }

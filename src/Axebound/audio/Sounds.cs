@@ -98,8 +98,30 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     public static Sounds ForScene(bool mute)
     {
         SoundPlayer.Initialize(mute);
-        return SoundsTemplate.EnsureBank();
+        var bank = SoundsTemplate.EnsureBank();
+        bank?.PrepareClips();
+        return bank;
     }
+
+    /// <summary>
+    /// Readies every clip of the bank on the sound device as a scene starts: a device makes its
+    /// buffer at a clip's first play otherwise, tens of kilobytes in the middle of play.
+    /// </summary>
+    public void PrepareClips()
+    {
+        var audio = EngineContext.HasCurrent ? EngineContext.Current.Audio : null;
+        if (audio == null) return;
+        foreach (var f in BankFields)
+        {
+            var value = f.GetValue(this);
+            if (value is Sound one) audio.Prepare(one.clip);
+            else if (value is Sound[] set) foreach (var s in set) audio.Prepare(s?.clip);
+        }
+    }
+
+    private static readonly System.Reflection.FieldInfo[] BankFields = typeof(Sounds)
+        .GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+        .Where(f => f.FieldType == typeof(Sound) || f.FieldType == typeof(Sound[])).ToArray();
 
     protected override void Awake()
     {
