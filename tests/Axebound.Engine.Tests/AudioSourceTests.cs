@@ -184,4 +184,21 @@ public class AudioSourceTests
         Assert.InRange(stop.Time - play.Time, seconds + 0.1, seconds + 0.15);
         Assert.False(src.isPlaying);
     }
+
+    [Fact]
+    public void ClipsReadiedAheadReachTheOutputOnceAndAnOutputSetLater()
+    {
+        using var host = new HeadlessHost();
+        var audio = host.Engine.Audio;
+        var clip = new AudioClip("ping", new float[441], 1, 44100);
+        audio.Prepare(clip);
+        var first = new RecordingAudioOutput();
+        audio.Output = first;
+        audio.Prepare(clip);
+        audio.Prepare(null);
+        Assert.Equal(new[] { "ping" }, first.Prepared);
+        var second = new RecordingAudioOutput();
+        audio.Output = second;
+        Assert.Equal(new[] { "ping" }, second.Prepared);
+    }
 }

@@ -26,6 +26,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public void Update(double realSeconds) => Now = realSeconds;
 
+    /// <summary>Names of the clips readied ahead of play, in order.</summary>
+    public List<string> Prepared { get; } = new();
+    public void Prepare(AudioClip clip) => Prepared.Add(clip.name);
+
     public IEnumerable<AudioEvent> EventsOf(AudioEventKind kind) => Events.Where(e => e.Kind == kind);
     public int PlayingCount => _voices.Count(v => v.IsPlaying);
 
