@@ -293,4 +293,21 @@ public class PhysicsDynamicsTests
         Assert.Equal("exit zone", log.journal[^1]);
         Assert.Equal(1, log.journal.Count(e => e == "exit zone"));
     }
+
+    [Fact]
+    public void ASleepingBodyLeavesAStillTriggerWhenTheyAreToldToIgnoreEachOther()
+    {
+        // Neither moves, so the pair is kept untested; being told apart must still end it.
+        using var host = new HeadlessHost { FrameSeconds = 0.02 };
+        PhysicsQueryTests.Box("floor", new Vector2(0, -1), new Vector2(20, 1));
+        var zone = PhysicsQueryTests.Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        var crate = Body("crate", new Vector2(0, 0.01f), RigidbodyType2D.Dynamic);
+        var log = crate.gameObject.AddComponent<ContactLog>();
+        host.Run(120);
+        Assert.True(crate.IsSleeping());
+        Physics2D.IgnoreCollision(crate.GetComponent<Collider2D>(), zone, true);
+        host.Run(2);
+        Assert.Equal("exit zone", log.journal[^1]);
+        Assert.True(crate.IsSleeping());
+    }
 }

@@ -290,10 +290,12 @@ public sealed partial class PhysicsSystem
             if (_nowPairs.Contains(p)) continue;
             bool qa = IsQuiet(p.a), qb = IsQuiet(p.b);
             if (!(qa || qb)) continue;
-            if ((qa || StayedPut(p.a)) && (qb || StayedPut(p.b)) && p.a._body != null && p.b._body != null
-                && p.a._body.Enabled && p.b._body.Enabled)
+            if ((qa || StayedPut(p.a)) && (qb || StayedPut(p.b)))
             {
-                _nowPairs.Add(p);
+                // Unmoved, but a layer or ignore change may still have parted them.
+                if (p.a._body != null && p.b._body != null && p.a._body.Enabled && p.b._body.Enabled
+                    && LayersCollide(p.a.gameObject.layer, p.b.gameObject.layer) && !PairIgnored(p.a, p.b))
+                    _nowPairs.Add(p);
                 continue;
             }
             if (StillOverlapping(p.a, p.b)) _nowPairs.Add(p);
