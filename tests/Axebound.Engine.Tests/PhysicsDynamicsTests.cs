@@ -276,16 +276,23 @@ public class PhysicsDynamicsTests
         Assert.Equal(-9.81f * 2f, rb.velocity.Y, 1);
     }
 
-    [Fact]
-    public void ABodyAsleepInATriggerStaysInItAndLeavesWhenTheTriggerMovesAway()
+    // A crate that fell onto the floor inside a still trigger zone and went to sleep there.
+    private static (BoxCollider2D zone, Rigidbody2D crate, ContactLog log) CrateAsleepInZone(HeadlessHost host)
     {
-        using var host = new HeadlessHost { FrameSeconds = 0.02 };
         PhysicsQueryTests.Box("floor", new Vector2(0, -1), new Vector2(20, 1));
         var zone = PhysicsQueryTests.Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
         var crate = Body("crate", new Vector2(0, 0.01f), RigidbodyType2D.Dynamic);
         var log = crate.gameObject.AddComponent<ContactLog>();
         host.Run(120);
         Assert.True(crate.IsSleeping());
+        return (zone, crate, log);
+    }
+
+    [Fact]
+    public void ABodyAsleepInATriggerStaysInItAndLeavesWhenTheTriggerMovesAway()
+    {
+        using var host = new HeadlessHost { FrameSeconds = 0.02 };
+        var (zone, crate, log) = CrateAsleepInZone(host);
         Assert.Equal(new[] { "hit floor x1", "enter zone x1", "stay zone x119" }, Tally(log.journal));
 
         zone.transform.position = new Vector3(10, 0, 0);
@@ -299,12 +306,7 @@ public class PhysicsDynamicsTests
     {
         // Neither moves, so the pair is kept untested; being told apart must still end it.
         using var host = new HeadlessHost { FrameSeconds = 0.02 };
-        PhysicsQueryTests.Box("floor", new Vector2(0, -1), new Vector2(20, 1));
-        var zone = PhysicsQueryTests.Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
-        var crate = Body("crate", new Vector2(0, 0.01f), RigidbodyType2D.Dynamic);
-        var log = crate.gameObject.AddComponent<ContactLog>();
-        host.Run(120);
-        Assert.True(crate.IsSleeping());
+        var (zone, crate, log) = CrateAsleepInZone(host);
         Physics2D.IgnoreCollision(crate.GetComponent<Collider2D>(), zone, true);
         host.Run(2);
         Assert.Equal("exit zone", log.journal[^1]);
