@@ -16,12 +16,15 @@ public abstract class Behaviour : Component
 
     internal bool HasContactHook(int kind)
     {
-        if (_contactHooks == 0) LearnContactHooks();
+        LearnContactHooks();
         return (_contactHooks & (1 << kind)) != 0;
     }
 
     // Asked when the behaviour is first switched on (reflection, once per type), not mid-contact.
-    internal void LearnContactHooks() => _contactHooks = HookInfo.ContactHooks(GetType()) | 32;
+    internal void LearnContactHooks()
+    {
+        if (_contactHooks == 0) _contactHooks = HookInfo.ContactHooks(GetType()) | 32;
+    }
 
     public bool enabled
     {

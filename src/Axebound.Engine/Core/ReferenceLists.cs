@@ -4,7 +4,7 @@ namespace Axebound.Engine;
 /// List searches by reference. Engine objects override Equals (a destroyed one equals null), so the
 /// list's own search calls it per element and builds an equality comparer the first time it is asked.
 /// </summary>
-internal static class ReferenceLists
+public static class ReferenceLists
 {
     public static int IndexOfReference<T>(this List<T> list, T item) where T : class
     {

@@ -21,25 +21,14 @@ public class Localizator
     // invocation list each time.
     private readonly List<LocalizedText> watchers = new(512);
 
+    // Searched by reference (a list's own search builds an equality comparer the first time it is asked).
     public void Watch(LocalizedText label)
     {
-        if (label is null || WatcherIndex(label) >= 0) return;
+        if (label is null || watchers.IndexOfReference(label) >= 0) return;
         watchers.Add(label);
     }
 
-    public void Unwatch(LocalizedText label)
-    {
-        int i = WatcherIndex(label);
-        if (i >= 0) watchers.RemoveAt(i);
-    }
-
-    // By reference: the list's own search builds an equality comparer the first time it is asked.
-    private int WatcherIndex(LocalizedText label)
-    {
-        for (int i = 0; i < watchers.Count; i++)
-            if (ReferenceEquals(watchers[i], label)) return i;
-        return -1;
-    }
+    public void Unwatch(LocalizedText label) => watchers.RemoveReference(label);
 
     public VornLanguage Language => lang;
 
