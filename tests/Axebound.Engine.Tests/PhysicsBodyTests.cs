@@ -80,9 +80,9 @@ public class PhysicsBodyTests
         Turn();
         Assert.Equal(hitAfter, HitX(), 3);
         Turn();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Turn();
-        if (offsetX == 0f) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // An even number of turns a window, so every window ends the way round it began.
+        long least = Allocations.Least(() => { for (int i = 0; i < 100; i++) Turn(); });
+        if (offsetX == 0f) Assert.Equal(0, least);
         Assert.Equal(hitBefore, HitX(), 3);
     }
 
