@@ -73,7 +73,7 @@ public class AllocationProbeTests
             host.Run(40);
             heap.SetActive(false);
             host.Step();
-        }));
+        }, retriesAfterCollection: 0));
     }
 
     // Types no other test uses: what they cost the first time they are switched on is the point.
@@ -106,6 +106,6 @@ public class AllocationProbeTests
         {
             windows[next++].SetActive(true);
             host.Step();
-        }));
+        }, retriesAfterCollection: 0));
     }
 }

@@ -1,20 +1,30 @@
 namespace Axebound.Engine.Tests;
 
 /// <summary>
-/// Bytes this thread allocates while running some work. A steady cost shows in every window; a
-/// garbage collection started by another test thread can bump the counter once, so the least of
-/// a few windows is the work's own cost.
+/// Bytes this thread allocates while running some work. A garbage collection during a window (one
+/// started by another test thread, say) retires the thread's allocation buffer and bumps the
+/// counter, so such a window is run again, a few times at most; of the windows, the least is the
+/// work's own cost.
 /// </summary>
 public static class Allocations
 {
-    public static long Least(Action window, int attempts = 3)
+    /// <param name="retriesAfterCollection">Extra windows allowed for ones a collection spoiled; 0 for work that cannot repeat more than <paramref name="attempts"/> times.</param>
+    public static long Least(Action window, int attempts = 3, int retriesAfterCollection = 5)
     {
         long least = long.MaxValue;
         for (int i = 0; i < attempts && least > 0; i++)
         {
+            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             window();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) != collections && retriesAfterCollection > 0)
+            {
+                retriesAfterCollection--;
+                i--;
+                continue;
+            }
+            least = Math.Min(least, bytes);
         }
         return least;
     }
