@@ -131,6 +131,9 @@ public class PhysicsQueryTests
         {
             for (int x = 1; x < 40; x += 2) floor.SetTile(new Vector2Int(x, 0), brick);
             Physics2D.Raycast(new Vector2(0.5f, 5), down, 20f);
+            // A step, as in play: the world's list of moved shapes only empties in a step, and
+            // without one it would grow window after window.
+            host.Step();
         }
         BreakAll();
         RestoreAll();

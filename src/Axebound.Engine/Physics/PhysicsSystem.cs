@@ -81,7 +81,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
         World.Step(1f / 50f);
         World.Step(1f / 50f);
-        for (int i = 1; i < pile.Count; i++) pile[i].LinearVelocity = new AVec2(0f, 12f);
+        for (int i = 1; i < pile.Count; i++) pile[i].LinearVelocity = new AVec2(0f, 6f);
         World.Step(1f / 50f);
         foreach (var b in pile) World.Remove(b);
         World.Step(1f / 50f);
