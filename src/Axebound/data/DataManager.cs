@@ -32,6 +32,7 @@ public static class DataManager
     {
         var s = S;
         s.configuration = configuration;
+        SceneFallback.Install(EngineContext.Current);
         s.worldsStat ??= configuration.worlds;
         if (s.playerData == null) s.playerData = new PlayerData(configuration);
         else s.playerData.Repair(configuration);

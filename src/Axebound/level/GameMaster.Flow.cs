@@ -108,8 +108,8 @@ public partial class GameMaster
     {
         int world = level.world == 0 ? 1 : level.world;
         var maps = configuration.worldMapSceneNames;
-        if (maps.Length == 0) return;
-        string target = maps[Math.Clamp(world - 1, 0, maps.Length - 1)];
+        // With no map named the scene change still runs: its fallback takes the player somewhere.
+        string target = maps.Length > 0 ? maps[Math.Clamp(world - 1, 0, maps.Length - 1)] : "";
         if (levelCompleted) CheckCutScenes(ref target);
         LoadScene(target, true);
     }
@@ -129,10 +129,12 @@ public partial class GameMaster
         else Transit(sceneName);
     }
 
-    private static void Transit(string sceneName)
+    private void Transit(string sceneName)
     {
         // The small loading scene carries the change when the game has one.
-        SceneManager.LoadScene(sceneName);
+        if (SceneManager.LoadScene(sceneName)) return;
+        // Nowhere to go at all: the player stays here with the curtain up and the window usable.
+        Screens?.SceneChangeRefused(fadeDuration);
     }
 
     public void Paused(bool paused)

@@ -28,6 +28,8 @@ public interface ILevelScreens
     void CurtainOpen(float duration);
     /// <summary>Fades the curtain to opaque, then runs whenClosed.</summary>
     void CurtainClose(float duration, Action whenClosed);
+    /// <summary>A way out that led nowhere: the curtain lifts and the open window takes presses again.</summary>
+    void SceneChangeRefused(float duration);
 }
 
 /// <summary>The sound player as the level uses it: sounds by bank name, the level's music.</summary>

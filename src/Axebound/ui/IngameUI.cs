@@ -233,6 +233,12 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
         curtain.Fade(from, 1f, duration, Curtain.After.NOTHING, whenClosed);
     }
 
+    public void SceneChangeRefused(float duration)
+    {
+        CurtainOpen(duration);
+        windowsUI?.ActiveWindow?.ButtonsEnabled(true);
+    }
+
     // ---- the quit confirmation pauses the level through the HUD ----
 
     int IPausableScreen.PauseRank => 0;

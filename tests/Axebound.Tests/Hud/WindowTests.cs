@@ -92,6 +92,48 @@ public class WindowTests
         if (outcome.EndsWith("play 4")) Assert.Equal(3f, w.Hero.hp);
     }
 
+    public enum Way { Button, BackKey }
+
+    // Every way out of every level window, to a scene that cannot be loaded: the first world's map
+    // when it exists, else the same level again, with the curtain lifted and the game running.
+    [Theory]
+    [InlineData(Opened.Pause, "ToMap", Way.Button, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Failed, "ToMap", Way.Button, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Failed, null, Way.BackKey, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Completed, "ToMap", Way.Button, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Completed, null, Way.BackKey, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Completed, "Next", Way.Button, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Completed, "Next", Way.Button, "1-2", "Map1")]
+    [InlineData(Opened.Completed, "ToMap", Way.Button, "Map1", "1-1 again")]
+    public void A_way_out_to_a_scene_that_cannot_load_falls_back_and_lifts_the_curtain(Opened opened, string button, Way way, string missing, string outcome)
+    {
+        using var w = new HudWorld(missing: missing.Split(','));
+        w.Seconds(1);
+        var first = w.Level;
+        UIWindow window = opened switch
+        {
+            Opened.Pause => w.Windows.windowPause,
+            Opened.Failed => w.Windows.windowLevelFailed,
+            _ => w.Windows.windowLevelCompleted,
+        };
+        if (opened == Opened.Pause) w.Hud.OnButtonPause();
+        else if (opened == Opened.Failed) { w.Hero.hp = 0; w.Level.LevelFailed(); }
+        else w.Level.LevelComplete();
+        w.Seconds(0.5);
+        if (way == Way.Button) w.Click(HudWorld.ButtonOf(window, button));
+        else w.BackKey();
+        w.Seconds(2);
+
+        string state = w.SceneName + (w.SceneName == "1-1" && w.Level != first ? " again" : "");
+        Assert.Equal(outcome, state);
+        Assert.Equal(1, w.Host.Engine.Log.Recent.Count(l => l.Contains("is not registered; loading", StringComparison.Ordinal)));
+        if (state != "1-1 again") return;
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(w.Hud.curtain.gameObject.activeSelf);
+        Assert.Null(w.Windows.ActiveWindow);
+        Assert.True(w.Hud.IsInputEnabled);
+    }
+
     [Fact]
     public void Level_failed_window_shows_the_reborn_cost_and_the_crystals_over_a_hidden_HUD()
     {
