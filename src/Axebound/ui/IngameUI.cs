@@ -41,6 +41,7 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     protected override void Awake()
     {
         LevelLinks.Screens = this;
+        OnScreenControls.HudShown(true);
         if (canvas == null) canvas = GetComponentInChildren<Canvas>();
         if (graphicRaycaster == null && canvas != null) graphicRaycaster = canvas.GetComponent<CanvasGroup>();
         if (!string.IsNullOrEmpty(windowsUITemplate) && EngineContext.Current.Templates.Has(windowsUITemplate))
@@ -139,11 +140,13 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public void PauseGame()
     {
         if (canvas != null) canvas.enabled = false;
+        OnScreenControls.HudShown(false);
     }
 
     public void ResumeGame()
     {
         if (canvas != null) canvas.enabled = true;
+        OnScreenControls.HudShown(true);
     }
 
     public void OnLevelFailed()
@@ -162,6 +165,8 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public void OnLevelCompleted(int world, int level)
     {
         InputEnabled(false);
+        // The HUD stays to show the last counts; the controls have nothing left to do.
+        OnScreenControls.HudShown(false);
         windowsUI?.SetLevelCompleted(world, level);
     }
 

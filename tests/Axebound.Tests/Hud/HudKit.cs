@@ -34,13 +34,17 @@ internal sealed class HudWorld : IDisposable
         var e = Host.Engine;
         e.Templates.Register("TestHero", TestHero.Build);
         HudTemplate.Register(e);
+        HeroControlsTemplate.Register(e);
+        BagButtonsTemplate.Register(e);
         foreach (var name in new[] { "1-1", "1-2", "dev" }.Except(missing))
             e.Scenes.Register(name, _ =>
             {
                 var gm = new GameObject("GameMaster").AddComponent<GameMaster>();
                 gm.configuration = Config;
                 gm.fadeDuration = 0.5f;
+                e.Templates.Instantiate(HeroControlsTemplate.Name);
                 e.Templates.Instantiate(HudTemplate.Name);
+                e.Templates.Instantiate(BagButtonsTemplate.Name);
             });
         if (!missing.Contains("Map1")) e.Scenes.Register("Map1", _ => new GameObject("Map"));
         setup?.Invoke(e);
@@ -54,6 +58,8 @@ internal sealed class HudWorld : IDisposable
     public IngameUI Hud => (IngameUI)LevelLinks.Screens;
     public WindowsUI Windows => Hud.windowsUI;
     public TestHero Hero => (TestHero)Level.player;
+    /// <summary>The on-screen control canvases: the four buttons and the bag.</summary>
+    public List<OnScreenControls> Controls => EngineObject.FindObjectsOfType<OnScreenControls>();
     public string SceneName => SceneManager.GetActiveScene()?.name;
 
     public void Run(int frames) => Host.Run(frames);

@@ -134,6 +134,35 @@ public class WindowTests
         Assert.True(w.Hud.IsInputEnabled);
     }
 
+    // The four control buttons and the bag go with the HUD, and a finger left on one lets go.
+    [Theory]
+    [InlineData(Opened.Pause)]
+    [InlineData(Opened.Failed)]
+    [InlineData(Opened.Completed)]
+    public void The_on_screen_controls_hide_under_every_level_window(Opened opened)
+    {
+        using var w = new HudWorld();
+        w.Seconds(1);
+        Assert.Equal(2, w.Controls.Count);
+        Assert.All(w.Controls, c => Assert.True(c.Shown));
+        var jump = TouchInput.Instance.jump;
+        w.Host.Input.Pointer(w.Host.Input.Frame + 1, ((RectTransform)jump.transform).GetScreenRect().center, true);
+        w.Run(2);
+        Assert.True(jump.Hold());
+        if (opened == Opened.Pause) w.Hud.OnButtonPause();
+        else if (opened == Opened.Failed) { w.Hero.hp = 0; w.Level.LevelFailed(); }
+        else w.Level.LevelComplete();
+        w.Run(2);
+        Assert.All(w.Controls, c => Assert.False(c.Shown));
+        Assert.False(jump.Hold());
+        if (opened != Opened.Pause) return;
+        w.Host.Input.Pointer(w.Host.Input.Frame + 1, new System.Numerics.Vector2(5, 5), false);
+        w.Seconds(0.5);
+        w.Windows.OnButtonResume();
+        w.Seconds(1);
+        Assert.All(w.Controls, c => Assert.True(c.Shown));
+    }
+
     [Fact]
     public void Level_failed_window_shows_the_reborn_cost_and_the_crystals_over_a_hidden_HUD()
     {
