@@ -267,7 +267,7 @@ public static class LevelPrefabs
 
     private static GameObject Chest()
     {
-        var go = new GameObject("Chest") { layer = GameLayers.Triggers };
+        var go = new GameObject("Chest") { layer = GameLayers.HeroTriggers };
         var chest = go.AddComponent<Chest>();
         Picture(go, "objects/chest", "Default", -2);
         chest.spriteClosed = Art("objects/chest_spent");
@@ -277,7 +277,7 @@ public static class LevelPrefabs
 
     private static GameObject Teleport()
     {
-        var go = new GameObject("Teleport") { layer = GameLayers.Triggers };
+        var go = new GameObject("Teleport") { layer = GameLayers.HeroTriggers };
         Picture(go, "objects/teleport", "Default", -2);
         var t = go.AddComponent<StandTeleport>();
         t.boxCollider = Trigger(go, new Vector2(1f, 1.5f), new Vector2(0, 0.75f));
