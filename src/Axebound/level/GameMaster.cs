@@ -84,7 +84,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         StartedFrame = Time.frameCount;
         GameRandom.Prepare();
         HeroLinks.Level = this;
-        _onQuitting ??= DataManager.SavePlayerProfile;
+        _onQuitting ??= SettleAndSave;
         Application.quitting += _onQuitting;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
         DataManager.Initialize(configuration);
@@ -181,10 +181,17 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     private Action _onQuitting;
 
+    // Leaving right after a big gain: the level-ups the bar had not reached yet count all the same.
+    private static void SettleAndSave()
+    {
+        if (DataManager.SettleLevelUps() > 0) Quests?.CheckLevels();
+        DataManager.SavePlayerProfile();
+    }
+
     protected override void OnDestroy()
     {
         if (_onQuitting != null) Application.quitting -= _onQuitting;
-        DataManager.SavePlayerProfile();
+        SettleAndSave();
         if (PerEngine<Current>.TryGet(out var c) && c.instance == this) c.instance = null;
         if (ReferenceEquals(HeroLinks.Level, this)) HeroLinks.Level = null;
         Time.timeScale = 1f;

@@ -9,9 +9,8 @@ namespace Axebound;
 /// <summary>
 /// The level's HUD: hero avatar, life and experience bars, coin and axe counters, the pause
 /// button and the message strip. It makes the level's window layer, hides itself while the
-/// game is paused, and is what the level controller talks to. Its bars, counters and notices
-/// move in real time like the windows, so they go on over the level-complete window, where the
-/// game stands at time scale 0.
+/// game is paused, and is what the level controller talks to. Its bars, counters and floating
+/// texts move in game time and stand still behind the windows; the message strip moves in real time.
 /// </summary>
 public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
 {
