@@ -123,7 +123,9 @@ public partial class GameMaster
     /// <summary>Every way out of the level: behind the curtain when there is one.</summary>
     public void LoadScene(string sceneName, bool fadeMusic)
     {
-        if (fadeMusic && !string.IsNullOrEmpty(music)) Sounds?.FadeMusic(1f, 0f, fadeDuration);
+        // From the music's own volume: a fade from full would first jump up.
+        var sounds = Sounds;
+        if (fadeMusic && !string.IsNullOrEmpty(music) && sounds != null) sounds.FadeMusic(sounds.MusicVolume, 0f, fadeDuration);
         var screens = Screens;
         if (screens != null) screens.CurtainClose(fadeDuration, () => Transit(sceneName));
         else Transit(sceneName);

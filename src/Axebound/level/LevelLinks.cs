@@ -38,6 +38,8 @@ public interface ILevelSounds
     void Play(string soundName);
     void PlayMusic(string music, float delay, bool forceRestart);
     void FadeMusic(float from, float to, float duration);
+    /// <summary>The music channel's volume now: the piece's own, or the jingle's.</summary>
+    float MusicVolume { get; }
     void PauseAll();
     void ResumeAll();
 }

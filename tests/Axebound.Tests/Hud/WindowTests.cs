@@ -284,6 +284,23 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_music_fades_out_from_its_own_volume_on_the_way_out()
+    {
+        using var w = new HudWorld();
+        w.Seconds(1);
+        w.Level.music = "level1";
+        LevelLinks.Sounds.PlayMusic("level1", 0f, true);
+        w.Run(2);
+        float own = SoundPlayer.VolumeMusic;
+        Assert.InRange(own, 0.05f, 0.95f);
+        w.Level.ReturnToMap(false);
+        var heard = new List<float>();
+        for (int i = 0; i < 20; i++) { w.Run(1); heard.Add(SoundPlayer.VolumeMusic); }
+        Assert.All(heard, v => Assert.True(v <= own + 1e-4f, $"{v} above {own}"));
+        Assert.True(heard[^1] < own * 0.6f);
+    }
+
+    [Fact]
     public void A_way_out_taken_during_the_opening_fade_still_leaves_the_level()
     {
         using var w = new HudWorld();
