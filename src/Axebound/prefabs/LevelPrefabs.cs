@@ -232,6 +232,8 @@ public static class LevelPrefabs
         var solid = go.AddComponent<CircleCollider2D>();
         solid.radius = 0.3f;
         var coin = MakeItem<Coin>(go, dynamic: !floating);
+        // A coin has its own sound; the power-up sound is for power-ups.
+        coin.collectable.playSoundWhenCollect = false;
         // Waiting coins bob in place and do not collide until the weight drops them.
         if (floating)
         {
@@ -250,6 +252,7 @@ public static class LevelPrefabs
         solid.radius = 0.3f;
         solid.enabled = false;
         var axe = MakeItem<AxeCollectable>(go, dynamic: false);
+        axe.collectable.playSoundWhenCollect = false;
         axe.upDown = go.AddComponent<UpDownRolling>();
         // Spawners bring axes back with a fade.
         go.AddComponent<FadeIn>().sprites = new[] { go.GetComponent<SpriteRenderer>() };

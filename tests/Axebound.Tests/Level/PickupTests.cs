@@ -291,4 +291,21 @@ public class PickupTests
         lh.Host.RunSeconds(0.3);
         Assert.Equal(x, lh.Hero.transform.position.X, 3);
     }
+
+    // A coin or an axe pickup sounds its own sound only; the power-up sound is for power-ups.
+    [Theory]
+    [InlineData("Coin", "coin_get")]
+    [InlineData("AxePickup", "axe_get")]
+    public void A_pickup_plays_its_own_sound_and_not_the_power_up_sound(string pickup, string own)
+    {
+        using var lh = new LevelHost();
+        var output = new RecordingAudioOutput();
+        lh.Engine.Audio.Output = output;
+        lh.Load("1-1", Flat().Object(pickup, 5.5f, 1.5f));
+        Touch(lh, new Vector2(5.5f, 1f));
+        lh.Host.Run(3);
+        var played = output.EventsOf(AudioEventKind.Play).Select(e => e.Clip).ToList();
+        Assert.Contains(played, c => c.StartsWith(own, StringComparison.Ordinal));
+        Assert.DoesNotContain(played, c => c.StartsWith("powerup", StringComparison.Ordinal));
+    }
 }
