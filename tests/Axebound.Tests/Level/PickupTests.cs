@@ -308,4 +308,30 @@ public class PickupTests
         Assert.Contains(played, c => c.StartsWith(own, StringComparison.Ordinal));
         Assert.DoesNotContain(played, c => c.StartsWith("powerup", StringComparison.Ordinal));
     }
+
+    // A crowd larger than any fixed scan: the weight drops every coin in view, the magnet pulls every
+    // item in range at its first scan, not only the first few it found.
+    [Theory]
+    [InlineData("Weight", 100)]
+    [InlineData("Magnet", 60)]
+    public void Weight_and_magnet_take_every_coin_of_a_crowd(string pickup, int count)
+    {
+        using var lh = new LevelHost();
+        var map = Flat().Object(pickup, 3f, 1.5f);
+        for (int k = 0; k < count; k++)
+            map = pickup == "Weight" ? map.Object("Coin", 5f + (k % 50) * 0.2f, 5.5f + k / 50) : map.Object("Coin", 6f + (k % 10) * 0.4f, 3f + (k / 10) * 0.4f);
+        lh.Load("1-1", map);
+        lh.Host.Run(60);
+        var power = EngineObject.FindObjectsOfType<Item>().First(i => i is not Coin);
+        Touch(lh, power.transform.position.XY() - new Vector2(0, 0.5f));
+        if (pickup == "Magnet")
+        {
+            lh.Hero.MoveTo(new Vector2(8f, 1f));
+            lh.Host.RunSeconds(0.25);
+            Assert.Equal(count, EngineObject.FindObjectsOfType<Coin>().Count(c => c.magnetized) + GameMaster.Instance.coinsCollected);
+            return;
+        }
+        lh.Host.RunSeconds(1.5);
+        Assert.Equal(count, EngineObject.FindObjectsOfType<Coin>().Count(c => !c.upDown.Playing && c.transform.position.Y < 2f));
+    }
 }
