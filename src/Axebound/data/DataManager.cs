@@ -3,8 +3,8 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// Owner of the profile, the localizer and the experience system for the whole run, and of
-/// the device-local settings. Nothing is written until SavePlayerProfile.
+/// Owner of the profile, the localizer, the experience system and the daily-gift timer for the
+/// whole run, and of the device-local settings. Nothing is written until SavePlayerProfile.
 /// </summary>
 public static class DataManager
 {
@@ -16,6 +16,7 @@ public static class DataManager
         public World[] worldsStat;
         public Localizator localizator;
         public ExpaSystem expaSystem;
+        public DailyAwards dailyAwards;
         public Configuration configuration;
     }
 
@@ -24,6 +25,7 @@ public static class DataManager
     public static PlayerData PlayerData => S.playerData;
     public static Localizator Localizator => S.localizator;
     public static ExpaSystem ExpaSystem => S.expaSystem;
+    public static DailyAwards DailyAwards => PerEngine<State>.TryGet(out var s) ? s.dailyAwards : null;
 
     /// <summary>The configuration the manager was last set up with (stands in outside levels and maps).</summary>
     internal static Configuration LastConfiguration => PerEngine<State>.TryGet(out var s) ? s.configuration : null;
@@ -37,7 +39,7 @@ public static class DataManager
         else s.playerData.Repair(configuration);
         if (s.localizator == null) InitLocalizator(configuration);
         s.expaSystem ??= new ExpaSystem();
-        // The daily-gift timer is created here too once it exists.
+        s.dailyAwards ??= new DailyAwards();
         s.expaSystem.Setup(configuration, s.playerData.level - 1);
     }
 
@@ -97,7 +99,7 @@ public static class DataManager
         if (p == null) return;
         p.saveTime = VornUtils.secondsSince;
         GameServices.SetString(ProfileKey, ProfileJson.ToStored(p));
-        // The daily-gift timer writes its own values here once it exists.
+        S.dailyAwards?.Save();
         GameServices.SaveToCloud();
         Prefs.Save();
     }

@@ -107,6 +107,9 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     protected override void Start()
     {
+        // The level's quest checker announces in the HUD's strip; a checker set up by someone else stays.
+        if (Quests == null || Quests is AchievementManager)
+            LevelLinks.Quests = new AchievementManager(configuration, (Screens as IngameUI)?.messanger);
         Screens?.SetCoins(Profile.coins);
         if (!string.IsNullOrEmpty(music)) Sounds?.PlayMusic(music, fadeDuration, true);
         Screens?.CurtainOpen(fadeDuration);
@@ -184,6 +187,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     protected override void OnDestroy()
     {
         if (_onQuitting != null) Application.quitting -= _onQuitting;
+        if (Quests is AchievementManager) LevelLinks.Quests = null;
         DataManager.SavePlayerProfile();
         if (PerEngine<Current>.TryGet(out var c) && c.instance == this) c.instance = null;
         if (ReferenceEquals(HeroLinks.Level, this)) HeroLinks.Level = null;
