@@ -11,5 +11,6 @@ public static class GameScenes
         LevelLoader.Register(engine);
         HudShowcase.Register(engine);
         RewardsShowcase.Register(engine);
+        CinematicScenes.Register(engine);
     }
 }

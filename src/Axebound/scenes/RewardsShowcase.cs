@@ -20,7 +20,7 @@ public static class RewardsShowcase
 
     public static void Build(Scene scene)
     {
-        var engine = EngineContext.Current;
+        DataManager.EnterDevelopmentScene(Name);
         var config = Configuration.Load();
         DataManager.Initialize(config);
         var p = DataManager.PlayerData;
