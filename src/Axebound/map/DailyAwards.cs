@@ -10,7 +10,9 @@ namespace Axebound;
 /// </summary>
 public class DailyAwards
 {
-    public const string key = "timeStartedSeconds";
+    /// <summary>The preference holding the timer start (a preference name, not a text key).</summary>
+    public const string TimerPreference = "timeStartedSeconds";
+    public const string key = TimerPreference;
     public const string cloudKey = "dailyEvents";
     public const ulong Day = 86400;
 
