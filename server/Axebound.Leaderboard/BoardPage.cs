@@ -28,7 +28,7 @@ public static class BoardPage
             th{background:#33495f;color:#ffd36b;font-size:14px;text-transform:uppercase;letter-spacing:.05em}
             tr:nth-child(even) td{background:#2b3f54}
             td.rank{width:56px;font-weight:bold}
-            td.score{text-align:right;font-variant-numeric:tabular-nums}
+            th.score,td.score{text-align:right;font-variant-numeric:tabular-nums}
             tr.top td.rank{color:#ffd36b}
             td.empty{text-align:center;color:#b8c4cf}
             </style></head><body><main>
