@@ -104,16 +104,7 @@ public static class LeaderboardServer
             if (!Requests.TryNumber(seg[2], Requests.MaxCount, out long count) || count < 1) return Refuse(400, "bad count");
             var board = await store.FindByPublicAsync(seg[0]);
             if (board == null) return Refuse(404, "unknown board");
-            var rows = await store.ListAsync(board, (int)count);
-            var sb = new StringBuilder(rows.Count * 48);
-            foreach (var r in rows)
-            {
-                sb.Append(r.UserId).Append('|')
-                  .Append(r.Score.ToString(CultureInfo.InvariantCulture)).Append('|')
-                  .Append(r.Seconds.ToString(CultureInfo.InvariantCulture)).Append('|')
-                  .Append(r.UserName).Append('\n');
-            }
-            return Results.Text(sb.ToString(), PlainText);
+            return Results.Bytes(await store.ListAnswerAsync(board, (int)count), PlainText);
         }
         return Refuse(400, "unknown request");
     }

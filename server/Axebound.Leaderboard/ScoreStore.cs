@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
@@ -186,6 +188,59 @@ public sealed class ScoreStore : IAsyncDisposable
         return true;
     }
 
+    // Rendered list answers per board, dropped when this copy writes to the board and at most a
+    // second old, so boards written through other copies of the service catch up quickly. One
+    // request per board reads the database at a time; the others wait for its answer instead of
+    // all reading at once the moment the cached one runs out.
+    private sealed class BoardAnswers
+    {
+        public volatile CachedAnswers Current;
+        public readonly SemaphoreSlim Gate = new(1, 1);
+    }
+    private sealed class CachedAnswers
+    {
+        public readonly long Made = Environment.TickCount64;
+        public readonly ConcurrentDictionary<int, byte[]> ByCount = new();
+        public bool Fresh => Environment.TickCount64 - Made < AnswerMaxAgeMs;
+    }
+    private readonly ConcurrentDictionary<string, BoardAnswers> _answers = new(StringComparer.Ordinal);
+    public const int AnswerMaxAgeMs = 1000;
+
+    private void ForgetAnswers(string board)
+    {
+        if (_answers.TryGetValue(board, out var a)) a.Current = null;
+    }
+
+    /// <summary>The pipe list answer ("id|score|seconds|name" lines, best first) as UTF-8.</summary>
+    public async Task<byte[]> ListAnswerAsync(string board, int count)
+    {
+        var answers = _answers.GetOrAdd(board, _ => new BoardAnswers());
+        var c = answers.Current;
+        if (c != null && c.Fresh && c.ByCount.TryGetValue(count, out var hit)) return hit;
+        await answers.Gate.WaitAsync();
+        try
+        {
+            c = answers.Current;
+            if (c != null && c.Fresh && c.ByCount.TryGetValue(count, out hit)) return hit;
+            if (c == null || !c.Fresh) c = new CachedAnswers();
+            var rows = await ListAsync(board, count);
+            var sb = new System.Text.StringBuilder(rows.Count * 48);
+            foreach (var r in rows)
+            {
+                sb.Append(r.UserId).Append('|')
+                  .Append(r.Score.ToString(CultureInfo.InvariantCulture)).Append('|')
+                  .Append(r.Seconds.ToString(CultureInfo.InvariantCulture)).Append('|')
+                  .Append(r.UserName).Append('\n');
+            }
+            var bytes = System.Text.Encoding.UTF8.GetBytes(sb.ToString());
+            // A few counts per board are kept; the game always asks for the same one.
+            if (c.ByCount.Count < 4) c.ByCount[count] = bytes;
+            answers.Current = c;
+            return bytes;
+        }
+        finally { answers.Gate.Release(); }
+    }
+
     /// <summary>The first count rows of a board, best first (ties: the earlier user id first).</summary>
     public async Task<List<ScoreRow>> ListAsync(string board, int count)
     {
@@ -253,33 +308,45 @@ public sealed class ScoreStore : IAsyncDisposable
 
     private async Task WriteBatchAsync(List<PendingAdd> batch)
     {
+        // One row per player and board (the best score, the latest name): PostgreSQL refuses an
+        // upsert that touches a row twice, and a fixed order keeps two copies of the service
+        // from locking the same rows the other way round.
+        var rows = new Dictionary<(string, string), PendingAdd>(batch.Count);
+        foreach (var p in batch)
+        {
+            var key = (p.Board, p.UserId);
+            rows[key] = rows.TryGetValue(key, out var had) && had.Score >= p.Score
+                ? new PendingAdd(had.Board, had.UserId, had.Score, had.Seconds, p.UserName)
+                : p;
+        }
+        var ordered = rows.Values.OrderBy(r => r.Board, StringComparer.Ordinal).ThenBy(r => r.UserId, StringComparer.Ordinal).ToList();
+
         await using var c = await OpenConnectionAsync();
         await using var tx = await c.BeginTransactionAsync();
         await using var cmd = c.CreateCommand();
         cmd.Transaction = tx;
-        cmd.CommandText = """
-            INSERT INTO scores (board, user_id, user_name, score, seconds) VALUES (@b, @u, @n, @s, @t)
-            ON CONFLICT (board, user_id) DO UPDATE SET
+        var sql = new System.Text.StringBuilder("INSERT INTO scores (board, user_id, user_name, score, seconds) VALUES ");
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var p = ordered[i];
+            if (i > 0) sql.Append(',');
+            sql.Append($"(@b{i}, @u{i}, @n{i}, @s{i}, @t{i})");
+            AddParam(cmd, "@b" + i, p.Board);
+            AddParam(cmd, "@u" + i, p.UserId);
+            AddParam(cmd, "@n" + i, p.UserName);
+            AddParam(cmd, "@s" + i, p.Score);
+            AddParam(cmd, "@t" + i, p.Seconds);
+        }
+        sql.Append("""
+             ON CONFLICT (board, user_id) DO UPDATE SET
                 user_name = excluded.user_name,
                 seconds = CASE WHEN excluded.score > scores.score THEN excluded.seconds ELSE scores.seconds END,
                 score = CASE WHEN excluded.score > scores.score THEN excluded.score ELSE scores.score END
-            """;
-        var b = AddParam(cmd, "@b", "");
-        var u = AddParam(cmd, "@u", "");
-        var n = AddParam(cmd, "@n", "");
-        var s = AddParam(cmd, "@s", 0L);
-        var t = AddParam(cmd, "@t", 0);
-        await cmd.PrepareAsync();
-        foreach (var p in batch)
-        {
-            b.Value = p.Board;
-            u.Value = p.UserId;
-            n.Value = p.UserName;
-            s.Value = p.Score;
-            t.Value = p.Seconds;
-            await cmd.ExecuteNonQueryAsync();
-        }
+            """);
+        cmd.CommandText = sql.ToString();
+        await cmd.ExecuteNonQueryAsync();
         await tx.CommitAsync();
+        foreach (var p in ordered) ForgetAnswers(p.Board);
     }
 
     private static DbParameter AddParam(DbCommand cmd, string name, object value)

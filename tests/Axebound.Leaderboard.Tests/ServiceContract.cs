@@ -139,11 +139,14 @@ public sealed class SqliteServiceTests : ServiceContract
     protected override Task<ServiceHost> StartAsync(int writesPerMinute = 0) => ServiceHost.StartAsync(null, writesPerMinute);
 }
 
+/// <summary>One throwaway PostgreSQL for every test class that needs it.</summary>
+public sealed class PostgresFixture : PostgresServer, IAsyncLifetime { }
+
 [CollectionDefinition("postgres")]
-public sealed class PostgresCollection : ICollectionFixture<PostgresServer> { }
+public sealed class PostgresCollection : ICollectionFixture<PostgresFixture> { }
 
 [Collection("postgres")]
-public sealed class PostgresServiceTests(PostgresServer pg) : ServiceContract
+public sealed class PostgresServiceTests(PostgresFixture pg) : ServiceContract
 {
     protected override async Task<ServiceHost> StartAsync(int writesPerMinute = 0) => await ServiceHost.StartAsync(await pg.NewDatabaseAsync(), writesPerMinute);
 }

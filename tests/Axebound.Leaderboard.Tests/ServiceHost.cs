@@ -54,7 +54,7 @@ public sealed class ServiceHost : IAsyncDisposable
 /// A throwaway PostgreSQL server in a temporary folder (initdb, pg_ctl), listening on loopback
 /// only. A machine without PostgreSQL fails the tests that need it: .ci/run installs it.
 /// </summary>
-public sealed class PostgresServer : IAsyncLifetime
+public class PostgresServer
 {
     private string _dir;
     private string _bin;
