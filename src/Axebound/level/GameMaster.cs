@@ -87,6 +87,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         _onQuitting ??= DataManager.SavePlayerProfile;
         Application.quitting += _onQuitting;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
+        // A level started first (no boot before it) takes up the saved profile before play.
+        if (DataManager.PlayerData == null) DataManager.LoadStoredProfile();
         DataManager.Initialize(configuration);
         // Music and effects for the level: the persistent player and the shared sound bank.
         Axebound.Sounds.ForScene(DataManager.PlayerData?.soundMute ?? false);

@@ -10,5 +10,6 @@ public static class GameScenes
         HeroPlayground.Register(engine);
         LevelLoader.Register(engine);
         HudShowcase.Register(engine);
+        CinematicScenes.Register(engine);
     }
 }
