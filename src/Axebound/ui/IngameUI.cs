@@ -197,11 +197,11 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     private readonly char[] coinChars = new char[32];
     private readonly char[] projectileChars = new char[16];
 
-    /// <summary>The coin count, grouped with commas as the string version shows it.</summary>
+    /// <summary>The coin count, grouped the way the current language groups thousands.</summary>
     public void SetCoins(long coins)
     {
         if (labelCoins == null) return;
-        int n = VornUtils.FormatNumber(coins, ",", coinChars);
+        int n = NumberFormat.Group(coins, coinChars);
         labelCoins.SetText(coinChars.AsSpan(0, n));
     }
 

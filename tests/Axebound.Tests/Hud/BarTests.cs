@@ -71,8 +71,8 @@ public class BarTests
 
     [Theory]
     [InlineData(0, 1500, "0", "1,500")]
-    [InlineData(2500, 40, "2 500", "40")]
-    [InlineData(999000, 1000500, "999 000", "1,000,500")]
+    [InlineData(2500, 40, "2,500", "40")]
+    [InlineData(999000, 1000500, "999,000", "1,000,500")]
     public void Number_bar_counts_over_its_duration_from_the_value_set(int from, int to, string first, string last)
     {
         using var w = new HudWorld();
@@ -90,6 +90,30 @@ public class BarTests
         Assert.Equal(to, counter.Value);
         Assert.True(to > from ? seen.SequenceEqual(seen.Order()) : seen.SequenceEqual(seen.OrderDescending()));
         Assert.True(seen.Distinct().Count() > 30);
+    }
+
+    [Theory]
+    [InlineData(VornLanguage.English, "1,384", "1,000,500")]
+    [InlineData(VornLanguage.Hindi, "1,384", "1,000,500")]
+    [InlineData(VornLanguage.German, "1.384", "1.000.500")]
+    [InlineData(VornLanguage.Indonesian, "1.384", "1.000.500")]
+    [InlineData(VornLanguage.French, "1\u00A0384", "1\u00A0000\u00A0500")]
+    [InlineData(VornLanguage.Russian, "1\u00A0384", "1\u00A0000\u00A0500")]
+    public void Counters_group_thousands_the_languages_way_before_and_while_counting(VornLanguage language, string still, string counted)
+    {
+        using var w = new HudWorld();
+        DataManager.Localizator.LoadText(language, true);
+        w.Hud.SetCoins(1384);
+        Assert.Equal(still, w.Hud.labelCoins.text);
+        var counter = w.Hud.labelCoins.GetComponent<UINumberBar>();
+        counter.SetValue(1384, -1);
+        Assert.Equal(still, w.Hud.labelCoins.text);
+        counter.Change(1000500);
+        w.Run(2);
+        // Part way through the count the groups are already the language's.
+        Assert.Contains(NumberFormat.GroupSeparator(language), w.Hud.labelCoins.text);
+        w.Seconds(2);
+        Assert.Equal(counted, w.Hud.labelCoins.text);
     }
 
     [Theory]
