@@ -175,6 +175,19 @@ public class KeyNavigator : Behaviour
         else if (s is IPointerClickHandler h) h.OnPointerClick(click);
     }
 
+    /// <summary>The highlight breathes (real time, so also behind a paused game) to catch the eye.</summary>
+    public float pulseSpeed = 4f;
+    private Image highlightImage;
+
+    protected override void LateUpdate()
+    {
+        if (highlight == null || !highlight.gameObject.activeSelf) return;
+        highlightImage ??= highlight.GetComponent<Image>();
+        if (highlightImage == null) return;
+        float a = 0.75f + 0.25f * MathF.Sin(Time.realtimeSinceStartup * pulseSpeed);
+        highlightImage.color = highlightImage.color.WithAlpha(a);
+    }
+
     private void Place()
     {
         if (highlight == null) return;
@@ -186,7 +199,7 @@ public class KeyNavigator : Behaviour
         highlight.anchorMin = Vector2.Zero;
         highlight.anchorMax = Vector2.One;
         highlight.anchoredPosition = Vector2.Zero;
-        highlight.sizeDelta = new Vector2(16, 16);
+        highlight.sizeDelta = new Vector2(20, 20);
         highlight.SetAsLastSibling();
     }
 }
