@@ -94,11 +94,14 @@ public class PliskoWater2D : Behaviour
     private readonly List<Transform> waterObjects = new(64);
     private readonly List<Rigidbody2D> floaters = new(64);
     private readonly List<Collider2D> floaterColliders = new(64);
+    private readonly List<Collider2D> arriving = new(32);
+    private int hurtStep = -1;
     private float prevX, prevY;
     private bool audioPlayed;
     private float audioFreeAt;
     private bool simulating = true;
     private bool started;
+    private int stepCount;
 
     public int ColliderAmount => colliderAmount;
     public int PointAmount => pointAmount;
@@ -234,8 +237,11 @@ public class PliskoWater2D : Behaviour
     protected override void FixedUpdate()
     {
         if (!started) return;
+        stepCount++;
         // Each body is pushed up by one segment per step: the list starts empty before the step's contacts.
         if (forced.Count > 0) forced.Clear();
+        for (int i = 0; i < arriving.Count; i++) Arrive(arriving[i]);
+        arriving.Clear();
         Float();
         simulating = enabledOutsideScreen || bodyStrip == null || bodyStrip.isVisible || (surfaceStrip != null && surfaceStrip.isVisible);
         if (!simulating) return;
@@ -318,6 +324,13 @@ public class PliskoWater2D : Behaviour
                     posY[j - 1] += waveSpreadLeft[j];
                     posY[j + 1] += waveSpreadRight[j];
                 }
+            // Spreading comes after the limits: hold the columns to them again, or a hard splash
+            // could throw a column past its band and speed limit.
+            for (int i = 0; i < pointAmount; i++)
+            {
+                velY[i] = Math.Clamp(velY[i], -waveLimit, waveLimit);
+                posY[i] = Math.Clamp(posY[i], low, high);
+            }
         }
 
         for (int i = 0; i < waterColliders.Length; i++) waterColliders[i].waveForce = velY[waterColliders[i].index];
@@ -360,8 +373,10 @@ public class PliskoWater2D : Behaviour
     /// <summary>Whether a sound of this water is still holding the next ones back.</summary>
     public bool AudioPlayed => audioPlayed && Time.time < audioFreeAt;
 
-    // Floating: a body in the water is held up in proportion to how deep it sits, so it comes to rest
-    // with floatDepth of its height under the surface, and its bobbing is damped.
+    // Floating: a body in the water is held up in proportion to how deep it sits under the rest line,
+    // so it comes to rest with floatDepth of its height under water; its bobbing is damped. The
+    // waves move it through the segments' pushes only: reading the moving surface here would let a
+    // bobbing body and the columns it splashes feed each other.
     private void Float()
     {
         if (floatDepth <= 0f) return;
@@ -380,7 +395,7 @@ public class PliskoWater2D : Behaviour
             var b = c.bounds;
             float bottom = b.min.Y, top = b.max.Y, h = top - bottom;
             if (h <= 1e-4f) continue;
-            float surface = SurfaceAt(b.center.X);
+            float surface = cacheTransform.position.Y;
             float under = Math.Clamp((surface - bottom) / h, 0f, 1f);
             if (under <= 0f) continue;
             float m = body.mass;
@@ -438,8 +453,16 @@ public class PliskoWater2D : Behaviour
 
     // ---- the whole area ----
 
+    // What enters is slowed at the start of the next step, after the surface segments it crossed in
+    // the same step have splashed with the speed it came in at.
     protected override void OnTriggerEnter2D(Collider2D other)
     {
+        if (arriving.IndexOfReference(other) < 0) arriving.Add(other);
+    }
+
+    private void Arrive(Collider2D other)
+    {
+        if (other == null || !other.isActiveAndEnabled) return;
         if (other.CompareTag(Tags.Player))
         {
             other.GetComponentInParent<IWaterHero>()?.UnderWater(true, slowMultiplier, sortingLayer, sortingOrder - 1);
@@ -468,6 +491,8 @@ public class PliskoWater2D : Behaviour
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
+        // In and out within one step: nothing was done to it yet.
+        if (arriving.RemoveReference(other)) return;
         if (other.CompareTag(Tags.Player))
         {
             other.GetComponentInParent<IWaterHero>()?.UnderWater(false, 1f, null, 0);
@@ -527,7 +552,12 @@ public class PliskoWater2D : Behaviour
         if (!simulating) return;
         if (other.CompareTag(Tags.Player))
         {
-            if (damage > 0f) GameMaster.Instance?.HitPlayer(damage);
+            // Once a step however many segments the hero touches.
+            if (damage > 0f && hurtStep != stepCount)
+            {
+                hurtStep = stepCount;
+                GameMaster.Instance?.HitPlayer(damage);
+            }
             return;
         }
         var body = other.attachedRigidbody;

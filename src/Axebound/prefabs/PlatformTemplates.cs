@@ -163,8 +163,11 @@ public static class PlatformTemplates
         w.sprite = Art("fx/water");
         w.sortingLayer = "Player";
         w.sortingOrder = 20;
-        // Gentler pushes than a bare component's: floating crates should bob, not jump.
+        // Gentler pushes than a bare component's: floating crates should bob, not jump. Damping above
+        // the spring's stiffness lets a splashed surface come back to rest in a few seconds (equal
+        // values keep the whole pool rocking for good).
         w.wavePower = 6f;
+        w.waterDamping = 0.08f;
         var library = EngineContext.Current.Audio?.Library;
         if (library != null)
         {
