@@ -103,6 +103,17 @@ def blob():
     return svg(50, 60, d, b)
 
 
+def crate():
+    # A wooden crate that floats; planks, a cross brace and corner plates.
+    d = grad('w', '#d89a5a', '#9a6030')
+    b = ('<rect x="3" y="3" width="74" height="74" rx="5" fill="url(#w)" stroke="#2a1a10" stroke-width="4"/>'
+         '<path d="M8,8 L72,72 M72,8 L8,72" stroke="#7a4a20" stroke-width="7" stroke-linecap="round"/>'
+         '<rect x="3" y="3" width="74" height="74" rx="5" fill="none" stroke="#2a1a10" stroke-width="4"/>'
+         '<rect x="9" y="9" width="62" height="62" fill="none" stroke="#f0c080" stroke-width="2" opacity=".6"/>'
+         '<path d="M10,12 L40,12" stroke="#ffffff" stroke-width="3" stroke-linecap="round" opacity=".5"/>')
+    return svg(80, 80, d, b)
+
+
 def rail():
     b = ('<rect x="0" y="5" width="100" height="6" fill="#5a4a3a"/>'
          '<path d="M0,5 L100,5 M0,11 L100,11" stroke="#2a1a10" stroke-width="2"/>'
@@ -150,6 +161,7 @@ def main():
     write('objects/sword', sword())
     write('objects/firedrop', firedrop())
     write('objects/blob', blob())
+    write('objects/crate', crate())
     write('objects/rail', rail())
     write('objects/rail_cap', rail_cap())
     write('fx/water', water_texel())

@@ -28,6 +28,7 @@ public static class PlatformTemplates
         t.Register("UpDownRollingDirect", Swaying);
         t.Register("DetachChildren", () => new GameObject("DetachChildren", typeof(DetachChildren)));
         t.Register("Water", Water);
+        t.Register("Crate", Crate);
     }
 
     private static Sprite Art(string name)
@@ -133,6 +134,18 @@ public static class PlatformTemplates
         return go;
     }
 
+    // A loose wooden box: it falls, is pushed about and floats, bottom-heavy so it rights itself.
+    private static GameObject Crate()
+    {
+        var go = new GameObject("Crate");
+        Picture(go, Art("objects/crate"), "Default", 3);
+        var body = go.AddComponent<Rigidbody2D>();
+        body.mass = 1f;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(0.78f, 0.78f);
+        go.AddComponent<PliskoWater2DCenterOfMass>().CenterOfMass = new Vector2(0f, -0.15f);
+        return go;
+    }
+
     // Per world: surface and depth colours (translucent, so what sinks stays in sight).
     private static readonly (Color top, Color bottom)[] WaterColors =
     {
@@ -168,6 +181,9 @@ public static class PlatformTemplates
         // values keep the whole pool rocking for good).
         w.wavePower = 6f;
         w.waterDamping = 0.08f;
+        // Splashes a third lower and spray that stays near the surface, at the game's scale.
+        w.velocityMultiplier = 0.035f;
+        w.particleSplashPower = 1.6f;
         var library = EngineContext.Current.Audio?.Library;
         if (library != null)
         {
@@ -183,7 +199,7 @@ public static class PlatformTemplates
         ps.maxParticles = 80;
         ps.startSize = 0.16f;
         ps.spreadAngle = 70f;
-        ps.gravityModifier = 1.2f;
+        ps.gravityModifier = 0.6f;
         ps.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.sizeOverLifetimeEnd = 0.5f;
         ps.colorOverLifetimeStart = Color.Lerp(top, Color.white, 0.6f).WithAlpha(0.95f);

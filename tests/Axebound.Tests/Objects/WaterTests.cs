@@ -45,7 +45,7 @@ public class WaterTests
     public void A_splash_moves_the_neighbouring_columns_and_the_surface_settles()
     {
         using var lh = new LevelHost();
-        lh.Load("1-1", Pool(heroX: 15f));
+        lh.Load("1-1", Pool(heroX: 15f, water: new (string, object)[] { ("velocityMultiplier", 0.1f) }));
         var w = Water();
         w.Splash(25, -10f);
         Assert.InRange(w.ColumnSpeeds[25], -0.9f, -0.8f); // replaced by 0.1 x input x 0.8..0.9
@@ -178,7 +178,7 @@ public class WaterTests
     public void The_hero_jumping_in_splashes_with_its_speed_clamped_to_the_hero_limit()
     {
         using var lh = new LevelHost(PlatformTests.HeroConfig());
-        var gm = lh.Load("1-1", Pool(heroX: 15.1f, heroY: 9f, water: new (string, object)[] { ("waterWaveSpread", 0f), ("waterBounce", 0f), ("waterDamping", 0f) }));
+        var gm = lh.Load("1-1", Pool(heroX: 15.1f, heroY: 9f, water: new (string, object)[] { ("velocityMultiplier", 0.1f), ("waterWaveSpread", 0f), ("waterBounce", 0f), ("waterDamping", 0f) }));
         var w = Water();
         float low = 0f;
         for (int i = 0; i < 60; i++)
