@@ -81,14 +81,15 @@ public class WaterTests
     public void A_body_falling_in_splashes_by_its_momentum_is_slowed_and_lightened_and_floats_at_its_depth()
     {
         using var lh = new LevelHost();
-        lh.Load("1-1", Pool(heroX: 25f));
+        lh.Load("1-1", Pool(heroX: 25f, water: new (string, object)[] { ("velocityMultiplier", 0.1f) }));
         var w = Water();
-        var crate = Crate(new Vector2(15.1f, 4.6f), mass: 2f);
+        var crate = Crate(new Vector2(15.1f, 4.36f), mass: 2f);
         crate.velocity = new Vector2(0f, -3f);
         lh.Host.Step();
         Assert.True(lh.Host.RunUntil(() => crate.gravityScale < 1f, 30));
         Assert.Equal(0.75f, crate.gravityScale, 4);
-        Assert.Contains(w.ColumnSpeeds.ToArray(), v => v < -0.3f); // a momentum of -6 at least, before it settled
+        // Mass 2 at about -3: an input of about -6, so 0.1 x -6 x 0.8..0.9 on the columns it crossed.
+        Assert.InRange(w.ColumnSpeeds.ToArray().Min(), -0.62f, -0.45f);
         lh.Host.RunSeconds(8);
         // Half its height under the surface, at rest: its middle on the rest line.
         Assert.Equal(4f, crate.position.Y, 1);
