@@ -31,20 +31,15 @@ public static class PlatformTemplates
         t.Register("Crate", Crate);
     }
 
-    private static Sprite Art(string name)
-    {
-        var art = EngineContext.Current.Art;
-        return art != null && art.Has(name) ? art.GetSprite(name) : null;
-    }
+    private static Sprite Art(string name) => LevelPrefabs.Art(name);
 
     /// <summary>The current world's version of a picture ("objects/elevator" -> "objects/elevator_w3").</summary>
     internal static Sprite WorldArt(string name) => Art($"{name}_w{Math.Clamp(World, 1, 6)}") ?? Art(name + "_w1");
 
     private static GameObject Child(GameObject parent, string name, Vector3 local, int layer = 0)
     {
-        var c = new GameObject(name) { layer = layer };
-        c.transform.SetParent(parent.transform, false);
-        c.transform.localPosition = local;
+        var c = LevelPrefabs.Child(parent, name, local);
+        c.layer = layer;
         return c;
     }
 
