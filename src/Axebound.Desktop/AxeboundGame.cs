@@ -77,6 +77,7 @@ public sealed class AxeboundGame : Game
         _presenter = new Presenter(GraphicsDevice);
 
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
+        Window.KeyDown += (_, e) => _input.OnKeyDown(_ctx.Input, e.Key);
         Activated += (_, _) => { _input.Enabled = true; _ctx.Application.SetFocus(true); };
         Deactivated += (_, _) => { _input.Enabled = false; _ctx.Application.SetFocus(false); };
 
