@@ -129,11 +129,8 @@ public partial class GameMaster
         else Transit(sceneName);
     }
 
-    private static void Transit(string sceneName)
-    {
-        // The small loading scene carries the change when the game has one.
-        SceneManager.LoadScene(sceneName);
-    }
+    // Every way out goes through the small loading scene.
+    private static void Transit(string sceneName) => SceneTransit.LoadScene(sceneName);
 
     public void Paused(bool paused)
     {
