@@ -134,53 +134,75 @@ def far_features(kind, rnd, h, w):
 
 
 def stars(rnd, h):
-    return ''.join(f'<circle cx="{rnd.randint(0, W)}" cy="{rnd.randint(0, int(h * 0.6))}" r="{rnd.choice([2, 3, 3, 4])}" fill="#fff6c8" opacity="{rnd.uniform(0.5, 1):.2f}"/>'
-                   for _ in range(120))
+    return ''.join(f'<circle cx="{rnd.randint(0, 600)}" cy="{rnd.randint(0, h)}" r="{rnd.choice([2, 3, 3, 4])}" fill="#fff6c8" opacity="{rnd.uniform(0.5, 1):.2f}"/>'
+                   for _ in range(40))
+
+
+TILE = 600  # one repeat of a ridge: 6 world units, placed side by side
+
+
+def feature(kind, w):
+    """The far layer's landmark of a world (placed a few times along the far ridge), or None."""
+    c1, c2 = w['far']
+    if kind == 'temples':
+        body = ''.join(f'<rect x="{20 + i * 26}" y="{230 - i * 46}" width="{260 - i * 52}" height="48" fill="{c2}" stroke="{OUT}" stroke-width="4"/>' for i in range(4))
+        body += f'<rect x="120" y="30" width="60" height="50" fill="{c1}" stroke="{OUT}" stroke-width="4"/><rect x="138" y="46" width="24" height="34" fill="{OUT}" opacity=".6"/>'
+        return svg(300, 280, body)
+    if kind == 'towers':
+        body = (f'<rect x="40" y="130" width="120" height="250" fill="{c2}" stroke="{OUT}" stroke-width="4"/>'
+                f'<path d="M20,130 L100,20 L180,130 Z" fill="#7a5ab8" stroke="{OUT}" stroke-width="4" stroke-linejoin="round"/>'
+                f'<rect x="84" y="180" width="32" height="56" rx="16" fill="#3a2e60"/>'
+                f'<path d="M100,20 L100,2 M100,4 L130,12 L100,20" fill="#e0d0ff" stroke="{OUT}" stroke-width="3"/>')
+        return svg(200, 380, body)
+    if kind == 'islands':
+        body = (f'<path d="M10,60 Q130,20 250,60 L170,150 L130,190 L80,140 Z" fill="{c1}" stroke="{OUT}" stroke-width="4" stroke-linejoin="round"/>'
+                f'<path d="M20,58 Q130,16 240,58" fill="none" stroke="#ffd35a" stroke-width="8" stroke-linecap="round"/>'
+                f'<circle cx="90" cy="36" r="10" fill="#ffd35a" stroke="{OUT}" stroke-width="3"/><circle cx="150" cy="32" r="10" fill="#ffd35a" stroke="{OUT}" stroke-width="3"/>')
+        return svg(260, 200, body)
+    return None
 
 
 def world(n):
     w = WORLDS[n]
     rnd = random.Random(n * 101)
-    write(f'map/w{n}_sky', svg(100, 1000, '<rect width="100" height="1000" fill="url(#s)"/>', vgrad('s', w['sky'])))
-
-    hf = 1000
-    kind = w['far_kind']
-    body = ''
+    global W
+    W = TILE
+    write(f'map/w{n}_sky', svg(20, 200, '<rect width="20" height="200" fill="url(#s)"/>', vgrad('s', w['sky'])))
     if n == 6:
-        body += stars(rnd, hf) + '<circle cx="1850" cy="170" r="70" fill="#fff4c0" stroke="#e8c860" stroke-width="6"/>'
-    body += far_features(kind, rnd, hf, w)
+        # Night over the bonus world: a patch of stars, repeated over the sky.
+        write('map/stars', svg(600, 300, stars(rnd, 300)))
+
+    kind = w['far_kind']
     sharp = kind == 'peaks'
-    back = ridge(rnd, hf, 260, 1, [(2, 80), (5, 40)], sharp=sharp)
-    body += f'<path d="{back}" fill="url(#f)" stroke="{OUT}" stroke-width="4" opacity=".85"/>'
+    hf = 280
+    back = ridge(rnd, hf, 110, 1, [(1, 50), (2, 25)], sharp=sharp)
+    body = f'<path d="{back}" fill="url(#f)" stroke="{OUT}" stroke-width="4" opacity=".85"/>'
     if sharp:
-        # Snow caps: the same ridge drawn again, clipped to its top.
-        body += f'<clipPath id="cap"><rect x="0" y="0" width="{W}" height="250"/></clipPath><path d="{back}" fill="#ffffff" clip-path="url(#cap)"/>'
-    front = ridge(rnd, hf, 330, 1, [(3, 50), (7, 25)], sharp=sharp)
+        # Snow caps: the same ridge again, cut to its top.
+        body += f'<clipPath id="cap"><rect x="0" y="0" width="{W}" height="100"/></clipPath><path d="{back}" fill="#ffffff" clip-path="url(#cap)"/>'
+    front = ridge(rnd, hf, 170, 1, [(2, 30), (3, 15)], sharp=sharp)
     body += f'<path d="{front}" fill="{w["far"][1]}" stroke="{OUT}" stroke-width="4" opacity=".9"/>'
     write(f'map/w{n}_far', svg(W, hf, body, vgrad('f', [('0', w['far'][0]), ('1', w['far'][1])])))
+    f = feature(kind, w)
+    if f:
+        write(f'map/w{n}_landmark', f)
 
-    hm = 780
-    land = ridge(rnd, hm, 90, 1, [(2, 30), (5, 14)])
+    hm = 160
+    land = ridge(rnd, hm, 50, 1, [(1, 24), (3, 10)])
     body = f'<path d="{land}" fill="url(#m)" stroke="{OUT}" stroke-width="6"/>'
-    # A few lighter patches and the world's own plants along the back of the land.
-    for i in range(9):
-        x = rnd.randint(60, W - 60)
-        y = rnd.randint(200, hm - 80)
-        body += f'<ellipse cx="{x}" cy="{y}" rx="{rnd.randint(60, 140)}" ry="{rnd.randint(14, 26)}" fill="#ffffff" opacity=".12"/>'
-    for i in range(14):
-        x = 40 + i * (W - 80) / 13 + rnd.randint(-30, 30)
-        body += DECO[w['deco']](x, 150 + rnd.randint(-10, 20), rnd.uniform(0.7, 1.0), w)
-    write(f'map/w{n}_mid', svg(W, hm, body, vgrad('m', [('0', w['mid'][0]), ('1', w['mid'][1])])))
+    for i in range(3):
+        body += f'<ellipse cx="{rnd.randint(60, W - 60)}" cy="{rnd.randint(100, hm - 20)}" rx="{rnd.randint(50, 90)}" ry="{rnd.randint(10, 16)}" fill="#ffffff" opacity=".12"/>'
+    write(f'map/w{n}_mid', svg(W, hm, body, vgrad('m', [('0', w['mid'][0]), ('1', w['mid'][0])])))
+    # The land below its edge: a stripe of its gradient, stretched down to the bottom of the view.
+    write(f'map/w{n}_ground', svg(20, 200, '<rect width="20" height="200" fill="url(#g)"/>', vgrad('g', [('0', w['mid'][0]), ('1', w['mid'][1])])))
 
-    hn = 260
-    body = ''
-    # Foreground growth framing the bottom corners, leaving the middle clear.
-    for side in (0, 1):
-        for i in range(7):
-            x = (60 + i * 70 + rnd.randint(-20, 20)) if side == 0 else (W - 60 - i * 70 + rnd.randint(-20, 20))
-            r = rnd.randint(60, 110) * (1 - i * 0.09)
-            body += f'<circle cx="{x:.0f}" cy="{hn - 10:.0f}" r="{r:.0f}" fill="url(#n)" stroke="{OUT}" stroke-width="6"/>'
-    write(f'map/w{n}_near', svg(W, hn, body, vgrad('n', [('0', w['near'][0]), ('1', w['near'][1])])))
+    write(f'map/w{n}_deco', svg(130, 170, DECO[w['deco']](65, 166, 1.0, w)))
+    c1, c2 = w['near']
+    write(f'map/w{n}_near', svg(240, 150,
+        f'<circle cx="70" cy="110" r="62" fill="url(#n)" stroke="{OUT}" stroke-width="6"/>'
+        f'<circle cx="150" cy="96" r="72" fill="url(#n)" stroke="{OUT}" stroke-width="6"/>'
+        f'<circle cx="130" cy="70" r="18" fill="#ffffff" opacity=".15"/>',
+        vgrad('n', [('0', c1), ('1', c2)])))
 
 
 def sign(name, face, edge, plank):
@@ -279,8 +301,10 @@ def manifest():
         data = json.load(f)
     sprites = data['sprites']
     for n in WORLDS:
-        for layer in ('far', 'mid', 'near'):
-            sprites[f'map/w{n}_{layer}'] = {'pivot': [0.5, 0]}
+        for layer in ('far', 'mid', 'near', 'deco', 'landmark'):
+            if os.path.exists(os.path.join(ROOT, f'map/w{n}_{layer}.svg')):
+                sprites[f'map/w{n}_{layer}'] = {'pivot': [0.5, 0]}
+        sprites[f'map/w{n}_ground'] = {'pivot': [0.5, 1]}
     for name in UI_ICONS:
         sprites[f'ui/{name}'] = {'ui': True}
     sprites['ui/row'] = {'ui': True, 'border': [24, 24, 24, 24]}

@@ -26,7 +26,9 @@ public class SceneTransit : Behaviour
     public static void LoadScene(string levelName)
     {
         PerEngine<Shared>.Get().sceneName = levelName;
-        SceneManager.LoadScene(SceneNames.Transit);
+        // A game put together without the loading screen (a tool, a test) still gets where it goes.
+        if (!SceneManager.Exists(SceneNames.Transit)) SceneManager.LoadScene(string.IsNullOrEmpty(levelName) ? SceneNames.Boot : levelName);
+        else SceneManager.LoadScene(SceneNames.Transit);
     }
 
     protected override void Start()

@@ -111,32 +111,80 @@ public static class MapScenes
         return places;
     }
 
-    private static Transform[] Scenery(int world)
+    /// <summary>Width of one repeat of a ridge picture, in world units.</summary>
+    private const float Tile = 6f;
+
+    // The sky, then three layers that lean by different amounts (far ridge with the world's
+    // landmarks, the land the path runs over with its plants, and growth in the near corners).
+    internal static Transform[] Scenery(int world)
     {
-        var sky = new GameObject("Sky").AddComponent<SpriteRenderer>();
-        sky.sprite = WorldArt(world, "sky");
-        sky.sortingLayerName = "Background";
-        sky.sortingOrder = -40;
-        if (sky.sprite != null)
+        var random = new Random(world * 17);
+        var sky = Piece(null, WorldArt(world, "sky"), Vector2.Zero, -50);
+        Stretch(sky, 24f, 10.4f);
+        var stars = world == Music.BonusWorld ? Sprite("map/stars") : null;
+        if (stars != null)
+            for (int i = 0; i < 4; i++) Piece(null, stars, new Vector2(-9f + i * 6f, 3.2f), -49);
+
+        var far = new GameObject("Scenery far").transform;
+        var landmark = Sprite($"map/w{world}_landmark");
+        if (landmark != null)
+            for (int i = 0; i < 3; i++)
+            {
+                // The bonus world's islands float in front of its far hills; the others stand behind their ridge.
+                bool floating = world == Music.BonusWorld;
+                float y = floating ? 2.1f + 0.4f * (float)random.NextDouble() : 1.3f;
+                var r = Piece(far, landmark, new Vector2(-6.5f + i * 6.2f + (float)random.NextDouble(), y), floating ? -43 : -46);
+                float k = 0.75f + 0.25f * (float)random.NextDouble();
+                r.transform.localScale = new Vector3(k, k, 1f);
+            }
+        Row(far, WorldArt(world, "far"), 0.9f, -44);
+
+        var mid = new GameObject("Scenery mid").transform;
+        Stretch(Piece(mid, WorldArt(world, "ground"), new Vector2(0f, 0.45f), -42), 24f, 6.2f);
+        Row(mid, WorldArt(world, "mid"), 0.4f, -41);
+        var deco = WorldArt(world, "deco");
+        for (float x = -11f; x <= 11f; x += 1.7f + 0.6f * (float)random.NextDouble())
         {
-            // A gradient one stripe wide, stretched to cover any window shape.
-            var size = sky.sprite.size;
-            sky.transform.localScale = new Vector3(24f / MathF.Max(size.X, 0.01f), 10.4f / MathF.Max(size.Y, 0.01f), 1f);
+            var r = Piece(mid, deco, new Vector2(x, 1.45f + 0.15f * (float)random.NextDouble()), -40);
+            float k = 0.7f + 0.3f * (float)random.NextDouble();
+            r.transform.localScale = new Vector3(k, k, 1f);
         }
-        var result = new Transform[3];
-        string[] names = { "far", "mid", "near" };
-        for (int i = 0; i < names.Length; i++)
-        {
-            var go = new GameObject("Scenery " + names[i]);
-            var r = go.AddComponent<SpriteRenderer>();
-            r.sprite = WorldArt(world, names[i]);
-            r.sortingLayerName = "Background";
-            r.sortingOrder = -30 + 10 * i;
-            // Pictures stand on the bottom edge of the view, a little wider than the widest window.
-            go.transform.position = new Vector3(0f, -5.3f, 0f);
-            result[i] = go.transform;
-        }
-        return result;
+
+        var near = new GameObject("Scenery near").transform;
+        var bush = WorldArt(world, "near");
+        foreach (float side in new[] { -1f, 1f })
+            for (int i = 0; i < 3; i++)
+            {
+                var r = Piece(near, bush, new Vector2(side * (9.6f - i * 1.5f), -5.4f - 0.2f * i), -10);
+                float k = 1.3f - 0.2f * i;
+                r.transform.localScale = new Vector3(side * k, k, 1f);
+            }
+        return new[] { far, mid, near };
+    }
+
+    private static SpriteRenderer Piece(Transform parent, Sprite sprite, Vector2 at, int order)
+    {
+        var go = new GameObject(sprite?.name ?? "scenery");
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(at, 0f);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.sortingLayerName = "Background";
+        r.sortingOrder = order;
+        return r;
+    }
+
+    // A picture stretched to a size (gradient stripes are drawn one stripe wide).
+    private static void Stretch(SpriteRenderer r, float width, float height)
+    {
+        var size = r.sprite?.size ?? Vector2.One;
+        r.transform.localScale = new Vector3(width / MathF.Max(size.X, 0.01f), height / MathF.Max(size.Y, 0.01f), 1f);
+    }
+
+    // A ridge picture repeated side by side across more than the widest window.
+    private static void Row(Transform parent, Sprite tile, float bottom, int order)
+    {
+        for (int i = 0; i < 4; i++) Piece(parent, tile, new Vector2(-1.5f * Tile + i * Tile, bottom), order);
     }
 
     private static void Path(Vector2[] places)
@@ -217,7 +265,7 @@ public static class MapScenes
             var r = go.AddComponent<SpriteRenderer>();
             r.sprite = Sprite(i % 2 == 0 ? "map/cloud_a" : "map/cloud_b");
             r.sortingLayerName = "Background";
-            r.sortingOrder = -25;
+            r.sortingOrder = -48;
             if (world == Music.BonusWorld) r.color = new Color(1f, 1f, 1f, 0.45f);
             go.transform.position = new Vector3(-8f + i * 16f / count + (float)random.NextDouble(), 2.6f + (float)random.NextDouble() * 1.6f, 0f);
             float scale = 0.7f + 0.5f * (float)random.NextDouble();

@@ -28,7 +28,12 @@ public static class StartScenes
     public static void BuildBoot(Scene scene)
     {
         var config = Configuration.Load();
-        Backdrop(new Color(0.55f, 0.8f, 0.98f), "map/w1_sky", "map/w1_far", "map/w1_mid");
+        // The forest's scenery behind the title.
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();
+        cam.orthographicSize = ArtLibrary.CameraUnitsHigh / 2f;
+        cam.backgroundColor = MapScenes.Skies[0];
+        cam.transform.position = new Vector3(0, 0, -10);
+        MapScenes.Scenery(1);
         var canvas = Canvas("BootScreen", 10);
         var c = canvas.transform;
         Image("Shade", c, Bottom, Vector2.Zero, new Vector2(1920, 1080), null, new Color(0f, 0f, 0f, 0.25f)).rectTransform.pivot = new Vector2(0.5f, 0f);
@@ -67,26 +72,6 @@ public static class StartScenes
         var transit = new GameObject("SceneTransit").AddComponent<SceneTransit>();
         transit.version = version;
         transit.progress = bar;
-    }
-
-    // A camera and the forest's scenery behind the boot screen.
-    private static void Backdrop(Color sky, params string[] layers)
-    {
-        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();
-        cam.orthographicSize = ArtLibrary.CameraUnitsHigh / 2f;
-        cam.backgroundColor = sky;
-        cam.transform.position = new Vector3(0, 0, -10);
-        for (int i = 0; i < layers.Length; i++)
-        {
-            var s = Art(layers[i]);
-            if (s == null) continue;
-            var r = new GameObject(layers[i]).AddComponent<SpriteRenderer>();
-            r.sprite = s;
-            r.sortingLayerName = "Background";
-            r.sortingOrder = i;
-            if (i == 0) r.transform.localScale = new Vector3(24f / MathF.Max(s.size.X, 0.01f), 10.4f / MathF.Max(s.size.Y, 0.01f), 1f);
-            else r.transform.position = new Vector3(0f, -5.3f, 0f);
-        }
     }
 
     /// <summary>Turns its object steadily, in real time (a loading sign).</summary>
