@@ -277,12 +277,10 @@ def icons():
     icon('icon_stats', f'<rect x="8" y="34" width="12" height="22" fill="#ffffff" {S}/><rect x="26" y="20" width="12" height="36" fill="#ffffff" {S}/><rect x="44" y="8" width="12" height="48" fill="#ffffff" {S}/>')
     icon('icon_quests', f'<path d="M14,8 L50,8 L50,50 Q50,58 42,58 L14,58 Z" fill="#fff6dc" {S}/><path d="M22,20 L42,20 M22,30 L42,30 M22,40 L34,40" stroke="{OUT}" stroke-width="4" stroke-linecap="round"/>')
     icon('icon_shop', f'<path d="M10,22 L54,22 L50,58 L14,58 Z" fill="#ffffff" {S}/><path d="M22,26 L22,18 C22,4 42,4 42,18 L42,26" fill="none" stroke="{OUT}" stroke-width="5"/>')
-    icon('icon_gift', f'<rect x="8" y="24" width="48" height="32" fill="#ffffff" {S}/><rect x="4" y="16" width="56" height="12" fill="#ffffff" {S}/><path d="M32,16 L32,56" stroke="#e0402a" stroke-width="8"/><path d="M32,16 C20,2 12,12 20,16 M32,16 C44,2 52,12 44,16" fill="none" stroke="#e0402a" stroke-width="5"/>')
     icon('icon_leaders', f'<path d="M16,8 L48,8 L46,30 Q32,42 18,30 Z" fill="#ffffff" {S}/><path d="M16,14 L6,14 Q6,28 18,28 M48,14 L58,14 Q58,28 46,28" fill="none" stroke="{OUT}" stroke-width="4"/><rect x="28" y="38" width="8" height="10" fill="#ffffff" {S}/><rect x="18" y="48" width="28" height="10" rx="3" fill="#ffffff" {S}/>')
     icon('icon_info', f'<circle cx="32" cy="32" r="26" fill="#ffffff" {S}/><circle cx="32" cy="18" r="5" fill="{OUT}"/><rect x="28" y="28" width="8" height="22" rx="3" fill="{OUT}"/>')
     icon('icon_mark', f'<circle cx="32" cy="32" r="28" fill="#e8342a" {S}/><rect x="28" y="12" width="8" height="26" rx="4" fill="#ffffff"/><circle cx="32" cy="48" r="5" fill="#ffffff"/>')
     icon('badge', f'<circle cx="32" cy="32" r="28" fill="#e8342a" {S}/><path d="M16,22 Q22,12 34,10" stroke="#ffffff" stroke-width="4" fill="none" opacity=".6" stroke-linecap="round"/>')
-    icon('icon_close', f'<path d="M14,14 L50,50 M50,14 L14,50" stroke="{OUT}" stroke-width="16" stroke-linecap="round"/><path d="M14,14 L50,50 M50,14 L14,50" stroke="#ffffff" stroke-width="8" stroke-linecap="round"/>')
     icon('icon_plus', f'<path d="M32,10 L32,54 M10,32 L54,32" stroke="{OUT}" stroke-width="18" stroke-linecap="round"/><path d="M32,10 L32,54 M10,32 L54,32" stroke="#ffffff" stroke-width="9" stroke-linecap="round"/>')
     arrow = 'M20,8 L50,32 L20,56 L20,42 L8,42 L8,22 L20,22 Z'
     icon('icon_arrow_right', f'<path d="{arrow}" fill="#ffffff" {S}/>')

@@ -22,13 +22,25 @@ public class SceneTransit : Behaviour
     private string loadingName;
     private int doneFrame = -1;
 
-    /// <summary>The one way to another scene through the loading screen.</summary>
-    public static void LoadScene(string levelName)
+    /// <summary>
+    /// The one way to another scene through the loading screen. False, with nothing changed, when
+    /// neither the scene nor the game's fall-back for it can be built.
+    /// </summary>
+    public static bool LoadScene(string levelName)
     {
+        string target = string.IsNullOrEmpty(levelName) ? SceneNames.Boot : levelName;
+        if (!CanLoad(target)) return SceneManager.LoadScene(target);
         PerEngine<Shared>.Get().sceneName = levelName;
         // A game put together without the loading screen (a tool, a test) still gets where it goes.
-        if (!SceneManager.Exists(SceneNames.Transit)) SceneManager.LoadScene(string.IsNullOrEmpty(levelName) ? SceneNames.Boot : levelName);
-        else SceneManager.LoadScene(SceneNames.Transit);
+        return SceneManager.Exists(SceneNames.Transit) ? SceneManager.LoadScene(SceneNames.Transit) : SceneManager.LoadScene(target);
+    }
+
+    /// <summary>Whether the scene, or the fall-back the game names for it, can be built.</summary>
+    public static bool CanLoad(string name)
+    {
+        if (SceneManager.Exists(name)) return true;
+        var instead = EngineContext.Current.Scenes.Fallback?.Invoke(name);
+        return instead != null && instead != name && SceneManager.Exists(instead);
     }
 
     protected override void Start()

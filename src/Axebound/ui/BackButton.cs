@@ -3,7 +3,7 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// Watches the device back key (Escape) for the whole run. A release runs the back-key chain that
+/// Watches the device back key (Escape unless the player rebound it) for the whole run. A release runs the back-key chain that
 /// the screen controllers fill; with nobody on the chain it asks whether to quit.
 /// </summary>
 public class BackButton : Behaviour
@@ -42,7 +42,7 @@ public class BackButton : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyUp(Key.Escape)) return;
+        if (!KeyBindings.Current.Released(EngineContext.Current.Input, GameAction.Back)) return;
         var chain = action;
         if (chain != null)
         {
