@@ -16,11 +16,13 @@ public class SavesTests : IDisposable
     }
 
     /// <summary>One run of the game: the first scene, a few frames, then quitting and closing.</summary>
-    private List<string> Run(string scene, Action<HeadlessHost> during = null, int frames = 5)
+    private List<string> Run(string scene, Action<HeadlessHost> during = null, int frames = 5, string content = null, bool art = false)
     {
-        using var host = new HeadlessHost(dataDirectory: _dir, contentRoot: EngineOptions.DefaultContentRoot());
+        using var host = new HeadlessHost(dataDirectory: _dir, contentRoot: content ?? EngineOptions.DefaultContentRoot());
         host.Engine.MakeCurrent();
         GameScenes.Register(host.Engine);
+        // The window's art, with its cache in the data folder as the desktop host has it.
+        if (art) host.Engine.Art = ArtLibrary.Load(host.Engine, 40f);
         SceneManager.LoadScene(scene);
         host.Run(frames);
         during?.Invoke(host);
@@ -88,5 +90,75 @@ public class SavesTests : IDisposable
         }, frames: 400);
         Assert.Contains(log, l => l.Contains($"Development scene '{scene}'"));
         Assert.Equal(before, files.Select(File.ReadAllBytes).ToArray());
+    }
+
+    /// <summary>A copy of the shipped content to damage.</summary>
+    private string ContentCopy()
+    {
+        var to = Path.Combine(_dir, "content-copy");
+        var from = EngineOptions.DefaultContentRoot();
+        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        return to;
+    }
+
+    // One damaged file at start-up each: the game runs its first level and quits, says what it found
+    // in one line naming the file, plays the profile it should and leaves the backup whole.
+    [Theory]
+    [InlineData("store cut off", "Cloud store", 0)]
+    [InlineData("store a folder", "Cloud store", 0)]
+    [InlineData("preferences garbled", "Preferences file", 77)]
+    [InlineData("art cache page cut off", "Art cache", 77)]
+    [InlineData("language table empty", "Language table", 77)]
+    [InlineData("level a folder", "Level file levels/1-1.tmj", -1)]
+    [InlineData("configuration cut off", "Content file Configuration.json", 77)]
+    public void A_damaged_file_at_start_up_is_named_in_one_line_and_nothing_is_lost(string damage, string named, int coinsInPlay)
+    {
+        Saved(p => p.coins = 77);
+        using (new HeadlessHost(dataDirectory: _dir))
+        {
+            Prefs.SetInt("language1", (int)VornLanguage.French);
+            Prefs.Save();
+        }
+        string content = null;
+        if (damage.StartsWith("art")) Run("1-1", art: true);
+        var backup = File.ReadAllBytes(Backup);
+        switch (damage)
+        {
+            case "store cut off": File.WriteAllText(Store, File.ReadAllText(Store)[..30]); break;
+            case "store a folder": File.Delete(Store); Directory.CreateDirectory(Store); break;
+            case "preferences garbled": File.WriteAllBytes(PrefsFile, new byte[] { 0x7b, 0xff, 0x00, 0x22 }); break;
+            case "art cache page cut off":
+                var page = Directory.GetFiles(Path.Combine(_dir, "cache", "art"), "page0.png", SearchOption.AllDirectories).Single();
+                File.WriteAllBytes(page, File.ReadAllBytes(page)[..1000]);
+                break;
+            case "language table empty": content = ContentCopy(); File.WriteAllText(Path.Combine(content, "Text", "French.txt"), ""); break;
+            case "level a folder":
+                content = ContentCopy();
+                var level = Path.Combine(content, "levels", "1-1.tmj");
+                File.Delete(level);
+                Directory.CreateDirectory(level);
+                break;
+            case "configuration cut off":
+                content = ContentCopy();
+                var config = Path.Combine(content, "Configuration.json");
+                File.WriteAllText(config, File.ReadAllText(config)[..200]);
+                break;
+        }
+        int coins = -1;
+        string scene = null;
+        var log = Run("1-1", _ =>
+        {
+            coins = DataManager.PlayerData?.coins ?? -1;
+            scene = SceneManager.GetActiveScene().name;
+        }, content: content, art: damage.StartsWith("art"));
+        Assert.Single(log, l => l.Contains(named));
+        Assert.Equal("1-1", scene);
+        Assert.Equal(coinsInPlay, coins);
+        Assert.Equal(backup, File.ReadAllBytes(Backup));
     }
 }
