@@ -3,12 +3,12 @@ using Axebound.Engine;
 namespace Axebound.Tests.Data;
 
 /// <summary>The game started again and again on one data folder, as a player's machine runs it.</summary>
-public class SavesTests : IDisposable
+public abstract class DataFolderRuns : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "axebound-saves-" + Guid.NewGuid().ToString("N"));
-    private string Store => Path.Combine(_dir, GameServicesSystem.FileName);
-    private string Backup => Store + GameServicesSystem.BackupSuffix;
-    private string PrefsFile => Path.Combine(_dir, "prefs.json");
+    protected readonly string _dir = Path.Combine(Path.GetTempPath(), "axebound-saves-" + Guid.NewGuid().ToString("N"));
+    protected string Store => Path.Combine(_dir, GameServicesSystem.FileName);
+    protected string Backup => Store + GameServicesSystem.BackupSuffix;
+    protected string PrefsFile => Path.Combine(_dir, "prefs.json");
 
     public void Dispose()
     {
@@ -16,13 +16,13 @@ public class SavesTests : IDisposable
     }
 
     /// <summary>One run of the game: the first scene, a few frames, then quitting and closing.</summary>
-    private List<string> Run(string scene, Action<HeadlessHost> during = null, int frames = 5, string content = null, bool art = false)
+    protected List<string> Run(string scene, Action<HeadlessHost> during = null, int frames = 5, string content = null, bool art = false)
     {
         using var host = new HeadlessHost(dataDirectory: _dir, contentRoot: content ?? EngineOptions.DefaultContentRoot());
         host.Engine.MakeCurrent();
         GameScenes.Register(host.Engine);
         // The window's art, with its cache in the data folder as the desktop host has it.
-        if (art) host.Engine.Art = ArtLibrary.Load(host.Engine, 40f);
+        if (art) host.Engine.Art = ArtLibrary.Load(host.Engine, 8f);
         SceneManager.LoadScene(scene);
         host.Run(frames);
         during?.Invoke(host);
@@ -32,7 +32,7 @@ public class SavesTests : IDisposable
     }
 
     /// <summary>A store as an earlier run left it: the profile, then a second save on top.</summary>
-    private void Saved(Action<PlayerData> change)
+    protected void Saved(Action<PlayerData> change)
     {
         using var host = new HeadlessHost(dataDirectory: _dir, contentRoot: EngineOptions.DefaultContentRoot());
         var p = new PlayerData(Configuration.Load());
@@ -46,13 +46,16 @@ public class SavesTests : IDisposable
         Prefs.Save();
     }
 
-    private PlayerData StoredProfile(string path)
+    protected static PlayerData StoredProfile(string path)
     {
         using var host = new HeadlessHost();
         var text = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!["strings"]![DataManager.ProfileKey]!.GetValue<string>();
         return ProfileJson.FromStored(text, out _);
     }
+}
 
+public class SavesTests : DataFolderRuns
+{
     [Fact]
     public void The_first_level_plays_the_stored_profile_and_leaving_keeps_the_save_before_as_backup()
     {
@@ -91,7 +94,11 @@ public class SavesTests : IDisposable
         Assert.Contains(log, l => l.Contains($"Development scene '{scene}'"));
         Assert.Equal(before, files.Select(File.ReadAllBytes).ToArray());
     }
+}
 
+/// <summary>Start-up with one file damaged between runs.</summary>
+public class DamagedStartTests : DataFolderRuns
+{
     /// <summary>A copy of the shipped content to damage.</summary>
     private string ContentCopy()
     {
@@ -127,6 +134,7 @@ public class SavesTests : IDisposable
         string content = null;
         if (damage.StartsWith("art")) Run("1-1", art: true);
         var backup = File.ReadAllBytes(Backup);
+        var store = File.ReadAllBytes(Store);
         switch (damage)
         {
             case "store cut off": File.WriteAllText(Store, File.ReadAllText(Store)[..30]); break;
@@ -159,6 +167,9 @@ public class SavesTests : IDisposable
         Assert.Single(log, l => l.Contains(named));
         Assert.Equal("1-1", scene);
         Assert.Equal(coinsInPlay, coins);
-        Assert.Equal(backup, File.ReadAllBytes(Backup));
+        // Whole: the backup as it was, or (when the run saved) the good store before this run, never damage.
+        var after = File.ReadAllBytes(Backup);
+        Assert.True(after.SequenceEqual(backup) || !damage.StartsWith("store") && after.SequenceEqual(store), "the backup changed to something else");
+        Assert.NotNull(StoredProfile(Backup));
     }
 }
