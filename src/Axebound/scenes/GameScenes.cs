@@ -11,5 +11,8 @@ public static class GameScenes
         LevelLoader.Register(engine);
         HudShowcase.Register(engine);
         CinematicScenes.Register(engine);
+        PrivacyPolicy.Register(engine);
+        UIWindowOptions.Register(engine);
+        OptionsShowcase.Register(engine);
     }
 }
