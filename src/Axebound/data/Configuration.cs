@@ -23,6 +23,8 @@ public class Configuration
     public NativeLanguageName[] nativeLanguageNames = Array.Empty<NativeLanguageName>();
     public float healingPower = 2f;
     public byte hammersPack = 10;
+    /// <summary>The daily gifts in day order.</summary>
+    public DailyGift[] dailyGifts = Array.Empty<DailyGift>();
     public Cinematic.Premiere[] cinematics = Array.Empty<Cinematic.Premiere>();
     public uint secondsBetweenAd = 180;
     public ushort rebornCostCrystals = 5;
@@ -131,6 +133,7 @@ public class Configuration
         specificFonts = Clean(specificFonts);
         nativeLanguageNames = Clean(nativeLanguageNames);
         cinematics = Clean(cinematics);
+        dailyGifts = Clean(dailyGifts);
         leaderboards = Clean(leaderboards);
         foreach (var w in worlds)
         {

@@ -43,10 +43,15 @@ public static class LevelLoader
     }
 
     /// <summary>Builds the level into the scene under construction; false when the file was unusable.</summary>
-    public static bool Build(string path)
+    public static bool Build(string path) => Build(path, EngineContext.Current.Content.LoadText(path));
+
+    /// <summary>
+    /// Builds a level from map text that need not be a file (the benchmark's long level); <paramref name="path"/>
+    /// names it in messages and places its tile sets.
+    /// </summary>
+    public static bool Build(string path, string text)
     {
         var ctx = EngineContext.Current;
-        var text = ctx.Content.LoadText(path);
         string dir = Path.GetDirectoryName(path)?.Replace('\\', '/') ?? "";
         TiledMap map = null;
         string error;

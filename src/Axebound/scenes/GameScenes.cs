@@ -10,6 +10,7 @@ public static class GameScenes
         HeroPlayground.Register(engine);
         LevelLoader.Register(engine);
         HudShowcase.Register(engine);
+        RewardsShowcase.Register(engine);
         CinematicScenes.Register(engine);
         PrivacyPolicy.Register(engine);
         UIWindowOptions.Register(engine);
