@@ -25,6 +25,7 @@ public static class LevelLoader
         HeroTemplate.Register(ctx);
         HeroControlsTemplate.Register(ctx);
         EnemyTemplates.Register(ctx);
+        PlatformTemplates.Register(ctx);
         HudTemplate.Register(ctx);
         BagButtonsTemplate.Register(ctx);
         ctx.Scenes.AddResolver(name =>
@@ -79,6 +80,7 @@ public static class LevelLoader
                 if (tm != null && layer.name == "Terrain") PitShade.Build(tm, layer.width, (int)settings.minBounds.Y);
             }
         }
+        PlatformTemplates.World = settings.world;
         foreach (var layer in map.layers)
             if (layer.type == "objectgroup")
                 foreach (var obj in layer.objects) MakeObject(map, layer, obj, path);
