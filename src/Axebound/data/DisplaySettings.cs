@@ -24,17 +24,33 @@ public static class DisplaySettings
         set => Prefs.SetInt(FullScreenKey, value ? 1 : 0);
     }
 
+    private sealed class Cache { public bool known; public OnScreenButtons buttons; }
+
+    /// <summary>Read from the preferences once, then kept: the level's controls look at it during play.</summary>
     public static OnScreenButtons Buttons
     {
         get
         {
+            var c = PerEngine<Cache>.Get();
+            if (c.known) return c.buttons;
             int v = Prefs.GetInt(ButtonsKey, 0);
-            if (Enum.IsDefined(typeof(OnScreenButtons), v)) return (OnScreenButtons)v;
-            Log.Warn($"Preference {ButtonsKey} = {v} is no mode of the on-screen buttons; automatic it is");
-            Prefs.SetInt(ButtonsKey, 0);
-            return OnScreenButtons.Automatic;
+            if (!Enum.IsDefined(typeof(OnScreenButtons), v))
+            {
+                Log.Warn($"Preference {ButtonsKey} = {v} is no mode of the on-screen buttons; automatic it is");
+                Prefs.SetInt(ButtonsKey, 0);
+                v = 0;
+            }
+            c.known = true;
+            c.buttons = (OnScreenButtons)v;
+            return c.buttons;
         }
-        set => Prefs.SetInt(ButtonsKey, (int)value);
+        set
+        {
+            var c = PerEngine<Cache>.Get();
+            c.known = true;
+            c.buttons = value;
+            Prefs.SetInt(ButtonsKey, (int)value);
+        }
     }
 
     /// <summary>The stored window size, checked against the display; the default when it does not fit or cannot be read.</summary>
