@@ -14,6 +14,8 @@ public sealed class HostOptions
     /// <summary>Where to write draw and frame-rate figures at exit (the benchmark runner reads them).</summary>
     public string StatsPath;
     public bool FullScreen;
+    /// <summary>The window's size or mode came from a flag: it wins over the player's stored choice.</summary>
+    public bool SizeGiven, FullScreenGiven;
     /// <summary>Draw as fast as the machine can, for throughput figures (normally paced to the target frame rate).</summary>
     public bool Uncapped;
     /// <summary>Game seconds per drawn frame instead of wall time, so a scripted run plays the same every time.</summary>
@@ -56,6 +58,7 @@ public sealed class HostOptions
                         if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
                             || o.Width < 64 || o.Height < 64 || o.Width > 8192 || o.Height > 8192)
                             throw new FormatException($"--size expects WIDTHxHEIGHT between 64 and 8192, got '{s}'");
+                        o.SizeGiven = true;
                         break;
                     case "--input":
                         o.InputPath = Value();
@@ -80,6 +83,7 @@ public sealed class HostOptions
                         break;
                     case "--fullscreen":
                         o.FullScreen = true;
+                        o.FullScreenGiven = true;
                         break;
                     default:
                         throw new FormatException($"unknown flag '{flag}'");

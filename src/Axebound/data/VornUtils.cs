@@ -181,7 +181,28 @@ public static class VornUtils
         Application.OpenURL("https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(appId ?? ""));
 
     /// <summary>A desktop window has no cut-outs: its safe area is the whole screen.</summary>
-    public static bool IsSafeArea() => false;
+    /// <summary>Widest and tallest window shapes the interface is laid out for.</summary>
+    public const float WidestAspect = 21f / 9f, TallestAspect = 4f / 3f;
+
+    /// <summary>
+    /// The part of the window the interface keeps to, in window pixels (origin top left): all of
+    /// it, except on a window wider than 21:9, where it is the middle 21:9 so nothing sits at
+    /// the far edges of an ultra-wide screen.
+    /// </summary>
+    public static RectF SafeArea()
+    {
+        float w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
+        if (w / h <= WidestAspect + 0.01f) return new RectF(0, 0, w, h);
+        float sw = MathF.Round(h * WidestAspect);
+        return new RectF(MathF.Round((w - sw) / 2f), 0, sw, h);
+    }
+
+    /// <summary>Whether the window has edges the interface keeps away from.</summary>
+    public static bool IsSafeArea()
+    {
+        var r = SafeArea();
+        return r.x > 0 || r.width < Screen.width;
+    }
 
     public static bool HasMask(int value, int layer) => (value & (1 << (layer & 31))) != 0;
 

@@ -12,5 +12,8 @@ public static class GameScenes
         HudShowcase.Register(engine);
         RewardsShowcase.Register(engine);
         CinematicScenes.Register(engine);
+        PrivacyPolicy.Register(engine);
+        UIWindowOptions.Register(engine);
+        OptionsShowcase.Register(engine);
     }
 }
