@@ -14,5 +14,8 @@ public static class GameScenes
         MapScenes.Register(engine);
         RewardsShowcase.Register(engine);
         CinematicScenes.Register(engine);
+        PrivacyPolicy.Register(engine);
+        UIWindowOptions.Register(engine);
+        OptionsShowcase.Register(engine);
     }
 }
