@@ -94,6 +94,7 @@ public partial class PlayerController
         standingOnElevator = false;
         elevatorDeltaMovement = Vector2.Zero;
         isLongJumping = false;
+        jumpBuffered = false;
         velocity = Vector2.Zero;
         UnderWater(false, 1f, null, 0);
         ReadSpeeds();
