@@ -23,6 +23,9 @@ public partial class PlayerController : Behaviour, IWaterHero
     public float longJumpGravity = -15f;
     /// <summary>A press in the air that can be no air jump (spent, or its window passed) is kept this long and taken on landing.</summary>
     public float jumpBufferTime = 0.1f;
+    /// <summary>A survived hit throws the hero back (units/s across and up) and takes the steering for a moment (s).</summary>
+    public Vector2 knockback = new(6f, 7f);
+    public float knockbackTime = 0.18f;
     public float wallJumpForceX = 5f;
     public float wallSlideSpeedMax = 3f;
     public float resetDealyWallJumping = 0.2f;
@@ -65,6 +68,9 @@ public partial class PlayerController : Behaviour, IWaterHero
     private bool jumpHeld;
     private bool jumpBuffered;
     private float jumpBufferedAt;
+    private float knockbackLeft;
+    private bool hitSourceKnown;
+    private Vector2 hitSource;
     private bool standingOnElevator;
     private bool psRunIsPlaying;
     private bool jumpingOffWall;
@@ -243,7 +249,8 @@ public partial class PlayerController : Behaviour, IWaterHero
     {
         float horizontal = InputController.instance?.horizontal ?? 0f;
         float target = horizontal * moveSpeed;
-        if (jumpingOffWall)
+        if (knockbackLeft > 0f) knockbackLeft -= dt;
+        else if (jumpingOffWall)
         {
             timeElapsedWallJumping += dt;
             if (timeElapsedWallJumping > resetDealyWallJumping)
