@@ -20,6 +20,8 @@ public class KeyNavigator : Behaviour
     /// <summary>Told when the highlight moves (a list scrolls to keep it in sight).</summary>
     public Action<Button> onFocus;
     public float stickThreshold = 0.5f;
+    /// <summary>While this object is shown (a panel over the window), the keys are its own.</summary>
+    public GameObject blockedBy;
 
     private int focus;
     private Vector2Int lastStick;
@@ -39,7 +41,7 @@ public class KeyNavigator : Behaviour
 
     protected override void Update()
     {
-        if (items.Length == 0) return;
+        if (items.Length == 0 || (blockedBy != null && blockedBy.activeInHierarchy)) return;
         var stick = Input.leftStick;
         var dir = new Vector2Int(stick.X > stickThreshold ? 1 : stick.X < -stickThreshold ? -1 : 0,
             stick.Y > stickThreshold ? 1 : stick.Y < -stickThreshold ? -1 : 0);
