@@ -6,15 +6,16 @@ namespace Axebound;
 public class ShopSection : Behaviour
 {
     public string id;
-    protected ShopItemBase[] items = Array.Empty<ShopItemBase>();
+    protected ShopItemBase[] items;
 
-    public IReadOnlyList<ShopItemBase> Items => items;
+    public IReadOnlyList<ShopItemBase> Items => Collect();
 
-    protected override void Awake() => items = GetComponentsInChildren<ShopItemBase>(true);
+    // Gathered at first use: a section built in code wakes before its goods are put below it.
+    protected ShopItemBase[] Collect() => items ??= GetComponentsInChildren<ShopItemBase>(true);
 
     public virtual void Display()
     {
-        foreach (var i in items) i.DisplayData();
+        foreach (var i in Collect()) i.DisplayData();
     }
 
     public virtual void Show()
@@ -31,12 +32,12 @@ public class ShopCharacters : ShopSection
 {
     public override void Display()
     {
-        foreach (var i in items) (i as ShopItemChar)?.DisplayButton();
+        foreach (var i in Collect()) (i as ShopItemChar)?.DisplayButton();
     }
 
     public override void Show()
     {
         gameObject.SetActive(true);
-        foreach (var i in items) i.DisplayData();
+        foreach (var i in Collect()) i.DisplayData();
     }
 }
