@@ -37,6 +37,7 @@ public sealed class AxeboundGame : Game
     private int _fpsFrames;
     private readonly List<double> _fpsSamples = new();
     private int _maxDrawCalls;
+    private readonly FrameTimings _timings = new();
 
     public int ExitCode { get; private set; }
     public EngineContext Engine => _ctx;
@@ -76,6 +77,7 @@ public sealed class AxeboundGame : Game
         _presenter = new Presenter(GraphicsDevice);
 
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
+        Window.KeyDown += (_, e) => _input.OnKeyDown(_ctx.Input, e.Key);
         Activated += (_, _) => { _input.Enabled = true; _ctx.Application.SetFocus(true); };
         Deactivated += (_, _) => { _input.Enabled = false; _ctx.Application.SetFocus(false); };
 
@@ -159,28 +161,24 @@ public sealed class AxeboundGame : Game
         Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayHeight = _ctx.Screen.Height;
     }
 
-    private readonly Stopwatch _tick = Stopwatch.StartNew();
-    private double _nextTick;
+    private readonly FrameWaiter _waiter = new();
+    private long _nextTick;
 
     /// <summary>
     /// Holds frames to the target rate where vsync does not (virtual screens, some drivers). Frames
     /// are due on a fixed timeline, so with working vsync the display is always the later wait and
-    /// this never adds one.
+    /// this never adds one. The wait is the operating system's timer, not a spin: an idle level
+    /// costs what its frame costs and nothing more.
     /// </summary>
     private void Pace()
     {
         int target = _ctx.Application.TargetFrameRate;
         if (_options.Uncapped || target <= 0) return;
-        double period = 1.0 / target;
-        double now = _tick.Elapsed.TotalSeconds;
+        long period = Stopwatch.Frequency / target;
+        long now = Stopwatch.GetTimestamp();
         // After a stall, start a fresh timeline rather than racing to catch up.
         if (now - _nextTick > period) _nextTick = now;
-        double left;
-        while ((left = _nextTick - _tick.Elapsed.TotalSeconds) > 0)
-        {
-            if (left > 0.002) Thread.Sleep(1);
-            else Thread.SpinWait(64);
-        }
+        _waiter.WaitUntil(_nextTick);
         _nextTick += period;
     }
 
@@ -229,7 +227,9 @@ public sealed class AxeboundGame : Game
             _allocAtSecond = GC.GetAllocatedBytesForCurrentThread();
             _framesAtSecond = _frames;
             if (_ctx.AllocationProbe != null) _ctx.AllocationProbe.Counting = true;
+            _timings.Start();
         }
+        else if (_frames > SettleFrames) _timings.Mark();
         bool last = _options.Frames > 0 && _frames >= _options.Frames;
         if (last && _options.ScreenshotPath != null) SaveScreenshot(w, h);
 
@@ -310,6 +310,7 @@ public sealed class AxeboundGame : Game
             ["width"] = _ctx.Screen.Width,
             ["height"] = _ctx.Screen.Height,
         };
+        _timings.AddTo(stats);
         try { File.WriteAllText(_options.StatsPath, JsonSerializer.Serialize(stats)); }
         catch (Exception e) { _ctx.Log.Error($"Stats '{_options.StatsPath}' not written: {e.Message}"); }
     }
@@ -319,6 +320,7 @@ public sealed class AxeboundGame : Game
         if (disposing)
         {
             _presenter?.Dispose();
+            _waiter.Dispose();
             _ctx?.Dispose();
             _ctx = null;
         }

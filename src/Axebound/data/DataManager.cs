@@ -35,6 +35,7 @@ public static class DataManager
     {
         var s = S;
         s.configuration = configuration;
+        SceneFallback.Install(EngineContext.Current);
         s.worldsStat ??= configuration.worlds;
         if (s.playerData == null) s.playerData = new PlayerData(configuration);
         else s.playerData.Repair(configuration);
@@ -68,6 +69,34 @@ public static class DataManager
                 if (h is Behaviour b && b.isActiveAndEnabled && (best == null || h.ConfigurationRank < best.ConfigurationRank)) best = h;
         }, false);
         return best?.configuration;
+    }
+
+    /// <summary>True while the profile holds enough points for its next player level.</summary>
+    public static bool LevelUpPending
+    {
+        get
+        {
+            var p = PlayerData;
+            var expa = ExpaSystem;
+            return p != null && expa != null && expa.PointsToLevelUp > 0 && p.expaPoints - expa.GainedPointsUntil >= expa.PointsToLevelUp;
+        }
+    }
+
+    /// <summary>
+    /// Turns points already earned into the player levels they pay for, quietly; the count made.
+    /// The profile's level and skill points must not wait for a bar that never finished filling.
+    /// </summary>
+    public static int SettleLevelUps()
+    {
+        int made = 0;
+        // A requirement of 0 is guarded above; the bound only stops a broken table going on for ever.
+        while (LevelUpPending && made < 10000)
+        {
+            PlayerData.LevelUp();
+            ExpaSystem.SetPointsByLevel(PlayerData.level - 1);
+            made++;
+        }
+        return made;
     }
 
     public static int WorldsCount => S.worldsStat?.Length ?? 0;

@@ -84,7 +84,7 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         StartedFrame = Time.frameCount;
         GameRandom.Prepare();
         HeroLinks.Level = this;
-        _onQuitting ??= DataManager.SavePlayerProfile;
+        _onQuitting ??= SettleAndSave;
         Application.quitting += _onQuitting;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
         // A level started first (no boot before it) takes up the saved profile before play.
@@ -186,9 +186,18 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     private Action _onQuitting;
 
+    // Leaving right after a big gain: the level-ups the bar had not reached yet count all the same.
+    private static void SettleAndSave()
+    {
+        if (DataManager.SettleLevelUps() > 0) Quests?.CheckLevels();
+        DataManager.SavePlayerProfile();
+    }
+
     protected override void OnDestroy()
     {
         if (_onQuitting != null) Application.quitting -= _onQuitting;
+        // Leaving right after a big gain: the level-ups the bar had not reached yet count all the same.
+        if (DataManager.SettleLevelUps() > 0) Quests?.CheckLevels();
         if (Quests is AchievementManager) LevelLinks.Quests = null;
         DataManager.SavePlayerProfile();
         if (PerEngine<Current>.TryGet(out var c) && c.instance == this) c.instance = null;

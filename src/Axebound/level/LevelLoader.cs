@@ -25,6 +25,7 @@ public static class LevelLoader
         HeroTemplate.Register(ctx);
         HeroControlsTemplate.Register(ctx);
         EnemyTemplates.Register(ctx);
+        PlatformTemplates.Register(ctx);
         HudTemplate.Register(ctx);
         BagButtonsTemplate.Register(ctx);
         ctx.Scenes.AddResolver(name =>
@@ -43,10 +44,15 @@ public static class LevelLoader
     }
 
     /// <summary>Builds the level into the scene under construction; false when the file was unusable.</summary>
-    public static bool Build(string path)
+    public static bool Build(string path) => Build(path, EngineContext.Current.Content.LoadText(path));
+
+    /// <summary>
+    /// Builds a level from map text that need not be a file (the benchmark's long level); <paramref name="path"/>
+    /// names it in messages and places its tile sets.
+    /// </summary>
+    public static bool Build(string path, string text)
     {
         var ctx = EngineContext.Current;
-        var text = ctx.Content.LoadText(path);
         string dir = Path.GetDirectoryName(path)?.Replace('\\', '/') ?? "";
         TiledMap map = null;
         string error;
@@ -74,6 +80,7 @@ public static class LevelLoader
                 if (tm != null && layer.name == "Terrain") PitShade.Build(tm, layer.width, (int)settings.minBounds.Y);
             }
         }
+        PlatformTemplates.World = settings.world;
         foreach (var layer in map.layers)
             if (layer.type == "objectgroup")
                 foreach (var obj in layer.objects) MakeObject(map, layer, obj, path);

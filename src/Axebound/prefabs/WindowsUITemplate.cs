@@ -137,6 +137,7 @@ public static class WindowsUITemplate
         var restart = Button("Restart", rt, Bottom, new Vector2(0, 40), buttonSize, "restart", "ui/icon_restart", () => ui.OnButtonRestart(false));
         var next = Button("Next", rt, Bottom, new Vector2(270, 40), buttonSize, "next_level", "ui/icon_next", ui.OnButtonLevelComptetedContinue);
         w.buttons = new[] { map, restart, next };
+        w.defaultFocus = next;
         return w;
     }
 }
