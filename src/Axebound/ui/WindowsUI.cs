@@ -277,8 +277,14 @@ public class WindowsUI : Behaviour
     public void BackButtonProc()
     {
         if (Level == null || !IsInputEnabled || (substrateCurtain != null && substrateCurtain.IsFading)) return;
+        if (PrivacyPolicy.TakesBackKey)
+        {
+            PrivacyPolicy.active?.OnClose();
+            return;
+        }
         if (windowOptions != null && windowOptions.IsActive)
         {
+            if (windowOptions is UIWindowOptions options && options.OnBackKey()) return;
             OnCloseWindowOptions();
             return;
         }
