@@ -178,11 +178,11 @@ public static class ProfileJson
 
         // Money below 0 or above what its field holds is held at the nearest end instead of
         // costing the whole profile: the rest of the progress is still good.
-        private long Money(JsonElement v, string key, long max, long fallback)
+        private long Money(JsonElement v, string key, long max, long fallback, string notMoney)
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d) || d != Math.Floor(d))
             {
-                Fail(key, "not a whole number");
+                Fail(key, notMoney);
                 return fallback;
             }
             long held = d <= 0 ? 0 : d >= max ? max : (long)d;
@@ -208,8 +208,8 @@ public static class ProfileJson
                     case "spAttackSpeed": p.spAttackSpeed = U16(v, prop.Name, 0); break;
                     case "spJumpForce": p.spJumpForce = U16(v, prop.Name, 0); break;
                     case "spMoveSpeed": p.spMoveSpeed = U16(v, prop.Name, 0); break;
-                    case "coins": p.coins = (int)Money(v, prop.Name, int.MaxValue, p.coins); break;
-                    case "crystals": p.crystals = (ushort)Money(v, prop.Name, ushort.MaxValue, p.crystals); break;
+                    case "coins": p.coins = (int)Money(v, prop.Name, int.MaxValue, p.coins, "not a 32-bit number"); break;
+                    case "crystals": p.crystals = (ushort)Money(v, prop.Name, ushort.MaxValue, p.crystals, "not a 16-bit unsigned number"); break;
                     case "currentWorldId": p.currentWorldId = U8(v, prop.Name, p.currentWorldId); break;
                     case "brokenBricks": p.brokenBricks = I32(v, prop.Name); break;
                     case "killedEnemies": p.killedEnemies = I32(v, prop.Name); break;
