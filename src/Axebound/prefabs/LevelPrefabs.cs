@@ -44,7 +44,7 @@ public static class LevelPrefabs
         t.Register("AxeHitPuff", () => Burst("AxeHitPuff", "fx/dust", new Color(0.9f, 0.85f, 0.75f, 1f), 8, 1.5f, 0.35f));
     }
 
-    private static Sprite Art(string name)
+    internal static Sprite Art(string name)
     {
         var art = EngineContext.Current.Art;
         return art != null && art.Has(name) ? art.GetSprite(name) : null;
@@ -59,7 +59,7 @@ public static class LevelPrefabs
         return r;
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 local)
+    internal static GameObject Child(GameObject parent, string name, Vector3 local)
     {
         var c = new GameObject(name);
         c.transform.SetParent(parent.transform, false);
