@@ -97,8 +97,12 @@ public sealed class AxeboundGame : Game
         string name = _options.Scene;
         if (name != null && _ctx.Scenes.Resolve(name) == null)
         {
-            _ctx.Log.Error($"No scene named '{name}'; starting the default scene instead");
-            name = null;
+            // Asked for by name: playing another scene instead would pass for success.
+            _ctx.Log.Error($"No scene named '{name}'");
+            Console.Error.WriteLine($"Axebound: --scene: no scene named '{name}' (a registered scene or a level name such as 1-1)");
+            ExitCode = 2;
+            Exit();
+            return;
         }
         if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
         if (name == null && _ctx.Scenes.Resolve(FirstLevel) != null)

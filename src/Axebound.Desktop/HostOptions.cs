@@ -62,11 +62,16 @@ public sealed class HostOptions
                         break;
                     case "--input":
                         o.InputPath = Value();
+                        if (Directory.Exists(o.InputPath)) throw new FormatException($"--input: '{o.InputPath}' is a folder; give the script file");
                         if (!File.Exists(o.InputPath)) throw new FormatException($"--input: no such file '{o.InputPath}'");
-                        o.InputScript = ScriptedInput.Parse(File.ReadAllText(o.InputPath), o.InputPath);
+                        string script;
+                        try { script = File.ReadAllText(o.InputPath); }
+                        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FormatException($"--input: '{o.InputPath}' cannot be read: {e.Message}"); }
+                        o.InputScript = ScriptedInput.Parse(script, o.InputPath);
                         break;
                     case "--stats":
                         o.StatsPath = Value();
+                        if (Directory.Exists(o.StatsPath)) throw new FormatException($"--stats: '{o.StatsPath}' is a folder; give the name of a file to write");
                         break;
                     case "--uncapped":
                         o.Uncapped = true;

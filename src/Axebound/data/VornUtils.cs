@@ -130,10 +130,18 @@ public static class VornUtils
         return sb.ToString();
     }
 
-    /// <summary>Reads the flat key-value text; null when a key occurs twice. Never throws.</summary>
-    public static Dictionary<string, string> Deserialize(string text)
+    /// <summary>Reads the flat key-value text. A key written twice keeps its first value. Never throws.</summary>
+    public static Dictionary<string, string> Deserialize(string text) => Deserialize(text, null, out _);
+
+    /// <summary>
+    /// Reads the flat key-value text; keys written again are listed once each in
+    /// <paramref name="duplicates"/> (their first value stays), and <paramref name="cutOff"/> says
+    /// the text ended inside a quoted key or value (a truncated file).
+    /// </summary>
+    public static Dictionary<string, string> Deserialize(string text, List<string> duplicates, out bool cutOff)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        cutOff = false;
         if (text == null) return table;
         var buffer = new StringBuilder();
         string key = null;
@@ -150,7 +158,7 @@ public static class VornUtils
                     case 1: key = buffer.ToString(); quotes = 2; inside = false; break;
                     case 2: quotes = 3; inside = true; break;
                     default:
-                        if (!table.TryAdd(key, buffer.ToString())) return null;
+                        if (!table.TryAdd(key, buffer.ToString()) && duplicates != null && !duplicates.Contains(key)) duplicates.Add(key);
                         quotes = 0; inside = false;
                         break;
                 }
@@ -160,6 +168,7 @@ public static class VornUtils
             if (inside) buffer.Append(c);
             escape = false;
         }
+        cutOff = quotes != 0;
         return table;
     }
 
