@@ -161,6 +161,7 @@ public static class MapTemplates
         WindowsUITemplate.LevelRecord(rt, w);
         var play = Button("Play", rt, Bottom, new Vector2(0, 40), new Vector2(420, 110), "play", "ui/icon_resume", ui.OnButtonPlay);
         w.buttons = new[] { play, CloseButton(rt, w) };
+        w.defaultFocus = play;
         return w;
     }
 
