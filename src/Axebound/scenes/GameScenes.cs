@@ -13,6 +13,8 @@ public static class GameScenes
         StartScenes.Register(engine);
         MapScenes.Register(engine);
         MapShowcase.Register(engine);
+        RewardWindowsTemplate.Register(engine);
+        ShopTemplate.Register(engine);
         RewardsShowcase.Register(engine);
         CinematicScenes.Register(engine);
         PrivacyPolicy.Register(engine);

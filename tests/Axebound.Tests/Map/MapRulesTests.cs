@@ -79,7 +79,7 @@ public class MapRulesTests
         var ui = UIManager.Instance;
         Assert.False(ui.upgradeExclamationIcon.gameObject.activeSelf);
         int need = DataManager.ExpaSystem.PointsToLevelUp;
-        MapManager.Instance.PlayerGotReward(new Achievement { experience = need + 5 }, new AchievmentState(1), 0);
+        MapManager.Instance.PlayerGotReward(new Achievement { experience = need + 5 }, new AchievmentState(1) { rewarded = new byte[] { 1 } }, 0);
         host.RunSeconds(3);
         Assert.Equal(2, p.level);
         Assert.Equal(1, p.skillPoints);
