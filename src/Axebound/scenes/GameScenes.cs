@@ -12,6 +12,7 @@ public static class GameScenes
         HudShowcase.Register(engine);
         StartScenes.Register(engine);
         MapScenes.Register(engine);
+        MapShowcase.Register(engine);
         RewardWindowsTemplate.Register(engine);
         ShopTemplate.Register(engine);
         RewardsShowcase.Register(engine);
