@@ -12,6 +12,9 @@ public static class GameScenes
         HudShowcase.Register(engine);
         StartScenes.Register(engine);
         MapScenes.Register(engine);
+        MapShowcase.Register(engine);
+        RewardWindowsTemplate.Register(engine);
+        ShopTemplate.Register(engine);
         RewardsShowcase.Register(engine);
         CinematicScenes.Register(engine);
         PrivacyPolicy.Register(engine);
