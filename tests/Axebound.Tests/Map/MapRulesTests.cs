@@ -66,6 +66,10 @@ public class MapRulesTests
         Assert.Equal(150, ui.smoothCoinsBar.Value);
         Assert.Equal(4, ui.smoothCrystalsBar.Value);
         Assert.Equal(30, ui.expaBar.VisibleExpaPoints, 3);
+        // Quitting on the map keeps what was collected there.
+        Application.Quit();
+        var stored = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out _);
+        Assert.Equal((150, 4, 30), (stored.coins, (int)stored.crystals, stored.expaPoints));
     }
 
     [Fact]
