@@ -58,7 +58,8 @@ public class Highscores : Singleton<Highscores>, ILevelScores
     {
         foreach (var b in settings.leaderboards)
             if (string.Equals(b.id, id, StringComparison.Ordinal)) return b;
-        return DataManager.GetConguration()?.GetLeaderboard(id);
+        // The configuration the data manager was set up with (no scene walk: windows ask on every opening).
+        return DataManager.LastConfiguration?.GetLeaderboard(id);
     }
 
     public void SubmitScore(Leaderboard leaderboard, string userId, long score, string userName, Action onComplete)
@@ -70,9 +71,12 @@ public class Highscores : Singleton<Highscores>, ILevelScores
         }
         var url = webURL + Uri.EscapeDataString(leaderboard.privateCode) + "/add/" + Uri.EscapeDataString(userId ?? "")
             + "/" + score.ToString(CultureInfo.InvariantCulture) + pltatformId + Uri.EscapeDataString(userName ?? "");
-        // The answer is not read: success or not, the caller goes on.
-        HttpSystem.Of(EngineContext.Current).Get(url, onComplete == null ? null : _ => onComplete());
+        Send(url, onComplete);
     }
+
+    // The answer is not read: success or not, the caller goes on. (Apart, so the offline path makes no closure.)
+    private static void Send(string url, Action onComplete) =>
+        HttpSystem.Of(EngineContext.Current).Get(url, onComplete == null ? null : _ => onComplete());
 
     public void LoadScores(Leaderboard leaderboard, int count, Action<Score[]> onComplete)
     {
@@ -81,13 +85,15 @@ public class Highscores : Singleton<Highscores>, ILevelScores
             onComplete?.Invoke(null);
             return;
         }
-        var url = webURL + Uri.EscapeDataString(leaderboard.publicCode) + "/pipe/" + count.ToString(CultureInfo.InvariantCulture);
+        Fetch(webURL + Uri.EscapeDataString(leaderboard.publicCode) + "/pipe/" + count.ToString(CultureInfo.InvariantCulture), onComplete);
+    }
+
+    private void Fetch(string url, Action<Score[]> onComplete) =>
         HttpSystem.Of(EngineContext.Current).Get(url, r =>
         {
             if (!r.ok) onComplete?.Invoke(null);
             else FormatScores(r.body, onComplete);
         });
-    }
 
     /// <summary>
     /// Rows "userId|score|…|userName" a line each, best first; rank is the line's place among the

@@ -46,7 +46,9 @@ public static class SocialMotor
             this.rank = rank;
         }
 
-        public static ScoreData Placeholder() => new("", "-", 0, 0);
+        // Placeholders are all alike and never changed: one serves every padded row.
+        private static readonly ScoreData placeholder = new("", "-", 0, 0);
+        public static ScoreData Placeholder() => placeholder;
         public bool IsPlaceholder => rank == 0 && userId.Length == 0;
     }
 
@@ -88,8 +90,17 @@ public static class SocialMotor
 
     public static string UserName => Platform.DisplayName ?? "";
 
-    public static string GetLBLevelId(Level level) =>
-        level == null ? "" : level.world.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + level.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Board ids by world and level, made once: the level windows ask on every opening.
+    private static readonly string[] levelIds = new string[256 * 256];
+
+    /// <summary>World number, "-", level number ("1-3").</summary>
+    public static string GetLBLevelId(Level level)
+    {
+        if (level == null) return "";
+        int key = level.world * 256 + level.level;
+        return levelIds[key] ??= level.world.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-"
+            + level.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private static Highscores Client => Highscores.Instance;
 
@@ -125,6 +136,12 @@ public static class SocialMotor
             FillListEnd(list, count, onComplete);
             return;
         }
+        Download(board, list, count, onComplete);
+    }
+
+    // Apart from LoadScores so that the board-less path makes no closure.
+    private static void Download(Leaderboard board, List<ScoreData> list, int count, Action onComplete)
+    {
         Client.LoadScores(board, count, scores =>
         {
             if (scores != null)
