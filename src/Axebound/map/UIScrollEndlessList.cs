@@ -47,11 +47,9 @@ public class UIScrollEndlessList : Behaviour
     public bool HasScores => scores != null;
     public SocialMotor.ScoreData[] Scores => scores;
 
-    protected override void Awake()
-    {
-        S.exists = true;
-        S.onlive = false;
-    }
+    // Only "exists": a list inside a window made switched off wakes after its first load began,
+    // which must stay wanted.
+    protected override void Awake() => S.exists = true;
 
     protected override void Start() => SetUp();
 
@@ -218,7 +216,10 @@ public class UIScrollEndlessList : Behaviour
     public void LoadDataFromServer(Action onComplete)
     {
         var s = S;
-        if (!s.exists) return;
+        if (IsDestroyed) return;
+        // A list inside a window made switched off wakes only when first shown, after the
+        // window asks it to load: asking marks it as existing.
+        s.exists = true;
         scores = null;
         heroScoreDataIdx = -1;
         s.onlive = true;
