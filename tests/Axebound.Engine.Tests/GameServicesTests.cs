@@ -249,4 +249,41 @@ public class GameServicesTests
         Assert.Single(log.Recent, l => l.Contains("Log file /dev/full failed"));
         Assert.Contains("second", log.Recent);
     }
+
+    [Fact]
+    public void An_achievement_is_announced_once_and_kept_in_unlock_order_across_a_restart()
+    {
+        var dir = NewDir();
+        try
+        {
+            using (var host = new HeadlessHost(dir))
+            {
+                var shown = new List<string>();
+                GameServices.achievementUnlocked += shown.Add;
+                Assert.True(GameServices.UnlockAchievement("mobs_1"));
+                Assert.True(GameServices.UnlockAchievement("main_1"));
+                Assert.False(GameServices.UnlockAchievement("mobs_1"));
+                Assert.False(GameServices.UnlockAchievement(""));
+                Assert.Empty(shown);
+                host.Run(2);
+                Assert.Equal(new[] { "mobs_1", "main_1" }, shown);
+                Assert.True(GameServices.SaveToCloud());
+            }
+            using (var host = new HeadlessHost(dir))
+            {
+                int shown = 0;
+                GameServices.achievementUnlocked += _ => shown++;
+                Assert.True(GameServices.IsAchievementUnlocked("main_1"));
+                Assert.False(GameServices.UnlockAchievement("main_1"));
+                Assert.True(GameServices.UnlockAchievement("coins_1"));
+                host.Run(2);
+                Assert.Equal(1, shown);
+                Assert.Equal(new[] { "mobs_1", "main_1", "coins_1" }, GameServices.UnlockedAchievements());
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }

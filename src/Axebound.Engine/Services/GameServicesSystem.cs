@@ -5,10 +5,10 @@ using System.Text.Json.Nodes;
 namespace Axebound.Engine;
 
 /// <summary>
-/// Our game-services plug-in, cloud-save half: string and integer cloud variables kept in one
-/// JSON file in the per-user data folder. Saves are atomic and keep the previous save as a
-/// backup. Completion events are queued and fired at the start of a later frame, on the main
-/// thread, exactly once per request.
+/// Our game-services plug-in: string and integer cloud variables kept in one JSON file in the
+/// per-user data folder, and achievements unlocked by identifier, kept with those variables.
+/// Saves are atomic and keep the previous save as a backup. Completion events are queued and
+/// fired at the start of a later frame, on the main thread, exactly once per request.
 /// </summary>
 public sealed class GameServicesSystem : EngineSystem
 {
@@ -21,6 +21,7 @@ public sealed class GameServicesSystem : EngineSystem
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly List<Action> _pending = new();
+    private readonly List<(double due, Action action)> _delayed = new();
     private bool _loaded;
     // The store file's text as last read whole or written: the save before the next one, which
     // becomes the backup. Null while the file on disk is missing or damaged, so damage is never
@@ -38,6 +39,12 @@ public sealed class GameServicesSystem : EngineSystem
     public bool AutoSignIn { get; private set; }
     public bool AutoCloudLoad { get; private set; }
 
+    /// <summary>
+    /// Seconds (real time) the cloud load takes to answer. A real service answers when the network
+    /// lets it; this stands in for a slow or lost connection (0 answers in the next frame).
+    /// </summary>
+    public double CloudLoadDelaySeconds { get; set; }
+
     public StoreSource Source { get; private set; }
 
     /// <summary>While set, saves leave the files alone (development scenes play with made-up values).</summary>
@@ -45,6 +52,11 @@ public sealed class GameServicesSystem : EngineSystem
 
     public event Action InitializationComplete;
     public event Action<bool> CloudLoadComplete;
+    /// <summary>An achievement unlocked for the first time (its identifier), fired in the next frame.</summary>
+    public event Action<string> AchievementUnlocked;
+
+    /// <summary>Cloud integer names of unlocked achievements start with this; the value is the unlock order.</summary>
+    public const string AchievementPrefix = "achievement.";
 
     /// <summary>The plug-in of this engine, created on first use.</summary>
     public static GameServicesSystem Of(EngineContext ctx) =>
@@ -69,7 +81,8 @@ public sealed class GameServicesSystem : EngineSystem
     {
         bool ok = ReadStore();
         _loaded = true;
-        _pending.Add(() => CloudLoadComplete?.Invoke(ok));
+        if (CloudLoadDelaySeconds > 0) _delayed.Add((Context.TimeState.realtimeSinceStartup + CloudLoadDelaySeconds, () => CloudLoadComplete?.Invoke(ok)));
+        else _pending.Add(() => CloudLoadComplete?.Invoke(ok));
     }
 
     /// <summary>
@@ -135,6 +148,42 @@ public sealed class GameServicesSystem : EngineSystem
         _ints[key] = value;
     }
 
+    /// <summary>
+    /// Unlocks an achievement. The first unlock of an identifier is remembered with the cloud
+    /// variables (written by the next save) and announced once; later ones do nothing.
+    /// </summary>
+    public bool UnlockAchievement(string id)
+    {
+        if (string.IsNullOrEmpty(id)) return false;
+        EnsureLoaded();
+        var key = AchievementPrefix + id;
+        if (_ints.ContainsKey(key)) return false;
+        int order = 1;
+        foreach (var (k, v) in _ints)
+            if (k.StartsWith(AchievementPrefix, StringComparison.Ordinal) && v >= order) order = v + 1;
+        _ints[key] = order;
+        _pending.Add(() => AchievementUnlocked?.Invoke(id));
+        return true;
+    }
+
+    public bool IsAchievementUnlocked(string id)
+    {
+        EnsureLoaded();
+        return !string.IsNullOrEmpty(id) && _ints.ContainsKey(AchievementPrefix + id);
+    }
+
+    /// <summary>The unlocked achievements' identifiers, first unlocked first.</summary>
+    public IReadOnlyList<string> UnlockedAchievements()
+    {
+        EnsureLoaded();
+        var list = new List<(int order, string id)>();
+        foreach (var (k, v) in _ints)
+            if (k.StartsWith(AchievementPrefix, StringComparison.Ordinal) && k.Length > AchievementPrefix.Length)
+                list.Add((v, k.Substring(AchievementPrefix.Length)));
+        list.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : string.CompareOrdinal(a.id, b.id));
+        return list.ConvertAll(e => e.id);
+    }
+
     /// <summary>A string variable as the backup copy (the save before the last) holds it, or null.</summary>
     public string GetBackupString(string key)
     {
@@ -146,6 +195,12 @@ public sealed class GameServicesSystem : EngineSystem
 
     public override void BeginFrame()
     {
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+        {
+            if (_delayed[i].due > Context.TimeState.realtimeSinceStartup) continue;
+            _pending.Add(_delayed[i].action);
+            _delayed.RemoveAt(i);
+        }
         if (_pending.Count == 0) return;
         // Handlers may queue new requests; those wait for the next frame.
         var batch = _pending.ToArray();
@@ -300,6 +355,16 @@ public static class GameServices
         add => S.CloudLoadComplete += value;
         remove => S.CloudLoadComplete -= value;
     }
+
+    public static event Action<string> achievementUnlocked
+    {
+        add => S.AchievementUnlocked += value;
+        remove => S.AchievementUnlocked -= value;
+    }
+
+    public static bool UnlockAchievement(string id) => S.UnlockAchievement(id);
+    public static bool IsAchievementUnlocked(string id) => S.IsAchievementUnlocked(id);
+    public static IReadOnlyList<string> UnlockedAchievements() => S.UnlockedAchievements();
 
     public static void Initialize(bool cloudSaving, bool autoSignIn, bool autoCloudLoad) => S.Initialize(cloudSaving, autoSignIn, autoCloudLoad);
     public static void LoadFromCloud() => S.LoadFromCloud();

@@ -3,8 +3,8 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// Owner of the profile, the localizer and the experience system for the whole run, and of
-/// the device-local settings. Nothing is written until SavePlayerProfile.
+/// Owner of the profile, the localizer, the experience system and the daily-gift timer for the
+/// whole run, and of the device-local settings. Nothing is written until SavePlayerProfile.
 /// </summary>
 public static class DataManager
 {
@@ -16,6 +16,7 @@ public static class DataManager
         public World[] worldsStat;
         public Localizator localizator;
         public ExpaSystem expaSystem;
+        public DailyAwards dailyAwards;
         public Configuration configuration;
         public bool development;
     }
@@ -25,6 +26,7 @@ public static class DataManager
     public static PlayerData PlayerData => S.playerData;
     public static Localizator Localizator => S.localizator;
     public static ExpaSystem ExpaSystem => S.expaSystem;
+    public static DailyAwards DailyAwards => PerEngine<State>.TryGet(out var s) ? s.dailyAwards : null;
 
     /// <summary>The configuration the manager was last set up with (stands in outside levels and maps).</summary>
     internal static Configuration LastConfiguration => PerEngine<State>.TryGet(out var s) ? s.configuration : null;
@@ -33,12 +35,13 @@ public static class DataManager
     {
         var s = S;
         s.configuration = configuration;
+        SceneFallback.Install(EngineContext.Current);
         s.worldsStat ??= configuration.worlds;
         if (s.playerData == null) s.playerData = new PlayerData(configuration);
         else s.playerData.Repair(configuration);
         if (s.localizator == null) InitLocalizator(configuration);
         s.expaSystem ??= new ExpaSystem();
-        // The daily-gift timer is created here too once it exists.
+        s.dailyAwards ??= new DailyAwards();
         s.expaSystem.Setup(configuration, s.playerData.level - 1);
     }
 
@@ -68,6 +71,34 @@ public static class DataManager
         return best?.configuration;
     }
 
+    /// <summary>True while the profile holds enough points for its next player level.</summary>
+    public static bool LevelUpPending
+    {
+        get
+        {
+            var p = PlayerData;
+            var expa = ExpaSystem;
+            return p != null && expa != null && expa.PointsToLevelUp > 0 && p.expaPoints - expa.GainedPointsUntil >= expa.PointsToLevelUp;
+        }
+    }
+
+    /// <summary>
+    /// Turns points already earned into the player levels they pay for, quietly; the count made.
+    /// The profile's level and skill points must not wait for a bar that never finished filling.
+    /// </summary>
+    public static int SettleLevelUps()
+    {
+        int made = 0;
+        // A requirement of 0 is guarded above; the bound only stops a broken table going on for ever.
+        while (LevelUpPending && made < 10000)
+        {
+            PlayerData.LevelUp();
+            ExpaSystem.SetPointsByLevel(PlayerData.level - 1);
+            made++;
+        }
+        return made;
+    }
+
     public static int WorldsCount => S.worldsStat?.Length ?? 0;
 
     public static World GetWorldStat(int i)
@@ -95,19 +126,21 @@ public static class DataManager
     /// <summary>
     /// Writes the profile to the cloud store. A profile unchanged since the last save keeps its
     /// save time, so the store sees the same text and the backup (the save before) stays. Nothing
-    /// is written while a development scene has the profile.
+    /// is written while a development scene has the profile, nor while the shipped configuration
+    /// is damaged (the profile fitted to the built-in one would lose progress; said once as it loads).
     /// </summary>
     public static void SavePlayerProfile()
     {
         var s = S;
         var p = s.playerData;
         if (p == null || s.development) return;
+        if (s.configuration?.StandsInForDamagedContent == true) return;
         if (ProfileJson.ToStored(p) != GameServices.GetString(ProfileKey))
         {
             p.saveTime = VornUtils.secondsSince;
             GameServices.SetString(ProfileKey, ProfileJson.ToStored(p));
         }
-        // The daily-gift timer writes its own values here once it exists.
+        s.dailyAwards?.Save();
         GameServices.SaveToCloud();
         Prefs.Save();
     }

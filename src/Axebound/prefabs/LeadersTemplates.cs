@@ -104,6 +104,7 @@ public static class LeadersTemplates
 
         var close = Button("Close", rt, Bottom, new Vector2(0, 36), new Vector2(360, 104), "close", null, w.OnButtonClose);
         w.buttons = new[] { close };
+        w.defaultFocus = close;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }

@@ -41,7 +41,7 @@ public class UINumberBar : Behaviour
             Show(shown);
             if (t >= 1f) break;
             yield return null;
-            elapsed += Time.unscaledDeltaTime;
+            elapsed += Time.deltaTime;
         }
         yield return null;
         v1 = to;
