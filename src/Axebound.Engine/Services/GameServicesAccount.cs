@@ -33,11 +33,25 @@ public sealed class GameServicesAccount : EngineSystem
         if (_services.AutoSignIn) SignIn();
     }
 
-    /// <summary>The player id; "" until the first sign-in.</summary>
-    public string PlayerId => _services.GetString(PlayerIdKey, "");
+    /// <summary>The player id; "" while signed out.</summary>
+    public string PlayerId
+    {
+        get
+        {
+            if (IsSignedIn) EnsureIdentity();
+            return _services.GetString(PlayerIdKey, "");
+        }
+    }
 
-    /// <summary>The name shown on the boards; "" until the first sign-in.</summary>
-    public string DisplayName => _services.GetString(PlayerNameKey, "");
+    /// <summary>The name shown on the boards; "" while signed out.</summary>
+    public string DisplayName
+    {
+        get
+        {
+            if (IsSignedIn) EnsureIdentity();
+            return _services.GetString(PlayerNameKey, "");
+        }
+    }
 
     /// <summary>The best total score reported to the platform's own board.</summary>
     public int BestTotalScore => _services.GetInt(BestTotalScoreKey, 0);
@@ -45,20 +59,31 @@ public sealed class GameServicesAccount : EngineSystem
     public void SignIn()
     {
         if (IsSignedIn) return;
-        if (string.IsNullOrEmpty(PlayerId))
-        {
-            var id = Guid.NewGuid().ToString("N");
-            _services.SetString(PlayerIdKey, id);
-            if (!PlayerNames.IsValid(DisplayName)) _services.SetString(PlayerNameKey, "Player " + id[..4].ToUpperInvariant());
-            // Stored with the next profile save (every level end makes one), like the rest of the cloud variables.
-        }
-        else if (!PlayerNames.IsValid(DisplayName))
-        {
-            _services.SetString(PlayerNameKey, "Player " + PlayerId[..Math.Min(4, PlayerId.Length)].ToUpperInvariant());
-        }
         IsSignedIn = true;
+        EnsureIdentity();
         SignedIn?.Invoke();
     }
+
+    // Made at the first sign-in, and again should a cloud load bring a store from before it: the
+    // id is stored with the next profile save (every level end makes one), like the other
+    // cloud variables.
+    private void EnsureIdentity()
+    {
+        var id = _services.GetString(PlayerIdKey, "");
+        if (string.IsNullOrEmpty(id))
+        {
+            id = Guid.NewGuid().ToString("N");
+            _services.SetString(PlayerIdKey, id);
+        }
+        var name = _services.GetString(PlayerNameKey, "");
+        if (ReferenceEquals(name, _checkedName)) return;
+        if (!PlayerNames.IsValid(name))
+            _services.SetString(PlayerNameKey, "Player " + id[..Math.Min(4, id.Length)].ToUpperInvariant());
+        _checkedName = _services.GetString(PlayerNameKey, "");
+    }
+
+    // The stored name last found valid: asked for on every board load, checked once.
+    private string _checkedName;
 
     /// <summary>
     /// Sets the display name (ends trimmed, inner white space made single) and keeps it. False, with

@@ -15,7 +15,7 @@ public static class PlayerNames
     public static bool IsValid(string s)
     {
         if (string.IsNullOrEmpty(s) || s.Length > MaxLength * 2) return false;
-        if (new StringInfo(s).LengthInTextElements > MaxLength) return false;
+        if (TextElements(s) > MaxLength) return false;
         if (s[0] == ' ' || s[^1] == ' ' || s.Contains("  ", StringComparison.Ordinal)) return false;
         for (int i = 0; i < s.Length; i++)
         {
@@ -31,6 +31,18 @@ public static class PlayerNames
             if (!Allowed(CharUnicodeInfo.GetUnicodeCategory(c), c)) return false;
         }
         return true;
+    }
+
+    // What a reader counts as characters (a letter with its marks is one), without making anything.
+    private static int TextElements(ReadOnlySpan<char> s)
+    {
+        int n = 0;
+        while (!s.IsEmpty)
+        {
+            s = s[Math.Max(1, StringInfo.GetNextTextElementLength(s))..];
+            n++;
+        }
+        return n;
     }
 
     /// <summary>The name with its ends trimmed and inner runs of white space made one space; null when it still is no valid name.</summary>
