@@ -1,6 +1,6 @@
 namespace Axebound;
 
-/// <summary>Hooks for game analytics at the moments worth counting; they record nothing (we collect no data).</summary>
+/// <summary>Hooks for an analytics service at the moments worth counting. The game sends nothing anywhere: they record nothing.</summary>
 public static class AnalyticsMotor
 {
     public static void Initialize() { }
