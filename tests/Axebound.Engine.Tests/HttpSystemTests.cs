@@ -39,7 +39,10 @@ public class HttpSystemTests
         Assert.Equal(1, http.Pending);
 
         transport.Answer.SetResult(new HttpResult(200, "a|1|1|b\n", null));
-        Assert.True(host.RunUntil(() => calls > 0, 600));
+        // The answer comes on another thread: frames go on (on real time) until it is handed over.
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (calls == 0 && DateTime.UtcNow < end) { host.Step(); Thread.Sleep(1); }
+        Assert.Equal(1, calls);
         host.Run(5);
         Assert.Equal(1, calls);
         Assert.Equal(gameThread, onThread);
