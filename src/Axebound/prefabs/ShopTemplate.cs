@@ -23,6 +23,9 @@ public static class ShopTemplate
     private static readonly Color Gold = new(0.85f, 0.5f, 0.05f, 1f);
     private static readonly Vector2 Right = new(1, 0.5f);
 
+    public static void Register(EngineContext engine) =>
+        engine.Templates.Register(MapWindows.TemplateOf(MapWindows.Shop), () => Build(null, RewardWindowsTemplate.Config(), null).gameObject);
+
     private static Label Fit(Label l, int min = 16)
     {
         l.resizeTextForBestFit = true;
