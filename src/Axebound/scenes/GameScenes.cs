@@ -20,5 +20,6 @@ public static class GameScenes
         PrivacyPolicy.Register(engine);
         UIWindowOptions.Register(engine);
         OptionsShowcase.Register(engine);
+        UIWindowInfo.Register(engine);
     }
 }
