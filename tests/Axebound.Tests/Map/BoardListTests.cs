@@ -155,28 +155,16 @@ public class BoardListTests
         Assert.Contains($"{BoardRig.Base}R1-1/pipe/100", service.Sent);
     }
 
-    /// <summary>An answer held back until the test lets it go.</summary>
-    private sealed class HeldService : IHttpTransport
-    {
-        public readonly TaskCompletionSource<HttpResult> Answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        public int Sent;
-        public async Task<HttpResult> GetAsync(string url, CancellationToken cancel)
-        {
-            Interlocked.Increment(ref Sent);
-            return await Answer.Task.WaitAsync(cancel);
-        }
-    }
-
     [Theory]
     [InlineData("closed")]
     [InlineData("destroyed")]
     public void AnAnswerAfterTheWindowClosedChangesNothing(string how)
     {
-        var held = new HeldService();
+        var held = new HeldHttpTransport();
         using var w = new LeadersWorld(held);
         w.Rig.Platform.PlayerId = "a";
         w.Open();
-        Assert.True(w.Rig.Pump(() => Volatile.Read(ref held.Sent) == 1));
+        Assert.True(w.Rig.Pump(() => held.Sent == 1));
         var list = w.List;
         if (how == "closed") w.Window.Close(false);
         else EngineObject.DestroyImmediate(w.Window.gameObject);
