@@ -115,19 +115,8 @@ public static class DrawFigures
                 : "draw_calls: no DISPLAY (run under xvfb-run -a)");
             yield break;
         }
-        var stats = Path.Combine(Path.GetTempPath(), $"axebound-draw-{Guid.NewGuid():N}.json");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--scene", "Showcase", "--frames", Math.Max(frames, 900).ToString(), "--stats", stats, "--uncapped" }) psi.ArgumentList.Add(a);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using (var p = Process.Start(psi))
-        {
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-        }
-        if (!File.Exists(stats)) { Console.Error.WriteLine("draw_calls: the host wrote no figures"); yield break; }
-        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
-        File.Delete(stats);
+        using var doc = RunHost(dll, "Showcase", Math.Max(frames, 900), "--uncapped");
+        if (doc == null) { Console.Error.WriteLine("draw_calls: the host wrote no figures"); yield break; }
         var root = doc.RootElement;
         yield return ("draw_calls", root.GetProperty("draw_calls").GetDouble(), "calls");
         yield return ("draw_calls_max", root.GetProperty("draw_calls_max").GetDouble(), "calls");
@@ -135,7 +124,30 @@ public static class DrawFigures
         yield return ("draw_fps", root.GetProperty("draw_fps").GetDouble(), "fps");
     }
 
-    private static string FindHost()
+    /// <summary>Runs the desktop host on one scene and returns what its --stats wrote, or null.</summary>
+    internal static JsonDocument RunHost(string dll, string scene, int frames, params string[] extra)
+    {
+        var stats = Path.Combine(Path.GetTempPath(), $"axebound-host-{Guid.NewGuid():N}.json");
+        var data = Path.Combine(Path.GetTempPath(), $"axebound-host-data-{Guid.NewGuid():N}");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { dll, "--scene", scene, "--frames", frames.ToString(), "--stats", stats }.Concat(extra)) psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // Its own data folder: a benchmark never touches the player's saves.
+        psi.Environment["XDG_DATA_HOME"] = data;
+        using (var p = Process.Start(psi))
+        {
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+        }
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        if (!File.Exists(stats)) return null;
+        var doc = JsonDocument.Parse(File.ReadAllText(stats));
+        File.Delete(stats);
+        return doc;
+    }
+
+    internal static string FindHost()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Axebound.slnx"))) dir = dir.Parent;
