@@ -153,6 +153,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         {
             level = new Level(0, 0);
             Log.Info("dev level");
+            // A playground's made-up results are not the player's progress.
+            DataManager.EnterDevelopmentScene(gameObject.scene?.name ?? "");
         }
     }
 

@@ -12,6 +12,8 @@ public static class GameScenes
         HudShowcase.Register(engine);
         StartScenes.Register(engine);
         MapScenes.Register(engine);
+        RewardWindowsTemplate.Register(engine);
+        ShopTemplate.Register(engine);
         RewardsShowcase.Register(engine);
         CinematicScenes.Register(engine);
         PrivacyPolicy.Register(engine);

@@ -81,6 +81,7 @@ public class SavesTests : DataFolderRuns
     [Theory]
     [InlineData(HudShowcase.Name)]
     [InlineData(HeroPlayground.Name)]
+    [InlineData("EnemyPlayground")]
     public void A_development_scene_leaves_the_players_saves_and_preferences_alone(string scene)
     {
         Saved(p => p.coins = 77);
