@@ -16,7 +16,7 @@ public sealed class WindowFigures : IFigureSet
 
     public void Run(Action<string, double, string> report)
     {
-        var dll = DrawFigures.FindHost();
+        var dll = HostRun.FindHost();
         if (dll == null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine(dll == null ? "window: host not built (dotnet build src/Axebound.Desktop -c Release)" : "window: no DISPLAY (run under xvfb-run -a)");
@@ -27,9 +27,9 @@ public sealed class WindowFigures : IFigureSet
         // Z jumps in play and means nothing to a window, so a window the hero falls into stays open.
         for (int f = 60; f < Frames; f += 60) lines.Add($"{f} hold Z {f + 20}");
         File.WriteAllLines(script, lines);
-        using var doc = DrawFigures.RunHost(dll, "1-3", Frames, "--input", script);
+        using var doc = HostRun.Stats(dll, HostRun.TempDataFolder(), "--scene", "1-3", "--frames", Frames.ToString(), "--input", script);
         File.Delete(script);
-        if (doc == null) { Console.Error.WriteLine("window: the host wrote no figures"); return; }
+        if (doc == null) return;
         var root = doc.RootElement;
         void Put(string name, string key, string unit)
         {
