@@ -33,6 +33,8 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
         PerEngine<Current>.Get().instance = this;
         HudLinks.Map = this;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
+        // A map started by itself takes up the stored profile first: its save must not replace the player's.
+        if (DataManager.PlayerData == null) DataManager.LoadStoredProfile();
         DataManager.Initialize(configuration);
         Sounds.ForScene(Profile.soundMute);
         onQuitting = SaveOnce;

@@ -12,6 +12,7 @@ public static class GameScenes
         HudShowcase.Register(engine);
         StartScenes.Register(engine);
         MapScenes.Register(engine);
+        MapShowcase.Register(engine);
         RewardWindowsTemplate.Register(engine);
         ShopTemplate.Register(engine);
         RewardsShowcase.Register(engine);
@@ -19,5 +20,6 @@ public static class GameScenes
         PrivacyPolicy.Register(engine);
         UIWindowOptions.Register(engine);
         OptionsShowcase.Register(engine);
+        UIWindowInfo.Register(engine);
     }
 }

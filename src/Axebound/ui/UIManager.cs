@@ -377,9 +377,21 @@ public class UIManager : Behaviour, IPausableScreen
 
     public void BackButtonProc()
     {
+        if (PrivacyPolicy.TakesBackKey)
+        {
+            PrivacyPolicy.active?.OnClose();
+            return;
+        }
         if (!IsInputEnabled) return;
         if (activeWindow != null)
         {
+            // A window's own inner layer goes first: the language list, the double-reward offer.
+            if (activeWindow is UIWindowOptions options && options.OnBackKey()) return;
+            if (activeWindow is UIWindowQuests quests && quests.x2popup != null && quests.x2popup.activeSelf)
+            {
+                quests.HideX2PopUp();
+                return;
+            }
             CloseWindow(activeWindow.id);
             return;
         }
@@ -392,13 +404,8 @@ public class UIManager : Behaviour, IPausableScreen
     {
         StepParallax();
         if (!IsInputEnabled) return;
-        if (activeWindow != null)
-        {
-            // The level window plays on Enter or the pad's A; Escape and B close it as the back key does.
-            if (activeWindow.id == MapWindows.LevelPlay && Confirmed()) OnButtonPlay();
-            else if (Input.GetButtonDown(GamepadButton.B)) CloseWindow(activeWindow.id);
-            return;
-        }
+        // An open window takes the keys and the pad itself.
+        if (activeWindow != null) return;
         PointerTaps();
         int move = Pressed(Key.Right, Key.D, GamepadButton.DPadRight) - Pressed(Key.Left, Key.A, GamepadButton.DPadLeft);
         if (move != 0) MoveFocus(move);
