@@ -377,9 +377,16 @@ public class UIManager : Behaviour, IPausableScreen
 
     public void BackButtonProc()
     {
+        if (PrivacyPolicy.TakesBackKey)
+        {
+            PrivacyPolicy.active?.OnClose();
+            return;
+        }
         if (!IsInputEnabled) return;
         if (activeWindow != null)
         {
+            // The options window closes its language list, or stops waiting for a key, first.
+            if (activeWindow is UIWindowOptions options && options.OnBackKey()) return;
             CloseWindow(activeWindow.id);
             return;
         }
