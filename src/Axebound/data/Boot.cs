@@ -66,7 +66,7 @@ public class Boot : Behaviour
     {
         stage = Stage.WaitingFrame;
         Log.Info("Loading");
-        // The leaderboard client is set up here once it exists.
+        Dreamlo.Highscores.Instance.Initialize();
         yield return null;
         Log.Info("i_init");
         stage = Stage.WaitingInit;

@@ -24,6 +24,7 @@ public static class MapTemplates
     public static void Register(EngineContext engine)
     {
         engine.Templates.Register(MapUIName, BuildMapUI);
+        LeadersTemplates.Register(engine);
         engine.Templates.Register(HighlightName, BuildHighlight);
         engine.Templates.Register(TextLockedBonusName, BuildTextLockedBonus);
         if (!engine.Templates.Has(HudTemplate.OneShotName)) engine.Templates.Register(HudTemplate.OneShotName, HudTemplate.BuildOneShot);
@@ -117,7 +118,7 @@ public static class MapTemplates
 
     private static UIWindowLevelPlay BuildLevelPlay(Transform parent, UIManager ui)
     {
-        var w = WindowsUITemplate.Window<UIWindowLevelPlay>(parent, MapWindows.LevelPlay, new Vector2(900, 800), out var rt);
+        var w = WindowsUITemplate.Window<UIWindowLevelPlay>(parent, MapWindows.LevelPlay, new Vector2(WindowsUITemplate.LevelWindowWidth, 820), out var rt);
         w.tweenDuration = TweenDuration;
         WindowsUITemplate.Heading(rt, "level", -30);
         WindowsUITemplate.LevelRecord(rt, w);

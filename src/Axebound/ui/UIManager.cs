@@ -385,8 +385,13 @@ public class UIManager : Behaviour, IPausableScreen
         if (!IsInputEnabled) return;
         if (activeWindow != null)
         {
-            // The options window closes its language list, or stops waiting for a key, first.
+            // A window's own inner layer goes first: the language list, the double-reward offer.
             if (activeWindow is UIWindowOptions options && options.OnBackKey()) return;
+            if (activeWindow is UIWindowQuests quests && quests.x2popup != null && quests.x2popup.activeSelf)
+            {
+                quests.HideX2PopUp();
+                return;
+            }
             CloseWindow(activeWindow.id);
             return;
         }
