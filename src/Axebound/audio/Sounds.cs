@@ -25,6 +25,7 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     public Sound coinsEmission;
     public Sound plantAttack;
     public Sound arrowLaunch;
+    public Sound enemyDeath;
     /// <summary>Played on the music channel.</summary>
     public Sound levelComplete;
     /// <summary>Played on the music channel.</summary>
@@ -87,6 +88,7 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
             "coinsemission" => coinsEmission,
             "plantattack" => plantAttack,
             "arrowlaunch" => arrowLaunch,
+            "enemydeath" => enemyDeath,
             "levelcomplete" => levelComplete,
             "levelfailed" => levelFailed,
             "buttonclick" => ButtonClick,
