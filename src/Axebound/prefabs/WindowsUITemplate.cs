@@ -140,9 +140,9 @@ public static class WindowsUITemplate
         bar.text = pct;
         w.progressBar = bar;
 
-        w.leadersList = LeadersTemplates.BoardList(rt, Top, new Vector2(400, -150), new Vector2(740, 520), out var board);
+        w.leadersList = LeadersTemplates.BoardList(rt, Top, new Vector2(400, -150), new Vector2(740, 480), out var board);
         w.leadersScrollView = board.gameObject;
-        w.loadingCircle = LeadersTemplates.Loading(Rect("LoadingPlace", rt, Top, new Vector2(400, -410), new Vector2(110, 110)));
+        w.loadingCircle = LeadersTemplates.Loading(Rect("LoadingPlace", rt, Top, new Vector2(400, -390), new Vector2(110, 110)));
     }
 
     private static UIWindowLevelPlay BuildCompleted(Transform parent, WindowsUI ui)
