@@ -212,7 +212,15 @@ public class MapRulesTests
         foreach (var (map, piece) in new[] { (Maps[0], "map1"), (Maps[1], "map2") })
         {
             MapKit.OpenMap(host, map);
-            Assert.True(host.RunUntil(() => ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip), 300), piece);
+            // The piece renders on a worker thread: frames go by in no time here, so the wait
+            // gives it real time too (a busy machine renders slower than 300 frames take).
+            bool Playing() => ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip);
+            for (int i = 0; i < 2000 && !Playing(); i++)
+            {
+                host.Step();
+                Thread.Sleep(5);
+            }
+            Assert.True(Playing(), piece);
         }
     }
 }
