@@ -139,16 +139,15 @@ public sealed class AxeboundGame : Game
         var (w, h) = Axebound.DisplaySettings.WindowSize;
         _windowWidth = w;
         _windowHeight = h;
-        if (full)
-        {
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = w;
-            _graphics.PreferredBackBufferHeight = h;
-        }
+        ApplyScreenMode(full);
+    }
+
+    // The back buffer for full screen (the display's size) or for the window (its chosen size).
+    private void ApplyScreenMode(bool full)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _graphics.PreferredBackBufferWidth = full ? mode.Width : WindowWidth;
+        _graphics.PreferredBackBufferHeight = full ? mode.Height : WindowHeight;
         _graphics.IsFullScreen = full;
         _graphics.ApplyChanges();
     }
@@ -171,19 +170,7 @@ public sealed class AxeboundGame : Game
     private void SetFullScreen(bool on)
     {
         if (_graphics.IsFullScreen == on) return;
-        if (on)
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = WindowWidth;
-            _graphics.PreferredBackBufferHeight = WindowHeight;
-        }
-        _graphics.IsFullScreen = on;
-        _graphics.ApplyChanges();
+        ApplyScreenMode(on);
         _ctx.Screen.FullScreen = on;
         _resizePending = true;
     }

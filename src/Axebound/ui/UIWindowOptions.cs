@@ -224,7 +224,12 @@ public class UIWindowOptions : UIWindow
         const float rowStep = 104;
         void Row(string key)
         {
-            Localized(Rect(key, g, Top, new Vector2(-450, y), new Vector2(500, 90)), key, 40, TextAnchor.MiddleLeft, Ink, false);
+            var l = Localized(Rect(key, g, Top, new Vector2(-440, y), new Vector2(520, 96)), key, 40, TextAnchor.MiddleLeft, Ink, false);
+            // Long names (Russian, German) take two lines or a smaller size rather than run under the controls.
+            l.horizontalOverflow = Label.Overflow.Wrap;
+            l.resizeTextForBestFit = true;
+            l.resizeTextMaxSize = 40;
+            l.resizeTextMinSize = 20;
         }
 
         Row("sound");
@@ -294,16 +299,22 @@ public class UIWindowOptions : UIWindow
         {
             float x = -row.sizeDelta.X / 2f + (width + 16) * (i + 0.5f);
             var b = Button(keys[i], row, Center, new Vector2(x, 0), new Vector2(width, 88), keys[i], null, null);
-            var t = b.gameObject.AddComponent<ToggleButton>();
-            t.image = b.GetComponent<Image>();
-            t.selectedImage = Art("ui/button");
-            t.normalImage = Art("ui/button_disabled") ?? Art("ui/button");
-            entries[i] = t;
+            entries[i] = AsToggle(b);
             buttons.Add(b);
         }
         group.buttons = entries;
         if (onChange != null) group.OnValueChanged.AddListener(onChange);
         return group;
+    }
+
+    /// <summary>Makes a button an entry of a toggle group: green when selected, grey otherwise.</summary>
+    internal static ToggleButton AsToggle(Button b)
+    {
+        var t = b.gameObject.AddComponent<ToggleButton>();
+        t.image = b.GetComponent<Image>();
+        t.selectedImage = Art("ui/button");
+        t.normalImage = Art("ui/button_disabled") ?? Art("ui/button");
+        return t;
     }
 
     private static UISlider Slider(Transform parent, Vector2 center, List<Button> buttons)

@@ -202,4 +202,27 @@ public class OptionsTests
         Assert.Null(SceneManager.GetSceneByName(VornGame.agreementSceneName));
         Assert.True(DataManager.IsPrivacyPolicyAdoption());
     }
+
+    [Fact]
+    public void On_the_map_the_privacy_page_holds_the_screen_and_the_back_key_closes_it_before_the_options()
+    {
+        using var host = Map.MapKit.Host();
+        DataManager.Initialize(Configuration.Load());
+        Map.MapKit.OpenMap(host, Configuration.Load().worldMapSceneNames[0]);
+        var ui = UIManager.Instance;
+        var options = Assert.IsType<UIWindowOptions>(ui.OpenMadeOnDemand(MapWindows.Options));
+        host.RunSeconds(0.6);
+        options.OnPrivacyPolicyButton();
+        host.Run(3);
+        Assert.NotNull(PrivacyPolicy.active);
+        Assert.False(ui.IsInputEnabled);
+        host.Input.Tap(host.Input.Frame + 1, Key.Escape);
+        host.Run(4);
+        Assert.Null(PrivacyPolicy.active);
+        Assert.True(ui.IsInputEnabled);
+        Assert.Same(options, ui.ActiveWindow);
+        host.Input.Tap(host.Input.Frame + 1, Key.Escape);
+        host.RunSeconds(0.6);
+        Assert.Null(ui.ActiveWindow);
+    }
 }
