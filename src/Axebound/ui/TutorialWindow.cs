@@ -85,7 +85,9 @@ public class TutorialWindow : Behaviour
         if (PerEngine<Slot>.TryGet(out var s) && ReferenceEquals(s.instance, this)) s.instance = null;
     }
 
-    public static readonly Vector2 DefaultPosition = new(0, -196);
+    // Below the level's title banner: the panel must not lie over its text (nor the HUD's), or
+    // the screen would need extra draw calls to keep the order.
+    public static readonly Vector2 DefaultPosition = new(0, -272);
 
     private static TutorialWindow Build()
     {
