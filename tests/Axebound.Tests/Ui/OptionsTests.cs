@@ -225,4 +225,27 @@ public class OptionsTests
         host.RunSeconds(0.6);
         Assert.Null(ui.ActiveWindow);
     }
+
+    [Fact]
+    public void The_leaderboard_name_is_typed_kept_and_a_refused_one_leaves_it()
+    {
+        using var host = UiTestKit.Host();
+        var w = Window(host);
+        var account = GameServicesAccount.Of(host.Engine);
+        string before = account.DisplayName;
+        Assert.StartsWith("Player", before);
+        w.nameField.Begin();
+        int f = host.Input.Frame;
+        for (int i = 0; i < 12; i++) host.Input.Tap(f + 2 + 2 * i, Key.Backspace);
+        host.Input.Press(f + 30, Key.LeftShift).Tap(f + 31, Key.V).Release(f + 32, Key.LeftShift);
+        host.Input.Tap(f + 33, Key.O).Tap(f + 34, Key.R).Tap(f + 35, Key.N).Tap(f + 36, Key.D7).Tap(f + 38, Key.Enter);
+        host.Run(42);
+        Assert.Equal("Vorn7", account.DisplayName);
+        Assert.False(w.nameField.Editing);
+
+        // Only spaces is no name: the old one stays and the field says so.
+        Assert.False(w.nameField.Commit("   "));
+        Assert.Equal("Vorn7", account.DisplayName);
+        Assert.Equal(DataManager.Localizator.GetString("name_refused"), w.nameField.status.text);
+    }
 }
