@@ -86,11 +86,28 @@ public sealed class AxeboundGame : Game
 
         if (!WindowState.CanAskSdl) _ctx.Log.Warn("SDL not reachable: a minimised window is noticed only when it reports zero size");
         HostServices.Install(_ctx);
-        ShowcaseScene.Register(_ctx);
-        InterfaceShowcaseScene.Register(_ctx);
-        UiShowcaseScene.Register(_ctx);
+        RegisterShowcases(_ctx);
         StartFirstScene();
         _fpsWatch.Start();
+    }
+
+    private static void RegisterShowcases(EngineContext ctx)
+    {
+        ShowcaseScene.Register(ctx);
+        InterfaceShowcaseScene.Register(ctx);
+        UiShowcaseScene.Register(ctx);
+    }
+
+    /// <summary>
+    /// Whether this host can start a scene of that name, asked of a window-less engine before any
+    /// window opens (so a wrong --scene ends at once with a clear error).
+    /// </summary>
+    public static bool SceneExists(string name)
+    {
+        using var probe = new HeadlessHost(rethrow: false);
+        HostServices.RegisterScenes(probe.Engine);
+        RegisterShowcases(probe.Engine);
+        return probe.Engine.Scenes.Resolve(name) != null;
     }
 
     private void StartFirstScene()
@@ -98,11 +115,8 @@ public sealed class AxeboundGame : Game
         string name = _options.Scene;
         if (name != null && _ctx.Scenes.Resolve(name) == null)
         {
-            // Asked for by name: playing another scene instead would pass for success.
+            // Program checks the name before the window opens; this is only said for completeness.
             _ctx.Log.Error($"No scene named '{name}'");
-            Console.Error.WriteLine($"Axebound: --scene: no scene named '{name}' (a registered scene or a level name such as 1-1)");
-            ExitCode = 2;
-            Exit();
             return;
         }
         if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
