@@ -212,15 +212,13 @@ public class MapRulesTests
         foreach (var (map, piece) in new[] { (Maps[0], "map1"), (Maps[1], "map2") })
         {
             MapKit.OpenMap(host, map);
-            // The piece renders on a worker thread: frames go by in no time here, so the wait
-            // gives it real time too (a busy machine renders slower than 300 frames take).
-            bool Playing() => ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip);
-            for (int i = 0; i < 2000 && !Playing(); i++)
-            {
+            // The piece renders on another core: on a busy machine that may take longer than
+            // 300 quick headless frames, so the wait is bounded by the clock as well.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            bool playing = false;
+            while (!(playing = ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip)) && (clock.Elapsed.TotalSeconds < 20 || host.Input.Frame < 300))
                 host.Step();
-                Thread.Sleep(5);
-            }
-            Assert.True(Playing(), piece);
+            Assert.True(playing, piece);
         }
     }
 }
