@@ -19,7 +19,8 @@ namespace Axebound.Engine;
 /// </summary>
 public sealed class ArtLibrary : IArtLibrary
 {
-    private const int FormatVersion = 4;
+    // 5: pages kept as raw pixels (reading them back is a copy, not a PNG decode).
+    private const int FormatVersion = 5;
     public const float SvgPixelsPerUnit = 100f;
     public const float UiReferenceHeight = 1080f;
     public const float CameraUnitsHigh = 10f;
@@ -196,16 +197,20 @@ public sealed class ArtLibrary : IArtLibrary
         var rasters = new Raster[items.Count];
         var reported = new HashSet<string>(StringComparer.Ordinal);
         var parsed = new Dictionary<string, (string text, string error)>(StringComparer.Ordinal);
-        for (int i = 0; i < items.Count; i++)
+        foreach (var it in items)
+        {
+            if (parsed.ContainsKey(it.File)) continue;
+            var path = Path.Combine(_artDir, it.File);
+            parsed[it.File] = File.Exists(path) ? (File.ReadAllText(path), null) : (null, "is missing");
+        }
+        // Every picture is drawn on its own canvas, so they are drawn side by side on all cores;
+        // what went wrong is reported afterwards in the art's own order.
+        var errors = new string[items.Count];
+        Parallel.For(0, items.Count, i =>
         {
             var it = items[i];
             float scale = it.Entry.Ui ? UiScale : PixelsPerUnit / SvgPixelsPerUnit;
-            if (!parsed.TryGetValue(it.File, out var src))
-            {
-                var path = Path.Combine(_artDir, it.File);
-                src = File.Exists(path) ? (File.ReadAllText(path), null) : (null, "is missing");
-                parsed[it.File] = src;
-            }
+            var src = parsed[it.File];
             string error = src.error;
             Raster r = null;
             if (error == null)
@@ -213,13 +218,14 @@ public sealed class ArtLibrary : IArtLibrary
                 try { r = RasteriseSvg(src.text, it.Group, it.Entry.Groups, scale, it.Entry.Ui, out error); }
                 catch (Exception e) { error = "could not be read: " + e.Message; }
             }
-            if (r == null)
-            {
-                if (reported.Add(it.File)) index.Problems.Add($"Art file art/{it.File} {error}; drawn as a magenta square");
-                r = Magenta(it.Entry.Ui, scale);
-            }
+            errors[i] = r == null ? error ?? "could not be drawn" : null;
+            rasters[i] = r ?? Magenta(it.Entry.Ui, scale);
+        });
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (errors[i] != null && reported.Add(items[i].File))
+                index.Problems.Add($"Art file art/{items[i].File} {errors[i]}; drawn as a magenta square");
             RasterisedCount++;
-            rasters[i] = r;
         }
 
         // Tall first packs shelves tightly. When that needs more than one page, the large pictures
@@ -378,9 +384,8 @@ public sealed class ArtLibrary : IArtLibrary
                 var pages = new List<Texture>();
                 for (int p = 0; p < index.Pages.Count && fault == null; p++)
                 {
-                    var bytes = File.ReadAllBytes(Path.Combine(dir, $"page{p}.png"));
-                    var tex = Convert.ToHexString(SHA256.HashData(bytes)) != index.PageHashes[p] ? null : TexturePng.Decode($"art-page-{p}", bytes);
-                    if (tex == null || tex.Width != index.Pages[p][0] || tex.Height != index.Pages[p][1]) fault = $"page {p} does not read back whole";
+                    var tex = ReadPage(Path.Combine(dir, $"page{p}.rgba"), p, index.Pages[p][0], index.Pages[p][1], index.PageHashes[p]);
+                    if (tex == null) fault = $"page {p} does not read back whole";
                     else pages.Add(tex);
                 }
                 if (fault == null) return (index, pages);
@@ -395,6 +400,18 @@ public sealed class ArtLibrary : IArtLibrary
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         _log?.Warn($"Art cache {dir} is damaged ({fault}); dropped, rasterising again");
         return (null, null);
+    }
+
+    /// <summary>A cached page read straight into its pixels, or null when its size or checksum is off.</summary>
+    private static Texture ReadPage(string path, int page, int width, int height, string hash)
+    {
+        long expected = (long)width * height * 4;
+        if (expected > int.MaxValue) return null;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (file.Length != expected) return null;
+        var pixels = new byte[expected];
+        file.ReadExactly(pixels);
+        return Convert.ToHexString(SHA256.HashData(pixels)) == hash ? new Texture($"art-page-{page}", width, height, pixels) : null;
     }
 
     /// <summary>What is wrong with a cache index read back, or null when every field is whole.</summary>
@@ -431,9 +448,10 @@ public sealed class ArtLibrary : IArtLibrary
             index.PageHashes = new List<string>();
             for (int p = 0; p < pages.Count; p++)
             {
-                var png = TexturePng.Encode(pages[p]);
-                index.PageHashes.Add(Convert.ToHexString(SHA256.HashData(png)));
-                File.WriteAllBytes(Path.Combine(tmp, $"page{p}.png"), png);
+                // Raw premultiplied pixels, exactly as the page is in memory.
+                var raw = pages[p].Pixels;
+                index.PageHashes.Add(Convert.ToHexString(SHA256.HashData(raw)));
+                File.WriteAllBytes(Path.Combine(tmp, $"page{p}.rgba"), raw);
             }
             File.WriteAllText(Path.Combine(tmp, "index.json"), JsonSerializer.Serialize(index, IndexJson));
             // Another process may have written the same entry meanwhile; either copy is good.
