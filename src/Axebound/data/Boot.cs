@@ -34,14 +34,26 @@ public class Boot : Behaviour
     protected override void Awake()
     {
         Log.Info("Enter boot");
-        // The orientation watcher of phones with a cut-out belongs to the safe-area check; a desktop has none.
+        // Watches the window's shape for the rest of the run (the safe area of very wide windows).
+        OrientationWatcher.Create();
         if (textVersion != null) textVersion.text = Application.version;
         Application.targetFrameRate = 60;
         QualitySettings.SetQualityLevel(DataManager.qualityLevel);
         configuration ??= Configuration.Load();
         onInit = OnInitializationComplete;
         onLoad = OnCloudLoadComplete;
+        WarmSounds();
         Initialization();
+    }
+
+    // The sound effects are rendered on other cores while the boot screen waits for the plug-in,
+    // so the first scene's sound bank finds them made instead of rendering them on the game thread.
+    private static void WarmSounds()
+    {
+        var audio = EngineContext.Current.Audio;
+        if (audio == null) return;
+        var library = audio.Library;
+        System.Threading.Tasks.Task.Run(() => System.Threading.Tasks.Parallel.ForEach(library.EffectNames.ToArray(), n => library.Effect(n)));
     }
 
     private void Initialization()

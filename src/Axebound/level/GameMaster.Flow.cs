@@ -191,6 +191,12 @@ public partial class GameMaster
                 break;
             default:
                 used = PutCheckpoint();
+                // A flag needs ground under it: say so instead of doing nothing.
+                if (!used)
+                {
+                    Screens?.Message(DataManager.Localizator?.GetString(keyCheckpointNeedsGround) ?? keyCheckpointNeedsGround);
+                    Sounds?.Play("dryClick");
+                }
                 break;
         }
         if (used) bag[index]--;

@@ -61,6 +61,7 @@ public static class SoundsTemplate
         s.plantAttack = One("plantAttack");
         s.arrowLaunch = One("arrowLaunch");
         s.enemyDeath = One("enemyDeath");
+        s.dryClick = One("dryClick");
         s.levelComplete = Jingle("levelComplete");
         s.levelFailed = Jingle("levelFailed");
         s.buttonClick = Set("buttonClick");
