@@ -212,7 +212,11 @@ public class MapRulesTests
         foreach (var (map, piece) in new[] { (Maps[0], "map1"), (Maps[1], "map2") })
         {
             MapKit.OpenMap(host, map);
-            Assert.True(host.RunUntil(() => ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip), 300), piece);
+            // The piece is rendered on another thread: wait on real time, however busy the machine.
+            bool Playing() => ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!Playing() && watch.Elapsed.TotalSeconds < 30) host.Step();
+            Assert.True(Playing(), piece);
         }
     }
 }
