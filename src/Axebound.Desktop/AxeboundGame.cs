@@ -250,6 +250,8 @@ public sealed class AxeboundGame : Game
             Thread.Sleep(20);
             return;
         }
+        foreach (var r in _options.Resizes)
+            if (r.frame == _frames + 1) SetWindowSize(r.width, r.height);
         if (_resizePending) ApplyResize();
 
         _ctx.Frame();

@@ -41,7 +41,8 @@ public sealed class ArtLibrary : IArtLibrary
     /// <summary>Canvas reference pixels per unit; interface sprites are measured against it.</summary>
     public const float UiReferencePixelsPerUnit = 100f;
 
-    public float UiScale => PixelsPerUnit * CameraUnitsHigh / UiReferenceHeight;
+    public float UiScale => UiScaleAt(PixelsPerUnit);
+    private static float UiScaleAt(float ppu) => ppu * CameraUnitsHigh / UiReferenceHeight;
     public IReadOnlyList<Texture> Pages => _pages;
     /// <summary>SVG rasterisations done by the last build (0 when it came from the cache).</summary>
     public int RasterisedCount { get; private set; }
@@ -118,23 +119,70 @@ public sealed class ArtLibrary : IArtLibrary
 
     private void Build(float pixelsPerUnit)
     {
-        PixelsPerUnit = Math.Max(1f, pixelsPerUnit);
+        var built = Prepare(pixelsPerUnit);
+        Install(built);
+    }
+
+    /// <summary>The art at a scale, from the cache or rasterised; touches nothing the game reads, so it may run off the game thread.</summary>
+    private Built Prepare(float pixelsPerUnit)
+    {
+        float ppu = Math.Max(1f, pixelsPerUnit);
         var (items, manifestText) = Gather();
-        string key = CacheKey(items, manifestText);
+        string key = CacheKey(items, manifestText, ppu);
         string dir = _cacheRoot == null ? null : Path.Combine(_cacheRoot, key);
 
         var (index, pages) = dir != null ? TryLoadCache(dir, items) : (null, null);
-        LoadedFromCache = index != null;
-        RasterisedCount = 0;
+        bool fromCache = index != null;
+        int rasterised = 0;
         if (index == null)
         {
-            (index, pages) = Rasterise(items);
+            (index, pages) = Rasterise(items, ppu);
+            rasterised = items.Count;
             if (dir != null) SaveCache(dir, index, pages);
         }
-        foreach (var p in index.Problems) _log?.Error(p);
-        Problems = index.Problems;
-        Apply(index, pages);
+        return new Built(ppu, index, pages, fromCache, rasterised);
     }
+
+    private sealed record Built(float Ppu, Index Index, List<Texture> Pages, bool FromCache, int Rasterised);
+
+    private void Install(Built built)
+    {
+        PixelsPerUnit = built.Ppu;
+        LoadedFromCache = built.FromCache;
+        RasterisedCount = built.Rasterised;
+        foreach (var p in built.Index.Problems) _log?.Error(p);
+        Problems = built.Index.Problems;
+        Apply(built.Index, built.Pages);
+    }
+
+    private Task<Built> _pending;
+
+    /// <summary>
+    /// Starts building the art at a new scale on another thread; the current pages stay in use
+    /// (drawn at the size they have, a little soft or sharp) until <see cref="InstallWhenReady"/>
+    /// finds the new ones done. A later request while one runs waits for it to land first.
+    /// </summary>
+    public bool RescaleInBackground(int windowHeight)
+    {
+        if (_pending != null) return false;
+        float ppu = PixelsPerUnitFor(windowHeight);
+        if (MathF.Abs(ppu / PixelsPerUnit - 1f) <= 0.15f) return false;
+        _pending = Task.Run(() => Prepare(ppu));
+        return true;
+    }
+
+    /// <summary>Puts the pages of a finished background build in place (game thread); true when it did.</summary>
+    public bool InstallWhenReady()
+    {
+        if (_pending == null || !_pending.IsCompleted) return false;
+        var task = _pending;
+        _pending = null;
+        if (task.IsCompletedSuccessfully) Install(task.Result);
+        else _log?.Error($"Art could not be drawn at the new scale: {task.Exception?.GetBaseException().Message}; keeping the old pages");
+        return true;
+    }
+
+    public bool Rescaling => _pending != null;
 
     private (List<Item> items, string manifestText) Gather()
     {
@@ -168,17 +216,17 @@ public sealed class ArtLibrary : IArtLibrary
         return (items, manifestText);
     }
 
-    private string CacheKey(List<Item> items, string manifestText)
+    private string CacheKey(List<Item> items, string manifestText, float ppu)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(Encoding.UTF8.GetBytes($"v{FormatVersion}|{PixelsPerUnit:0.00}|{_pageSize}|{manifestText}"));
+        sha.AppendData(Encoding.UTF8.GetBytes($"v{FormatVersion}|{ppu:0.00}|{_pageSize}|{manifestText}"));
         foreach (var f in items.Select(i => i.File).Distinct().OrderBy(f => f, StringComparer.Ordinal))
         {
             sha.AppendData(Encoding.UTF8.GetBytes("|" + f + "|"));
             var path = Path.Combine(_artDir, f);
             if (File.Exists(path)) sha.AppendData(File.ReadAllBytes(path));
         }
-        return Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{PixelsPerUnit:0}";
+        return Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{ppu:0}";
     }
 
     // ---- rasterising and packing ----
@@ -191,7 +239,7 @@ public sealed class ArtLibrary : IArtLibrary
         public float Scale; // texture px per SVG px
     }
 
-    private (Index, List<Texture>) Rasterise(List<Item> items)
+    private (Index, List<Texture>) Rasterise(List<Item> items, float ppu)
     {
         var index = new Index();
         var rasters = new Raster[items.Count];
@@ -209,7 +257,7 @@ public sealed class ArtLibrary : IArtLibrary
         Parallel.For(0, items.Count, i =>
         {
             var it = items[i];
-            float scale = it.Entry.Ui ? UiScale : PixelsPerUnit / SvgPixelsPerUnit;
+            float scale = it.Entry.Ui ? UiScaleAt(ppu) : ppu / SvgPixelsPerUnit;
             var src = parsed[it.File];
             string error = src.error;
             Raster r = null;
@@ -222,11 +270,8 @@ public sealed class ArtLibrary : IArtLibrary
             rasters[i] = r ?? Magenta(it.Entry.Ui, scale);
         });
         for (int i = 0; i < items.Count; i++)
-        {
             if (errors[i] != null && reported.Add(items[i].File))
                 index.Problems.Add($"Art file art/{items[i].File} {errors[i]}; drawn as a magenta square");
-            RasterisedCount++;
-        }
 
         // Tall first packs shelves tightly. When that needs more than one page, the large pictures
         // (backgrounds) go last, so what spills onto the next page is drawn in one run at the back
