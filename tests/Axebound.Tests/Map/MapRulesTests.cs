@@ -212,7 +212,8 @@ public class MapRulesTests
         foreach (var (map, piece) in new[] { (Maps[0], "map1"), (Maps[1], "map2") })
         {
             MapKit.OpenMap(host, map);
-            Assert.True(host.RunUntil(() => ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip), 300), piece);
+            // The piece is rendered on another core: frames here take no time, so the clock is given some.
+            Assert.True(host.RunUntil(() => { Thread.Sleep(2); return ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip); }, 1500), piece);
         }
     }
 }
