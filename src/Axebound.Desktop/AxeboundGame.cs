@@ -69,10 +69,12 @@ public sealed class AxeboundGame : Game
         _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input });
         // AXEBOUND_ALLOC_REPORT=1: which hook allocated what after the first second, in the log at exit.
         if (Environment.GetEnvironmentVariable("AXEBOUND_ALLOC_REPORT") == "1") _ctx.AllocationProbe = new AllocationProbe { Counting = false };
+        ApplyStoredDisplay();
         _ctx.Screen.Width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         _ctx.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         _ctx.Screen.FullScreen = _graphics.IsFullScreen;
         _ctx.Screen.FullScreenRequested += SetFullScreen;
+        _ctx.Screen.WindowSizeRequested += SetWindowSize;
         SyncTouchSize();
         _presenter = new Presenter(GraphicsDevice);
 
@@ -95,8 +97,12 @@ public sealed class AxeboundGame : Game
         string name = _options.Scene;
         if (name != null && _ctx.Scenes.Resolve(name) == null)
         {
-            _ctx.Log.Error($"No scene named '{name}'; starting the default scene instead");
-            name = null;
+            // Asked for by name: playing another scene instead would pass for success.
+            _ctx.Log.Error($"No scene named '{name}'");
+            Console.Error.WriteLine($"Axebound: --scene: no scene named '{name}' (a registered scene or a level name such as 1-1)");
+            ExitCode = 2;
+            Exit();
+            return;
         }
         if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
         if (name == null && _ctx.Scenes.Resolve(FirstLevel) != null)
@@ -118,6 +124,49 @@ public sealed class AxeboundGame : Game
         _ctx.Scenes.Load(name, LoadSceneMode.Single);
     }
 
+    /// <summary>
+    /// The player's stored window: full screen or a window of the chosen size (checked against the
+    /// display there). A --size or --fullscreen flag wins, so automation always gets what it asked for.
+    /// </summary>
+    private void ApplyStoredDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _ctx.Screen.DisplayWidth = mode.Width;
+        _ctx.Screen.DisplayHeight = mode.Height;
+        if (_options.SizeGiven || _options.FullScreenGiven) return;
+        bool full = Axebound.DisplaySettings.FullScreen;
+        var (w, h) = Axebound.DisplaySettings.WindowSize;
+        _windowWidth = w;
+        _windowHeight = h;
+        if (full)
+        {
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
+        }
+        _graphics.IsFullScreen = full;
+        _graphics.ApplyChanges();
+    }
+
+    private int _windowWidth, _windowHeight;
+    private int WindowWidth => _windowWidth > 0 ? _windowWidth : _options.Width;
+    private int WindowHeight => _windowHeight > 0 ? _windowHeight : _options.Height;
+
+    private void SetWindowSize(int w, int h)
+    {
+        _windowWidth = w;
+        _windowHeight = h;
+        if (_graphics.IsFullScreen) return;
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+        _graphics.ApplyChanges();
+        _resizePending = true;
+    }
+
     private void SetFullScreen(bool on)
     {
         if (_graphics.IsFullScreen == on) return;
@@ -129,8 +178,8 @@ public sealed class AxeboundGame : Game
         }
         else
         {
-            _graphics.PreferredBackBufferWidth = _options.Width;
-            _graphics.PreferredBackBufferHeight = _options.Height;
+            _graphics.PreferredBackBufferWidth = WindowWidth;
+            _graphics.PreferredBackBufferHeight = WindowHeight;
         }
         _graphics.IsFullScreen = on;
         _graphics.ApplyChanges();
@@ -214,7 +263,8 @@ public sealed class AxeboundGame : Game
     {
         var input = _ctx.Input;
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) SetFullScreen(!_graphics.IsFullScreen);
+        // Remembered like the options window's switch.
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Axebound.DisplaySettings.SetFullScreen(!_graphics.IsFullScreen);
     }
 
     protected override void Draw(GameTime gameTime)

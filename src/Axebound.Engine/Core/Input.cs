@@ -183,6 +183,15 @@ public sealed class ScreenState
     /// <summary>Set by the host when the user toggles full screen from game code.</summary>
     public event Action<bool> FullScreenRequested;
     internal void RequestFullScreen(bool on) => FullScreenRequested?.Invoke(on);
+    /// <summary>Size of the display the window is on (0 when the host does not know it).</summary>
+    public int DisplayWidth { get; set; }
+    public int DisplayHeight { get; set; }
+    /// <summary>The game asks for another window size (in windowed mode).</summary>
+    public event Action<int, int> WindowSizeRequested;
+    public void RequestWindowSize(int width, int height) => WindowSizeRequested?.Invoke(width, height);
+    /// <summary>The host reports a full-screen switch it made itself (F11), so the game can remember it.</summary>
+    public event Action<bool> FullScreenChanged;
+    public void ReportFullScreen(bool on) { FullScreen = on; FullScreenChanged?.Invoke(on); }
 }
 
 public static class Screen

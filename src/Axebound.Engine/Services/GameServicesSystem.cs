@@ -21,6 +21,7 @@ public sealed class GameServicesSystem : EngineSystem
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly List<Action> _pending = new();
+    private readonly List<(double due, Action action)> _delayed = new();
     private bool _loaded;
     // The store file's text as last read whole or written: the save before the next one, which
     // becomes the backup. Null while the file on disk is missing or damaged, so damage is never
@@ -37,6 +38,12 @@ public sealed class GameServicesSystem : EngineSystem
     public bool CloudSavingEnabled { get; set; }
     public bool AutoSignIn { get; private set; }
     public bool AutoCloudLoad { get; private set; }
+
+    /// <summary>
+    /// Seconds (real time) the cloud load takes to answer. A real service answers when the network
+    /// lets it; this stands in for a slow or lost connection (0 answers in the next frame).
+    /// </summary>
+    public double CloudLoadDelaySeconds { get; set; }
 
     public StoreSource Source { get; private set; }
 
@@ -74,7 +81,8 @@ public sealed class GameServicesSystem : EngineSystem
     {
         bool ok = ReadStore();
         _loaded = true;
-        _pending.Add(() => CloudLoadComplete?.Invoke(ok));
+        if (CloudLoadDelaySeconds > 0) _delayed.Add((Context.TimeState.realtimeSinceStartup + CloudLoadDelaySeconds, () => CloudLoadComplete?.Invoke(ok)));
+        else _pending.Add(() => CloudLoadComplete?.Invoke(ok));
     }
 
     /// <summary>
@@ -187,6 +195,12 @@ public sealed class GameServicesSystem : EngineSystem
 
     public override void BeginFrame()
     {
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+        {
+            if (_delayed[i].due > Context.TimeState.realtimeSinceStartup) continue;
+            _pending.Add(_delayed[i].action);
+            _delayed.RemoveAt(i);
+        }
         if (_pending.Count == 0) return;
         // Handlers may queue new requests; those wait for the next frame.
         var batch = _pending.ToArray();

@@ -126,13 +126,15 @@ public static class DataManager
     /// <summary>
     /// Writes the profile to the cloud store. A profile unchanged since the last save keeps its
     /// save time, so the store sees the same text and the backup (the save before) stays. Nothing
-    /// is written while a development scene has the profile.
+    /// is written while a development scene has the profile, nor while the shipped configuration
+    /// is damaged (the profile fitted to the built-in one would lose progress; said once as it loads).
     /// </summary>
     public static void SavePlayerProfile()
     {
         var s = S;
         var p = s.playerData;
         if (p == null || s.development) return;
+        if (s.configuration?.StandsInForDamagedContent == true) return;
         if (ProfileJson.ToStored(p) != GameServices.GetString(ProfileKey))
         {
             p.saveTime = VornUtils.secondsSince;

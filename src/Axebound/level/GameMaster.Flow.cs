@@ -133,9 +133,9 @@ public partial class GameMaster
 
     private void Transit(string sceneName)
     {
-        // The small loading scene carries the change when the game has one.
-        if (SceneManager.LoadScene(sceneName)) return;
-        // Nowhere to go at all: the player stays here with the curtain up and the window usable.
+        // Through the small loading scene, which keeps the fall-back rule; a name that nothing can
+        // build is refused here, with the player still in the level and the window usable.
+        if (SceneTransit.LoadScene(sceneName)) return;
         Screens?.SceneChangeRefused(fadeDuration);
     }
 

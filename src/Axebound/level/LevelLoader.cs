@@ -32,7 +32,8 @@ public static class LevelLoader
         {
             if (string.IsNullOrEmpty(name) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..")) return null;
             var path = PathFor(name);
-            if (!ctx.Content.Exists(path)) return null;
+            // A folder where the level file belongs is still this level: it fails as a broken file does.
+            if (!ctx.Content.Exists(path) && ctx.Content.FolderAt(path) == null) return null;
             return scene => BuildStaged(scene, path);
         });
     }
@@ -56,7 +57,7 @@ public static class LevelLoader
         string dir = Path.GetDirectoryName(path)?.Replace('\\', '/') ?? "";
         TiledMap map = null;
         string error;
-        if (text == null) error = "the file is missing";
+        if (text == null) error = ctx.Content.FolderAt(path) != null ? "a folder stands where the file belongs" : "the file is missing";
         else map = TiledMap.Parse(text, rel => ctx.Content.LoadText(string.IsNullOrEmpty(dir) ? rel : dir + "/" + rel), out error);
         LevelSettings settings = null;
         if (map != null) error = LevelSettings.Read(map, out settings);

@@ -4,7 +4,8 @@ namespace Axebound;
 
 /// <summary>
 /// What the quests and daily-gift windows ask of the map screen around them: paying a quest
-/// reward, counting the bars up to the new values, the quest icon and the gift button. Away
+/// reward, counting the bars up to the new values, the quest icon, the gift button and the
+/// avatar of the chosen hero. Away
 /// from a map (a window shown by itself) the reward is paid into the profile directly.
 /// </summary>
 public static class MapRewards
@@ -16,6 +17,7 @@ public static class MapRewards
         public Action refreshQuestIcon;
         public Action<bool> dailyGiftRays;
         public Action hideDailyGiftButton;
+        public Action heroChanged;
     }
 
     private static State S => PerEngine<State>.Get();
@@ -27,6 +29,8 @@ public static class MapRewards
     public static Action RefreshQuestIconHandler { set => S.refreshQuestIcon = value; }
     public static Action<bool> DailyGiftRaysHandler { set => S.dailyGiftRays = value; }
     public static Action HideDailyGiftButtonHandler { set => S.hideDailyGiftButton = value; }
+    /// <summary>The map's avatar follows the chosen hero.</summary>
+    public static Action HeroChangedHandler { set => S.heroChanged = value; }
 
     /// <summary>Forgets the map screen's handlers (its scene ended).</summary>
     public static void Clear() => PerEngine<State>.Remove();
@@ -60,6 +64,11 @@ public static class MapRewards
     public static void DailyGiftRays(bool on)
     {
         if (PerEngine<State>.TryGet(out var s)) s.dailyGiftRays?.Invoke(on);
+    }
+
+    public static void HeroChanged()
+    {
+        if (PerEngine<State>.TryGet(out var s)) s.heroChanged?.Invoke();
     }
 
     public static void HideDailyGiftButton()

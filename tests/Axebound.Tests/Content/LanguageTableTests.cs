@@ -27,8 +27,10 @@ public class LanguageTableTests
 
     internal static Dictionary<string, string> Load(string language)
     {
-        var table = VornUtils.Deserialize(File.ReadAllText(PathOf(language), Encoding.UTF8));
-        Assert.True(table != null, language + ": does not parse or repeats a key");
+        var repeated = new List<string>();
+        var table = VornUtils.Deserialize(File.ReadAllText(PathOf(language), Encoding.UTF8), repeated, out bool cutOff);
+        Assert.False(cutOff, language + ": ends inside a quoted text");
+        Assert.True(repeated.Count == 0, language + ": repeats " + string.Join(", ", repeated));
         return table;
     }
 
