@@ -107,7 +107,7 @@ public static class DrawFigures
     /// <summary>The real window with the showcase scene: device draw calls and frames per second.</summary>
     private static IEnumerable<(string, double, string)> MeasureHost(int frames)
     {
-        var dll = FindHost();
+        var dll = HostRun.FindHost();
         if (dll == null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine(dll == null
@@ -115,37 +115,13 @@ public static class DrawFigures
                 : "draw_calls: no DISPLAY (run under xvfb-run -a)");
             yield break;
         }
-        var stats = Path.Combine(Path.GetTempPath(), $"axebound-draw-{Guid.NewGuid():N}.json");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--scene", "Showcase", "--frames", Math.Max(frames, 900).ToString(), "--stats", stats, "--uncapped" }) psi.ArgumentList.Add(a);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using (var p = Process.Start(psi))
-        {
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-        }
-        if (!File.Exists(stats)) { Console.Error.WriteLine("draw_calls: the host wrote no figures"); yield break; }
-        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
-        File.Delete(stats);
+        using var doc = HostRun.Stats(dll, HostRun.TempDataFolder(), "--scene", "Showcase", "--frames", Math.Max(frames, 900).ToString(), "--uncapped");
+        if (doc == null) yield break;
         var root = doc.RootElement;
         yield return ("draw_calls", root.GetProperty("draw_calls").GetDouble(), "calls");
         yield return ("draw_calls_max", root.GetProperty("draw_calls_max").GetDouble(), "calls");
         yield return ("draw_quads", root.GetProperty("draw_quads").GetDouble(), "quads");
         yield return ("draw_fps", root.GetProperty("draw_fps").GetDouble(), "fps");
-    }
-
-    private static string FindHost()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Axebound.slnx"))) dir = dir.Parent;
-        if (dir == null) return null;
-        foreach (var config in new[] { "Release", "Debug" })
-        {
-            var p = Path.Combine(dir.FullName, "src", "Axebound.Desktop", "bin", config, "net10.0", "Axebound.Desktop.dll");
-            if (File.Exists(p)) return p;
-        }
-        return null;
     }
 }
 

@@ -25,6 +25,9 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     public Sound coinsEmission;
     public Sound plantAttack;
     public Sound arrowLaunch;
+    public Sound enemyDeath;
+    /// <summary>An action that cannot be done now (no axes, a price not met).</summary>
+    public Sound dryClick;
     /// <summary>Played on the music channel.</summary>
     public Sound levelComplete;
     /// <summary>Played on the music channel.</summary>
@@ -87,6 +90,8 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
             "coinsemission" => coinsEmission,
             "plantattack" => plantAttack,
             "arrowlaunch" => arrowLaunch,
+            "enemydeath" => enemyDeath,
+            "dryclick" => dryClick,
             "levelcomplete" => levelComplete,
             "levelfailed" => levelFailed,
             "buttonclick" => ButtonClick,
@@ -167,6 +172,7 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     void IHeroSounds.LevelFailedMusic() => SoundPlayer.PlayMusic(levelFailed);
     void IHeroSounds.WallSlidingLoop() => SoundPlayer.PlaySoundLoop(wallSliding);
     void IHeroSounds.StopLoop() => SoundPlayer.StopLoopSound();
+    void IHeroSounds.DryClick() => SoundPlayer.PlaySound(dryClick);
     void IHeroSounds.Play(AudioClip clip)
     {
         if (clipSound == null || !ReferenceEquals(clipSound.clip, clip)) clipSound = new Sound(clip);

@@ -34,14 +34,26 @@ public class Boot : Behaviour
     protected override void Awake()
     {
         Log.Info("Enter boot");
-        // The orientation watcher of phones with a cut-out belongs to the safe-area check; a desktop has none.
+        // Watches the window's shape for the rest of the run (the safe area of very wide windows).
+        OrientationWatcher.Create();
         if (textVersion != null) textVersion.text = Application.version;
         Application.targetFrameRate = 60;
         QualitySettings.SetQualityLevel(DataManager.qualityLevel);
         configuration ??= Configuration.Load();
         onInit = OnInitializationComplete;
         onLoad = OnCloudLoadComplete;
+        WarmSounds();
         Initialization();
+    }
+
+    // The sound effects are rendered on other cores while the boot screen waits for the plug-in,
+    // so the first scene's sound bank finds them made instead of rendering them on the game thread.
+    private static void WarmSounds()
+    {
+        var audio = EngineContext.Current.Audio;
+        if (audio == null) return;
+        var library = audio.Library;
+        System.Threading.Tasks.Task.Run(() => System.Threading.Tasks.Parallel.ForEach(library.EffectNames.ToArray(), n => library.Effect(n)));
     }
 
     private void Initialization()
@@ -65,7 +77,7 @@ public class Boot : Behaviour
     {
         stage = Stage.WaitingFrame;
         Log.Info("Loading");
-        // The leaderboard client is set up here once it exists.
+        Dreamlo.Highscores.Instance.Initialize();
         yield return null;
         Log.Info("i_init");
         stage = Stage.WaitingInit;
@@ -93,7 +105,7 @@ public class Boot : Behaviour
         GameServices.cloudLoadComplete -= onLoad;
         if (stage != Stage.WaitingLoad) return;
         if (!success) Log.Warn("Cloud load failed; going on with the profile kept on this device");
-        DataManager.OnCloudLoadComplete(GameServices.GetString(DataManager.ProfileKey));
+        DataManager.LoadStoredProfile();
         Launch();
     }
 

@@ -21,6 +21,8 @@ public interface IHeroLevel
     void LifeBarChange(Health health);
     void SetCameraFollowing(bool follow);
     void PlayAxeHit(Vector2 position);
+    /// <summary>The hero was hurt: the level shakes the view and flashes the screen.</summary>
+    void HeroHurt();
     void LevelFailed();
     void LevelComplete();
 }
@@ -38,6 +40,8 @@ public interface IHeroSounds
     void WallSlidingLoop();
     void StopLoop();
     void Play(AudioClip clip);
+    /// <summary>A throw that cannot happen (no axes, the cooldown still running).</summary>
+    void DryClick();
 }
 
 /// <summary>A moving platform the hero can stand on: its displacement since the previous read.</summary>

@@ -26,9 +26,13 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     public string speedsPrefab = "Speeds";
     public string magnetPrefab = "Magnet";
     public string checkpointPrefab = "Checkpoint";
+    /// <summary>What a checkpoint flag used in mid-air is answered with.</summary>
+    public string keyCheckpointNeedsGround = "checkpoint_needs_ground";
     public string psAxeHit = "AxeHitPuff", psCollect1 = "CollectSparks", psCollect2 = "CollectAxeSparks";
     public string psHealing = "HealingSparks", psHammers = "HammerSparks";
     public float fadeDuration = 0.5f;
+    /// <summary>The view's shake when the hero is hurt: seconds, and units either way.</summary>
+    public float hitShakeDuration = 0.18f, hitShakeRange = 0.08f;
     public string music;
     public CameraFollow activeCamera;
     public ILevelHero player;
@@ -90,6 +94,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         // A level started first (no boot before it) takes up the saved profile before play.
         if (DataManager.PlayerData == null) DataManager.LoadStoredProfile();
         DataManager.Initialize(configuration);
+        // The board client (persistent) answers the level's score uploads.
+        _ = Dreamlo.Highscores.Instance;
         // Music and effects for the level: the persistent player and the shared sound bank.
         Axebound.Sounds.ForScene(DataManager.PlayerData?.soundMute ?? false);
         SpawnHero();
@@ -153,6 +159,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         {
             level = new Level(0, 0);
             Log.Info("dev level");
+            // A playground's made-up results are not the player's progress.
+            DataManager.EnterDevelopmentScene(gameObject.scene?.name ?? "");
         }
     }
 
@@ -249,9 +257,13 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     public bool IsChestOpenInThisLevel() => isItNormalLevel && level.world != 0 && level.chests == 1;
 
-    public void HitPlayer(float damage)
+    public void HitPlayer(float damage) => HitPlayer(damage, null);
+
+    /// <summary>A hit from something at <paramref name="from"/>: the hero is knocked away from it.</summary>
+    public void HitPlayer(float damage, Vector2? from)
     {
         if (player == null || !player.CanReceiveDamage) return;
+        if (from.HasValue && player is PlayerController hero) hero.HitFrom(from.Value);
         player.TakeDamage(damage);
         Screens?.LifeBarChange(player.HitPoints, player.MaxHitPoints);
     }

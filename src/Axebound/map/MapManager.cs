@@ -19,6 +19,9 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
     public static MapManager Instance => PerEngine<Current>.TryGet(out var c) && c.instance != null ? c.instance : null;
 
     private ILevelQuests achievments;
+    // The map's piece is rendered on another core and starts once it is ready, so the map's first
+    // frame does not wait for it (the curtain is still lifting then).
+    private System.Threading.Tasks.Task musicReady;
     private Action onQuitting;
     private bool saved;
 
@@ -33,16 +36,25 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
         PerEngine<Current>.Get().instance = this;
         HudLinks.Map = this;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
+        // A map started by itself takes up the stored profile first: its save must not replace the player's.
+        if (DataManager.PlayerData == null) DataManager.LoadStoredProfile();
         DataManager.Initialize(configuration);
         Sounds.ForScene(Profile.soundMute);
         onQuitting = SaveOnce;
         Application.quitting += onQuitting;
+        var audio = EngineContext.Current.Audio;
+        if (!string.IsNullOrEmpty(music) && audio != null)
+        {
+            var library = audio.Library;
+            string piece = music;
+            musicReady = System.Threading.Tasks.Task.Run(() => library.Music(piece));
+        }
     }
 
     protected override void Start()
     {
         var ui = Ui;
-        achievments = MapLinks.QuestsMaker?.Invoke(configuration, ui?.messanger);
+        achievments = MapLinks.QuestsMaker?.Invoke(configuration, ui?.messanger) ?? new AchievementManager(configuration, ui?.messanger);
         bool bonusOpen = BonusOpen;
         var w = Profile.GetWorldById(world);
         if (ui != null)
@@ -59,8 +71,21 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
             ui.SkillPointsReceived();
         }
         Profile.currentWorldId = world;
-        if (!string.IsNullOrEmpty(music)) LevelLinks.Sounds?.PlayMusic(music, 0f, false);
+        PlayMusicWhenReady();
     }
+
+    protected override void Update() => PlayMusicWhenReady();
+
+    private void PlayMusicWhenReady()
+    {
+        if (musicStarted || string.IsNullOrEmpty(music)) return;
+        if (musicReady != null && !musicReady.IsCompleted) return;
+        musicStarted = true;
+        musicReady = null;
+        LevelLinks.Sounds?.PlayMusic(music, 0f, false);
+    }
+
+    private bool musicStarted;
 
     /// <summary>Whether the first player-level quest's reward has been collected (the bonus world's key).</summary>
     public static bool BonusOpen
@@ -106,21 +131,14 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
         SceneManager.LoadScene(SceneNames.Map(configuration, w));
     }
 
-    /// <summary>Pays a collected quest reward into the profile and shows it.</summary>
+    /// <summary>Pays a collected quest reward into the profile and shows it; only an achieved step not yet collected pays, once.</summary>
     public void PlayerGotReward(Achievement achievment, AchievmentState achievmentState, int achievmentLevel)
     {
         var p = Profile;
         var ui = Ui;
-        if (achievment != null && achievment.Resourceable)
-        {
-            p.coins += achievment.coins;
-            p.expaPoints += achievment.experience;
-            p.crystals = (ushort)(p.crystals + achievment.crystals);
-            ui?.OnChangeValues(p.expaPoints - DataManager.ExpaSystem.GainedPointsUntil);
-        }
+        if (!AchievementManager.PayReward(p, achievment, achievmentState, achievmentLevel)) return;
+        if (achievment.Resourceable) ui?.OnChangeValues(p.expaPoints - DataManager.ExpaSystem.GainedPointsUntil);
         else ui?.messanger?.Print(DataManager.Localizator?.GetString("open_bonus_loc") ?? "open_bonus_loc");
-        if (achievmentState?.rewarded != null && achievmentLevel >= 0 && achievmentLevel < achievmentState.rewarded.Length)
-            achievmentState.rewarded[achievmentLevel] = 2;
         ui?.QuestExclamationIconEnabled(AnyRewardWaiting());
         if (world == Music.BonusWorld && BonusOpen && ui != null)
         {

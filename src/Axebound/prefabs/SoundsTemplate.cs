@@ -60,6 +60,8 @@ public static class SoundsTemplate
         s.coinsEmission = One("coinsEmission");
         s.plantAttack = One("plantAttack");
         s.arrowLaunch = One("arrowLaunch");
+        s.enemyDeath = One("enemyDeath");
+        s.dryClick = One("dryClick");
         s.levelComplete = Jingle("levelComplete");
         s.levelFailed = Jingle("levelFailed");
         s.buttonClick = Set("buttonClick");

@@ -10,12 +10,17 @@ public static class GameScenes
         HeroPlayground.Register(engine);
         LevelLoader.Register(engine);
         HudShowcase.Register(engine);
+        LeadersShowcase.Register(engine);
         StartScenes.Register(engine);
         MapScenes.Register(engine);
+        MapShowcase.Register(engine);
+        RewardWindowsTemplate.Register(engine);
+        ShopTemplate.Register(engine);
         RewardsShowcase.Register(engine);
         CinematicScenes.Register(engine);
         PrivacyPolicy.Register(engine);
         UIWindowOptions.Register(engine);
         OptionsShowcase.Register(engine);
+        UIWindowInfo.Register(engine);
     }
 }

@@ -9,7 +9,7 @@ namespace Axebound;
 /// The shop popup: a row of tabs over its sections. The section shown stays between openings;
 /// the very first time the shop opens it shows the heroes.
 /// </summary>
-public class UIWindowShop : UIWindow
+public class UIWindowShop : UIWindow, IShopSections
 {
     public const string Id = "shop";
     public const string CharactersSection = "characters";
@@ -61,6 +61,12 @@ public class UIWindowShop : UIWindow
         isReady = true;
         layout?.SetActive(false);
         coins?.SetActive(false);
+    }
+
+    /// <summary>The section at that tab position (the map's section buttons).</summary>
+    public void ShowSection(int sectionId)
+    {
+        if (sectionId >= 0 && sectionId < sections.Length && sections[sectionId] != null) ShowSection(sections[sectionId].id);
     }
 
     public void ShowSection(string sectionId)
@@ -115,9 +121,13 @@ public class UIWindowShop : UIWindow
     };
 
     /// <summary>A short floating notice (insufficient funds, hero already chosen).</summary>
-    public void Notice(string text) => messanger?.OneShotPrint(text);
+    public void Notice(string text) => (messanger ?? UIManager.Instance?.messanger)?.OneShotPrint(text);
 
-    public void OpenDailyAwards() => openDailyAwards?.Invoke();
+    public void OpenDailyAwards()
+    {
+        if (openDailyAwards != null) openDailyAwards();
+        else UIManager.Instance?.OpenWindow2(MapWindows.DailyAwards);
+    }
 }
 
 /// <summary>A notice window of the shop: what happened and what the player can do.</summary>

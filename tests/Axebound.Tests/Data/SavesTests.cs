@@ -56,17 +56,20 @@ public abstract class DataFolderRuns : IDisposable
 
 public class SavesTests : DataFolderRuns
 {
-    [Fact]
-    public void The_first_level_plays_the_stored_profile_and_leaving_keeps_the_save_before_as_backup()
+    // The boot as the game starts, or a level started first by --scene: the same stored profile either way.
+    [Theory]
+    [InlineData("Boot", 60)]
+    [InlineData("1-1", 5)]
+    public void The_first_scene_plays_the_stored_profile_and_leaving_keeps_the_save_before_as_backup(string first, int frames)
     {
         Saved(p => p.coins = 4321);
         var before = File.ReadAllBytes(Store);
         int coinsInPlay = -1;
-        var log = Run("1-1", _ =>
+        var log = Run(first, _ =>
         {
             coinsInPlay = DataManager.PlayerData.coins;
             DataManager.PlayerData.coins++;
-        });
+        }, frames);
         Assert.Equal(4321, coinsInPlay);
         Assert.Contains(log, l => l.StartsWith("Profile loaded from " + Store));
         var saved = StoredProfile(Store);
@@ -81,6 +84,9 @@ public class SavesTests : DataFolderRuns
     [Theory]
     [InlineData(HudShowcase.Name)]
     [InlineData(HeroPlayground.Name)]
+    [InlineData("EnemyPlayground")]
+    [InlineData(OptionsShowcase.Name + ":play")]
+    [InlineData(MapShowcase.Name)]
     public void A_development_scene_leaves_the_players_saves_and_preferences_alone(string scene)
     {
         Saved(p => p.coins = 77);
@@ -91,7 +97,7 @@ public class SavesTests : DataFolderRuns
             DataManager.qualityLevel = 0;
             DataManager.SavePlayerProfile();
         }, frames: 400);
-        Assert.Contains(log, l => l.Contains($"Development scene '{scene}'"));
+        Assert.Contains(log, l => l.Contains($"Development scene '{scene.Split(':')[0]}'"));
         Assert.Equal(before, files.Select(File.ReadAllBytes).ToArray());
     }
 }
@@ -123,7 +129,10 @@ public class DamagedStartTests : DataFolderRuns
     [InlineData("language table empty", "Language table", 77)]
     [InlineData("level a folder", "Level file levels/1-1.tmj", -1)]
     [InlineData("configuration cut off", "Content file Configuration.json", 77)]
-    public void A_damaged_file_at_start_up_is_named_in_one_line_and_nothing_is_lost(string damage, string named, int coinsInPlay)
+    [InlineData("store cut off", "Cloud store", 0, "Boot")]
+    [InlineData("store a folder", "Cloud store", 0, "Boot")]
+    [InlineData("preferences garbled", "Preferences file", 77, "Boot")]
+    public void A_damaged_file_at_start_up_is_named_in_one_line_and_nothing_is_lost(string damage, string named, int coinsInPlay, string first = "1-1")
     {
         Saved(p => p.coins = 77);
         using (new HeadlessHost(dataDirectory: _dir))
@@ -159,13 +168,15 @@ public class DamagedStartTests : DataFolderRuns
         }
         int coins = -1;
         string scene = null;
-        var log = Run("1-1", _ =>
+        var log = Run(first, _ =>
         {
             coins = DataManager.PlayerData?.coins ?? -1;
             scene = SceneManager.GetActiveScene().name;
-        }, content: content, art: damage.StartsWith("art"));
+        }, frames: first == "Boot" ? 60 : 5, content: content, art: damage.StartsWith("art"));
         Assert.Single(log, l => l.Contains(named));
-        Assert.Equal("1-1", scene);
+        // From the boot the player goes on to a map; a level started first stays.
+        if (first == "1-1") Assert.Equal("1-1", scene);
+        else Assert.NotEqual("Boot", scene);
         Assert.Equal(coinsInPlay, coins);
         // Whole: the backup as it was, or (when the run saved) the good store before this run, never damage.
         var after = File.ReadAllBytes(Backup);

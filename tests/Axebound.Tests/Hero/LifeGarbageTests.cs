@@ -16,6 +16,7 @@ internal sealed class RebornLevel : IHeroLevel
     public void LifeBarChange(Health health) { }
     public void SetCameraFollowing(bool follow) { }
     public void PlayAxeHit(Vector2 position) { }
+    public void HeroHurt() { }
     public void LevelFailed() { failed++; hero.Reborn(Vector2.Zero, 3f); }
     public void LevelComplete() { }
 }
@@ -31,6 +32,7 @@ internal sealed class SilentSounds : IHeroSounds
     public void WallSlidingLoop() { }
     public void StopLoop() { }
     public void Play(AudioClip clip) { }
+    public void DryClick() { }
 }
 
 public class LifeGarbageTests
