@@ -12,7 +12,7 @@ public class HazardTests
     [Theory]
     [InlineData("Sword", 6f, 2f)]
     [InlineData("Spikes", 6f, 1f)]
-    public void A_hazard_hurts_on_every_step_of_contact_and_the_blink_after_a_hit_spaces_the_damage(string hazard, float x, float y)
+    public void A_hazard_hurts_on_contact_and_the_blink_after_a_hit_spaces_the_damage(string hazard, float x, float y)
     {
         using var lh = new LevelHost(PlatformTests.HeroConfig());
         var gm = lh.Load("1-1", Flat().Object("Player", 2f, 1f).Object(hazard, x, y));
@@ -20,11 +20,21 @@ public class HazardTests
         float hp = hero.HitPoints;
         lh.Host.Run(10);
         Assert.Equal(hp, hero.HitPoints);
-        hero.transform.position = new Vector3(x, 1f, 0f);
-        hero.Motor.body.position = new Vector2(x, 1f);
-        lh.Host.RunSeconds(0.5);
+        void OnIt()
+        {
+            hero.transform.position = new Vector3(x, 1f, 0f);
+            hero.Motor.body.position = new Vector2(x, 1f);
+        }
+        OnIt();
+        lh.Host.RunSeconds(0.3);
         Assert.Equal(hp - 1f, hero.HitPoints);
-        lh.Host.RunSeconds(0.7);
+        // Knocked off it, put back while still blinking: no harm yet.
+        OnIt();
+        lh.Host.RunSeconds(0.3);
+        Assert.Equal(hp - 1f, hero.HitPoints);
+        lh.Host.RunSeconds(0.6);
+        OnIt();
+        lh.Host.RunSeconds(0.3);
         Assert.Equal(hp - 2f, hero.HitPoints);
     }
 
