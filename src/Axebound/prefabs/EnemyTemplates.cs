@@ -74,6 +74,7 @@ public static class EnemyTemplates
         var motor = root.AddComponent<Controller2D>();
         motor.body2d = body;
         motor.collisionMask = GameLayers.Mask(GameLayers.Solid, GameLayers.Breakable, GameLayers.OneWayPlatform);
+        motor.enemiesMask = GameLayers.Mask(GameLayers.EnemyBodies);
 
         var health = root.AddComponent<Health>();
         health.Set(kind.hitPoints, 0f);

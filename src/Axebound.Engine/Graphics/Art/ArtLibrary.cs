@@ -316,6 +316,18 @@ public sealed class ArtLibrary : IArtLibrary
         if (fw > MaxSpritePixels || fh > MaxSpritePixels) { error = $"is too large ({fw:0} x {fh:0} px at this scale)"; return null; }
         int w = Math.Max(1, (int)MathF.Round(fw));
         int h = Math.Max(1, (int)MathF.Round(fh));
+        var pixels = Draw(pic, w, h);
+        float exact = w / cull.Width;
+        return new Raster { W = w, H = h, Pixels = pixels, Scale = exact, Ppu = ui ? exact * UiReferencePixelsPerUnit : w * SvgPixelsPerUnit / cull.Width };
+    }
+
+    /// <summary>
+    /// Draws a picture to w x h premultiplied RGBA pixels, top row first, as the host uploads them
+    /// (the platform's default colour type would swap red and blue).
+    /// </summary>
+    internal static byte[] Draw(SKPicture pic, int w, int h)
+    {
+        var cull = pic.CullRect;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -328,8 +340,7 @@ public sealed class ArtLibrary : IArtLibrary
         var pixels = new byte[w * h * 4];
         var span = bitmap.GetPixelSpan();
         for (int row = 0; row < h; row++) span.Slice(row * bitmap.RowBytes, w * 4).CopyTo(pixels.AsSpan(row * w * 4));
-        float exact = w / cull.Width;
-        return new Raster { W = w, H = h, Pixels = pixels, Scale = exact, Ppu = ui ? exact * UiReferencePixelsPerUnit : w * SvgPixelsPerUnit / cull.Width };
+        return pixels;
     }
 
     /// <summary>One world unit square, or 64 reference pixels for interface art.</summary>
