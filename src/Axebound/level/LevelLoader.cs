@@ -25,6 +25,7 @@ public static class LevelLoader
         HeroTemplate.Register(ctx);
         HeroControlsTemplate.Register(ctx);
         EnemyTemplates.Register(ctx);
+        FixedEnemyTemplates.Register(ctx);
         HudTemplate.Register(ctx);
         BagButtonsTemplate.Register(ctx);
         ctx.Scenes.AddResolver(name =>

@@ -4,17 +4,23 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// The walking enemies of the forest, by the names level files give them as object types. Each is
-/// a dynamic box moved by the enemy motor, a touch trigger on the Enemies layer, a drawn body with
-/// idle, walk and dead animations and a fade, and a health bar above. Every tuning value is a
-/// field of a component, so a level file can set it per placement ("moveSpeed", "state",
-/// "faceDir", "hitPoints", ...).
+/// The walking enemies, the turtles and the flyers of every world, by the names level files give
+/// them as object types. Each is a box moved by the enemy motor, a touch trigger on the Enemies
+/// layer, a drawn body with idle, move and dead animations (turtles add the shell and waking up)
+/// and a fade, and a health bar above. Every tuning value is a field of a component, so a level
+/// file can set it per placement ("moveSpeed", "state", "faceDir", "hitPoints", "timeInArmor",
+/// "verticalMovement", "bound1", ...).
 /// </summary>
 public static class EnemyTemplates
 {
+    public enum Family { Walker, Turtle, Flyer }
+
     public sealed class Kind
     {
         public string name;
+        public Family family;
+        /// <summary>The world whose cast it belongs to.</summary>
+        public int world = 1;
         public string art;
         public Vector2 box;
         public float moveSpeed;
@@ -28,19 +34,52 @@ public static class EnemyTemplates
         public float barWidth = 0.8f;
     }
 
-    /// <summary>The quick goblin, the slow and sturdy boar, the horned beetle that cannot be stomped.</summary>
+    /// <summary>
+    /// The quick goblin, the slow and sturdy boar, the horned beetle that cannot be stomped, each
+    /// restyled for the worlds after the forest; the turtles and the flyers of each world.
+    /// </summary>
     public static readonly Kind[] Kinds =
     {
         new() { name = "Goblin", art = "goblin", box = new Vector2(0.6f, 0.9f), moveSpeed = 3.2f, hitPoints = 1f, damage = 1f, expaPoints = 10, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
         new() { name = "Boar", art = "boar", box = new Vector2(1.2f, 0.85f), moveSpeed = 1.2f, hitPoints = 5f, damage = 1f, expaPoints = 30, idleTimeWhenCollide = 1f, walkFps = 8f, barWidth = 1f },
         new() { name = "Beetle", art = "beetle", box = new Vector2(0.9f, 0.6f), moveSpeed = 2f, hitPoints = 2f, damage = 1f, expaPoints = 20, canBeCrushed = false, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.8f },
+        new() { name = "Turtle", family = Family.Turtle, art = "turtle", box = new Vector2(1.0f, 0.7f), moveSpeed = 1.2f, hitPoints = 2f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0.5f, walkFps = 8f, barWidth = 0.9f },
+        new() { name = "Bat", family = Family.Flyer, art = "bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 2f, hitPoints = 1f, damage = 1f, expaPoints = 15, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
+
+        new() { name = "SandGoblin", world = 2, art = "sand_goblin", box = new Vector2(0.6f, 0.9f), moveSpeed = 3.6f, hitPoints = 2f, damage = 1f, expaPoints = 15, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
+        new() { name = "SandBeetle", world = 2, art = "sand_beetle", box = new Vector2(0.9f, 0.6f), moveSpeed = 2.4f, hitPoints = 3f, damage = 1f, expaPoints = 25, canBeCrushed = false, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.8f },
+        new() { name = "SandTurtle", family = Family.Turtle, world = 2, art = "sand_turtle", box = new Vector2(1.0f, 0.7f), moveSpeed = 1.4f, hitPoints = 3f, damage = 1f, expaPoints = 25, idleTimeWhenCollide = 0.5f, walkFps = 8f, barWidth = 0.9f },
+        new() { name = "SandBat", family = Family.Flyer, world = 2, art = "sand_bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 2.5f, hitPoints = 1f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
+
+        new() { name = "FrostGoblin", world = 3, art = "frost_goblin", box = new Vector2(0.6f, 0.9f), moveSpeed = 3.4f, hitPoints = 2f, damage = 1f, expaPoints = 15, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
+        new() { name = "FrostBoar", world = 3, art = "frost_boar", box = new Vector2(1.2f, 0.85f), moveSpeed = 1.5f, hitPoints = 6f, damage = 2f, expaPoints = 40, idleTimeWhenCollide = 1f, walkFps = 8f, barWidth = 1f },
+        new() { name = "FrostBat", family = Family.Flyer, world = 3, art = "frost_bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 2.5f, hitPoints = 2f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
+
+        new() { name = "MossGoblin", world = 4, art = "moss_goblin", box = new Vector2(0.6f, 0.9f), moveSpeed = 3.8f, hitPoints = 2f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
+        new() { name = "MossBoar", world = 4, art = "moss_boar", box = new Vector2(1.2f, 0.85f), moveSpeed = 1.6f, hitPoints = 7f, damage = 2f, expaPoints = 45, idleTimeWhenCollide = 1f, walkFps = 8f, barWidth = 1f },
+        new() { name = "MossTurtle", family = Family.Turtle, world = 4, art = "moss_turtle", box = new Vector2(1.0f, 0.7f), moveSpeed = 1.6f, hitPoints = 4f, damage = 2f, expaPoints = 35, idleTimeWhenCollide = 0.5f, walkFps = 8f, barWidth = 0.9f },
+        new() { name = "MossBat", family = Family.Flyer, world = 4, art = "moss_bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 3f, hitPoints = 2f, damage = 1f, expaPoints = 25, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
+
+        new() { name = "CastleGoblin", world = 5, art = "castle_goblin", box = new Vector2(0.6f, 0.9f), moveSpeed = 4f, hitPoints = 3f, damage = 2f, expaPoints = 25, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
+        new() { name = "CastleBeetle", world = 5, art = "castle_beetle", box = new Vector2(0.9f, 0.6f), moveSpeed = 2.6f, hitPoints = 4f, damage = 2f, expaPoints = 35, canBeCrushed = false, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.8f },
+        new() { name = "CastleBat", family = Family.Flyer, world = 5, art = "castle_bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 3.2f, hitPoints = 2f, damage = 2f, expaPoints = 30, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
     };
 
+    /// <summary>What every kind has drawn; turtles add <see cref="TurtleStates"/>.</summary>
     public static readonly (string state, int value, bool loop)[] States =
     {
         ("idle", 0, true),
         ("move", 1, true),
         ("dead", 2, false),
+    };
+
+    /// <summary>A turtle's shell is its value 2 (hit or dead alike), so its dead pose goes by the dead flag.</summary>
+    public static readonly (string state, int value, bool loop)[] TurtleStates =
+    {
+        ("idle", 0, true),
+        ("move", 1, true),
+        ("shell", TurtleEnemyAI.ShellAnim, true),
+        ("wake", TurtleEnemyAI.WakingAnim, true),
     };
 
     public const float GravityScale = 3f;
@@ -96,7 +135,13 @@ public static class EnemyTemplates
 
         var bar = HealthBar(root.transform, kind);
 
-        var ai = root.AddComponent<EnemyAI>();
+        EnemyAI ai = kind.family switch
+        {
+            Family.Turtle => root.AddComponent<TurtleEnemyAI>(),
+            Family.Flyer => root.AddComponent<AirEnemyAI>(),
+            _ => root.AddComponent<EnemyAI>(),
+        };
+        motor.flying = kind.family == Family.Flyer;
         ai.controller = motor;
         ai.healthBar = bar;
         ai.animator = animator;
@@ -112,24 +157,26 @@ public static class EnemyTemplates
         return root;
     }
 
-    private static EnemyHealthBar HealthBar(Transform parent, Kind kind)
+    private static EnemyHealthBar HealthBar(Transform parent, Kind kind) => HealthBar(parent, kind.box.Y + 0.3f, kind.barWidth);
+
+    public static EnemyHealthBar HealthBar(Transform parent, float height, float width)
     {
         var go = new GameObject("HealthBar");
         go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(0f, kind.box.Y + 0.3f, 0f);
+        go.transform.localPosition = new Vector3(0f, height, 0f);
         var back = go.AddComponent<SpriteRenderer>();
         back.sprite = ArtSprite(BarBack);
         back.drawMode = SpriteDrawMode.Sliced;
-        back.size = new Vector2(kind.barWidth + 0.08f, 0.16f);
+        back.size = new Vector2(width + 0.08f, 0.16f);
         back.sortingLayerName = "Foreground";
 
         var fillGo = new GameObject("Fill");
         fillGo.transform.SetParent(go.transform, false);
-        fillGo.transform.localPosition = new Vector3(-kind.barWidth / 2f, 0f, 0f);
+        fillGo.transform.localPosition = new Vector3(-width / 2f, 0f, 0f);
         var fill = fillGo.AddComponent<SpriteRenderer>();
         fill.sprite = ArtSprite(BarFill);
         fill.drawMode = SpriteDrawMode.Sliced;
-        fill.size = new Vector2(kind.barWidth, 0.1f);
+        fill.size = new Vector2(width, 0.1f);
         fill.sortingLayerName = "Foreground";
         fill.sortingOrder = 1;
 
@@ -140,18 +187,37 @@ public static class EnemyTemplates
 
     private static AnimatorController Controller(Kind kind, string parameter)
     {
-        var c = new AnimatorController { name = "enemy_" + kind.art };
+        if (kind.family == Family.Turtle) return Animations("enemy_" + kind.art, kind.art, parameter, TurtleStates, kind.walkFps, deadFlag: true);
+        return Animations("enemy_" + kind.art, kind.art, parameter, States, kind.walkFps, deadFlag: false);
+    }
+
+    /// <summary>
+    /// One animation per value of the integer parameter; with the dead flag, a "dead" state the
+    /// flag leads to and holds, whatever the value says.
+    /// </summary>
+    public static AnimatorController Animations(string name, string art, string parameter, (string state, int value, bool loop)[] states, float moveFps, bool deadFlag, Func<string, float> fps = null)
+    {
+        var c = new AnimatorController { name = name };
         c.AddParameter(parameter, AnimatorControllerParameterType.Int);
-        foreach (var (state, value, loop) in States)
+        if (deadFlag)
         {
-            var s = c.AddState(state, null, state == "move" ? kind.walkFps : 8f, loop);
-            s.framesName = ArtName(kind.art, state);
-            c.AddAnyStateTransition(state).When(parameter, AnimatorConditionMode.Equals, value);
+            c.AddParameter(EnemyCollision.DeadParameter, AnimatorControllerParameterType.Bool);
+            c.AddState("dead", null, 8f, false).framesName = ArtName(art, "dead");
+            c.AddAnyStateTransition("dead").When(EnemyCollision.DeadParameter, AnimatorConditionMode.If);
         }
+        foreach (var (state, value, loop) in states)
+        {
+            var s = c.AddState(state, null, fps?.Invoke(state) ?? (state == "move" ? moveFps : 8f), loop);
+            s.framesName = ArtName(art, state);
+            var t = c.AddAnyStateTransition(state).When(parameter, AnimatorConditionMode.Equals, value);
+            if (deadFlag) t.When(EnemyCollision.DeadParameter, AnimatorConditionMode.IfNot);
+        }
+        // The first state added is the one shown first: idle, not dead.
+        if (deadFlag) c.defaultState = states[0].state;
         return c;
     }
 
-    private static Sprite ArtSprite(string name)
+    public static Sprite ArtSprite(string name)
     {
         var art = EngineContext.Current.Art;
         return art != null && art.Has(name) ? art.GetSprite(name) : null;
