@@ -38,14 +38,17 @@ public class Arrow : PooledObject
     {
         var at = muzzle.position;
         transform.position = new Vector3(at.X, at.Y, transform.position.Z);
-        transform.rotation = muzzle.rotation;
+        int f = faceDir < 0 ? -1 : 1;
         var s = transform.localScale;
-        transform.localScale = new Vector3(faceDir < 0 ? -MathF.Abs(s.X) : MathF.Abs(s.X), s.Y, s.Z);
-        var v = velocity.LengthSquared() > 1e-8f ? Vector2.Normalize(velocity) * speed : new Vector2(speed * faceDir, 0f);
+        transform.localScale = new Vector3(f * MathF.Abs(s.X), s.Y, s.Z);
+        var v = velocity.LengthSquared() > 1e-8f ? Vector2.Normalize(velocity) * speed : new Vector2(speed * f, 0f);
+        // Turned along its flight: under a mirrored archer the muzzle's own turn reads the other way.
+        float angle = MathF.Atan2(v.Y * f, v.X * f);
+        transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
         if (body2d != null)
         {
             body2d.position = at.XY();
-            body2d.rotation = MathUtil.ToEuler(muzzle.rotation).Z;
+            body2d.rotation = angle * (180f / MathF.PI);
             body2d.velocity = v;
         }
         if (obstaclesCollide != null) obstaclesCollide.damage = damage;

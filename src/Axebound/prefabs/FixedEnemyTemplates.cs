@@ -36,16 +36,16 @@ public static class FixedEnemyTemplates
         new() { name = "Spider", family = Family.Spider, art = "spider", hitPoints = 1f, expaPoints = 15 },
         new() { name = "Plant", family = Family.Plant, art = "plant", hitPoints = 2f, expaPoints = 15, canBeCrushed = false },
         new() { name = "Archer", family = Family.Archer, art = "archer", hitPoints = 2f, expaPoints = 25 },
-        new() { name = "Acidplant", family = Family.Acidplant, art = "acidplant", hitPoints = 2f, expaPoints = 20, canBeCrushed = false },
+        new() { name = "Acidplant", family = Family.Acidplant, art = "acid_plant", hitPoints = 2f, expaPoints = 20, canBeCrushed = false },
 
         new() { name = "SandArcher", family = Family.Archer, world = 2, art = "sand_archer", hitPoints = 3f, expaPoints = 30 },
-        new() { name = "SandAcidplant", family = Family.Acidplant, world = 2, art = "sand_acidplant", hitPoints = 3f, expaPoints = 25, canBeCrushed = false },
+        new() { name = "SandAcidplant", family = Family.Acidplant, world = 2, art = "sand_acid_plant", hitPoints = 3f, expaPoints = 25, canBeCrushed = false },
 
         new() { name = "FrostSpider", family = Family.Spider, world = 3, art = "frost_spider", hitPoints = 2f, expaPoints = 20 },
         new() { name = "FrostArcher", family = Family.Archer, world = 3, art = "frost_archer", hitPoints = 3f, damage = 2f, expaPoints = 35 },
 
         new() { name = "MossPlant", family = Family.Plant, world = 4, art = "moss_plant", hitPoints = 3f, damage = 2f, expaPoints = 25, canBeCrushed = false },
-        new() { name = "MossAcidplant", family = Family.Acidplant, world = 4, art = "moss_acidplant", hitPoints = 3f, damage = 2f, expaPoints = 30, canBeCrushed = false },
+        new() { name = "MossAcidplant", family = Family.Acidplant, world = 4, art = "moss_acid_plant", hitPoints = 3f, damage = 2f, expaPoints = 30, canBeCrushed = false },
 
         new() { name = "ElvenArcher", family = Family.Archer, world = 5, art = "elven_archer", hitPoints = 4f, damage = 2f, expaPoints = 45, arrow = ElvenArrowName },
         new() { name = "CastleSpider", family = Family.Spider, world = 5, art = "castle_spider", hitPoints = 3f, damage = 2f, expaPoints = 30 },
