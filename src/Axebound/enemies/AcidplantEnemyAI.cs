@@ -24,6 +24,8 @@ public class AcidplantEnemyAI : EnemyCollision
     protected override void Start()
     {
         velocity = new Vector2(0f, startFallingSpeed);
+        var relay = GetComponentInChildren<AnimationEvent>(true);
+        if (relay != null) relay.onEvent = Spit;
         blobs = PoolMember.SharedPool(blobPrefab, blobsPooled);
         FinishStart(ownDepth: false);
     }

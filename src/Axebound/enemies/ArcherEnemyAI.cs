@@ -104,14 +104,15 @@ public class ArcherEnemyAI : EnemyCollision
     {
         var target = Target;
         var me = transform.position;
+        // A hero standing right at the archer neither turns it nor moves its aim: it would spin on the spot.
+        var hp = hero.transform.position;
+        if (MathF.Abs(hp.X - me.X) < minDistanceAiming.X && MathF.Abs(hp.Y - me.Y) < minDistanceAiming.Y) return;
         if ((faceDirection == 1 && target.X < me.X) || (faceDirection == -1 && target.X > me.X))
         {
             faceDirection = -faceDirection;
             var s = transform.localScale;
             transform.localScale = new Vector3(-s.X, s.Y, s.Z);
         }
-        var hp = hero.transform.position;
-        if (MathF.Abs(hp.X - me.X) < minDistanceAiming.X && MathF.Abs(hp.Y - me.Y) < minDistanceAiming.Y) return;
         var from = muzzleAiming != null ? muzzleAiming.position : me;
         var v = target - from;
         float a = MathF.Atan2(v.Y, v.X * faceDirection) * (180f / MathF.PI);

@@ -70,9 +70,19 @@ public static class FixedEnemyTemplates
     };
 
     // Shooting: the draw takes most of a second so it can be read; the arrow leaves at frame 4.
-    public const int ArcherReleaseFrame = 4, ArcherShootFps = 6;
+    public const int ArcherReleaseFrame = 4, ArcherShootFps = 6, ArcherShootFrames = 6;
     // Spitting: the plant swells over half a second, the drop leaves at frame 3.
-    public const int SpitFrame = 3, SpitFps = 6;
+    public const int SpitFrame = 3, SpitFps = 6, SpitFrames = 6;
+
+    /// <summary>
+    /// Without pictures (a run with no art library) an animation whose frames time an event still
+    /// runs its frames, blank, so the shot or the spit comes when it would on screen.
+    /// </summary>
+    private static AnimatorState KeepLength(AnimatorState state, int frames)
+    {
+        if (EngineContext.Current.Art == null) state.frames = new Sprite[frames];
+        return state;
+    }
 
     public static Kind Find(string name) => Array.Find(Kinds, k => k.name == name);
 
@@ -183,14 +193,13 @@ public static class FixedEnemyTemplates
     private static AcidplantEnemyAI BuildAcidplant(GameObject root, Kind kind, Vector2 size)
     {
         var (_, animator) = Look(root, "Body", "Player", -2);
-        var relay = animator.gameObject.AddComponent<AnimationEvent>();
+        animator.gameObject.AddComponent<AnimationEvent>();
         var ai = root.AddComponent<AcidplantEnemyAI>();
         root.AddComponent<Acidplant>();
         ai.animator = animator;
         var c = Animations(kind, kind.art, ai.animStateName, s => s == "spit" ? SpitFps : 6f);
-        c.FindState("spit").AddEvent(SpitFrame, nameof(AnimationEvent.OnAnimationEvent));
+        KeepLength(c.FindState("spit"), SpitFrames).AddEvent(SpitFrame, nameof(AnimationEvent.OnAnimationEvent));
         animator.runtimeAnimatorController = c;
-        relay.onEvent = ai.Spit;
         return ai;
     }
 
@@ -213,7 +222,7 @@ public static class FixedEnemyTemplates
         handsSprite.sortingLayerName = "Player";
         handsSprite.sortingOrder = -1;
         var handsAnim = hands.AddComponent<Animator>();
-        var relay = hands.AddComponent<AnimationEvent>();
+        hands.AddComponent<AnimationEvent>();
         var muzzle = new GameObject("Muzzle");
         muzzle.transform.SetParent(hands.transform, false);
         muzzle.transform.localPosition = new Vector3(0.45f, 0f, 0f);
@@ -232,11 +241,12 @@ public static class FixedEnemyTemplates
         ai.legs = legsSprite;
         ai.arrowPrefab = kind.arrow;
         ai.healthBar = EnemyTemplates.HealthBar(root.transform, size.Y + 0.3f, 0.7f);
-        bodyAnim.runtimeAnimatorController = Animations(kind, kind.art, ai.animStateName, s => s == "shoot" ? ArcherShootFps : 6f);
+        var bc = Animations(kind, kind.art, ai.animStateName, s => s == "shoot" ? ArcherShootFps : 6f);
+        KeepLength(bc.FindState("shoot"), ArcherShootFrames);
+        bodyAnim.runtimeAnimatorController = bc;
         var hc = Animations(kind, kind.art + "_bow", ai.animStateName, s => s == "shoot" ? ArcherShootFps : 6f);
-        hc.FindState("shoot").AddEvent(ArcherReleaseFrame, nameof(AnimationEvent.OnAnimationEvent));
+        KeepLength(hc.FindState("shoot"), ArcherShootFrames).AddEvent(ArcherReleaseFrame, nameof(AnimationEvent.OnAnimationEvent));
         handsAnim.runtimeAnimatorController = hc;
-        relay.onEvent = ai.LaunchArrow;
         return ai;
     }
 
