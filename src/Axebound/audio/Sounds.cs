@@ -25,6 +25,9 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     public Sound coinsEmission;
     public Sound plantAttack;
     public Sound arrowLaunch;
+    public Sound acidSpit;
+    public Sound spiderDrop;
+    public Sound shellHide;
     /// <summary>Played on the music channel.</summary>
     public Sound levelComplete;
     /// <summary>Played on the music channel.</summary>
@@ -87,6 +90,9 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
             "coinsemission" => coinsEmission,
             "plantattack" => plantAttack,
             "arrowlaunch" => arrowLaunch,
+            "acidspit" => acidSpit,
+            "spiderdrop" => spiderDrop,
+            "shellhide" => shellHide,
             "levelcomplete" => levelComplete,
             "levelfailed" => levelFailed,
             "buttonclick" => ButtonClick,

@@ -20,6 +20,7 @@ public class AcidplantEnemyAI : EnemyCollision
     private float timeElapsed;
     private Vector2 velocity;
     private Pool<PoolMember> blobs;
+    public const string SpitSound = "acidSpit";
 
     protected override void Start()
     {
@@ -58,6 +59,7 @@ public class AcidplantEnemyAI : EnemyCollision
         SetAnim(0);
         var m = PoolMember.Spawn(blobs, transform.position + launchPosition);
         if (m == null) return;
+        LevelLinks.Sounds?.Play(SpitSound);
         m.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
         m.GetComponent<AcidplantBlob>()?.Fly();
     }

@@ -32,6 +32,7 @@ public class SpiderEnemyAI : EnemyCollision
     private Vector2 velocity;
 
     private const int StartWait = 0, TopWait = 1, BottomWait = 2;
+    public const string DropSound = "spiderDrop";
 
     public float TopPositionY => topPositionY;
     public Vector2 Velocity => velocity;
@@ -77,6 +78,7 @@ public class SpiderEnemyAI : EnemyCollision
             case TopWait:
                 state = State.MovingDown;
                 velocity.Y = -moveDownSpeed;
+                if (enabled) LevelLinks.Sounds?.Play(DropSound);
                 break;
             case BottomWait:
                 state = State.MovingUp;

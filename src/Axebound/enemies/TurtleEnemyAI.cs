@@ -17,6 +17,7 @@ public class TurtleEnemyAI : EnemyAI
 
     private const int ArmorWait = FirstOwnWait, WakeWait = FirstOwnWait + 1;
     public const int ShellAnim = 2, WakingAnim = 3;
+    public const string HideSound = "shellHide";
     private static readonly int DeadId = Animator.StringToHash(EnemyCollision.DeadParameter);
 
     public bool IsWakingUp => isWakingUp;
@@ -30,6 +31,7 @@ public class TurtleEnemyAI : EnemyAI
         {
             state = State.ATONIC;
             prevAnimState = AnimState;
+            LevelLinks.Sounds?.Play(HideSound);
         }
         state = State.ATONIC;
         SetAnim(ShellAnim);
