@@ -4,21 +4,10 @@ forest's spider, biting plant, archer, acid plant, bat and turtle, their project
 world's restyles of them and of the forest walkers (goblin, boar, beetle) in that world's palette.
 Run from anywhere after make_enemy_art.py; it rewrites only its own files and manifest entries.
 All face right; 100 px is one world unit."""
-import colorsys, json, math, os, re
+import colorsys, json, math, os, re, sys
 
-ROOT = os.path.join(os.path.dirname(__file__), '..', '..', 'content', 'art')
-OUT = '#2a1a10'
-
-
-def svg(w, h, defs, groups):
-    body = ''.join(f'<g id="{gid}">{content}</g>' for gid, content in groups)
-    return (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {w} {h}" width="{w}" height="{h}">'
-            f'<defs>{defs}</defs>{body}</svg>')
-
-
-def grad(gid, top, bottom):
-    return (f'<linearGradient id="{gid}" x1="0" y1="0" x2="0.25" y2="1">'
-            f'<stop offset="0" stop-color="{top}"/><stop offset="1" stop-color="{bottom}"/></linearGradient>')
+sys.path.insert(0, os.path.dirname(__file__))
+from make_enemy_art import ROOT, OUT, svg, grad  # noqa: E402  (the walkers' script shares its helpers)
 
 
 def line(x1, y1, x2, y2, width, colour):

@@ -114,16 +114,7 @@ public static class EnemyTemplates
         motor.body2d = body;
         motor.collisionMask = GameLayers.Mask(GameLayers.Solid, GameLayers.Breakable, GameLayers.OneWayPlatform);
 
-        var health = root.AddComponent<Health>();
-        health.Set(kind.hitPoints, 0f);
-
-        var touch = new GameObject("Trigger") { tag = Tags.Enemy, layer = GameLayers.Enemies };
-        touch.transform.SetParent(root.transform, false);
-        var tb = touch.AddComponent<BoxCollider2D>();
-        tb.isTrigger = true;
-        tb.size = kind.box - new Vector2(0.1f, 0.1f);
-        tb.offset = new Vector2(0f, kind.box.Y / 2f);
-        touch.AddComponent<EnemyTrigger>();
+        HealthAndTouch(root, kind.hitPoints, kind.box - new Vector2(0.1f, 0.1f), new Vector2(0f, kind.box.Y / 2f));
 
         var look = new GameObject("Body");
         look.transform.SetParent(root.transform, false);
@@ -155,6 +146,19 @@ public static class EnemyTemplates
         // The camera's wake-up box meets the body itself (its layer is let through to the camera).
         root.AddComponent<ActivatorTrigger>().script = ai;
         return root;
+    }
+
+    /// <summary>The enemy's hit points and its touch trigger, a child on the Enemies layer that sorts contacts.</summary>
+    public static void HealthAndTouch(GameObject root, float hitPoints, Vector2 size, Vector2 offset)
+    {
+        root.AddComponent<Health>().Set(hitPoints, 0f);
+        var touch = new GameObject("Trigger") { tag = Tags.Enemy, layer = GameLayers.Enemies };
+        touch.transform.SetParent(root.transform, false);
+        var tb = touch.AddComponent<BoxCollider2D>();
+        tb.isTrigger = true;
+        tb.size = size;
+        tb.offset = offset;
+        touch.AddComponent<EnemyTrigger>();
     }
 
     private static EnemyHealthBar HealthBar(Transform parent, Kind kind) => HealthBar(parent, kind.box.Y + 0.3f, kind.barWidth);

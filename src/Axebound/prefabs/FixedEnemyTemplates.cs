@@ -112,16 +112,7 @@ public static class FixedEnemyTemplates
         box.size = size;
         box.offset = BoxOffset(kind.family, size);
 
-        var health = root.AddComponent<Health>();
-        health.Set(kind.hitPoints, 0f);
-
-        var touch = new GameObject("Trigger") { tag = Tags.Enemy, layer = GameLayers.Enemies };
-        touch.transform.SetParent(root.transform, false);
-        var tb = touch.AddComponent<BoxCollider2D>();
-        tb.isTrigger = true;
-        tb.size = size * 0.85f;
-        tb.offset = box.offset;
-        touch.AddComponent<EnemyTrigger>();
+        EnemyTemplates.HealthAndTouch(root, kind.hitPoints, size * 0.85f, box.offset);
 
         EnemyCollision ai = kind.family switch
         {
