@@ -37,6 +37,7 @@ public sealed class AxeboundGame : Game
     private int _fpsFrames;
     private readonly List<double> _fpsSamples = new();
     private int _maxDrawCalls;
+    private readonly FrameTimings _timings = new();
 
     public int ExitCode { get; private set; }
     public EngineContext Engine => _ctx;
@@ -68,14 +69,17 @@ public sealed class AxeboundGame : Game
         _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input });
         // AXEBOUND_ALLOC_REPORT=1: which hook allocated what after the first second, in the log at exit.
         if (Environment.GetEnvironmentVariable("AXEBOUND_ALLOC_REPORT") == "1") _ctx.AllocationProbe = new AllocationProbe { Counting = false };
+        ApplyStoredDisplay();
         _ctx.Screen.Width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         _ctx.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         _ctx.Screen.FullScreen = _graphics.IsFullScreen;
         _ctx.Screen.FullScreenRequested += SetFullScreen;
+        _ctx.Screen.WindowSizeRequested += SetWindowSize;
         SyncTouchSize();
         _presenter = new Presenter(GraphicsDevice);
 
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
+        Window.KeyDown += (_, e) => _input.OnKeyDown(_ctx.Input, e.Key);
         Activated += (_, _) => { _input.Enabled = true; _ctx.Application.SetFocus(true); };
         Deactivated += (_, _) => { _input.Enabled = false; _ctx.Application.SetFocus(false); };
 
@@ -93,8 +97,12 @@ public sealed class AxeboundGame : Game
         string name = _options.Scene;
         if (name != null && _ctx.Scenes.Resolve(name) == null)
         {
-            _ctx.Log.Error($"No scene named '{name}'; starting the default scene instead");
-            name = null;
+            // Asked for by name: playing another scene instead would pass for success.
+            _ctx.Log.Error($"No scene named '{name}'");
+            Console.Error.WriteLine($"Axebound: --scene: no scene named '{name}' (a registered scene or a level name such as 1-1)");
+            ExitCode = 2;
+            Exit();
+            return;
         }
         if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
         if (name == null && _ctx.Scenes.Resolve(FirstLevel) != null)
@@ -116,6 +124,49 @@ public sealed class AxeboundGame : Game
         _ctx.Scenes.Load(name, LoadSceneMode.Single);
     }
 
+    /// <summary>
+    /// The player's stored window: full screen or a window of the chosen size (checked against the
+    /// display there). A --size or --fullscreen flag wins, so automation always gets what it asked for.
+    /// </summary>
+    private void ApplyStoredDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _ctx.Screen.DisplayWidth = mode.Width;
+        _ctx.Screen.DisplayHeight = mode.Height;
+        if (_options.SizeGiven || _options.FullScreenGiven) return;
+        bool full = Axebound.DisplaySettings.FullScreen;
+        var (w, h) = Axebound.DisplaySettings.WindowSize;
+        _windowWidth = w;
+        _windowHeight = h;
+        if (full)
+        {
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
+        }
+        _graphics.IsFullScreen = full;
+        _graphics.ApplyChanges();
+    }
+
+    private int _windowWidth, _windowHeight;
+    private int WindowWidth => _windowWidth > 0 ? _windowWidth : _options.Width;
+    private int WindowHeight => _windowHeight > 0 ? _windowHeight : _options.Height;
+
+    private void SetWindowSize(int w, int h)
+    {
+        _windowWidth = w;
+        _windowHeight = h;
+        if (_graphics.IsFullScreen) return;
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+        _graphics.ApplyChanges();
+        _resizePending = true;
+    }
+
     private void SetFullScreen(bool on)
     {
         if (_graphics.IsFullScreen == on) return;
@@ -127,8 +178,8 @@ public sealed class AxeboundGame : Game
         }
         else
         {
-            _graphics.PreferredBackBufferWidth = _options.Width;
-            _graphics.PreferredBackBufferHeight = _options.Height;
+            _graphics.PreferredBackBufferWidth = WindowWidth;
+            _graphics.PreferredBackBufferHeight = WindowHeight;
         }
         _graphics.IsFullScreen = on;
         _graphics.ApplyChanges();
@@ -159,28 +210,24 @@ public sealed class AxeboundGame : Game
         Microsoft.Xna.Framework.Input.Touch.TouchPanel.DisplayHeight = _ctx.Screen.Height;
     }
 
-    private readonly Stopwatch _tick = Stopwatch.StartNew();
-    private double _nextTick;
+    private readonly FrameWaiter _waiter = new();
+    private long _nextTick;
 
     /// <summary>
     /// Holds frames to the target rate where vsync does not (virtual screens, some drivers). Frames
     /// are due on a fixed timeline, so with working vsync the display is always the later wait and
-    /// this never adds one.
+    /// this never adds one. The wait is the operating system's timer, not a spin: an idle level
+    /// costs what its frame costs and nothing more.
     /// </summary>
     private void Pace()
     {
         int target = _ctx.Application.TargetFrameRate;
         if (_options.Uncapped || target <= 0) return;
-        double period = 1.0 / target;
-        double now = _tick.Elapsed.TotalSeconds;
+        long period = Stopwatch.Frequency / target;
+        long now = Stopwatch.GetTimestamp();
         // After a stall, start a fresh timeline rather than racing to catch up.
         if (now - _nextTick > period) _nextTick = now;
-        double left;
-        while ((left = _nextTick - _tick.Elapsed.TotalSeconds) > 0)
-        {
-            if (left > 0.002) Thread.Sleep(1);
-            else Thread.SpinWait(64);
-        }
+        _waiter.WaitUntil(_nextTick);
         _nextTick += period;
     }
 
@@ -216,7 +263,8 @@ public sealed class AxeboundGame : Game
     {
         var input = _ctx.Input;
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) SetFullScreen(!_graphics.IsFullScreen);
+        // Remembered like the options window's switch.
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Axebound.DisplaySettings.SetFullScreen(!_graphics.IsFullScreen);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -229,7 +277,9 @@ public sealed class AxeboundGame : Game
             _allocAtSecond = GC.GetAllocatedBytesForCurrentThread();
             _framesAtSecond = _frames;
             if (_ctx.AllocationProbe != null) _ctx.AllocationProbe.Counting = true;
+            _timings.Start();
         }
+        else if (_frames > SettleFrames) _timings.Mark();
         bool last = _options.Frames > 0 && _frames >= _options.Frames;
         if (last && _options.ScreenshotPath != null) SaveScreenshot(w, h);
 
@@ -310,6 +360,7 @@ public sealed class AxeboundGame : Game
             ["width"] = _ctx.Screen.Width,
             ["height"] = _ctx.Screen.Height,
         };
+        _timings.AddTo(stats);
         try { File.WriteAllText(_options.StatsPath, JsonSerializer.Serialize(stats)); }
         catch (Exception e) { _ctx.Log.Error($"Stats '{_options.StatsPath}' not written: {e.Message}"); }
     }
@@ -319,6 +370,7 @@ public sealed class AxeboundGame : Game
         if (disposing)
         {
             _presenter?.Dispose();
+            _waiter.Dispose();
             _ctx?.Dispose();
             _ctx = null;
         }

@@ -38,6 +38,14 @@ internal sealed class DeviceInput : IInputSource
 
     public DeviceInput(ScriptedInput script) { _script = script; }
 
+    private static readonly Dictionary<Keys, Key> FromXna = KeyMap.ToDictionary(p => p.xna, p => p.key);
+
+    /// <summary>The window's key-down event: a press between two frames is kept for the next sample.</summary>
+    public void OnKeyDown(InputState s, Keys xna)
+    {
+        if (Enabled && FromXna.TryGetValue(xna, out var key)) s.NoteKeyPress(key);
+    }
+
     private static (Key, Keys)[] BuildKeyMap()
     {
         var list = new List<(Key, Keys)>();

@@ -14,6 +14,8 @@ public sealed class HostOptions
     /// <summary>Where to write draw and frame-rate figures at exit (the benchmark runner reads them).</summary>
     public string StatsPath;
     public bool FullScreen;
+    /// <summary>The window's size or mode came from a flag: it wins over the player's stored choice.</summary>
+    public bool SizeGiven, FullScreenGiven;
     /// <summary>Draw as fast as the machine can, for throughput figures (normally paced to the target frame rate).</summary>
     public bool Uncapped;
     /// <summary>Game seconds per drawn frame instead of wall time, so a scripted run plays the same every time.</summary>
@@ -56,14 +58,20 @@ public sealed class HostOptions
                         if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
                             || o.Width < 64 || o.Height < 64 || o.Width > 8192 || o.Height > 8192)
                             throw new FormatException($"--size expects WIDTHxHEIGHT between 64 and 8192, got '{s}'");
+                        o.SizeGiven = true;
                         break;
                     case "--input":
                         o.InputPath = Value();
+                        if (Directory.Exists(o.InputPath)) throw new FormatException($"--input: '{o.InputPath}' is a folder; give the script file");
                         if (!File.Exists(o.InputPath)) throw new FormatException($"--input: no such file '{o.InputPath}'");
-                        o.InputScript = ScriptedInput.Parse(File.ReadAllText(o.InputPath), o.InputPath);
+                        string script;
+                        try { script = File.ReadAllText(o.InputPath); }
+                        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FormatException($"--input: '{o.InputPath}' cannot be read: {e.Message}"); }
+                        o.InputScript = ScriptedInput.Parse(script, o.InputPath);
                         break;
                     case "--stats":
                         o.StatsPath = Value();
+                        if (Directory.Exists(o.StatsPath)) throw new FormatException($"--stats: '{o.StatsPath}' is a folder; give the name of a file to write");
                         break;
                     case "--uncapped":
                         o.Uncapped = true;
@@ -75,6 +83,7 @@ public sealed class HostOptions
                         break;
                     case "--fullscreen":
                         o.FullScreen = true;
+                        o.FullScreenGiven = true;
                         break;
                     default:
                         throw new FormatException($"unknown flag '{flag}'");

@@ -51,4 +51,40 @@ public class HostOptionsTests
             File.Delete(bad);
         }
     }
+
+    [Theory]
+    [InlineData("10 press 5", "unknown key '5'")]
+    [InlineData("10 press 500", "unknown key '500'")]
+    [InlineData("10 press -1", "unknown key '-1'")]
+    [InlineData("10 press Count", "unknown key 'Count'")]
+    [InlineData("10 press None", "unknown key 'None'")]
+    [InlineData("10 press A,B", "unknown key 'A,B'")]
+    [InlineData("10 press Right now", "'press' takes one key")]
+    [InlineData("10 tap Space 40", "'tap' takes one key")]
+    [InlineData("10 hold Space", "'hold' takes a key and an end frame")]
+    [InlineData("10 hold Space 5", "'hold' needs an end frame after 10")]
+    [InlineData("10 hold Space 99999999999", "'hold' needs an end frame")]
+    [InlineData("0 press A", "FRAME a whole number from 1")]
+    [InlineData("+10 press A", "FRAME a whole number from 1")]
+    [InlineData("10 push A", "unknown action 'push'")]
+    [InlineData("10", "expected 'FRAME")]
+    public void EveryBadScriptLineIsRefusedWithItsNumber(string line, string error)
+    {
+        var e = Assert.Throws<FormatException>(() => Axebound.Engine.ScriptedInput.Parse("# a first line\n1 press Left\n" + line + "\n", "s.txt"));
+        Assert.Contains("s.txt line 3", e.Message);
+        Assert.Contains(error, e.Message);
+    }
+
+    [Fact]
+    public void GoodScriptLinesReadAsTheirKeys()
+    {
+        var script = Axebound.Engine.ScriptedInput.Parse("1 press right\r\n2\ttap  SPACE # jump\n3 hold d1 5\n");
+        var state = new Axebound.Engine.InputState();
+        script.Sample(state);
+        Assert.True(state.GetKey(Axebound.Engine.Key.Right));
+        script.Sample(state);
+        Assert.True(state.GetKey(Axebound.Engine.Key.Space));
+        script.Sample(state);
+        Assert.True(state.GetKey(Axebound.Engine.Key.D1));
+    }
 }

@@ -84,4 +84,27 @@ public class HostSmokeTests
         Assert.Equal(2, code);
         Assert.Contains("--frames expects a whole number", output);
     }
+
+    // A development flag that quietly did something else would pass a broken run for a good one.
+    [DisplayTheory]
+    [InlineData("NoSuchScene")]
+    [InlineData("../content/levels/1-1")]
+    [InlineData("levels/1-1.tmj")]
+    public void AnUnknownSceneIsAnErrorNamingIt(string scene)
+    {
+        var (code, output) = HostProcess.Run("--scene", scene, "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.Contains($"no scene named '{scene}'", output);
+        Assert.DoesNotContain("Starting scene", output);
+    }
+
+    [Theory]
+    [InlineData("--stats", "is a folder")]
+    [InlineData("--input", "is a folder")]
+    public void AFolderWhereAFileBelongsIsRefused(string flag, string error)
+    {
+        var (code, output) = HostProcess.Run(flag, Path.GetTempPath(), "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.Contains(error, output);
+    }
 }

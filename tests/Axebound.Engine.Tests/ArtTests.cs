@@ -152,6 +152,46 @@ public class ArtTests : IDisposable
         Assert.Equal(255, Pixel(again.GetSprite("tiles/a")).r);
     }
 
+    // A cache entry as a crash, a full disk or a hand edit leaves it: dropped with one line, rebuilt from the SVG files.
+    [Theory]
+    [InlineData("index: a field missing")]
+    [InlineData("index: a field null")]
+    [InlineData("index: a page size of one number")]
+    [InlineData("index: a name of the wrong type")]
+    [InlineData("index: a sprite off its page")]
+    [InlineData("index: cut off")]
+    [InlineData("page: cut off")]
+    [InlineData("page: one byte changed")]
+    public void ADamagedCacheEntryIsDroppedWithOneLineAndRebuilt(string damage)
+    {
+        Fixture();
+        Load();
+        var entry = Assert.Single(Directory.GetDirectories(CacheDir));
+        var indexPath = Path.Combine(entry, "index.json");
+        var page = Path.Combine(entry, "page0.png");
+        var index = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(indexPath))!.AsObject();
+        var sprite = index["Sprites"]![0]!;
+        switch (damage)
+        {
+            case "index: a field missing": index.Remove("Sprites"); break;
+            case "index: a field null": index["Fps"] = null; break;
+            case "index: a page size of one number": index["Pages"]![0] = new System.Text.Json.Nodes.JsonArray(2048); break;
+            case "index: a name of the wrong type": sprite["Name"] = 5; break;
+            case "index: a sprite off its page": sprite["W"] = 99999; break;
+        }
+        if (damage.StartsWith("index: ")) File.WriteAllText(indexPath, damage == "index: cut off" ? index.ToJsonString()[..40] : index.ToJsonString());
+        var bytes = File.ReadAllBytes(page);
+        if (damage == "page: cut off") File.WriteAllBytes(page, bytes[..(bytes.Length / 2)]);
+        if (damage == "page: one byte changed") { bytes[bytes.Length / 2] ^= 0x55; File.WriteAllBytes(page, bytes); }
+
+        var again = Load();
+        Assert.False(again.LoadedFromCache);
+        Assert.Equal(255, Pixel(again.GetSprite("tiles/a")).r);
+        Assert.Equal((255, 255, 255, 255), ToInts(Pixel(again.GetFrames("hero/run")[0])));
+        Assert.Single(_log.Recent, l => l.Contains($"Art cache {entry} is damaged") && l.EndsWith("dropped, rasterising again"));
+        Assert.True(Load().LoadedFromCache);
+    }
+
     [Theory]
     [InlineData("gone.svg", null)]
     [InlineData("broken.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><rect")]

@@ -122,4 +122,168 @@ public class GameServicesTests
         }
         finally { Directory.Delete(dir, true); }
     }
+    // Damage done to the store between runs, after saves "first" then "second".
+    public static TheoryData<string> StoreDamage => new() { "truncated", "empty", "wrong shape: profile a number", "wrong shape: strings a list", "wrong shape: ints texts", "a folder", "missing" };
+
+    private static void Damage(string store, string how)
+    {
+        switch (how)
+        {
+            case "truncated": File.WriteAllText(store, File.ReadAllText(store)[..15]); break;
+            case "empty": File.WriteAllText(store, ""); break;
+            case "wrong shape: profile a number": File.WriteAllText(store, "{\"strings\":{\"profile\":5}}"); break;
+            case "wrong shape: strings a list": File.WriteAllText(store, "{\"strings\":[\"profile\"]}"); break;
+            case "wrong shape: ints texts": File.WriteAllText(store, "{\"strings\":{\"profile\":\"x\"},\"ints\":{\"a\":\"1\"}}"); break;
+            case "a folder": File.Delete(store); Directory.CreateDirectory(Path.Combine(store, "inside")); break;
+            case "missing": File.Delete(store); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreDamage))]
+    public void Any_unreadable_store_goes_on_from_the_backup_and_keeps_it_whole(string how)
+    {
+        var dir = NewDir();
+        try
+        {
+            using (new HeadlessHost(dir))
+            {
+                GameServices.SetString("profile", "first");
+                GameServices.SaveToCloud();
+                GameServices.SetString("profile", "second");
+                GameServices.SaveToCloud();
+            }
+            var store = Path.Combine(dir, GameServicesSystem.FileName);
+            var backup = store + GameServicesSystem.BackupSuffix;
+            var backupBytes = File.ReadAllBytes(backup);
+            Damage(store, how);
+            using (var host = new HeadlessHost(dir))
+            {
+                Assert.Equal("first", GameServices.GetString("profile"));
+                Assert.Equal(GameServicesSystem.StoreSource.Backup, GameServices.Source);
+                var line = Assert.Single(host.Engine.Log.Recent, l => l.Contains("Cloud store"));
+                Assert.Contains(how == "missing" ? "is missing" : "is damaged", line);
+                Assert.EndsWith("using the backup copy " + backup, line);
+                GameServices.SetString("profile", "third");
+                Assert.True(GameServices.SaveToCloud());
+                Assert.Equal(backupBytes, File.ReadAllBytes(backup));
+                Assert.Equal("third", ReadProfile(store));
+                if (how == "a folder") Assert.True(Directory.Exists(Path.Combine(store + ".bad", "inside")));
+                GameServices.SetString("profile", "fourth");
+                GameServices.SaveToCloud();
+                Assert.Equal("third", GameServices.GetBackupString("profile"));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static string ReadProfile(string store) =>
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(store))!["strings"]!["profile"]!.GetValue<string>();
+
+    [Fact]
+    public void The_backup_is_the_save_before_and_a_repeated_save_leaves_it()
+    {
+        using var host = new HeadlessHost();
+        var backup = Path.Combine(host.DataDirectory, GameServicesSystem.FileName + GameServicesSystem.BackupSuffix);
+        GameServices.SetString("profile", "a");
+        GameServices.SaveToCloud();
+        Assert.False(File.Exists(backup));
+        foreach (var (value, before) in new[] { ("b", "a"), ("b", "a"), ("b", "a"), ("c", "b") })
+        {
+            GameServices.SetString("profile", value);
+            Assert.True(GameServices.SaveToCloud());
+            Assert.Equal(before, GameServices.GetBackupString("profile"));
+        }
+    }
+
+    [Fact]
+    public void Temporary_files_of_a_killed_process_go_at_start_and_those_of_a_live_one_stay()
+    {
+        var dir = NewDir();
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // 2^22 is above the largest process id Linux hands out.
+            string dead = Path.Combine(dir, ".cloud.json.4194305.tmp"), deadBackup = Path.Combine(dir, ".cloud.json.bak.4194306.tmp");
+            string deadPrefs = Path.Combine(dir, ".prefs.json.4194307.tmp"), live = Path.Combine(dir, $".cloud.json.{Environment.ProcessId}.tmp");
+            foreach (var f in new[] { dead, deadBackup, deadPrefs, live }) File.WriteAllText(f, "{\"strings\":{\"pro");
+            using (new HeadlessHost(dir))
+            {
+                Assert.Equal("", GameServices.GetString("profile"));
+                Assert.Equal(new[] { false, false, false, true }, new[] { dead, deadBackup, deadPrefs, live }.Select(File.Exists));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_full_disk_fails_the_save_once_in_the_log_and_leaves_the_old_save_whole()
+    {
+        using var host = new HeadlessHost();
+        var store = Path.Combine(host.DataDirectory, GameServicesSystem.FileName);
+        GameServices.SetString("profile", "good");
+        Assert.True(GameServices.SaveToCloud());
+        var tmp = AtomicFile.TemporaryPath(store);
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            // The write goes through the temporary file: a link to /dev/full makes it fail as a full disk does.
+            File.CreateSymbolicLink(tmp, "/dev/full");
+            GameServices.SetString("profile", "new " + attempt);
+            Assert.False(GameServices.SaveToCloud());
+            Assert.False(File.Exists(tmp));
+        }
+        Assert.Equal("good", ReadProfile(store));
+        Assert.Single(host.Engine.Log.Recent, l => l.Contains("Cloud save to") && l.Contains("the previous save is kept"));
+        Assert.True(GameServices.SaveToCloud());
+        Assert.Equal("new 1", ReadProfile(store));
+        Assert.Equal("good", GameServices.GetBackupString("profile"));
+    }
+
+    [Fact]
+    public void A_log_on_a_full_disk_says_so_once_and_closes_without_throwing()
+    {
+        var log = LogService.OnStream(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "/dev/full");
+        log.Info("first");
+        log.Info("second");
+        log.Dispose();
+        Assert.Single(log.Recent, l => l.Contains("Log file /dev/full failed"));
+        Assert.Contains("second", log.Recent);
+    }
+
+    [Fact]
+    public void An_achievement_is_announced_once_and_kept_in_unlock_order_across_a_restart()
+    {
+        var dir = NewDir();
+        try
+        {
+            using (var host = new HeadlessHost(dir))
+            {
+                var shown = new List<string>();
+                GameServices.achievementUnlocked += shown.Add;
+                Assert.True(GameServices.UnlockAchievement("mobs_1"));
+                Assert.True(GameServices.UnlockAchievement("main_1"));
+                Assert.False(GameServices.UnlockAchievement("mobs_1"));
+                Assert.False(GameServices.UnlockAchievement(""));
+                Assert.Empty(shown);
+                host.Run(2);
+                Assert.Equal(new[] { "mobs_1", "main_1" }, shown);
+                Assert.True(GameServices.SaveToCloud());
+            }
+            using (var host = new HeadlessHost(dir))
+            {
+                int shown = 0;
+                GameServices.achievementUnlocked += _ => shown++;
+                Assert.True(GameServices.IsAchievementUnlocked("main_1"));
+                Assert.False(GameServices.UnlockAchievement("main_1"));
+                Assert.True(GameServices.UnlockAchievement("coins_1"));
+                host.Run(2);
+                Assert.Equal(1, shown);
+                Assert.Equal(new[] { "mobs_1", "main_1", "coins_1" }, GameServices.UnlockedAchievements());
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }

@@ -13,18 +13,45 @@ public sealed class LevelFigures : IFigureSet
 {
     public string Name => "level";
 
+    public void Run(Action<string, double, string> report) =>
+        LevelPlay.Run(report, "level", Environment.GetEnvironmentVariable("AXEBOUND_LEVEL") ?? "1-3", copies: 1);
+}
+
+/// <summary>
+/// The same run on 1-3 laid side by side sixteen times (about 4,000 bodies): the frame should
+/// cost what the part near the camera costs, not what the whole level holds.
+/// </summary>
+public sealed class LongLevelFigures : IFigureSet
+{
+    public string Name => "level_x16";
+
+    public void Run(Action<string, double, string> report) => LevelPlay.Run(report, "level_x16", "1-3", copies: 16);
+}
+
+internal static class LevelPlay
+{
     private const int Frames = 3600;
 
-    public void Run(Action<string, double, string> report)
+    public static void Run(Action<string, double, string> report, string prefix, string level, int copies)
     {
         using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
         var engine = host.Engine;
         engine.MakeCurrent();
         LevelLoader.Register(engine);
         DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene(Environment.GetEnvironmentVariable("AXEBOUND_LEVEL") ?? "1-3");
+        string scene = level;
+        if (copies > 1)
+        {
+            var path = LevelLoader.PathFor(level);
+            var text = RepeatedLevel.Make(engine.Content.LoadText(path) ?? throw new InvalidOperationException(path + " missing"), copies);
+            scene = $"{level}x{copies}";
+            engine.Scenes.Register(scene, _ => LevelLoader.Build(path, text));
+        }
+        var load = Stopwatch.StartNew();
+        SceneManager.LoadScene(scene);
         host.Step();
-        var gm = GameMaster.Instance ?? throw new InvalidOperationException("level 1-3 did not load");
+        load.Stop();
+        var gm = GameMaster.Instance ?? throw new InvalidOperationException($"level {scene} did not load");
         var input = host.Input;
         int f0 = input.Frame + 1;
         input.Press(f0, Key.Right);
@@ -58,12 +85,13 @@ public sealed class LevelFigures : IFigureSet
         if (probe != null)
             foreach (var e in probe.Report()) Console.Error.WriteLine($"  {e.Bytes,8} B {e.Times,5}x  {e.What}");
         var sorted = times.Skip(60).OrderBy(t => t).ToArray();
-        report("level_frame_ms_mean", sorted.Average(), "ms");
-        report("level_frame_ms_p99", sorted[(int)(sorted.Length * 0.99)], "ms");
-        report("level_alloc_bytes_per_frame", (double)allocAfterFirstSecond / (Frames - 60), "bytes");
+        report(prefix + "_frame_ms_mean", sorted.Average(), "ms");
+        report(prefix + "_frame_ms_p99", sorted[(int)(sorted.Length * 0.99)], "ms");
+        report(prefix + "_alloc_bytes_per_frame", (double)allocAfterFirstSecond / (Frames - 60), "bytes");
         // Quiet frames allocate nothing; the bytes come with events (a coin taken, a brick broken, a pickup made).
-        report("level_allocating_frames", allocatingFrames, "count");
-        report("level_reborns", reborns, "count");
-        report("level_hero_x", gm.player.transform.position.X, "units");
+        report(prefix + "_allocating_frames", allocatingFrames, "count");
+        report(prefix + "_reborns", reborns, "count");
+        report(prefix + "_hero_x", gm.player.transform.position.X, "units");
+        if (copies > 1) report(prefix + "_load_ms", load.Elapsed.TotalMilliseconds, "ms");
     }
 }

@@ -23,6 +23,8 @@ public static class InterfaceShowcaseScene
 
     public static void Build(Scene scene)
     {
+        // Made-up values on show: the player's own saves stay untouched.
+        DataManager.EnterDevelopmentScene(Name);
         var ctx = EngineContext.Current;
         var art = ctx.Art;
 

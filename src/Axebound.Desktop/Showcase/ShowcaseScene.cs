@@ -89,6 +89,8 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
+        // Made-up values on show: the player's own saves stay untouched.
+        DataManager.EnterDevelopmentScene(Name);
         var atlas = MakeAtlas();
         OverlayTexture = atlas;
         var white = S(atlas, "white", White, 16);

@@ -23,6 +23,8 @@ public static class UiShowcaseScene
 
     public static void Build(Scene scene)
     {
+        // Made-up values on show: the player's own saves stay untouched.
+        DataManager.EnterDevelopmentScene(Name);
         var config = Configuration.Load();
         DataManager.Language = VornLanguage.English;
         DataManager.InitLocalizator(config);

@@ -45,6 +45,7 @@ public sealed class InputState
     private readonly bool[] _keys = new bool[(int)Key.Count], _prevKeys = new bool[(int)Key.Count];
     private readonly bool[] _mouse = new bool[3], _prevMouse = new bool[3];
     private readonly bool[] _pad = new bool[(int)GamepadButton.Count], _prevPad = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _pressedSince = new bool[(int)Key.Count];
     internal readonly List<TouchPoint> _touches = new();
 
     /// <summary>Screen pixels, origin at the top left, y down.</summary>
@@ -77,7 +78,20 @@ public sealed class InputState
         }
     }
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    /// <summary>
+    /// The key went down between two samples. A tap shorter than a frame is over before the next
+    /// sample reads the keyboard: the press still counts, down for that frame and up the next.
+    /// </summary>
+    public void NoteKeyPress(Key key)
+    {
+        if (key is > Key.None and < Key.Count) _pressedSince[(int)key] = true;
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        _keys[(int)key] = down || _pressedSince[(int)key];
+        _pressedSince[(int)key] = false;
+    }
     public bool GetKey(Key key) => _keys[(int)key];
     public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
@@ -169,6 +183,15 @@ public sealed class ScreenState
     /// <summary>Set by the host when the user toggles full screen from game code.</summary>
     public event Action<bool> FullScreenRequested;
     internal void RequestFullScreen(bool on) => FullScreenRequested?.Invoke(on);
+    /// <summary>Size of the display the window is on (0 when the host does not know it).</summary>
+    public int DisplayWidth { get; set; }
+    public int DisplayHeight { get; set; }
+    /// <summary>The game asks for another window size (in windowed mode).</summary>
+    public event Action<int, int> WindowSizeRequested;
+    public void RequestWindowSize(int width, int height) => WindowSizeRequested?.Invoke(width, height);
+    /// <summary>The host reports a full-screen switch it made itself (F11), so the game can remember it.</summary>
+    public event Action<bool> FullScreenChanged;
+    public void ReportFullScreen(bool on) { FullScreen = on; FullScreenChanged?.Invoke(on); }
 }
 
 public static class Screen

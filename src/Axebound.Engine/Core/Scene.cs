@@ -72,7 +72,8 @@ public static class SceneManager
     public static void AddResolver(Func<string, StagedSceneBuilder> resolver) => R.AddResolver(resolver);
     public static bool Exists(string name) => R.Resolve(name) != null;
 
-    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => R.Load(name, mode);
+    /// <summary>False when neither the scene nor a fallback for it can be loaded.</summary>
+    public static bool LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => R.Load(name, mode);
     public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => R.LoadAsync(name, mode);
     public static AsyncOperation UnloadSceneAsync(string name) => R.UnloadAsync(name);
 

@@ -33,6 +33,29 @@ public sealed class SceneRegistry
     public void Register(string name, StagedSceneBuilder build) => _builders[name] = build;
     public void AddResolver(Func<string, StagedSceneBuilder> resolver) => _resolvers.Add(resolver);
 
+    /// <summary>
+    /// Names the scene to load instead of one that cannot be loaded (the game's rule); null or an
+    /// unknown name leaves the request refused. Every load goes through it, so no caller can strand the player.
+    /// </summary>
+    public Func<string, string> Fallback { get; set; }
+
+    // The builder for a name, or for the fallback's choice with one line saying so.
+    private StagedSceneBuilder ResolveOrFallback(ref string name)
+    {
+        var builder = Resolve(name);
+        if (builder != null) return builder;
+        string instead = Fallback?.Invoke(name);
+        var other = instead != null && instead != name ? Resolve(instead) : null;
+        if (other == null)
+        {
+            Log.Error($"Scene '{name}' is not registered");
+            return null;
+        }
+        Log.Warn($"Scene '{name}' is not registered; loading '{instead}' instead");
+        name = instead;
+        return other;
+    }
+
     internal StagedSceneBuilder Resolve(string name)
     {
         if (name == null) return null;
@@ -72,17 +95,15 @@ public sealed class SceneRegistry
 
     // ---- loading ----
 
-    public void Load(string name, LoadSceneMode mode)
+    /// <summary>Loads the scene (or the fallback's choice); false when nothing will load.</summary>
+    public bool Load(string name, LoadSceneMode mode)
     {
-        var builder = Resolve(name);
-        if (builder == null)
-        {
-            Log.Error($"Scene '{name}' is not registered");
-            return;
-        }
+        var builder = ResolveOrFallback(ref name);
+        if (builder == null) return false;
         // A load asked for mid-frame happens at the end of that frame, never under running behaviours.
         if (_ctx.InFrame) _pendingLoads.Add((name, mode));
         else LoadNow(name, builder, mode);
+        return true;
     }
 
     internal void RunPendingLoads()
@@ -125,10 +146,9 @@ public sealed class SceneRegistry
     public AsyncOperation LoadAsync(string name, LoadSceneMode mode)
     {
         var op = new AsyncOperation();
-        var builder = Resolve(name);
+        var builder = ResolveOrFallback(ref name);
         if (builder == null)
         {
-            Log.Error($"Scene '{name}' is not registered");
             op.Complete();
             return op;
         }

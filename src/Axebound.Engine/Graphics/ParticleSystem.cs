@@ -37,6 +37,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emission direction in local space and the full cone angle around it, degrees.</summary>
     public Vector2 direction = Vector2.UnitY;
     public float spreadAngle = 30f;
+    /// <summary>Births spread over this local rectangle around the emitter; zero emits from its point.</summary>
+    public Vector2 shapeSize;
     /// <summary>Size multiplier at birth and at death, linear in between.</summary>
     public float sizeOverLifetimeStart = 1f, sizeOverLifetimeEnd = 1f;
     /// <summary>Colour multiplier at birth and at death, linear in between.</summary>
@@ -125,9 +127,11 @@ public sealed class ParticleSystem : Renderer
             var dir = new Vector2(dirBase.X * cs - dirBase.Y * sn, dirBase.X * sn + dirBase.Y * cs);
             var vel = dir * startSpeed;
             var pos = Vector2.Zero;
+            if (shapeSize.X != 0f || shapeSize.Y != 0f)
+                pos = new Vector2(((float)_random.NextDouble() - 0.5f) * shapeSize.X, ((float)_random.NextDouble() - 0.5f) * shapeSize.Y);
             if (world)
             {
-                pos = Vector2.Transform(Vector2.Zero, m);
+                pos = Vector2.Transform(pos, m);
                 vel = Vector2.TransformNormal(vel, m);
             }
             _particles[_count++] = new Particle { position = pos, velocity = vel, age = 0, lifetime = MathF.Max(1e-4f, startLifetime), size = startSize };

@@ -49,36 +49,53 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>
     /// Reads a script: one event a line, "frame press KEY", "frame release KEY", "frame hold KEY
-    /// UNTIL" or "frame tap KEY", with '#' comments. Frames count from 1.
+    /// UNTIL" or "frame tap KEY", with '#' comments. Frames count from 1. A line that is not
+    /// exactly one of these is refused with its number (FormatException); nothing is guessed.
     /// </summary>
     public static ScriptedInput Parse(string text, string sourceName = "input script")
     {
         var script = new ScriptedInput();
         int lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        foreach (var raw in (text ?? "").Split('\n'))
         {
             lineNo++;
             var line = raw.Split('#')[0].Trim();
             if (line.Length == 0) continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 3 || !int.TryParse(parts[0], out int frame) || frame < 0)
-                throw new FormatException($"{sourceName} line {lineNo}: expected 'FRAME press|release|tap|hold KEY [UNTIL]', got '{line}'");
-            if (!Enum.TryParse<Key>(parts[2], true, out var key) || key is Key.None or Key.Count)
-                throw new FormatException($"{sourceName} line {lineNo}: unknown key '{parts[2]}'");
-            switch (parts[1].ToLowerInvariant())
+            string Where() => $"{sourceName} line {lineNo}";
+            var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 3 || !TryFrame(parts[0], out int frame))
+                throw new FormatException($"{Where()}: expected 'FRAME press|release|tap|hold KEY [UNTIL]' with FRAME a whole number from 1, got '{line}'");
+            var key = ParseKey(parts[2]) ?? throw new FormatException($"{Where()}: unknown key '{parts[2]}'");
+            var action = parts[1].ToLowerInvariant();
+            int expected = action == "hold" ? 4 : 3;
+            if (action is "press" or "release" or "tap" or "hold" && parts.Length != expected)
+                throw new FormatException($"{Where()}: '{action}' takes {(expected == 4 ? "a key and an end frame" : "one key")}, got '{line}'");
+            switch (action)
             {
                 case "press": script.Press(frame, key); break;
                 case "release": script.Release(frame, key); break;
                 case "tap": script.Tap(frame, key); break;
                 case "hold":
-                    if (parts.Length < 4 || !int.TryParse(parts[3], out int until) || until <= frame)
-                        throw new FormatException($"{sourceName} line {lineNo}: 'hold' needs an end frame after {frame}");
+                    if (!TryFrame(parts[3], out int until) || until <= frame)
+                        throw new FormatException($"{Where()}: 'hold' needs an end frame after {frame}, got '{parts[3]}'");
                     script.Hold(frame, until, key);
                     break;
                 default:
-                    throw new FormatException($"{sourceName} line {lineNo}: unknown action '{parts[1]}'");
+                    throw new FormatException($"{Where()}: unknown action '{parts[1]}'");
             }
         }
         return script;
+    }
+
+    private static bool TryFrame(string s, out int frame) =>
+        int.TryParse(s, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out frame) && frame >= 1;
+
+    /// <summary>A key by its name only: numbers and combinations the enum parser would also take name no key.</summary>
+    private static Key? ParseKey(string name)
+    {
+        if (name.Length == 0 || !char.IsLetter(name[0])) return null;
+        foreach (var k in Enum.GetValues<Key>())
+            if (k is not (Key.None or Key.Count) && string.Equals(k.ToString(), name, StringComparison.OrdinalIgnoreCase)) return k;
+        return null;
     }
 }

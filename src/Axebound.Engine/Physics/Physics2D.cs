@@ -109,6 +109,20 @@ public static class Physics2D
     public static int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask = AllLayers) =>
         TakeInto(P.OverlapCircle(point, radius, layerMask, false), results);
 
+    /// <summary>Every collider in the box: the buffer grows (doubling) when it could not hold them all.</summary>
+    public static int OverlapBoxNonAlloc(Vector2 point, Vector2 size, float angle, ref Collider2D[] results, int layerMask = AllLayers) =>
+        TakeAllInto(P.OverlapBox(point, size, angle, layerMask, false), ref results);
+
+    /// <summary>Every collider in the circle: the buffer grows (doubling) when it could not hold them all.</summary>
+    public static int OverlapCircleNonAlloc(Vector2 point, float radius, ref Collider2D[] results, int layerMask = AllLayers) =>
+        TakeAllInto(P.OverlapCircle(point, radius, layerMask, false), ref results);
+
+    private static int TakeAllInto(int n, ref Collider2D[] results)
+    {
+        if (n > results.Length) Array.Resize(ref results, Math.Max(n, results.Length * 2));
+        return TakeInto(n, results);
+    }
+
     private static Collider2D Take1()
     {
         var f = P.Found;

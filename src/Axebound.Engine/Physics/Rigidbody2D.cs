@@ -25,6 +25,8 @@ public sealed class Rigidbody2D : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private float _mass = 1f;
+    private Vector2 _centerOfMass;
+    private bool _hasCenterOfMass;
     private bool _freezeRotation;
     private CollisionDetectionMode2D _collisionDetection;
     private RigidbodyInterpolation2D _interpolation;
@@ -161,6 +163,23 @@ public sealed class Rigidbody2D : Component
         set
         {
             _mass = value > 1e-4f ? value : 1e-4f;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Centre of mass in the body's local space; set once, it holds when colliders change.</summary>
+    public Vector2 centerOfMass
+    {
+        get
+        {
+            if (_body == null || _body.BodyType != BodyType.Dynamic) return _centerOfMass;
+            var c = _body.LocalCenter;
+            return new Vector2(c.X, c.Y);
+        }
+        set
+        {
+            _centerOfMass = value;
+            _hasCenterOfMass = true;
             ApplyMass();
         }
     }
@@ -357,5 +376,6 @@ public sealed class Rigidbody2D : Component
             b.ResetMassData();
         }
         else b.Mass = _mass;
+        if (_hasCenterOfMass) b.LocalCenter = new AVec2(_centerOfMass.X, _centerOfMass.Y);
     }
 }

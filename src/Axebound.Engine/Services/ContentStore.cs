@@ -25,6 +25,29 @@ public sealed class ContentStore
         return null;
     }
 
+    /// <summary>
+    /// Why a content file cannot be read, for a message naming it: "is a folder, not a file" when
+    /// a folder stands where the file belongs, else "is missing"; null when it reads.
+    /// </summary>
+    public string Problem(string relative)
+    {
+        if (Resolve(relative) != null) return null;
+        return FolderAt(relative) != null ? "is a folder, not a file" : "is missing";
+    }
+
+    /// <summary>A folder standing where a content file belongs (extensions tried as Resolve does), or null.</summary>
+    public string FolderAt(string relative)
+    {
+        if (string.IsNullOrEmpty(relative)) return null;
+        foreach (var ext in TextExtensions)
+        {
+            var full = Path.GetFullPath(Path.Combine(Root, relative + ext));
+            if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (Directory.Exists(full)) return full;
+        }
+        return null;
+    }
+
     public string LoadText(string relative)
     {
         var p = Resolve(relative);

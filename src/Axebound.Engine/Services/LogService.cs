@@ -3,7 +3,8 @@ namespace Axebound.Engine;
 /// <summary>Plain log lines to standard output and to a log file in the data folder.</summary>
 public sealed class LogService : IDisposable
 {
-    private readonly StreamWriter _file;
+    private StreamWriter _file;
+    private readonly string _filePath;
     private readonly bool _echo;
     private readonly object _lock = new();
     private readonly List<string> _recent = new();
@@ -14,6 +15,7 @@ public sealed class LogService : IDisposable
     public LogService(string filePath, bool echoToConsole)
     {
         _echo = echoToConsole;
+        _filePath = filePath;
         if (filePath == null) return;
         try
         {
@@ -28,6 +30,15 @@ public sealed class LogService : IDisposable
         }
     }
 
+    /// <summary>A log written to an open stream (the file's stand-in where a test needs a failing disk).</summary>
+    internal static LogService OnStream(Stream stream, string name) => new(stream, name);
+
+    private LogService(Stream stream, string name)
+    {
+        _filePath = name;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
     public void Write(string level, string message)
     {
         var line = level == "info" ? message : $"{level}: {message}";
@@ -36,9 +47,22 @@ public sealed class LogService : IDisposable
             _recent.Add(line);
             if (_recent.Count > 500) _recent.RemoveRange(0, 100);
             if (_echo) Console.WriteLine(line);
-            try { _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
-            catch (IOException) { }
+            if (_file == null) return;
+            try { _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { GiveUpFile(e); }
         }
+    }
+
+    // A full or vanished disk: said once, then the log goes on in memory and on the console only.
+    private void GiveUpFile(Exception e)
+    {
+        var f = _file;
+        _file = null;
+        const string note = "the log goes on without its file";
+        _recent.Add($"error: Log file {_filePath} failed ({e.Message}); {note}");
+        Console.Error.WriteLine($"Log file {_filePath} failed ({e.Message}); {note}");
+        try { f.Dispose(); }
+        catch (Exception) { /* the same failure again while closing */ }
     }
 
     public void Info(string message) => Write("info", message);
@@ -57,7 +81,12 @@ public sealed class LogService : IDisposable
 
     public void Dispose()
     {
-        lock (_lock) _file?.Dispose();
+        lock (_lock)
+        {
+            if (_file == null) return;
+            try { _file.Dispose(); _file = null; }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { GiveUpFile(e); }
+        }
     }
 }
 

@@ -14,6 +14,7 @@ public sealed class PrefsStore
     private readonly LogService _log;
     private readonly Dictionary<string, JsonNode> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _failureReported;
 
     public string FilePath => _path;
 
@@ -26,24 +27,29 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        // Writes of a process killed half way; the file they were meant for is still whole.
+        AtomicFile.RemoveStaleTemporaries(_path);
+        if (!File.Exists(_path) && !Directory.Exists(_path)) return;
         try
         {
+            if (Directory.Exists(_path)) throw new IOException("a folder, not a file");
             var text = File.ReadAllText(_path);
             if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not a JSON object");
             foreach (var (k, v) in obj)
                 if (v is JsonObject typed && typed["t"] is JsonValue && typed.ContainsKey("v")) _values[k] = typed.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
         {
             _values.Clear();
             string aside;
             try { aside = AtomicFile.KeepAside(_path); }
-            catch (IOException) { aside = "(could not copy)"; }
+            catch (Exception ke) when (ke is IOException or UnauthorizedAccessException) { aside = "(could not be kept aside: " + ke.Message + ")"; }
             _log.Write("warning", $"Preferences file {_path} is damaged ({e.Message}); kept as {aside}, using defaults");
         }
     }
 
+    /// <summary>While set, Save leaves the file alone (development scenes play with made-up values).</summary>
+    public bool ReadOnly { get; set; }
 
     private JsonNode Get(string key, string type)
     {
@@ -80,17 +86,20 @@ public sealed class PrefsStore
     /// <summary>Writes the file if anything changed since the last save.</summary>
     public void Save()
     {
-        if (!_dirty) return;
+        if (!_dirty || ReadOnly) return;
         var obj = new JsonObject();
         foreach (var (k, v) in _values) obj[k] = v.DeepClone();
         try
         {
             AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             _dirty = false;
+            _failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write("error", $"Preferences could not be saved to {_path}: {e.Message}");
+            // Once until a save goes through again: a full disk must not fill the log with this.
+            if (!_failureReported) _log.Write("error", $"Preferences could not be saved to {_path}: {e.Message}; the previous file is kept");
+            _failureReported = true;
         }
     }
 }

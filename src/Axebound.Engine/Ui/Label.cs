@@ -16,10 +16,11 @@ public class Label : Graphic
 
     /// <summary>
     /// Characters a counter is drawn from one by one: digits, group and decimal separators, time and
-    /// ratio signs, plus, minus, times (× and x), percent and space. Letters stay out: their kerning
+    /// ratio signs, plus, minus, times (× and x), percent, space and the non-breaking space that
+    /// French and Russian group thousands with. Letters stay out: their kerning
     /// and ligatures would set a row of separate images apart from the shaped string.
     /// </summary>
-    public const string FigureChars = "0123456789,.:/+-\u00D7x% ";
+    public const string FigureChars = "0123456789,.:/+-\u00D7x% \u00A0";
     private static readonly string[] FigureStrings = FigureChars.Select(c => c.ToString()).ToArray();
 
     // The content is either a string or, after SetText, characters in a buffer; the string is

@@ -213,6 +213,7 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     }
 
     void ILevelSounds.FadeMusic(float from, float to, float duration) => SoundPlayer.FadeMusic(from, to, duration);
+    float ILevelSounds.MusicVolume => SoundPlayer.VolumeMusic;
     void ILevelSounds.PauseAll() => SoundPlayer.PauseAll();
     void ILevelSounds.ResumeAll() => SoundPlayer.ResumeAll();
 }

@@ -23,6 +23,8 @@ public class Configuration
     public NativeLanguageName[] nativeLanguageNames = Array.Empty<NativeLanguageName>();
     public float healingPower = 2f;
     public byte hammersPack = 10;
+    /// <summary>The daily gifts in day order.</summary>
+    public DailyGift[] dailyGifts = Array.Empty<DailyGift>();
     public Cinematic.Premiere[] cinematics = Array.Empty<Cinematic.Premiere>();
     public uint secondsBetweenAd = 180;
     public ushort rebornCostCrystals = 5;
@@ -105,13 +107,13 @@ public class Configuration
         var text = Engine.Resources.LoadText(path);
         if (text == null)
         {
-            Engine.Log.Error($"Content file {path} is missing; using the built-in configuration");
-            return CreateFallback();
+            Engine.Log.Error($"Content file {path} is missing; using the built-in configuration, and this run saves no progress");
+            return StandIn();
         }
         var c = Parse(text, out var error);
         if (c != null) return c;
-        Engine.Log.Error($"Content file {path} is not a usable configuration ({error}); using the built-in configuration");
-        return CreateFallback();
+        Engine.Log.Error($"Content file {path} is not a usable configuration ({error}); using the built-in configuration, and this run saves no progress");
+        return StandIn();
     }
 
     // Null lists become empty, and a world's level list follows its level count, so lookups never trip.
@@ -131,6 +133,7 @@ public class Configuration
         specificFonts = Clean(specificFonts);
         nativeLanguageNames = Clean(nativeLanguageNames);
         cinematics = Clean(cinematics);
+        dailyGifts = Clean(dailyGifts);
         leaderboards = Clean(leaderboards);
         foreach (var w in worlds)
         {
@@ -145,6 +148,20 @@ public class Configuration
     private static T[] Clean<T>(T[] items) where T : class => (items ?? Array.Empty<T>()).Where(i => i != null).ToArray();
 
     /// <summary>Enough content to start and play: the worlds of the default map names, the default hero and flat skills.</summary>
+    /// <summary>
+    /// The built-in stand-in for a shipped configuration that could not be read. A profile fitted
+    /// to it would lose the worlds and quests it lacks, so such a run saves nothing.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool StandsInForDamagedContent { get; private set; }
+
+    private static Configuration StandIn()
+    {
+        var c = CreateFallback();
+        c.StandsInForDamagedContent = true;
+        return c;
+    }
+
     public static Configuration CreateFallback()
     {
         var c = new Configuration();

@@ -3,8 +3,8 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// Owner of the profile, the localizer and the experience system for the whole run, and of
-/// the device-local settings. Nothing is written until SavePlayerProfile.
+/// Owner of the profile, the localizer, the experience system and the daily-gift timer for the
+/// whole run, and of the device-local settings. Nothing is written until SavePlayerProfile.
 /// </summary>
 public static class DataManager
 {
@@ -16,7 +16,9 @@ public static class DataManager
         public World[] worldsStat;
         public Localizator localizator;
         public ExpaSystem expaSystem;
+        public DailyAwards dailyAwards;
         public Configuration configuration;
+        public bool development;
     }
 
     private static State S => PerEngine<State>.Get();
@@ -24,6 +26,7 @@ public static class DataManager
     public static PlayerData PlayerData => S.playerData;
     public static Localizator Localizator => S.localizator;
     public static ExpaSystem ExpaSystem => S.expaSystem;
+    public static DailyAwards DailyAwards => PerEngine<State>.TryGet(out var s) ? s.dailyAwards : null;
 
     /// <summary>The configuration the manager was last set up with (stands in outside levels and maps).</summary>
     internal static Configuration LastConfiguration => PerEngine<State>.TryGet(out var s) ? s.configuration : null;
@@ -32,12 +35,13 @@ public static class DataManager
     {
         var s = S;
         s.configuration = configuration;
+        SceneFallback.Install(EngineContext.Current);
         s.worldsStat ??= configuration.worlds;
         if (s.playerData == null) s.playerData = new PlayerData(configuration);
         else s.playerData.Repair(configuration);
         if (s.localizator == null) InitLocalizator(configuration);
         s.expaSystem ??= new ExpaSystem();
-        // The daily-gift timer is created here too once it exists.
+        s.dailyAwards ??= new DailyAwards();
         s.expaSystem.Setup(configuration, s.playerData.level - 1);
     }
 
@@ -67,6 +71,34 @@ public static class DataManager
         return best?.configuration;
     }
 
+    /// <summary>True while the profile holds enough points for its next player level.</summary>
+    public static bool LevelUpPending
+    {
+        get
+        {
+            var p = PlayerData;
+            var expa = ExpaSystem;
+            return p != null && expa != null && expa.PointsToLevelUp > 0 && p.expaPoints - expa.GainedPointsUntil >= expa.PointsToLevelUp;
+        }
+    }
+
+    /// <summary>
+    /// Turns points already earned into the player levels they pay for, quietly; the count made.
+    /// The profile's level and skill points must not wait for a bar that never finished filling.
+    /// </summary>
+    public static int SettleLevelUps()
+    {
+        int made = 0;
+        // A requirement of 0 is guarded above; the bound only stops a broken table going on for ever.
+        while (LevelUpPending && made < 10000)
+        {
+            PlayerData.LevelUp();
+            ExpaSystem.SetPointsByLevel(PlayerData.level - 1);
+            made++;
+        }
+        return made;
+    }
+
     public static int WorldsCount => S.worldsStat?.Length ?? 0;
 
     public static World GetWorldStat(int i)
@@ -91,47 +123,121 @@ public static class DataManager
         return true;
     }
 
+    /// <summary>
+    /// Writes the profile to the cloud store. A profile unchanged since the last save keeps its
+    /// save time, so the store sees the same text and the backup (the save before) stays. Nothing
+    /// is written while a development scene has the profile, nor while the shipped configuration
+    /// is damaged (the profile fitted to the built-in one would lose progress; said once as it loads).
+    /// </summary>
     public static void SavePlayerProfile()
     {
-        var p = S.playerData;
-        if (p == null) return;
-        p.saveTime = VornUtils.secondsSince;
-        GameServices.SetString(ProfileKey, ProfileJson.ToStored(p));
-        // The daily-gift timer writes its own values here once it exists.
+        var s = S;
+        var p = s.playerData;
+        if (p == null || s.development) return;
+        if (s.configuration?.StandsInForDamagedContent == true) return;
+        if (ProfileJson.ToStored(p) != GameServices.GetString(ProfileKey))
+        {
+            p.saveTime = VornUtils.secondsSince;
+            GameServices.SetString(ProfileKey, ProfileJson.ToStored(p));
+        }
+        s.dailyAwards?.Save();
         GameServices.SaveToCloud();
         Prefs.Save();
+    }
+
+    /// <summary>What <see cref="LoadStoredProfile"/> found.</summary>
+    public enum StoredProfile
+    {
+        /// <summary>Nothing was saved yet: the profile in memory stays (a fresh one is made by Initialize).</summary>
+        None,
+        /// <summary>The last save is the profile in memory.</summary>
+        Loaded,
+        /// <summary>The last save was missing or damaged; the save before it is the profile in memory.</summary>
+        FromBackup,
+        /// <summary>Saves exist but none reads back; they are kept aside and a fresh profile follows.</summary>
+        Damaged,
+    }
+
+    /// <summary>
+    /// The one way a run takes up the stored profile: the cloud variable "profile" (read from the
+    /// store, or from its backup when the store is missing or damaged) becomes the profile in
+    /// memory. Says in one log line what it found. Called once per start, before play.
+    /// </summary>
+    public static StoredProfile LoadStoredProfile()
+    {
+        var stored = GameServices.GetString(ProfileKey);
+        bool storeWasBad = GameServices.Source == GameServicesSystem.StoreSource.Backup;
+        var result = Install(stored, storeWasBad);
+        var file = Path.Combine(GameServices.StoreDirectory, GameServicesSystem.FileName);
+        switch (result)
+        {
+            case StoredProfile.Loaded:
+                Log.Info($"Profile loaded from {file}");
+                break;
+            case StoredProfile.None:
+                Log.Info(storeWasBad ? "The backup copy holds no profile; starting with a fresh profile" : "No saved profile yet; starting with a fresh profile");
+                break;
+            // FromBackup and Damaged have said what they found where they found it.
+        }
+        return result;
     }
 
     /// <summary>
     /// Installs the stored profile. A value that is not a profile is kept aside in a file beside
     /// the store and reported; the game then goes on from the backup copy, or with a fresh profile.
     /// </summary>
-    public static void OnCloudLoadComplete(string jsonProfile)
+    public static void OnCloudLoadComplete(string jsonProfile) => Install(jsonProfile, false);
+
+    private static StoredProfile Install(string jsonProfile, bool fromBackup)
     {
-        if (string.IsNullOrEmpty(jsonProfile)) return;
+        if (string.IsNullOrEmpty(jsonProfile)) return StoredProfile.None;
         var s = S;
+        var result = fromBackup ? StoredProfile.FromBackup : StoredProfile.Loaded;
         var loaded = ProfileJson.FromStored(jsonProfile, out var error);
         if (loaded == null)
         {
             var aside = KeepAside(jsonProfile);
-            var backup = GameServices.GetBackupString(ProfileKey);
-            var fromBackup = string.IsNullOrEmpty(backup) || backup == jsonProfile ? null : ProfileJson.FromStored(backup, out _);
-            if (fromBackup != null)
+            // The store read whole but its profile did not: it must never become the backup.
+            GameServices.MarkStoreDamaged();
+            var backup = fromBackup ? null : GameServices.GetBackupString(ProfileKey);
+            var fromCopy = string.IsNullOrEmpty(backup) || backup == jsonProfile ? null : ProfileJson.FromStored(backup, out _);
+            string where = fromBackup ? "Backup copy of the profile" : "Stored profile";
+            if (fromCopy != null)
             {
-                Log.Warn($"Stored profile is damaged ({error}); kept as {aside}, starting from the backup copy");
+                Log.Warn($"{where} is damaged ({error}); kept as {aside}, starting from the backup copy");
                 GameServices.SetString(ProfileKey, backup);
-                loaded = fromBackup;
+                loaded = fromCopy;
+                result = StoredProfile.FromBackup;
             }
             else
             {
-                Log.Warn($"Stored profile is damaged ({error}); kept as {aside}, starting with a fresh profile");
+                Log.Warn($"{where} is damaged ({error}); kept as {aside}, starting with a fresh profile");
                 GameServices.SetString(ProfileKey, "");
-                return;
+                return StoredProfile.Damaged;
             }
         }
         if (s.configuration != null) loaded.Repair(s.configuration);
         s.playerData = loaded;
+        return result;
     }
+
+    /// <summary>
+    /// A development scene (showcase, playground) plays with made-up values: from now on this run
+    /// writes neither the profile nor the preferences, so the player's own stay as they were.
+    /// </summary>
+    public static void EnterDevelopmentScene(string sceneName)
+    {
+        var s = S;
+        var ctx = EngineContext.Current;
+        GameServicesSystem.Of(ctx).ReadOnly = true;
+        ctx.Prefs.ReadOnly = true;
+        if (s.development) return;
+        s.development = true;
+        Log.Info($"Development scene '{sceneName}': the player's profile and preferences are not saved in this run");
+    }
+
+    /// <summary>True once a development scene ran: nothing of this run is saved.</summary>
+    public static bool IsDevelopmentRun => PerEngine<State>.TryGet(out var s) && s.development;
 
     private static string KeepAside(string value)
     {

@@ -29,6 +29,12 @@ public static class GameLayers
     public const string EnemyBodiesName = "EnemyBodies";
     /// <summary>The solid boxes walking enemies stand on the ground with; their touchy triggers are on Enemies.</summary>
     public const int EnemyBodies = 18;
+    public const string HeroTriggersName = "HeroTriggers";
+    /// <summary>Areas only the hero sets off: the chest, the exit stand.</summary>
+    public const int HeroTriggers = 19;
+    public const string WaterName = "Water";
+    /// <summary>Water areas and their surface segments: they meet whatever moves, never the ground or other triggers.</summary>
+    public const int Water = 20;
 
     /// <summary>Names the layers and sets the collision matrix; safe to call more than once.</summary>
     public static void Setup(EngineContext engine)
@@ -44,6 +50,8 @@ public static class GameLayers
         Name(engine, Camera, CameraName);
         Name(engine, Activators, ActivatorsName);
         Name(engine, EnemyBodies, EnemyBodiesName);
+        Name(engine, HeroTriggers, HeroTriggersName);
+        Name(engine, Water, WaterName);
         // Axes fly out of the hero and past each other.
         var physics = engine.Physics;
         physics.IgnoreLayerCollision(Projectile, Player, true);
@@ -68,6 +76,12 @@ public static class GameLayers
         // the ground they lie on: a level's resting coins would otherwise pair with its tiles.
         foreach (var l in new[] { Solid, Breakable, OneWayPlatform })
             physics.IgnoreLayerCollision(Triggers, l, true);
+        // A walking goblin must not open the chest or finish the level, nor a coin lying on the chest.
+        for (int l = 0; l < 32; l++)
+            if (l != Player) physics.IgnoreLayerCollision(HeroTriggers, l, true);
+        // Water meets bodies that can fall in: a walking enemy by its body alone, so it enters once.
+        foreach (var l in new[] { Solid, Breakable, OneWayPlatform, Triggers, Enemies, Water })
+            physics.IgnoreLayerCollision(Water, l, true);
     }
 
     private static void Name(EngineContext ctx, int index, string name)

@@ -130,10 +130,18 @@ public static class VornUtils
         return sb.ToString();
     }
 
-    /// <summary>Reads the flat key-value text; null when a key occurs twice. Never throws.</summary>
-    public static Dictionary<string, string> Deserialize(string text)
+    /// <summary>Reads the flat key-value text. A key written twice keeps its first value. Never throws.</summary>
+    public static Dictionary<string, string> Deserialize(string text) => Deserialize(text, null, out _);
+
+    /// <summary>
+    /// Reads the flat key-value text; keys written again are listed once each in
+    /// <paramref name="duplicates"/> (their first value stays), and <paramref name="cutOff"/> says
+    /// the text ended inside a quoted key or value (a truncated file).
+    /// </summary>
+    public static Dictionary<string, string> Deserialize(string text, List<string> duplicates, out bool cutOff)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        cutOff = false;
         if (text == null) return table;
         var buffer = new StringBuilder();
         string key = null;
@@ -150,7 +158,7 @@ public static class VornUtils
                     case 1: key = buffer.ToString(); quotes = 2; inside = false; break;
                     case 2: quotes = 3; inside = true; break;
                     default:
-                        if (!table.TryAdd(key, buffer.ToString())) return null;
+                        if (!table.TryAdd(key, buffer.ToString()) && duplicates != null && !duplicates.Contains(key)) duplicates.Add(key);
                         quotes = 0; inside = false;
                         break;
                 }
@@ -160,6 +168,7 @@ public static class VornUtils
             if (inside) buffer.Append(c);
             escape = false;
         }
+        cutOff = quotes != 0;
         return table;
     }
 
@@ -172,7 +181,28 @@ public static class VornUtils
         Application.OpenURL("https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(appId ?? ""));
 
     /// <summary>A desktop window has no cut-outs: its safe area is the whole screen.</summary>
-    public static bool IsSafeArea() => false;
+    /// <summary>Widest and tallest window shapes the interface is laid out for.</summary>
+    public const float WidestAspect = 21f / 9f, TallestAspect = 4f / 3f;
+
+    /// <summary>
+    /// The part of the window the interface keeps to, in window pixels (origin top left): all of
+    /// it, except on a window wider than 21:9, where it is the middle 21:9 so nothing sits at
+    /// the far edges of an ultra-wide screen.
+    /// </summary>
+    public static RectF SafeArea()
+    {
+        float w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
+        if (w / h <= WidestAspect + 0.01f) return new RectF(0, 0, w, h);
+        float sw = MathF.Round(h * WidestAspect);
+        return new RectF(MathF.Round((w - sw) / 2f), 0, sw, h);
+    }
+
+    /// <summary>Whether the window has edges the interface keeps away from.</summary>
+    public static bool IsSafeArea()
+    {
+        var r = SafeArea();
+        return r.x > 0 || r.width < Screen.width;
+    }
 
     public static bool HasMask(int value, int layer) => (value & (1 << (layer & 31))) != 0;
 

@@ -12,7 +12,9 @@ public class Axe : FadeOuter
     public float damage = 1f;
     public float enemyBounciness = 0.5f;
     public int breakableLayerMask;
-    public float speed = 5f;
+    public float speed = 12f;
+    /// <summary>However fast the thrower runs, the axe leaves at least this much faster (units/s).</summary>
+    public float leadOverThrower = 4f;
     public float rotationSpeed = 5f;
     public float lifeTime = 5f;
     public float lifeTimeAfterCollision = 2f;
@@ -87,7 +89,8 @@ public class Axe : FadeOuter
 
     protected override void OnComplete() => Sleep();
 
-    public void Launch(Vector2 pos, float sx, float damage)
+    /// <param name="throwerSpeedX">The thrower's own horizontal speed: a hero on the speed bonus must not catch his axe.</param>
+    public void Launch(Vector2 pos, float sx, float damage, float throwerSpeedX = 0f)
     {
         var p = transform.position;
         transform.position = new Vector3(pos.X, pos.Y, p.Z);
@@ -98,7 +101,8 @@ public class Axe : FadeOuter
         if (body2D != null)
         {
             body2D.position = pos;
-            body2D.velocity = new Vector2(speed * sx, body2D.velocity.Y);
+            float forward = Math.Max(speed, throwerSpeedX * sx + leadOverThrower);
+            body2D.velocity = new Vector2(forward * sx, body2D.velocity.Y);
             body2D.angularVelocity = rotationSpeed * sx;
         }
         lifeEnds = Time.timeAsDouble + lifeTime;

@@ -45,7 +45,7 @@ public class AxeProjectile : Behaviour
         var axe = hammersPool.Get(true);
         if (axe == null) return;
         var p = transform.position.XY();
-        axe.Launch(p + new Vector2(sx * offsetShootPosition.X, offsetShootPosition.Y), sx, damage);
+        axe.Launch(p + new Vector2(sx * offsetShootPosition.X, offsetShootPosition.Y), sx, damage, hero != null ? hero.Velocity.X : 0f);
         timeElapsed = 0f;
         quantity--;
         var profile = DataManager.PlayerData;

@@ -35,9 +35,10 @@ public class Health : Behaviour
     public void Die() => TakeDamage(hitPoints);
 
     /// <summary>Loads a maximum and a damage as given (the hero's maximum from the profile at level start).</summary>
+    /// A maximum below 0 (a mistyped level file) reads as 0: the first hit kills instead of failing.
     public void Set(float hp, float damage)
     {
-        hitPoints = hp;
-        damageTaken = damage;
+        hitPoints = hp > 0f ? hp : 0f;
+        damageTaken = damage > 0f ? Math.Min(damage, hitPoints) : 0f;
     }
 }

@@ -39,6 +39,16 @@ public class InputController : Behaviour
             if (touchInput == null) return;
         }
         touchInput.PollDevices();
+        if (Time.timeScale <= 0f)
+        {
+            // A window holds the game: nothing reaches the hero, and nothing pressed meanwhile is
+            // kept for later (a key still held on resume has no new press in it).
+            touchInput.ResetButtons();
+            touchInput.ResetAxis();
+            fire = jumpDown = jumpUp = false;
+            horizontal = 0f;
+            return;
+        }
         horizontal = touchInput.HorizontalAxis();
         jumpDown = touchInput.jump != null && touchInput.jump.Down();
         jumpUp = touchInput.jump != null && touchInput.jump.Up();

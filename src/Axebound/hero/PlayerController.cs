@@ -9,7 +9,7 @@ namespace Axebound;
 /// crushing question, rides platforms, reacts to water and drives the animator, dust and sounds.
 /// Damage, death and rebirth live in the other half of this class.
 /// </summary>
-public partial class PlayerController : Behaviour
+public partial class PlayerController : Behaviour, IWaterHero
 {
     public int bricksLayerMask;
     private bool facingRight = true;

@@ -65,6 +65,9 @@ public class TouchInput : Behaviour
         return MathF.Abs(horizontalAxis) > deadZone ? horizontalAxis : 0f;
     }
 
+    /// <summary>The axis back at rest, as if nothing had been held.</summary>
+    public void ResetAxis() => horizontalAxis = 0f;
+
     public void ResetButtons()
     {
         left?.ResetStates();

@@ -66,6 +66,14 @@ public class VirtualButton : Behaviour, IPointerDownHandler, IPointerUpHandler
         Edge(before);
     }
 
+    /// <summary>Every pointer lets go (its canvas hid under it).</summary>
+    public void ReleasePointers()
+    {
+        int before = pointersHolding + devicesHolding;
+        pointersHolding = 0;
+        Edge(before);
+    }
+
     /// <summary>A device (keyboard, gamepad) holds or lets go; each device is one bit.</summary>
     internal void SetDeviceHeld(int deviceBit, bool held)
     {

@@ -108,8 +108,8 @@ public partial class GameMaster
     {
         int world = level.world == 0 ? 1 : level.world;
         var maps = configuration.worldMapSceneNames;
-        if (maps.Length == 0) return;
-        string target = maps[Math.Clamp(world - 1, 0, maps.Length - 1)];
+        // With no map named the scene change still runs: its fallback takes the player somewhere.
+        string target = maps.Length > 0 ? maps[Math.Clamp(world - 1, 0, maps.Length - 1)] : "";
         if (levelCompleted) CheckCutScenes(ref target);
         LoadScene(target, true);
     }
@@ -123,16 +123,20 @@ public partial class GameMaster
     /// <summary>Every way out of the level: behind the curtain when there is one.</summary>
     public void LoadScene(string sceneName, bool fadeMusic)
     {
-        if (fadeMusic && !string.IsNullOrEmpty(music)) Sounds?.FadeMusic(1f, 0f, fadeDuration);
+        // From the music's own volume: a fade from full would first jump up.
+        var sounds = Sounds;
+        if (fadeMusic && !string.IsNullOrEmpty(music) && sounds != null) sounds.FadeMusic(sounds.MusicVolume, 0f, fadeDuration);
         var screens = Screens;
         if (screens != null) screens.CurtainClose(fadeDuration, () => Transit(sceneName));
         else Transit(sceneName);
     }
 
-    private static void Transit(string sceneName)
+    private void Transit(string sceneName)
     {
-        // The small loading scene carries the change when the game has one.
-        SceneManager.LoadScene(sceneName);
+        // Through the small loading scene, which keeps the fall-back rule; a name that nothing can
+        // build is refused here, with the player still in the level and the window usable.
+        if (SceneTransit.LoadScene(sceneName)) return;
+        Screens?.SceneChangeRefused(fadeDuration);
     }
 
     public void Paused(bool paused)

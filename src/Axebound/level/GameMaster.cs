@@ -84,9 +84,11 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         StartedFrame = Time.frameCount;
         GameRandom.Prepare();
         HeroLinks.Level = this;
-        _onQuitting ??= DataManager.SavePlayerProfile;
+        _onQuitting ??= SettleAndSave;
         Application.quitting += _onQuitting;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
+        // A level started first (no boot before it) takes up the saved profile before play.
+        if (DataManager.PlayerData == null) DataManager.LoadStoredProfile();
         DataManager.Initialize(configuration);
         // Music and effects for the level: the persistent player and the shared sound bank.
         Axebound.Sounds.ForScene(DataManager.PlayerData?.soundMute ?? false);
@@ -107,6 +109,9 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     protected override void Start()
     {
+        // The level's quest checker announces in the HUD's strip; a checker set up by someone else stays.
+        if (Quests == null || Quests is AchievementManager)
+            LevelLinks.Quests = new AchievementManager(configuration, (Screens as IngameUI)?.messanger);
         Screens?.SetCoins(Profile.coins);
         if (!string.IsNullOrEmpty(music)) Sounds?.PlayMusic(music, fadeDuration, true);
         Screens?.CurtainOpen(fadeDuration);
@@ -181,9 +186,19 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     private Action _onQuitting;
 
+    // Leaving right after a big gain: the level-ups the bar had not reached yet count all the same.
+    private static void SettleAndSave()
+    {
+        if (DataManager.SettleLevelUps() > 0) Quests?.CheckLevels();
+        DataManager.SavePlayerProfile();
+    }
+
     protected override void OnDestroy()
     {
         if (_onQuitting != null) Application.quitting -= _onQuitting;
+        // Leaving right after a big gain: the level-ups the bar had not reached yet count all the same.
+        if (DataManager.SettleLevelUps() > 0) Quests?.CheckLevels();
+        if (Quests is AchievementManager) LevelLinks.Quests = null;
         DataManager.SavePlayerProfile();
         if (PerEngine<Current>.TryGet(out var c) && c.instance == this) c.instance = null;
         if (ReferenceEquals(HeroLinks.Level, this)) HeroLinks.Level = null;

@@ -28,6 +28,8 @@ public interface ILevelScreens
     void CurtainOpen(float duration);
     /// <summary>Fades the curtain to opaque, then runs whenClosed.</summary>
     void CurtainClose(float duration, Action whenClosed);
+    /// <summary>A way out that led nowhere: the curtain lifts and the open window takes presses again.</summary>
+    void SceneChangeRefused(float duration);
 }
 
 /// <summary>The sound player as the level uses it: sounds by bank name, the level's music.</summary>
@@ -36,6 +38,8 @@ public interface ILevelSounds
     void Play(string soundName);
     void PlayMusic(string music, float delay, bool forceRestart);
     void FadeMusic(float from, float to, float duration);
+    /// <summary>The music channel's volume now: the piece's own, or the jingle's.</summary>
+    float MusicVolume { get; }
     void PauseAll();
     void ResumeAll();
 }

@@ -26,13 +26,15 @@ public static class LevelLoader
         HeroControlsTemplate.Register(ctx);
         EnemyTemplates.Register(ctx);
         FixedEnemyTemplates.Register(ctx);
+        PlatformTemplates.Register(ctx);
         HudTemplate.Register(ctx);
         BagButtonsTemplate.Register(ctx);
         ctx.Scenes.AddResolver(name =>
         {
             if (string.IsNullOrEmpty(name) || name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..")) return null;
             var path = PathFor(name);
-            if (!ctx.Content.Exists(path)) return null;
+            // A folder where the level file belongs is still this level: it fails as a broken file does.
+            if (!ctx.Content.Exists(path) && ctx.Content.FolderAt(path) == null) return null;
             return scene => BuildStaged(scene, path);
         });
     }
@@ -44,14 +46,19 @@ public static class LevelLoader
     }
 
     /// <summary>Builds the level into the scene under construction; false when the file was unusable.</summary>
-    public static bool Build(string path)
+    public static bool Build(string path) => Build(path, EngineContext.Current.Content.LoadText(path));
+
+    /// <summary>
+    /// Builds a level from map text that need not be a file (the benchmark's long level); <paramref name="path"/>
+    /// names it in messages and places its tile sets.
+    /// </summary>
+    public static bool Build(string path, string text)
     {
         var ctx = EngineContext.Current;
-        var text = ctx.Content.LoadText(path);
         string dir = Path.GetDirectoryName(path)?.Replace('\\', '/') ?? "";
         TiledMap map = null;
         string error;
-        if (text == null) error = "the file is missing";
+        if (text == null) error = ctx.Content.FolderAt(path) != null ? "a folder stands where the file belongs" : "the file is missing";
         else map = TiledMap.Parse(text, rel => ctx.Content.LoadText(string.IsNullOrEmpty(dir) ? rel : dir + "/" + rel), out error);
         LevelSettings settings = null;
         if (map != null) error = LevelSettings.Read(map, out settings);
@@ -75,6 +82,7 @@ public static class LevelLoader
                 if (tm != null && layer.name == "Terrain") PitShade.Build(tm, layer.width, (int)settings.minBounds.Y);
             }
         }
+        PlatformTemplates.World = settings.world;
         foreach (var layer in map.layers)
             if (layer.type == "objectgroup")
                 foreach (var obj in layer.objects) MakeObject(map, layer, obj, path);

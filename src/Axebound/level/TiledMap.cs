@@ -75,8 +75,9 @@ public sealed class TiledMap
                 throw new FormatError("the map is infinite; untick Infinite in the map properties");
             map.width = PositiveInt(root, "width", "map");
             map.height = PositiveInt(root, "height", "map");
-            map.tileWidth = PositiveInt(root, "tilewidth", "map");
-            map.tileHeight = PositiveInt(root, "tileheight", "map");
+            CheckCells(map.width, map.height, "map");
+            map.tileWidth = PositiveInt(root, "tilewidth", "map", MaxTilePixels);
+            map.tileHeight = PositiveInt(root, "tileheight", "map", MaxTilePixels);
             map.properties = Properties(root, "map");
             if (root.TryGetProperty("tilesets", out var sets) && sets.ValueKind == JsonValueKind.Array)
                 foreach (var ts in sets.EnumerateArray()) map.ReadTileset(ts, readFile);
@@ -146,6 +147,7 @@ public sealed class TiledMap
                 if (Str(l, "encoding") is { } enc && enc != "csv") throw new FormatError($"{where} uses {enc} data; set Tile Layer Format to CSV");
                 layer.width = PositiveInt(l, "width", where);
                 layer.height = PositiveInt(l, "height", where);
+                CheckCells(layer.width, layer.height, where);
                 if (!l.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Array) throw new FormatError($"{where} has no tile data");
                 layer.data = new int[layer.width * layer.height];
                 int i = 0;
@@ -224,10 +226,20 @@ public sealed class TiledMap
         return i;
     }
 
-    private static int PositiveInt(JsonElement e, string name, string where)
+    // Far above any level the game ships (a few hundred by sixteen tiles), far below what would
+    // overflow a cell count or run the machine out of memory.
+    public const int MaxCells = 1 << 22, MaxSide = 1 << 16, MaxTilePixels = 4096;
+
+    private static int PositiveInt(JsonElement e, string name, string where, int max = MaxSide)
     {
         int v = Int(e, name, where) ?? throw new FormatError($"{where} has no {name}");
         if (v <= 0) throw new FormatError($"{where}: {name} is {v}, it must be above 0");
+        if (v > max) throw new FormatError($"{where}: {name} is {v}, it must be at most {max}");
         return v;
+    }
+
+    private static void CheckCells(int width, int height, string where)
+    {
+        if ((long)width * height > MaxCells) throw new FormatError($"{where} is {width}x{height} cells, more than the {MaxCells} a level may have");
     }
 }

@@ -91,7 +91,8 @@ public class MagnetEffector : Behaviour, IBonusEffect
             else Park();
             return;
         }
-        int n = Physics2D.OverlapCircleNonAlloc(center, radius, colliders, layerMask);
+        // Items already pulled are still in range: the buffer takes them all, never just the first few.
+        int n = Physics2D.OverlapCircleNonAlloc(center, radius, ref colliders, layerMask);
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];

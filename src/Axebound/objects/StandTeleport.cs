@@ -18,13 +18,15 @@ public class StandTeleport : Behaviour
         if (boxCollider != null) boxCollider.enabled = false;
         scroll?.Do();
         LevelLinks.Sounds?.Play("levelComplete");
+        // The controls stop at the touch: the hero stays at the stand while its scroll fades,
+        // instead of running on past it and vanishing at the screen's edge.
+        InputController.instance?.Sleep();
         StartRoutine(Activation());
     }
 
     private IEnumerator Activation()
     {
         yield return Wait.Seconds(timeScrollActivation);
-        InputController.instance?.Sleep();
         var hero = GameMaster.Instance?.player;
         // The hero's vanishing ends in the level completion; without a hero the level ends here.
         if (hero != null) hero.Disappear();

@@ -7,7 +7,8 @@ public class Weight : Item
 {
     public int layerMask = 1 << GameLayers.Triggers;
     public float areaScale = 1.5f;
-    private readonly Collider2D[] found = new Collider2D[64];
+    // Sized for a screenful of coins; a larger crowd grows it once rather than leaving coins up.
+    private Collider2D[] found = new Collider2D[64];
 
     public override void OnCollect(Collider2D target)
     {
@@ -17,7 +18,7 @@ public class Weight : Item
         if (collectable != null && collectable.GetComponent<Collider2D>() is { } own) own.enabled = false;
         var min = System.Numerics.Vector2.Min(a, b);
         var max = System.Numerics.Vector2.Max(a, b);
-        int n = Physics2D.OverlapBoxNonAlloc((min + max) / 2f, max - min, 0f, found, layerMask);
+        int n = Physics2D.OverlapBoxNonAlloc((min + max) / 2f, max - min, 0f, ref found, layerMask);
         for (int i = 0; i < n; i++)
         {
             var parent = found[i].transform.parent;

@@ -26,6 +26,7 @@ public static class BagButtonsTemplate
             slot.icon.preserveAspect = true;
             slot.count = UiParts.Text("Count", b.transform, UiParts.BottomRight, new Vector2(-14, 18), new Vector2(60, 44), "0", 34, TextAnchor.MiddleRight);
         }
+        canvas.gameObject.AddComponent<OnScreenControls>();
         return canvas.gameObject;
     }
 }

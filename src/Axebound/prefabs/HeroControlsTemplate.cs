@@ -59,6 +59,8 @@ public static class HeroControlsTemplate
         }
         (touch.left, touch.right, touch.jump, touch.attack) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         root.AddComponent<InputController>();
+        root.AddComponent<OnScreenControls>();
+        root.AddComponent<OnScreenButtonsMode>().touch = touch;
         return root;
     }
 }

@@ -44,7 +44,7 @@ public static class LevelPrefabs
         t.Register("AxeHitPuff", () => Burst("AxeHitPuff", "fx/dust", new Color(0.9f, 0.85f, 0.75f, 1f), 8, 1.5f, 0.35f));
     }
 
-    private static Sprite Art(string name)
+    internal static Sprite Art(string name)
     {
         var art = EngineContext.Current.Art;
         return art != null && art.Has(name) ? art.GetSprite(name) : null;
@@ -59,7 +59,7 @@ public static class LevelPrefabs
         return r;
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 local)
+    internal static GameObject Child(GameObject parent, string name, Vector3 local)
     {
         var c = new GameObject(name);
         c.transform.SetParent(parent.transform, false);
@@ -232,6 +232,8 @@ public static class LevelPrefabs
         var solid = go.AddComponent<CircleCollider2D>();
         solid.radius = 0.3f;
         var coin = MakeItem<Coin>(go, dynamic: !floating);
+        // A coin has its own sound; the power-up sound is for power-ups.
+        coin.collectable.playSoundWhenCollect = false;
         // Waiting coins bob in place and do not collide until the weight drops them.
         if (floating)
         {
@@ -250,6 +252,7 @@ public static class LevelPrefabs
         solid.radius = 0.3f;
         solid.enabled = false;
         var axe = MakeItem<AxeCollectable>(go, dynamic: false);
+        axe.collectable.playSoundWhenCollect = false;
         axe.upDown = go.AddComponent<UpDownRolling>();
         // Spawners bring axes back with a fade.
         go.AddComponent<FadeIn>().sprites = new[] { go.GetComponent<SpriteRenderer>() };
@@ -267,7 +270,7 @@ public static class LevelPrefabs
 
     private static GameObject Chest()
     {
-        var go = new GameObject("Chest") { layer = GameLayers.Triggers };
+        var go = new GameObject("Chest") { layer = GameLayers.HeroTriggers };
         var chest = go.AddComponent<Chest>();
         Picture(go, "objects/chest", "Default", -2);
         chest.spriteClosed = Art("objects/chest_spent");
@@ -277,7 +280,7 @@ public static class LevelPrefabs
 
     private static GameObject Teleport()
     {
-        var go = new GameObject("Teleport") { layer = GameLayers.Triggers };
+        var go = new GameObject("Teleport") { layer = GameLayers.HeroTriggers };
         Picture(go, "objects/teleport", "Default", -2);
         var t = go.AddComponent<StandTeleport>();
         t.boxCollider = Trigger(go, new Vector2(1f, 1.5f), new Vector2(0, 0.75f));

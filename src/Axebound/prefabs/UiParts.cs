@@ -8,7 +8,7 @@ namespace Axebound;
 internal static class UiParts
 {
     public static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Top = new(0.5f, 1), Center = new(0.5f, 0.5f),
-        Left = new(0, 0.5f), Bottom = new(0.5f, 0), BottomLeft = Vector2.Zero, BottomRight = new(1, 0);
+        Left = new(0, 0.5f), Right = new(1, 0.5f), Bottom = new(0.5f, 0), BottomLeft = Vector2.Zero, BottomRight = new(1, 0);
 
     public static readonly Color Ink = new(0.23f, 0.14f, 0.07f, 1f);
     public static readonly Color Paper = new(0.98f, 0.95f, 0.88f, 1f);

@@ -48,7 +48,7 @@ public static class WindowsUITemplate
         return canvas.gameObject;
     }
 
-    private static T Window<T>(Transform parent, string id, Vector2 size, out RectTransform rt) where T : UIWindow, new()
+    internal static T Window<T>(Transform parent, string id, Vector2 size, out RectTransform rt) where T : UIWindow, new()
     {
         rt = Rect(id, parent, Center, new Vector2(0, -40), size);
         Image(rt, "ui/panel", sliced: true, raycast: true);
@@ -59,7 +59,7 @@ public static class WindowsUITemplate
         return w;
     }
 
-    private static Label Heading(RectTransform window, string key, float y)
+    internal static Label Heading(RectTransform window, string key, float y)
     {
         var l = Localized(Rect("Heading", window, Top, new Vector2(0, y), new Vector2(window.sizeDelta.X - 80, 80)), key, 56, TextAnchor.MiddleCenter, Ink, false);
         return l;
@@ -99,12 +99,12 @@ public static class WindowsUITemplate
         return w;
     }
 
-    private static readonly Vector2 Right = new(1, 0.5f);
-
-    private static UIWindowLevelPlay BuildCompleted(Transform parent, WindowsUI ui)
+    /// <summary>
+    /// The level's record as the level window shows it, here and on the map: label, best score,
+    /// chests, enemies, coins, rank and the completion bar.
+    /// </summary>
+    internal static void LevelRecord(RectTransform rt, UIWindowLevelPlay w)
     {
-        var w = Window<UIWindowLevelPlay>(parent, "level_completed", new Vector2(900, 800), out var rt);
-        Heading(rt, "level_completed", -30);
         w.levelName = Text("LevelName", rt, Top, new Vector2(0, -100), new Vector2(600, 60), "", 40, TextAnchor.MiddleCenter, Ink, false);
 
         float y = -170;
@@ -131,12 +131,20 @@ public static class WindowsUITemplate
         bar.bar = fill.rectTransform;
         bar.text = pct;
         w.progressBar = bar;
+    }
+
+    private static UIWindowLevelPlay BuildCompleted(Transform parent, WindowsUI ui)
+    {
+        var w = Window<UIWindowLevelPlay>(parent, "level_completed", new Vector2(900, 800), out var rt);
+        Heading(rt, "level_completed", -30);
+        LevelRecord(rt, w);
 
         var buttonSize = new Vector2(250, 104);
         var map = Button("ToMap", rt, Bottom, new Vector2(-270, 40), buttonSize, "to_map", "ui/icon_map", () => ui.OnButtonExitToMenu(true));
         var restart = Button("Restart", rt, Bottom, new Vector2(0, 40), buttonSize, "restart", "ui/icon_restart", () => ui.OnButtonRestart(false));
         var next = Button("Next", rt, Bottom, new Vector2(270, 40), buttonSize, "next_level", "ui/icon_next", ui.OnButtonLevelComptetedContinue);
         w.buttons = new[] { map, restart, next };
+        w.defaultFocus = next;
         return w;
     }
 }

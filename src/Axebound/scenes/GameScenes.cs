@@ -10,5 +10,12 @@ public static class GameScenes
         HeroPlayground.Register(engine);
         LevelLoader.Register(engine);
         HudShowcase.Register(engine);
+        StartScenes.Register(engine);
+        MapScenes.Register(engine);
+        RewardsShowcase.Register(engine);
+        CinematicScenes.Register(engine);
+        PrivacyPolicy.Register(engine);
+        UIWindowOptions.Register(engine);
+        OptionsShowcase.Register(engine);
     }
 }

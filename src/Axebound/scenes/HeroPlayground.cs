@@ -16,6 +16,8 @@ public static class HeroPlayground
 
     public static void Build(Scene scene)
     {
+        // Made-up values on show: the player's own saves stay untouched.
+        DataManager.EnterDevelopmentScene(Name);
         var engine = EngineContext.Current;
         GameLayers.Setup(engine);
         DataManager.Initialize(Configuration.Load());

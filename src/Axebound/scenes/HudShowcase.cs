@@ -19,6 +19,8 @@ public static class HudShowcase
 
     public static void Build(Scene scene)
     {
+        // Made-up values on show: the player's own saves stay untouched.
+        DataManager.EnterDevelopmentScene(Name);
         var engine = EngineContext.Current;
         GameLayers.Setup(engine);
         var config = Configuration.Load();

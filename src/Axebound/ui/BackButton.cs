@@ -3,7 +3,7 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// Watches the device back key (Escape) for the whole run. A release runs the back-key chain that
+/// Watches the device back key (Escape unless the player rebound it) for the whole run. A release runs the back-key chain that
 /// the screen controllers fill; with nobody on the chain it asks whether to quit.
 /// </summary>
 public class BackButton : Behaviour
@@ -42,7 +42,7 @@ public class BackButton : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyUp(Key.Escape)) return;
+        if (!BackReleased()) return;
         var chain = action;
         if (chain != null)
         {
@@ -50,6 +50,16 @@ public class BackButton : Behaviour
             return;
         }
         if (!quitOverlayExists) CreateQuitOverlay();
+    }
+
+    // The bound back key; and, as on any console, the pad's Start when nothing else has it, and its
+    // B while a window is open (in play B throws an axe).
+    private static bool BackReleased()
+    {
+        var bindings = KeyBindings.Current;
+        if (bindings.Released(EngineContext.Current.Input, GameAction.Back)) return true;
+        if (Input.GetButtonUp(GamepadButton.Start) && bindings.ActionOf(GamepadButton.Start) == null) return true;
+        return Input.GetButtonUp(GamepadButton.B) && UIWindow.AnyOpen;
     }
 
     /// <summary>For screen controllers whose back key has nothing to close.</summary>

@@ -37,6 +37,9 @@ public class ExpaBar : Behaviour
 
     protected override void Start()
     {
+        // Points left from a scene that ended before its bar had filled level up now, announced.
+        for (int guard = 0; DataManager.LevelUpPending && guard < 10000 && RaiseLevel(); guard++) { }
+        DataManager.SettleLevelUps();
         if (valueImage != null)
         {
             sizeDelta = valueImage.sizeDelta;
@@ -107,7 +110,8 @@ public class ExpaBar : Behaviour
     protected override void Update()
     {
         if (!started) return;
-        float dt = Time.unscaledDeltaTime;
+        // Game time: the bar stands still while a window holds the game.
+        float dt = Time.deltaTime;
         if (actualExpaPoints > visibleExpaPoints)
         {
             visibleExpaPoints += speed * dt;
@@ -139,11 +143,18 @@ public class ExpaBar : Behaviour
         if (iconLight != null) iconLight.color = new Color(colorIconLight.r, colorIconLight.g, colorIconLight.b, a);
     }
 
-    private void LevelUp()
+    // The level or the map raises the player level with its sound and notice; false with neither.
+    private static bool RaiseLevel()
     {
         if (GameMaster.Instance != null) GameMaster.Instance.HeroLevelUp();
         else if (HudLinks.Map != null) HudLinks.Map.HeroLevelUp();
-        else return; // nobody raises the level: the bar stays full
+        else return false;
+        return true;
+    }
+
+    private void LevelUp()
+    {
+        if (!RaiseLevel()) return; // nobody raises the level: the bar stays full
         var expa = DataManager.ExpaSystem;
         var player = DataManager.PlayerData;
         expaPointsToLevelUp = expa.PointsToLevelUp;

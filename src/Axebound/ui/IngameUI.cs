@@ -9,9 +9,8 @@ namespace Axebound;
 /// <summary>
 /// The level's HUD: hero avatar, life and experience bars, coin and axe counters, the pause
 /// button and the message strip. It makes the level's window layer, hides itself while the
-/// game is paused, and is what the level controller talks to. Its bars, counters and notices
-/// move in real time like the windows, so they go on over the level-complete window, where the
-/// game stands at time scale 0.
+/// game is paused, and is what the level controller talks to. Its bars, counters and floating
+/// texts move in game time and stand still behind the windows; the message strip moves in real time.
 /// </summary>
 public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
 {
@@ -41,6 +40,7 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     protected override void Awake()
     {
         LevelLinks.Screens = this;
+        OnScreenControls.HudShown(true);
         if (canvas == null) canvas = GetComponentInChildren<Canvas>();
         if (graphicRaycaster == null && canvas != null) graphicRaycaster = canvas.GetComponent<CanvasGroup>();
         if (!string.IsNullOrEmpty(windowsUITemplate) && EngineContext.Current.Templates.Has(windowsUITemplate))
@@ -139,11 +139,13 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public void PauseGame()
     {
         if (canvas != null) canvas.enabled = false;
+        OnScreenControls.HudShown(false);
     }
 
     public void ResumeGame()
     {
         if (canvas != null) canvas.enabled = true;
+        OnScreenControls.HudShown(true);
     }
 
     public void OnLevelFailed()
@@ -162,6 +164,8 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public void OnLevelCompleted(int world, int level)
     {
         InputEnabled(false);
+        // The HUD stays to show the last counts; the controls have nothing left to do.
+        OnScreenControls.HudShown(false);
         windowsUI?.SetLevelCompleted(world, level);
     }
 
@@ -193,11 +197,11 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     private readonly char[] coinChars = new char[32];
     private readonly char[] projectileChars = new char[16];
 
-    /// <summary>The coin count, grouped with commas as the string version shows it.</summary>
+    /// <summary>The coin count, grouped the way the current language groups thousands.</summary>
     public void SetCoins(long coins)
     {
         if (labelCoins == null) return;
-        int n = VornUtils.FormatNumber(coins, ",", coinChars);
+        int n = NumberFormat.Group(coins, coinChars);
         labelCoins.SetText(coinChars.AsSpan(0, n));
     }
 
@@ -231,6 +235,12 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
         curtain.StopAllRoutines();
         float from = curtain.gameObject.activeSelf && curtain.image != null ? curtain.image.color.a : 0f;
         curtain.Fade(from, 1f, duration, Curtain.After.NOTHING, whenClosed);
+    }
+
+    public void SceneChangeRefused(float duration)
+    {
+        CurtainOpen(duration);
+        windowsUI?.ActiveWindow?.ButtonsEnabled(true);
     }
 
     // ---- the quit confirmation pauses the level through the HUD ----

@@ -81,7 +81,7 @@ public class Lifebar : Behaviour
     /// <summary>One frame of a slide; true once it has arrived.</summary>
     private bool Step(ref Slide s)
     {
-        s.done = MathF.Min(s.done + slideSpeed * Time.unscaledDeltaTime, 1f);
+        s.done = MathF.Min(s.done + slideSpeed * Time.deltaTime, 1f);
         SetWidth(s.from + (s.target - s.from) * s.done);
         return s.done >= 1f;
     }

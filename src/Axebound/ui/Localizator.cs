@@ -43,28 +43,51 @@ public class Localizator
         isReady = false;
         if (language == VornLanguage.Unknown || !Enum.IsDefined(language)) language = GetSupportedLanguage();
         lang = language;
-        var path = "Text/" + lang;
-        var text = Resources.LoadText(path);
-        if (text == null)
+        dictionary = ReadTable(lang);
+        // A broken table would show "[missing]" on every label: English stands in for it.
+        if (dictionary == null && lang != VornLanguage.English)
         {
-            Log.Error($"Language table {path} is missing; texts show {Missing}");
-            dictionary = new Dictionary<string, string>();
+            lang = VornLanguage.English;
+            dictionary = ReadTable(lang);
         }
-        else
-        {
-            dictionary = VornUtils.Deserialize(text);
-            if (dictionary == null)
-            {
-                Log.Error($"Language table {path} has a key twice; texts show {Missing}");
-                dictionary = new Dictionary<string, string>();
-            }
-        }
+        dictionary ??= new Dictionary<string, string>();
         isReady = true;
         if (!change) return;
         // Backwards, on a copy's worth of indices: a label may leave while it is told.
         for (int i = watchers.Count - 1; i >= 0; i--)
             if (i < watchers.Count && watchers[i] != null) watchers[i].SetText();
         onChangeLangage?.Invoke();
+    }
+
+    /// <summary>
+    /// A language's table, or null (after one log line naming the file) when it is missing, not
+    /// text, empty or cut off. A key written twice keeps its first value and is named once.
+    /// </summary>
+    private static Dictionary<string, string> ReadTable(VornLanguage language)
+    {
+        var path = "Text/" + language;
+        var content = EngineContext.Current.Content;
+        var file = content.Resolve(path) ?? path + ".txt";
+        string fallback = language == VornLanguage.English ? $"texts show {Missing}" : "showing English instead";
+        var text = content.Problem(path) == null ? Resources.LoadText(path) : null;
+        string problem = text == null ? content.Problem(path) ?? "cannot be read"
+            : text.Contains('\uFFFD') ? "is not UTF-8 text"
+            : string.IsNullOrWhiteSpace(text) ? "is empty"
+            : null;
+        Dictionary<string, string> table = null;
+        if (problem == null)
+        {
+            var duplicates = new List<string>();
+            table = VornUtils.Deserialize(text, duplicates, out bool cutOff);
+            if (cutOff) problem = "is cut off inside a quoted text";
+            else if (table.Count == 0) problem = "holds no \"key\":\"value\" pairs";
+            else if (duplicates.Count > 0)
+                Log.Warn($"Language table {file} writes {string.Join(", ", duplicates.Select(k => "'" + k + "'"))} more than once; the first value is kept");
+        }
+        if (problem == null) return table;
+        Log.Error($"Language table {file} {problem}; {fallback}");
+        // English has nothing to stand in for it: whatever pairs it still holds are better than none.
+        return language == VornLanguage.English ? table : null;
     }
 
     public string GetString(string key)

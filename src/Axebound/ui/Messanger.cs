@@ -191,7 +191,7 @@ public class Messanger : Behaviour
     public void OneShotPrint(string message)
     {
         if (string.IsNullOrEmpty(oneShotTemplate)) return;
-        float now = Time.realtimeSinceStartup;
+        float now = Time.time;
         if (now - lastCallOneShotTime <= oneShotDelayTime) return;
         var ctx = EngineContext.Current;
         if (!ctx.Templates.Has(oneShotTemplate)) return;

@@ -31,11 +31,11 @@ public class OneShotMessager : Behaviour
     protected override void Update()
     {
         var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.X, p.Y + speed * Time.unscaledDeltaTime, p.Z);
+        transform.localPosition = new Vector3(p.X, p.Y + speed * Time.deltaTime, p.Z);
         if (Time.frameCount <= printFrame) return;
         if (popping) PopStep();
-        // Real time as the engine tells it (a float): a microsecond's slack for its rounding.
-        if (living && Time.realtimeSinceStartup >= lifeEnds - 1e-6)
+        // Game time, like the bars: a floating text waits while a window holds the game.
+        if (living && Time.timeAsDouble >= lifeEnds - 1e-6)
         {
             living = false;
             StartFade();
@@ -57,7 +57,7 @@ public class OneShotMessager : Behaviour
         PopStep();
         living = true;
         fadingOut = false;
-        lifeEnds = (double)Time.realtimeSinceStartup + lifeTime;
+        lifeEnds = Time.timeAsDouble + lifeTime;
     }
 
     private void PopStep()
@@ -67,7 +67,7 @@ public class OneShotMessager : Behaviour
             popping = false;
             return;
         }
-        popElapsed += Time.unscaledDeltaTime;
+        popElapsed += Time.deltaTime;
         popT = upscaleDuration > 0f ? Math.Clamp(popElapsed / upscaleDuration, 0f, 1f) : 1f;
         float s = Easing.Lerp(scaleClosed, 1f, Easing.BackInOrOut(popT, false));
         var z = transform.localScale.Z;
@@ -94,7 +94,7 @@ public class OneShotMessager : Behaviour
             Destroy(gameObject);
             return;
         }
-        fadeElapsed += Time.unscaledDeltaTime;
+        fadeElapsed += Time.deltaTime;
         fadeT = fadeoutDuration > 0f ? Math.Clamp(fadeElapsed / fadeoutDuration, 0f, 1f) : 1f;
         text.color = Color.Lerp(c0, c1, fadeT);
     }

@@ -85,7 +85,7 @@ public class QuitOverlay : Behaviour
         UiFactory.Localized(UiFactory.Rect("Title", wrt, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -70), new Vector2(-80, 90)), "title_quit", 60, UiFactory.TextBrown);
         UiFactory.Localized(UiFactory.Centered("Question", wrt, new Vector2(0, 30), new Vector2(760, 160)), "quit_question", 40, UiFactory.TextBrown);
         var yes = UiFactory.LocalizedButton(UiFactory.Centered("Quit", wrt, new Vector2(-200, -170), new Vector2(340, 110)), "quit");
-        var no = UiFactory.LocalizedButton(UiFactory.Centered("Stay", wrt, new Vector2(200, -170), new Vector2(340, 110)), "no");
+        var no = UiFactory.LocalizedButton(UiFactory.Centered("Stay", wrt, new Vector2(200, -170), new Vector2(340, 110)), "stay");
         yes.onClick.AddListener(() => overlay.OnButton(true));
         no.onClick.AddListener(() => overlay.OnButton(false));
         window.buttons = new[] { yes, no };

@@ -20,7 +20,7 @@ public class UINumberBar : Behaviour
     {
         StopAllRoutines();
         v1 = from;
-        Show(from, " ");
+        Show(from);
         if (to != -1) Change(to);
     }
 
@@ -38,10 +38,10 @@ public class UINumberBar : Behaviour
             // The first value shows in the frame the count starts.
             t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
             long shown = (long)Math.Floor((1.0 - t) * v1 + (double)t * to);
-            Show(shown, ",");
+            Show(shown);
             if (t >= 1f) break;
             yield return null;
-            elapsed += Time.unscaledDeltaTime;
+            elapsed += Time.deltaTime;
         }
         yield return null;
         v1 = to;
@@ -50,8 +50,9 @@ public class UINumberBar : Behaviour
     // The count runs every frame: it is written into a kept buffer, not into new strings.
     private readonly char[] chars = new char[32];
 
-    private void Show(long value, string separator)
+    // One separator from the first value to the last: the language's own.
+    private void Show(long value)
     {
-        if (text != null) text.SetText(chars.AsSpan(0, VornUtils.FormatNumber(value, separator, chars)));
+        if (text != null) text.SetText(chars.AsSpan(0, NumberFormat.Group(value, chars)));
     }
 }

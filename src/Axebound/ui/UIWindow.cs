@@ -5,7 +5,9 @@ namespace Axebound;
 
 /// <summary>
 /// The popup base: scales open from small with a slight overshoot and shut again, on real time
-/// so it moves while the game is paused, with its buttons unclickable while it moves.
+/// so it moves while the game is paused, with its buttons unclickable while it moves. Every
+/// window is also worked by keyboard and gamepad (<see cref="KeyNavigator"/>): the one opened
+/// last takes the keys, with its default button highlighted as it opens.
 /// </summary>
 public class UIWindow : Behaviour
 {
@@ -18,6 +20,66 @@ public class UIWindow : Behaviour
     protected RectTransform rectTransform;
 
     public bool IsActive => gameObject.activeSelf;
+
+    /// <summary>The window's keyboard and gamepad; made with the window when it brings none.</summary>
+    public KeyNavigator navigator;
+    /// <summary>Highlighted as the window opens; else the navigator's own default.</summary>
+    public Selectable defaultFocus;
+
+    // The open windows of this engine, oldest first: keys go to the last one.
+    private sealed class OpenWindows { public readonly List<UIWindow> list = new(8); }
+
+    /// <summary>True for the open window opened last: arrows, Enter and the pad work it.</summary>
+    public bool TakesKeys
+    {
+        get
+        {
+            if (!PerEngine<OpenWindows>.TryGet(out var o)) return false;
+            var l = o.list;
+            for (int i = l.Count - 1; i >= 0; i--)
+                if (l[i] != null && l[i].isActiveAndEnabled) return ReferenceEquals(l[i], this);
+            return false;
+        }
+    }
+
+    /// <summary>True while any window is open (the gamepad's B is then the back key).</summary>
+    public static bool AnyOpen
+    {
+        get
+        {
+            if (!PerEngine<OpenWindows>.TryGet(out var o)) return false;
+            foreach (var w in o.list) if (w != null && w.isActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
+    // Made at the first opening rather than in Awake, which a window of its own may override.
+    private void EnsureNavigator()
+    {
+        navigator ??= GetComponent<KeyNavigator>();
+        if (navigator != null) return;
+        navigator = gameObject.AddComponent<KeyNavigator>();
+        var frame = UiParts.Rect("Focus", transform, UiParts.Center, Vector2.Zero, Vector2.One);
+        UiParts.Image(frame, "ui/focus_frame", sliced: true);
+        frame.gameObject.SetActive(false);
+        navigator.highlight = frame;
+    }
+
+    private void Opened()
+    {
+        var l = PerEngine<OpenWindows>.Get().list;
+        l.Remove(this);
+        l.Add(this);
+        EnsureNavigator();
+        if (defaultFocus != null) navigator.defaultFocus = defaultFocus;
+        navigator.FocusDefault();
+    }
+
+    protected override void OnEnable()
+    {
+        // Shown by other means than Open (SetActive): it still takes the keys.
+        if (!PerEngine<OpenWindows>.Get().list.Contains(this)) Opened();
+    }
 
     protected virtual void OnOpen() { }
     protected virtual void OnClose() { }
@@ -35,6 +97,7 @@ public class UIWindow : Behaviour
         OnOpen();
         ButtonsEnabled(!animated);
         gameObject.SetActive(true);
+        Opened();
         if (animated) BeginScaling(scaleClosed, scaleOpenned, false, null);
         else SetScale(scaleOpenned);
     }
@@ -64,7 +127,11 @@ public class UIWindow : Behaviour
     public void OnButtonClose() => onButtonClose?.Invoke();
 
     /// <summary>Switching off ends an animation where it stands, end action and all.</summary>
-    protected override void OnDisable() => StopScaling();
+    protected override void OnDisable()
+    {
+        StopScaling();
+        if (PerEngine<OpenWindows>.TryGet(out var o)) o.list.Remove(this);
+    }
 
     protected override void LateUpdate()
     {

@@ -48,7 +48,7 @@ public class UIWindowLevelPlay : UIWindow
         if (setLevelName && levelName != null) levelName.SetText(Pair(world, '-', level));
         var p = DataManager.PlayerData?.GetLevelByID(world, level) ?? new Level(world, level);
         var q = configuration?.GetLevelByID(world, level) ?? new Level(world, level);
-        if (yourScore != null) yourScore.SetText(chars.AsSpan(0, VornUtils.FormatNumber(p.score, ",", chars)));
+        if (yourScore != null) yourScore.SetText(chars.AsSpan(0, NumberFormat.Group(p.score, chars)));
         if (chestRange != null) chestRange.SetText(Pair(p.chests, '/', q.chests));
         if (mobsRange != null) mobsRange.SetText(Pair(p.enemies, '/', q.enemies));
         if (coinsRange != null) coinsRange.SetText(Pair(p.coins, '/', q.coins));

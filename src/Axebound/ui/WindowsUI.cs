@@ -85,6 +85,13 @@ public class WindowsUI : Behaviour
 
     public void SetLevelFailed()
     {
+        // The paid reborn first when the crystals are there, else starting again from the checkpoint.
+        if (windowLevelFailed != null && windowLevelFailed.buttons.Length > 1)
+        {
+            var config = Level?.configuration ?? DataManager.LastConfiguration;
+            bool affordable = config != null && DataManager.PlayerData != null && DataManager.PlayerData.crystals >= config.rebornCostCrystals;
+            windowLevelFailed.defaultFocus = windowLevelFailed.buttons[affordable ? 0 : 1];
+        }
         Activate(windowLevelFailed);
         TitleShown(false);
         if (crystalsBar != null) crystalsBar.SetActive(true);
@@ -270,8 +277,14 @@ public class WindowsUI : Behaviour
     public void BackButtonProc()
     {
         if (Level == null || !IsInputEnabled || (substrateCurtain != null && substrateCurtain.IsFading)) return;
+        if (PrivacyPolicy.TakesBackKey)
+        {
+            PrivacyPolicy.active?.OnClose();
+            return;
+        }
         if (windowOptions != null && windowOptions.IsActive)
         {
+            if (windowOptions is UIWindowOptions options && options.OnBackKey()) return;
             OnCloseWindowOptions();
             return;
         }

@@ -13,7 +13,7 @@ public class LanguageTableTests
     // {0}-style arguments and the "*" that quest texts replace with a threshold.
     private static readonly Regex Placeholder = new(@"\{\d+\}|\*", RegexOptions.Compiled);
 
-    private static string TextFolder()
+    internal static string TextFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
@@ -25,10 +25,12 @@ public class LanguageTableTests
 
     private static string PathOf(string language) => Path.Combine(TextFolder(), language + ".txt");
 
-    private static Dictionary<string, string> Load(string language)
+    internal static Dictionary<string, string> Load(string language)
     {
-        var table = VornUtils.Deserialize(File.ReadAllText(PathOf(language), Encoding.UTF8));
-        Assert.True(table != null, language + ": does not parse or repeats a key");
+        var repeated = new List<string>();
+        var table = VornUtils.Deserialize(File.ReadAllText(PathOf(language), Encoding.UTF8), repeated, out bool cutOff);
+        Assert.False(cutOff, language + ": ends inside a quoted text");
+        Assert.True(repeated.Count == 0, language + ": repeats " + string.Join(", ", repeated));
         return table;
     }
 

@@ -79,14 +79,51 @@ public class LocalizatorTests : IDisposable
         Assert.Equal("", Localizator.GetNativeLanguageName(VornLanguage.German));
     }
 
-    [Theory]
-    [InlineData(VornLanguage.German, "has a key twice")]
-    [InlineData(VornLanguage.Spanish, "Text/Spanish is missing")]
-    public void A_broken_or_missing_table_logs_one_line_and_shows_missing(VornLanguage language, string logged)
+    [Fact]
+    public void A_key_written_twice_keeps_its_first_value_and_is_named_once()
     {
         using var host = TestConfig.Host(_content);
-        var loc = new Localizator(language, null);
-        Assert.Equal("[missing]", loc.GetString("a"));
-        Assert.True(host.Engine.Log.Contains(logged));
+        var loc = new Localizator(VornLanguage.German, null);
+        Assert.Equal("1", loc.GetString("a"));
+        var line = Assert.Single(host.Engine.Log.Recent, l => l.Contains("Language table"));
+        Assert.Contains("German.txt writes 'a' more than once; the first value is kept", line);
+    }
+
+    // A table as a broken disk or a bad edit leaves it; English stands in, said in one line naming the file.
+    [Theory]
+    [InlineData("missing", "is missing")]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("empty", "is empty")]
+    [InlineData("garbled", "is not UTF-8 text")]
+    [InlineData("cut off", "is cut off inside a quoted text")]
+    [InlineData("no pairs", "holds no \"key\":\"value\" pairs")]
+    public void A_broken_table_says_so_in_one_line_and_shows_English(string damage, string logged)
+    {
+        var file = Path.Combine(_content, "Text", "Spanish.txt");
+        switch (damage)
+        {
+            case "folder": Directory.CreateDirectory(file); break;
+            case "empty": File.WriteAllText(file, " \n"); break;
+            case "garbled": File.WriteAllBytes(file, new byte[] { 0x22, 0x61, 0x22, 0x3a, 0x22, 0xff, 0xfe, 0x81, 0x22 }); break;
+            case "cut off": File.WriteAllText(file, "\"level_up\":\"¡Sub"); break;
+            case "no pairs": File.WriteAllText(file, "level_up = Subir de nivel"); break;
+        }
+        using var host = TestConfig.Host(_content);
+        var loc = new Localizator(VornLanguage.Spanish, null);
+        Assert.Equal("Level up!", loc.GetString("level_up"));
+        Assert.Equal(VornLanguage.English, loc.Language);
+        var line = Assert.Single(host.Engine.Log.Recent, l => l.Contains("Language table"));
+        Assert.Contains("Spanish", line);
+        Assert.EndsWith(logged + "; showing English instead", line);
+    }
+
+    [Fact]
+    public void A_broken_English_table_says_so_and_shows_missing()
+    {
+        Write("English", "");
+        using var host = TestConfig.Host(_content);
+        var loc = new Localizator(VornLanguage.English, null);
+        Assert.Equal("[missing]", loc.GetString("level_up"));
+        Assert.Single(host.Engine.Log.Recent, l => l.Contains("English.txt is empty; texts show [missing]"));
     }
 }

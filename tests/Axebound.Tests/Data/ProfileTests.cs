@@ -211,6 +211,13 @@ public class ProfileTests
         var back = TestConfig.Boot(host, config);
         Assert.Equal(111, back.coins);
         Assert.True(host.Engine.Log.Contains("starting from the backup copy"));
+        // The store with the damaged profile is never copied over the good backup.
+        back.coins = 333;
+        DataManager.SavePlayerProfile();
+        Assert.Equal(111, ProfileJson.FromStored(GameServices.GetBackupString(DataManager.ProfileKey), out _).coins);
+        back.coins = 444;
+        DataManager.SavePlayerProfile();
+        Assert.Equal(333, ProfileJson.FromStored(GameServices.GetBackupString(DataManager.ProfileKey), out _).coins);
     }
 
     [Fact]

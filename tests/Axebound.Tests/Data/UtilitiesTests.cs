@@ -86,7 +86,14 @@ public class UtilitiesTests
     }
 
     [Fact]
-    public void Deserialize_gives_no_table_for_a_repeated_key() => Assert.Null(VornUtils.Deserialize("\"a\":\"1\",\"a\":\"2\""));
+    public void Deserialize_keeps_the_first_value_of_a_repeated_key_and_names_it_once()
+    {
+        var repeated = new List<string>();
+        var t = VornUtils.Deserialize("\"a\":\"1\",\"b\":\"2\",\"a\":\"3\",\"a\":\"4\",\"c\":\"5", repeated, out bool cutOff);
+        Assert.Equal("a=1|b=2", string.Join("|", t.Select(kv => kv.Key + "=" + kv.Value)));
+        Assert.Equal(new[] { "a" }, repeated);
+        Assert.True(cutOff);
+    }
 
     [Fact]
     public void Serialize_writes_what_Deserialize_reads()

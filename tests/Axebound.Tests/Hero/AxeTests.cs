@@ -111,9 +111,9 @@ public class AxeTests
         w.Input.Tap(Cooldown, Key.X);
         w.Run(Cooldown + 2);
         var axe = hero.GetComponent<AxeProjectile>().AxePool.pool[0];
-        Assert.Equal(5f, axe.body2D.velocity.X, 3);
+        Assert.Equal(12f, axe.body2D.velocity.X, 3);
         Assert.True(axe.OnEnemyHit());
-        Assert.Equal(-2.5f, axe.body2D.velocity.X, 3);
+        Assert.Equal(-6f, axe.body2D.velocity.X, 3);
         Assert.False(axe.OnEnemyHit());
         Assert.Contains("axehit-fx", w.level.calls);
     }
@@ -135,5 +135,24 @@ public class AxeTests
         w.Run(10);
         Assert.True(axe.sleep);
         Assert.InRange(axe.transform.position.X, 4f, 5f);
+    }
+
+    // Thrown on the run the axe flies clearly ahead of the hero, the speed bonus on or not.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void An_axe_thrown_while_running_keeps_ahead_of_the_hero(float speedBonus)
+    {
+        using var w = new HeroWorld();
+        var hero = w.Spawn();
+        hero.MoveSpeedMultiply(speedBonus);
+        w.Input.Hold(1, 200, Key.Right).Tap(Cooldown + 20, Key.X);
+        w.Run(Cooldown + 22);
+        var axe = hero.GetComponent<AxeProjectile>().AxePool.pool[0];
+        Assert.True(axe.IsFlying);
+        float lead = axe.transform.position.X - hero.Position.X;
+        w.Run(25);
+        Assert.True(axe.IsFlying);
+        Assert.True(axe.transform.position.X - hero.Position.X > lead + 1.8f);
     }
 }

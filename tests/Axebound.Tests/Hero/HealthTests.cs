@@ -73,4 +73,20 @@ public class HealthTests
         Assert.True(h.isCompletelyHealthy);
         Assert.Equal(new[] { "hit" }, calls);
     }
+
+    // A mistyped level file gives a maximum below 0 (or not a number): the first hit kills, nothing throws.
+    [Theory]
+    [InlineData(-3f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-3f, 5f)]
+    public void A_maximum_below_zero_reads_as_zero_and_the_first_hit_kills(float max, float damage)
+    {
+        using var host = new HeadlessHost();
+        var (h, calls) = Make(host);
+        h.Set(max, damage);
+        Assert.Equal((0f, 0f), (h.MaxHitPoints, h.HitPoints));
+        h.TakeDamage(1f);
+        h.Heal(1f);
+        Assert.Equal(new[] { "death" }, calls);
+    }
 }

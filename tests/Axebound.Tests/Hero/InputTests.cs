@@ -214,3 +214,27 @@ public class InputTests
         Assert.Equal(0.5f, touch.jump.image.color.a);
     }
 }
+
+public class InputBehindWindowsTests
+{
+    // While a window holds the game (time scale 0) presses reach nobody, and none is kept for after.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]   // the jump key still held when the game goes on
+    [InlineData(true, false)]
+    public void Presses_while_the_game_stands_still_throw_and_jump_neither_then_nor_after(bool gamepad, bool holdThrough)
+    {
+        using var w = new HeroWorld();
+        var hero = w.Spawn();
+        w.Run(60);
+        Time.timeScale = 0f;
+        if (gamepad) w.Input.Button(62, GamepadButton.B, true).Button(63, GamepadButton.B, false).Button(66, GamepadButton.A, true).Button(67, GamepadButton.A, false);
+        else w.Input.Tap(62, Key.X).Hold(66, holdThrough ? 90 : 67, Key.Space);
+        w.Run(20);
+        Time.timeScale = 1f;
+        w.Run(20);
+        Assert.Equal(0, hero.GetComponent<AxeProjectile>().AxePool.pool.Count(a => !a.sleep));
+        Assert.Equal(0, DataManager.PlayerData.launchedProjectiles);
+        Assert.Equal(0f, w.FeetY, 2);
+    }
+}

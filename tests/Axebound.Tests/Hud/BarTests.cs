@@ -11,7 +11,6 @@ public class BarTests
         using var w = new HudWorld();
         var p = DataManager.PlayerData;
         var bar = w.Hud.expaBar;
-        Time.timeScale = 0f;
         w.Level.GainExpa(300);
         w.Seconds(2);
         Assert.Equal(3, p.level);
@@ -72,13 +71,12 @@ public class BarTests
 
     [Theory]
     [InlineData(0, 1500, "0", "1,500")]
-    [InlineData(2500, 40, "2 500", "40")]
-    [InlineData(999000, 1000500, "999 000", "1,000,500")]
-    public void Number_bar_counts_over_its_duration_from_the_value_set_at_any_time_scale(int from, int to, string first, string last)
+    [InlineData(2500, 40, "2,500", "40")]
+    [InlineData(999000, 1000500, "999,000", "1,000,500")]
+    public void Number_bar_counts_over_its_duration_from_the_value_set(int from, int to, string first, string last)
     {
         using var w = new HudWorld();
         var counter = w.Hud.labelCoins.GetComponent<UINumberBar>();
-        Time.timeScale = 0f;
         counter.SetValue(from, -1);
         Assert.Equal(first, w.Hud.labelCoins.text);
         counter.Change(to);
@@ -92,6 +90,30 @@ public class BarTests
         Assert.Equal(to, counter.Value);
         Assert.True(to > from ? seen.SequenceEqual(seen.Order()) : seen.SequenceEqual(seen.OrderDescending()));
         Assert.True(seen.Distinct().Count() > 30);
+    }
+
+    [Theory]
+    [InlineData(VornLanguage.English, "1,384", "1,000,500")]
+    [InlineData(VornLanguage.Hindi, "1,384", "1,000,500")]
+    [InlineData(VornLanguage.German, "1.384", "1.000.500")]
+    [InlineData(VornLanguage.Indonesian, "1.384", "1.000.500")]
+    [InlineData(VornLanguage.French, "1\u00A0384", "1\u00A0000\u00A0500")]
+    [InlineData(VornLanguage.Russian, "1\u00A0384", "1\u00A0000\u00A0500")]
+    public void Counters_group_thousands_the_languages_way_before_and_while_counting(VornLanguage language, string still, string counted)
+    {
+        using var w = new HudWorld();
+        DataManager.Localizator.LoadText(language, true);
+        w.Hud.SetCoins(1384);
+        Assert.Equal(still, w.Hud.labelCoins.text);
+        var counter = w.Hud.labelCoins.GetComponent<UINumberBar>();
+        counter.SetValue(1384, -1);
+        Assert.Equal(still, w.Hud.labelCoins.text);
+        counter.Change(1000500);
+        w.Run(2);
+        // Part way through the count the groups are already the language's.
+        Assert.Contains(NumberFormat.GroupSeparator(language), w.Hud.labelCoins.text);
+        w.Seconds(2);
+        Assert.Equal(counted, w.Hud.labelCoins.text);
     }
 
     [Theory]
@@ -114,13 +136,12 @@ public class BarTests
     }
 
     [Fact]
-    public void Life_bar_slides_to_the_share_left_in_four_tenths_of_a_second_even_at_time_scale_0()
+    public void Life_bar_slides_to_the_share_left_in_four_tenths_of_a_second()
     {
         using var w = new HudWorld();
         var bar = w.Hud.lifeBar;
         float full = bar.MaxWidth;
         Assert.Equal(full, bar.valueImage.sizeDelta.X);
-        Time.timeScale = 0f;
         w.Hud.LifeBarChange(1, 4);
         w.Seconds(0.2);
         Assert.InRange(bar.valueImage.sizeDelta.X, full * 0.5f, full * 0.7f);
@@ -130,5 +151,57 @@ public class BarTests
         Assert.InRange(bar.valueImage.sizeDelta.X, full * 0.4f, full * 0.75f);
         w.Seconds(0.22);
         Assert.Equal(full * 3 / 4, bar.valueImage.sizeDelta.X, 2);
+    }
+
+    // Behind a window (time scale 0) the bars and counters wait; they go on once the game does.
+    [Fact]
+    public void Bars_and_counters_stand_still_while_the_game_does()
+    {
+        using var w = new HudWorld();
+        w.Seconds(1);
+        var counter = w.Hud.labelCoins.GetComponent<UINumberBar>();
+        counter.SetValue(0, -1);
+        Time.timeScale = 0f;
+        w.Level.GainExpa(120);
+        w.Hud.LifeBarChange(1, 3);
+        counter.Change(500);
+        float life = w.Hud.lifeBar.valueImage.sizeDelta.X;
+        w.Seconds(2);
+        Assert.Equal((1, 0f), (DataManager.PlayerData.level, w.Hud.expaBar.VisibleExpaPoints));
+        Assert.Equal(life, w.Hud.lifeBar.valueImage.sizeDelta.X);
+        Assert.Equal("0", w.Hud.labelCoins.text);
+        Time.timeScale = 1f;
+        w.Seconds(2);
+        Assert.Equal(2, DataManager.PlayerData.level);
+        Assert.Equal("500", w.Hud.labelCoins.text);
+        Assert.Equal(w.Hud.lifeBar.MaxWidth / 3, w.Hud.lifeBar.valueImage.sizeDelta.X, 2);
+    }
+
+    // The profile's player level never waits for the bar: a level left right after a big gain,
+    // or a profile saved with points to spare, is settled when the scene ends and when a bar starts.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Level_ups_the_bar_had_not_reached_are_settled_when_the_level_ends_and_when_a_bar_starts(bool leaveAtOnce)
+    {
+        // Else a profile saved before this rule: 300 points at player level 1 (100 and 150 pay for levels 2 and 3).
+        using var w = new HudWorld(setup: _ => { if (!leaveAtOnce) DataManager.PlayerData.expaPoints = 300; });
+        w.Seconds(1);
+        var p = DataManager.PlayerData;
+        if (leaveAtOnce)
+        {
+            w.Level.GainExpa(120);
+            w.Level.LevelComplete();
+            w.Run(2);
+            w.Windows.OnButtonExitToMenu(true);
+            w.Seconds(1);
+            Assert.Equal("Map1", w.SceneName);
+            Assert.Equal((2, 1, 120), (p.level, p.skillPoints, p.expaPoints));
+            return;
+        }
+        Assert.Equal((3, 2), (p.level, p.skillPoints));
+        Assert.Equal("50/150", w.Hud.expaBar.textExpa.text);
+        Assert.Equal("3", w.Hud.expaBar.textLevel.text);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Messanger>().Count(m => m.text.text == "Level up!"));
     }
 }

@@ -14,7 +14,8 @@ internal sealed class HudWorld : IDisposable
     public readonly Configuration Config;
     public int clicks;
 
-    public HudWorld(string scene = "1-1", Action<EngineContext> setup = null)
+    /// <param name="missing">Scenes of the usual set left unregistered (a way out that leads nowhere).</param>
+    public HudWorld(string scene = "1-1", Action<EngineContext> setup = null, params string[] missing)
     {
         Host = new HeadlessHost();
         Host.Engine.Screen.Width = 1920;
@@ -33,15 +34,19 @@ internal sealed class HudWorld : IDisposable
         var e = Host.Engine;
         e.Templates.Register("TestHero", TestHero.Build);
         HudTemplate.Register(e);
-        foreach (var name in new[] { "1-1", "1-2", "dev" })
+        HeroControlsTemplate.Register(e);
+        BagButtonsTemplate.Register(e);
+        foreach (var name in new[] { "1-1", "1-2", "dev" }.Except(missing))
             e.Scenes.Register(name, _ =>
             {
                 var gm = new GameObject("GameMaster").AddComponent<GameMaster>();
                 gm.configuration = Config;
                 gm.fadeDuration = 0.5f;
+                e.Templates.Instantiate(HeroControlsTemplate.Name);
                 e.Templates.Instantiate(HudTemplate.Name);
+                e.Templates.Instantiate(BagButtonsTemplate.Name);
             });
-        e.Scenes.Register("Map1", _ => new GameObject("Map"));
+        if (!missing.Contains("Map1")) e.Scenes.Register("Map1", _ => new GameObject("Map"));
         setup?.Invoke(e);
         SceneManager.LoadScene(scene);
         Host.Step();
@@ -53,6 +58,8 @@ internal sealed class HudWorld : IDisposable
     public IngameUI Hud => (IngameUI)LevelLinks.Screens;
     public WindowsUI Windows => Hud.windowsUI;
     public TestHero Hero => (TestHero)Level.player;
+    /// <summary>The on-screen control canvases: the four buttons and the bag.</summary>
+    public List<OnScreenControls> Controls => EngineObject.FindObjectsOfType<OnScreenControls>();
     public string SceneName => SceneManager.GetActiveScene()?.name;
 
     public void Run(int frames) => Host.Run(frames);

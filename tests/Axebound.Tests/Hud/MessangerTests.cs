@@ -91,7 +91,6 @@ public class MessangerTests
         var (host, strip) = Strip();
         using var _ = host;
         host.RunSeconds(1);
-        Time.timeScale = 0f;
         strip.OneShotPrint("first");
         host.RunSeconds(0.3);
         strip.OneShotPrint("dropped");

@@ -92,6 +92,77 @@ public class WindowTests
         if (outcome.EndsWith("play 4")) Assert.Equal(3f, w.Hero.hp);
     }
 
+    public enum Way { Button, BackKey }
+
+    // Every way out of every level window, to a scene that cannot be loaded: the first world's map
+    // when it exists, else the same level again, with the curtain lifted and the game running.
+    [Theory]
+    [InlineData(Opened.Pause, "ToMap", Way.Button, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Failed, "ToMap", Way.Button, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Failed, null, Way.BackKey, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Completed, "ToMap", Way.Button, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Completed, null, Way.BackKey, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Completed, "Next", Way.Button, "Map1,1-2", "1-1 again")]
+    [InlineData(Opened.Completed, "Next", Way.Button, "1-2", "Map1")]
+    [InlineData(Opened.Completed, "ToMap", Way.Button, "Map1", "1-1 again")]
+    public void A_way_out_to_a_scene_that_cannot_load_falls_back_and_lifts_the_curtain(Opened opened, string button, Way way, string missing, string outcome)
+    {
+        using var w = new HudWorld(missing: missing.Split(','));
+        w.Seconds(1);
+        var first = w.Level;
+        UIWindow window = opened switch
+        {
+            Opened.Pause => w.Windows.windowPause,
+            Opened.Failed => w.Windows.windowLevelFailed,
+            _ => w.Windows.windowLevelCompleted,
+        };
+        if (opened == Opened.Pause) w.Hud.OnButtonPause();
+        else if (opened == Opened.Failed) { w.Hero.hp = 0; w.Level.LevelFailed(); }
+        else w.Level.LevelComplete();
+        w.Seconds(0.5);
+        if (way == Way.Button) w.Click(HudWorld.ButtonOf(window, button));
+        else w.BackKey();
+        w.Seconds(2);
+
+        string state = w.SceneName + (w.SceneName == "1-1" && w.Level != first ? " again" : "");
+        Assert.Equal(outcome, state);
+        Assert.Equal(1, w.Host.Engine.Log.Recent.Count(l => l.Contains("is not registered; loading", StringComparison.Ordinal)));
+        if (state != "1-1 again") return;
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(w.Hud.curtain.gameObject.activeSelf);
+        Assert.Null(w.Windows.ActiveWindow);
+        Assert.True(w.Hud.IsInputEnabled);
+    }
+
+    // The four control buttons and the bag go with the HUD, and a finger left on one lets go.
+    [Theory]
+    [InlineData(Opened.Pause)]
+    [InlineData(Opened.Failed)]
+    [InlineData(Opened.Completed)]
+    public void The_on_screen_controls_hide_under_every_level_window(Opened opened)
+    {
+        using var w = new HudWorld();
+        w.Seconds(1);
+        Assert.Equal(2, w.Controls.Count);
+        Assert.All(w.Controls, c => Assert.True(c.Shown));
+        var jump = TouchInput.Instance.jump;
+        w.Host.Input.Pointer(w.Host.Input.Frame + 1, ((RectTransform)jump.transform).GetScreenRect().center, true);
+        w.Run(2);
+        Assert.True(jump.Hold());
+        if (opened == Opened.Pause) w.Hud.OnButtonPause();
+        else if (opened == Opened.Failed) { w.Hero.hp = 0; w.Level.LevelFailed(); }
+        else w.Level.LevelComplete();
+        w.Run(2);
+        Assert.All(w.Controls, c => Assert.False(c.Shown));
+        Assert.False(jump.Hold());
+        if (opened != Opened.Pause) return;
+        w.Host.Input.Pointer(w.Host.Input.Frame + 1, new System.Numerics.Vector2(5, 5), false);
+        w.Seconds(0.5);
+        w.Windows.OnButtonResume();
+        w.Seconds(1);
+        Assert.All(w.Controls, c => Assert.True(c.Shown));
+    }
+
     [Fact]
     public void Level_failed_window_shows_the_reborn_cost_and_the_crystals_over_a_hidden_HUD()
     {
@@ -210,6 +281,23 @@ public class WindowTests
         Assert.False(w.Windows.ActiveWindow.id == "options");
         Assert.Equal("Level 1-1", w.Windows.textTitle.text);
         Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_music_fades_out_from_its_own_volume_on_the_way_out()
+    {
+        using var w = new HudWorld();
+        w.Seconds(1);
+        w.Level.music = "level1";
+        LevelLinks.Sounds.PlayMusic("level1", 0f, true);
+        w.Run(2);
+        float own = SoundPlayer.VolumeMusic;
+        Assert.InRange(own, 0.05f, 0.95f);
+        w.Level.ReturnToMap(false);
+        var heard = new List<float>();
+        for (int i = 0; i < 20; i++) { w.Run(1); heard.Add(SoundPlayer.VolumeMusic); }
+        Assert.All(heard, v => Assert.True(v <= own + 1e-4f, $"{v} above {own}"));
+        Assert.True(heard[^1] < own * 0.6f);
     }
 
     [Fact]

@@ -12,6 +12,8 @@ internal sealed class TestHero : Behaviour, ILevelHero
 {
     public Vector2 velocity;
     public bool useKeys;
+    /// <summary>Steered by the level's controls (the published axis) instead of the raw keys.</summary>
+    public bool useControls;
     public float speed = 6f;
     public float hp = 3f, maxHp = 3f;
     public bool canReceiveDamage = true;
@@ -46,6 +48,7 @@ internal sealed class TestHero : Behaviour, ILevelHero
     protected override void FixedUpdate()
     {
         var v = velocity;
+        if (useControls) v = new Vector2((InputController.instance?.horizontal ?? 0f) * speed, 0f);
         if (useKeys) v = new Vector2((Input.GetKey(Key.Right) ? speed : 0f) - (Input.GetKey(Key.Left) ? speed : 0f), 0f) * speedMultiplier;
         if (v != Vector2.Zero && body != null) body.MovePosition(body.position + v * Time.fixedDeltaTime);
     }

@@ -74,6 +74,9 @@ public class LevelLoaderTests
     [InlineData("{\"width\":2,\"height\":1,\"tilewidth\":100,\"tileheight\":100,\"layers\":[{\"type\":\"objectgroup\",\"name\":\"Things\",\"objects\":[{\"id\":4,\"x\":0,\"y\":0}]}]}", "layer 'Things', object 4 has no type")]
     [InlineData("{\"width\":2,\"height\":1,\"tilewidth\":100,\"tileheight\":100,\"properties\":[{\"name\":\"maxBounds\",\"type\":\"string\",\"value\":\"wide\"}],\"layers\":[]}", "map property 'maxBounds' = wide is not \"x,y\"")]
     [InlineData("{\"width\":2,\"height\":1,\"tilewidth\":100,\"tileheight\":100,\"tilesets\":[{\"firstgid\":1,\"source\":\"gone.tsj\"}],\"layers\":[]}", "tileset 'gone.tsj' is missing")]
+    [InlineData("{\"width\":2000000000,\"height\":2000000000,\"tilewidth\":100,\"tileheight\":100,\"layers\":[]}", "map: width is 2000000000, it must be at most 65536")]
+    [InlineData("{\"width\":60000,\"height\":60000,\"tilewidth\":100,\"tileheight\":100,\"layers\":[]}", "map is 60000x60000 cells, more than the 4194304 a level may have")]
+    [InlineData("{\"width\":2,\"height\":1,\"tilewidth\":100,\"tileheight\":100,\"layers\":[{\"type\":\"tilelayer\",\"name\":\"Terrain\",\"width\":65536,\"height\":65536,\"data\":[0]}]}", "layer 'Terrain' is 65536x65536 cells")]
     public void A_broken_file_gives_one_line_naming_file_place_and_fault_and_an_empty_scene(string json, string fault)
     {
         using var lh = new LevelHost();
@@ -81,6 +84,17 @@ public class LevelLoaderTests
         var gm = lh.Load("1-2");
         Assert.Null(gm);
         Assert.True(lh.Engine.Log.Contains($"Level file levels/1-2.tmj: {fault}"), fault);
+        Assert.NotNull(Camera.main);
+    }
+
+    [Fact]
+    public void A_folder_where_the_level_file_belongs_fails_as_that_level()
+    {
+        using var lh = new LevelHost();
+        Directory.CreateDirectory(Path.Combine(lh.Content, LevelLoader.PathFor("1-2")));
+        Assert.Null(lh.Load("1-2"));
+        Assert.Equal("1-2", SceneManager.GetActiveScene().name);
+        Assert.True(lh.Engine.Log.Contains("Level file levels/1-2.tmj: a folder stands where the file belongs"));
         Assert.NotNull(Camera.main);
     }
 

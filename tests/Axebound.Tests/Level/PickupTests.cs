@@ -237,4 +237,101 @@ public class PickupTests
         lh.Host.RunSeconds(1.2);
         Assert.False(lh.Hero.disappeared);
     }
+
+    public enum Visitor { Hero, WalkingGoblin, EnemyStanding, CoinLying }
+
+    // The chest, the exit stand and a checkpoint answer the hero alone: a goblin walking over them, an enemy
+    // standing in them or a coin lying on them from the first frame sets off nothing.
+    [Theory]
+    [InlineData("Chest", Visitor.Hero, true)]
+    [InlineData("Chest", Visitor.WalkingGoblin, false)]
+    [InlineData("Chest", Visitor.EnemyStanding, false)]
+    [InlineData("Chest", Visitor.CoinLying, false)]
+    [InlineData("Teleport", Visitor.Hero, true)]
+    [InlineData("Teleport", Visitor.WalkingGoblin, false)]
+    [InlineData("Teleport", Visitor.EnemyStanding, false)]
+    [InlineData("Teleport", Visitor.CoinLying, false)]
+    [InlineData("Checkpoint", Visitor.Hero, true)]
+    [InlineData("Checkpoint", Visitor.WalkingGoblin, false)]
+    [InlineData("Checkpoint", Visitor.CoinLying, false)]
+    public void Only_the_hero_opens_the_chest_and_takes_the_exit(string thing, Visitor who, bool setOff)
+    {
+        using var lh = new LevelHost();
+        var map = Flat().Object(thing, 20f, 1f);
+        if (who == Visitor.WalkingGoblin) map.Object("Goblin", 16f, 1f, ("faceDir", 1));
+        if (who == Visitor.CoinLying) map.Object("Coin", 20f, 1.5f);
+        var gm = lh.Load("1-2", map);
+        // Near enough for the camera to wake the goblin, far enough to touch nothing.
+        lh.Hero.MoveTo(new Vector2(13f, 1f));
+        if (who == Visitor.EnemyStanding) TestEnemy.At(new Vector2(20f, 1f));
+        if (who == Visitor.Hero) Touch(lh, new Vector2(20f, 1f));
+        lh.Host.RunSeconds(3);
+        if (who == Visitor.WalkingGoblin) Assert.True(EngineObject.FindObjectOfType<EnemyAI>().transform.position.X > 21f);
+        bool happened = thing switch
+        {
+            "Chest" => !EngineObject.FindObjectOfType<Chest>().IsClosed && gm.chestsCollected == 1,
+            "Teleport" => gm.level.completed && lh.Hero.disappeared,
+            _ => EngineObject.FindObjectOfType<Checkpoint>().IsActivated,
+        };
+        Assert.Equal(setOff, happened);
+    }
+
+    [Fact]
+    public void At_the_exit_the_controls_stop_at_the_touch_so_the_hero_stays_by_the_stand()
+    {
+        using var lh = new LevelHost();
+        lh.Load("1-2", Flat().Object("Teleport", 12f, 1f));
+        lh.Hero.useControls = true;
+        lh.Hero.MoveTo(new Vector2(10f, 1f));
+        lh.Host.Input.Hold(lh.Host.Input.Frame + 1, lh.Host.Input.Frame + 600, Key.Right);
+        lh.Host.RunSeconds(0.6);
+        Assert.False(InputController.instance.enabled);
+        float x = lh.Hero.transform.position.X;
+        Assert.InRange(x, 11f, 13f);
+        lh.Host.RunSeconds(0.3);
+        Assert.Equal(x, lh.Hero.transform.position.X, 3);
+    }
+
+    // A coin or an axe pickup sounds its own sound only; the power-up sound is for power-ups.
+    [Theory]
+    [InlineData("Coin", "coin_get")]
+    [InlineData("AxePickup", "axe_get")]
+    public void A_pickup_plays_its_own_sound_and_not_the_power_up_sound(string pickup, string own)
+    {
+        using var lh = new LevelHost();
+        var output = new RecordingAudioOutput();
+        lh.Engine.Audio.Output = output;
+        lh.Load("1-1", Flat().Object(pickup, 5.5f, 1.5f));
+        Touch(lh, new Vector2(5.5f, 1f));
+        lh.Host.Run(3);
+        var played = output.EventsOf(AudioEventKind.Play).Select(e => e.Clip).ToList();
+        Assert.Contains(played, c => c.StartsWith(own, StringComparison.Ordinal));
+        Assert.DoesNotContain(played, c => c.StartsWith("powerup", StringComparison.Ordinal));
+    }
+
+    // A crowd larger than any fixed scan: the weight drops every coin in view, the magnet pulls every
+    // item in range at its first scan, not only the first few it found.
+    [Theory]
+    [InlineData("Weight", 100)]
+    [InlineData("Magnet", 60)]
+    public void Weight_and_magnet_take_every_coin_of_a_crowd(string pickup, int count)
+    {
+        using var lh = new LevelHost();
+        var map = Flat().Object(pickup, 3f, 1.5f);
+        for (int k = 0; k < count; k++)
+            map = pickup == "Weight" ? map.Object("Coin", 5f + (k % 50) * 0.2f, 5.5f + k / 50) : map.Object("Coin", 6f + (k % 10) * 0.4f, 3f + (k / 10) * 0.4f);
+        lh.Load("1-1", map);
+        lh.Host.Run(60);
+        var power = EngineObject.FindObjectsOfType<Item>().First(i => i is not Coin);
+        Touch(lh, power.transform.position.XY() - new Vector2(0, 0.5f));
+        if (pickup == "Magnet")
+        {
+            lh.Hero.MoveTo(new Vector2(8f, 1f));
+            lh.Host.RunSeconds(0.25);
+            Assert.Equal(count, EngineObject.FindObjectsOfType<Coin>().Count(c => c.magnetized) + GameMaster.Instance.coinsCollected);
+            return;
+        }
+        lh.Host.RunSeconds(1.5);
+        Assert.Equal(count, EngineObject.FindObjectsOfType<Coin>().Count(c => !c.upDown.Playing && c.transform.position.Y < 2f));
+    }
 }

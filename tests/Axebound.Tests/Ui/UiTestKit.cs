@@ -6,9 +6,9 @@ namespace Axebound.Tests.Ui;
 /// <summary>Engines and small interface trees for the interface tests.</summary>
 internal static class UiTestKit
 {
-    public static HeadlessHost Host(double frameSeconds = 1.0 / 60.0)
+    public static HeadlessHost Host(double frameSeconds = 1.0 / 60.0, string dataDirectory = null)
     {
-        var host = new HeadlessHost { FrameSeconds = frameSeconds };
+        var host = new HeadlessHost(dataDirectory) { FrameSeconds = frameSeconds };
         host.Engine.Screen.Width = 1920;
         host.Engine.Screen.Height = 1080;
         return host;

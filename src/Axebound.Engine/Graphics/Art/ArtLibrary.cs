@@ -19,7 +19,7 @@ namespace Axebound.Engine;
 /// </summary>
 public sealed class ArtLibrary : IArtLibrary
 {
-    private const int FormatVersion = 3;
+    private const int FormatVersion = 4;
     public const float SvgPixelsPerUnit = 100f;
     public const float UiReferenceHeight = 1080f;
     public const float CameraUnitsHigh = 10f;
@@ -109,6 +109,8 @@ public sealed class ArtLibrary : IArtLibrary
         public List<Placed> Sprites { get; set; } = new();
         public Dictionary<string, float> Fps { get; set; } = new();
         public List<string> Problems { get; set; } = new();
+        /// <summary>SHA-256 of each page's PNG: a truncated or altered page never reads back as art.</summary>
+        public List<string> PageHashes { get; set; } = new();
     }
 
     private static readonly JsonSerializerOptions IndexJson = new() { IncludeFields = true };
@@ -120,7 +122,7 @@ public sealed class ArtLibrary : IArtLibrary
         string key = CacheKey(items, manifestText);
         string dir = _cacheRoot == null ? null : Path.Combine(_cacheRoot, key);
 
-        var (index, pages) = dir != null ? TryLoadCache(dir) : (null, null);
+        var (index, pages) = dir != null ? TryLoadCache(dir, items) : (null, null);
         LoadedFromCache = index != null;
         RasterisedCount = 0;
         if (index == null)
@@ -362,29 +364,61 @@ public sealed class ArtLibrary : IArtLibrary
 
     // ---- the disk cache ----
 
-    private (Index, List<Texture>) TryLoadCache(string dir)
+    private (Index, List<Texture>) TryLoadCache(string dir, List<Item> items)
     {
         var indexPath = Path.Combine(dir, "index.json");
         if (!File.Exists(indexPath)) return (null, null);
+        string fault;
         try
         {
             var index = JsonSerializer.Deserialize<Index>(File.ReadAllText(indexPath), IndexJson);
-            var pages = new List<Texture>();
-            for (int p = 0; p < index.Pages.Count; p++)
+            fault = CheckIndex(index, items);
+            if (fault == null)
             {
-                var tex = TexturePng.Decode($"art-page-{p}", File.ReadAllBytes(Path.Combine(dir, $"page{p}.png")));
-                if (tex == null || tex.Width != index.Pages[p][0] || tex.Height != index.Pages[p][1]) throw new InvalidDataException($"page {p} does not match");
-                pages.Add(tex);
+                var pages = new List<Texture>();
+                for (int p = 0; p < index.Pages.Count && fault == null; p++)
+                {
+                    var bytes = File.ReadAllBytes(Path.Combine(dir, $"page{p}.png"));
+                    var tex = Convert.ToHexString(SHA256.HashData(bytes)) != index.PageHashes[p] ? null : TexturePng.Decode($"art-page-{p}", bytes);
+                    if (tex == null || tex.Width != index.Pages[p][0] || tex.Height != index.Pages[p][1]) fault = $"page {p} does not read back whole";
+                    else pages.Add(tex);
+                }
+                if (fault == null) return (index, pages);
             }
-            if (index.Sprites.Any(s => s.Page < 0 || s.Page >= pages.Count)) throw new InvalidDataException("sprite on a missing page");
-            return (index, pages);
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or NullReferenceException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or NotSupportedException or UnauthorizedAccessException)
         {
-            // A damaged cache only costs a rasterisation; it is rebuilt below.
-            _log?.Warn($"Art cache {dir} unreadable ({e.Message}); rasterising again");
-            return (null, null);
+            fault = e.Message;
         }
+        // A damaged entry only costs a rasterisation: it goes, and is built again from the SVG files.
+        try { Directory.Delete(dir, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _log?.Warn($"Art cache {dir} is damaged ({fault}); dropped, rasterising again");
+        return (null, null);
+    }
+
+    /// <summary>What is wrong with a cache index read back, or null when every field is whole.</summary>
+    private static string CheckIndex(Index index, List<Item> items)
+    {
+        if (index == null) return "the index is empty";
+        if (index.Pages == null || index.Sprites == null || index.Fps == null || index.Problems == null || index.PageHashes == null) return "the index misses a field";
+        if (index.PageHashes.Count != index.Pages.Count) return "the index has no checksum for every page";
+        foreach (var p in index.Pages)
+            if (p is not { Length: 2 } || p[0] <= 0 || p[1] <= 0) return "a page size is not two positive numbers";
+        foreach (var s in index.Sprites)
+        {
+            if (s == null || string.IsNullOrEmpty(s.Name) || s.Frame < 0) return "a sprite has no name or frame";
+            if (s.Page < 0 || s.Page >= index.Pages.Count) return $"sprite '{s.Name}' is on a missing page";
+            var size = index.Pages[s.Page];
+            if (s.W <= 0 || s.H <= 0 || s.X < 0 || s.Y < 0 || s.X + s.W > size[0] || s.Y + s.H > size[1]) return $"sprite '{s.Name}' lies outside its page";
+            if (!(float.IsFinite(s.PivotX) && float.IsFinite(s.PivotY) && float.IsFinite(s.Ppu) && s.Ppu > 0)) return $"sprite '{s.Name}' has a broken pivot or scale";
+            if (s.Border != null && (s.Border.Length != 4 || !s.Border.All(float.IsFinite))) return $"sprite '{s.Name}' has a broken border";
+        }
+        if (index.Sprites.GroupBy(s => s.Name).Any(g => !g.Select(s => s.Frame).Order().SequenceEqual(Enumerable.Range(0, g.Count())))) return "a sprite's frames are not numbered 0, 1, 2...";
+        var placed = index.Sprites.Select(s => (s.Name, s.Frame)).ToHashSet();
+        if (placed.Count != items.Count || items.Any(i => !placed.Contains((i.Name, i.Frame)))) return "it does not hold the sprites the art folder names";
+        if (index.Fps.Any(kv => kv.Key == null || !float.IsFinite(kv.Value)) || index.Problems.Any(p => p == null)) return "an animation speed or problem line is broken";
+        return null;
     }
 
     private void SaveCache(string dir, Index index, List<Texture> pages)
@@ -394,7 +428,13 @@ public sealed class ArtLibrary : IArtLibrary
             Directory.CreateDirectory(_cacheRoot);
             var tmp = dir + $".{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
             Directory.CreateDirectory(tmp);
-            for (int p = 0; p < pages.Count; p++) File.WriteAllBytes(Path.Combine(tmp, $"page{p}.png"), TexturePng.Encode(pages[p]));
+            index.PageHashes = new List<string>();
+            for (int p = 0; p < pages.Count; p++)
+            {
+                var png = TexturePng.Encode(pages[p]);
+                index.PageHashes.Add(Convert.ToHexString(SHA256.HashData(png)));
+                File.WriteAllBytes(Path.Combine(tmp, $"page{p}.png"), png);
+            }
             File.WriteAllText(Path.Combine(tmp, "index.json"), JsonSerializer.Serialize(index, IndexJson));
             // Another process may have written the same entry meanwhile; either copy is good.
             if (Directory.Exists(dir)) Directory.Delete(dir, true);

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Axebound.Desktop;
+
+/// <summary>
+/// What --stats reports about pacing and cost once the first second is behind: the spread of the
+/// time between presented frames, and the CPU the process and the game thread spent per frame.
+/// The buffer is made once (about eighteen minutes at 60 Hz); later frames are not recorded.
+/// </summary>
+public sealed class FrameTimings
+{
+    private readonly long[] _stamps = new long[1 << 16];
+    private int _count;
+    private TimeSpan _processCpuAtStart;
+    private double _threadCpuAtStart = -1;
+
+    public void Start()
+    {
+        _count = 0;
+        _processCpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+        _threadCpuAtStart = ThreadCpuSeconds();
+        Mark();
+    }
+
+    public bool Started => _threadCpuAtStart >= 0 || _count > 0;
+
+    public void Mark()
+    {
+        if (_count < _stamps.Length) _stamps[_count++] = Stopwatch.GetTimestamp();
+    }
+
+    public void AddTo(Dictionary<string, object> stats)
+    {
+        int frames = _count - 1;
+        if (frames < 2) return;
+        var ms = new double[frames];
+        for (int i = 0; i < frames; i++) ms[i] = (_stamps[i + 1] - _stamps[i]) * 1000.0 / Stopwatch.Frequency;
+        double mean = ms.Average();
+        double var = ms.Sum(v => (v - mean) * (v - mean)) / frames;
+        Array.Sort(ms);
+        stats["frame_interval_ms_mean"] = Math.Round(mean, 3);
+        stats["frame_interval_ms_stdev"] = Math.Round(Math.Sqrt(var), 3);
+        stats["frame_interval_ms_p50"] = Math.Round(ms[frames / 2], 3);
+        stats["frame_interval_ms_p99"] = Math.Round(ms[Math.Min(frames - 1, (int)(frames * 0.99))], 3);
+        stats["frame_interval_ms_max"] = Math.Round(ms[^1], 3);
+        double processCpu = (Process.GetCurrentProcess().TotalProcessorTime - _processCpuAtStart).TotalMilliseconds;
+        stats["process_cpu_ms_per_frame"] = Math.Round(processCpu / frames, 3);
+        double thread = ThreadCpuSeconds();
+        if (thread >= 0 && _threadCpuAtStart >= 0)
+            stats["game_thread_cpu_ms_per_frame"] = Math.Round((thread - _threadCpuAtStart) * 1000.0 / frames, 3);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec { public long tv_sec; public long tv_nsec; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out Timespec ts);
+
+    private const int ClockThreadCpuTime = 3;
+
+    /// <summary>CPU seconds of the calling thread, or -1 where the system does not say.</summary>
+    public static double ThreadCpuSeconds()
+    {
+        if (!OperatingSystem.IsLinux()) return -1;
+        try { return ClockGetTime(ClockThreadCpuTime, out var ts) == 0 ? ts.tv_sec + ts.tv_nsec / 1e9 : -1; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return -1; }
+    }
+}

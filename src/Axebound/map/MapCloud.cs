@@ -1,0 +1,35 @@
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>A decorative cloud drifting across the map and wrapping round a screen centred on x = 0.</summary>
+public class MapCloud : Behaviour
+{
+    /// <summary>World units a second; negative moves left.</summary>
+    public float speedX = -5f;
+
+    private Vector3 velocity = Vector3.UnitX;
+    private float spriteWidth;
+    private float spriteAnchorX;
+    private float screenHalfWidth;
+
+    protected override void Start()
+    {
+        var r = GetComponent<SpriteRenderer>();
+        var sprite = r?.sprite;
+        spriteWidth = (sprite?.size.X ?? 1f) * MathF.Abs(transform.lossyScale.X);
+        spriteAnchorX = sprite != null && sprite.size.X > 0f ? sprite.pivot.X : 0.5f;
+        var cam = Camera.main;
+        screenHalfWidth = cam != null ? cam.orthographicSize * cam.aspect : 9f;
+    }
+
+    protected override void Update()
+    {
+        var p = transform.position + velocity * (speedX * Time.deltaTime);
+        float h = screenHalfWidth, w = spriteWidth, a = spriteAnchorX;
+        if (speedX < 0f && p.X + w * (1f - a) < -h) p.X = h + w * a;
+        else if (speedX > 0f && p.X - w * a > h) p.X = -h - w * (1f - a);
+        transform.position = p;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>
+/// The options window at work, by frame number so a screenshot shows the same moment every run:
+/// the general page, then the controls page waiting for a new jump key (an --input script can
+/// press one), the language list, the privacy page; with "--scene OptionsShowcase:play" it goes
+/// on to level 1-1 after the controls page, so the key just chosen can be tried there.
+/// </summary>
+public static class OptionsShowcase
+{
+    public const string Name = "OptionsShowcase";
+    public const int Controls = 120, Language = 240, Privacy = 360;
+    /// <summary>With ":play", the level starts at this frame.</summary>
+    public const int Play = 220;
+
+    public static void Register(EngineContext engine)
+    {
+        engine.Scenes.Register(Name, _ => Build(false));
+        engine.Scenes.Register(Name + ":play", _ => Build(true));
+    }
+
+    public static void Build(bool play)
+    {
+        var config = Configuration.Load();
+        DataManager.Initialize(config);
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();
+        cam.backgroundColor = new Color(0.55f, 0.8f, 0.98f);
+        var canvas = UiParts.Canvas("Windows", 20);
+        UiFactory.Backdrop(canvas.transform, UiFactory.Dim);
+        var w = UIWindowOptions.Build();
+        w.transform.SetParent(canvas.transform, false);
+        var director = canvas.gameObject.AddComponent<OptionsShowcaseDirector>();
+        director.window = w;
+        director.play = play;
+        if (BackButton.Instance == null) new GameObject("BackButton").AddComponent<BackButton>();
+    }
+}
+
+public sealed class OptionsShowcaseDirector : Behaviour
+{
+    public UIWindowOptions window;
+    public bool play;
+    private int frame;
+
+    protected override void Update()
+    {
+        frame++;
+        if (frame == 2) window.Open(true);
+        else if (frame == OptionsShowcase.Controls)
+        {
+            window.ShowPage(1);
+            window.controls.Listen((int)GameAction.Jump, 0);
+        }
+        else if (play && frame == OptionsShowcase.Play)
+        {
+            Log.Info($"Jump is now on {KeyBindings.Current.GetKey(GameAction.Jump, 0)}");
+            SceneManager.LoadScene("1-1");
+        }
+        else if (!play && frame == OptionsShowcase.Language)
+        {
+            window.ShowPage(0);
+            window.OnSelectLanguage();
+        }
+        else if (!play && frame == OptionsShowcase.Privacy)
+        {
+            window.CloseSelectLanguage();
+            window.OnPrivacyPolicyButton();
+        }
+    }
+}

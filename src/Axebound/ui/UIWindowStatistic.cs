@@ -1,0 +1,39 @@
+using Axebound.Engine;
+
+namespace Axebound;
+
+/// <summary>The player's lifetime figures: hero, name, experience, coins, bricks, enemies, play time and score.</summary>
+public class UIWindowStatistic : UIWindow
+{
+    public Image avatar;
+    public LocalizedText heroName;
+    public Label nickname;
+    public Label expa;
+    public Label coins;
+    public Label bricks;
+    public Label mobs;
+    public Label time;
+    public Label score;
+
+    protected override void OnOpen()
+    {
+        var p = DataManager.PlayerData;
+        if (p == null) return;
+        var config = MapManager.Instance?.configuration ?? DataManager.GetConguration() ?? DataManager.LastConfiguration;
+        var hero = config?.GetHero(p.heroId);
+        if (avatar != null && hero != null && UiParts.Art(hero.avatar) is { } face) avatar.sprite = face;
+        heroName?.SetText(hero?.id ?? p.heroId);
+        if (nickname != null) nickname.text = MapLinks.UserName?.Invoke() ?? "";
+        Set(expa, p.expaPoints);
+        Set(coins, p.collectedCoins);
+        Set(bricks, p.brokenBricks);
+        Set(mobs, p.killedEnemies);
+        if (time != null) time.text = VornUtils.FormatTime(p.timeInGame, false, true);
+        Set(score, p.totalScore);
+    }
+
+    private static void Set(Label label, int value)
+    {
+        if (label != null) label.text = VornUtils.FormatNumber(value, " ");
+    }
+}

@@ -1,0 +1,30 @@
+using Axebound.Engine;
+
+namespace Axebound.Desktop.Tests;
+
+/// <summary>
+/// Child process of the killed-save test: takes up the stored profile in its data folder, says what
+/// it found, then saves one more coin after another until it is killed.
+/// </summary>
+public static class SaveLoopProgram
+{
+    public const string Flag = "--save-loop";
+
+    public static int Run(string[] args)
+    {
+        var dir = args[1];
+        using var host = new HeadlessHost(dataDirectory: dir);
+        var found = DataManager.LoadStoredProfile();
+        DataManager.Initialize(Configuration.CreateFallback());
+        // Nothing of this process is in flight yet: a temporary file still here was not cleared.
+        int leftovers = Directory.Exists(dir) ? Directory.GetFiles(dir, ".*.tmp").Length : 0;
+        var p = DataManager.PlayerData;
+        Console.WriteLine($"start {p.coins} {found} {leftovers}");
+        while (true)
+        {
+            p.coins++;
+            DataManager.SavePlayerProfile();
+            Console.WriteLine($"saved {p.coins}");
+        }
+    }
+}
