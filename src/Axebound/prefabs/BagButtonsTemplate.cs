@@ -16,9 +16,13 @@ public static class BagButtonsTemplate
     {
         var canvas = UiParts.Canvas(Name, 6);
         var root = canvas.transform;
+        var row = canvas.gameObject.AddComponent<BagRow>();
+        (row.gap, row.size, row.bottom) = (gap, size, bottom);
+        row.buttons = new RectTransform[Icons.Length];
         for (int i = 0; i < Icons.Length; i++)
         {
             var b = UiParts.Button("Bag" + i, root, UiParts.Bottom, new Vector2((i - 1) * gap, bottom), new Vector2(size, size), null, null, null, "ui/button_round");
+            row.buttons[i] = (RectTransform)b.transform;
             var slot = b.gameObject.AddComponent<BagButton>();
             slot.index = i;
             slot.button = b;
