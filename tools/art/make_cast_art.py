@@ -100,15 +100,23 @@ def archer_legs(step=0):
     return s
 
 
-# Body canvas 120 x 190: the hips (the pivot) at (60, 110); the ground at y 190.
-def archer_body(breath=0.0, hit=False, dead=False, glint=False):
-    if dead:
-        s = f'<ellipse cx="64" cy="176" rx="48" ry="12" fill="url(#ar)" stroke="{OUT}" stroke-width="3"/>'
-        s += f'<circle cx="16" cy="172" r="14" fill="#f0c8a0" stroke="{OUT}" stroke-width="3"/>'
-        s += f'<path d="M4,166 Q14,150 30,164" fill="#4f7a2a" stroke="{OUT}" stroke-width="3"/>'
-        s += eye(12, 172, 3.5, dead=True) + eye(21, 174, 3.5, dead=True)
-        s += f'<path d="M60,188 Q90,160 118,186" stroke="#8a5a2e" stroke-width="5" fill="none"/>'
-        return s
+# Body canvas 120 x 120 drawn from (0, -10): the hips (the pivot) at (60, 110). The dead pose is a
+# canvas of its own, 130 x 40 lying on the ground, 80 below the hips.
+def archer_dead():
+    s = f'<ellipse cx="68" cy="26" rx="48" ry="12" fill="url(#ar)" stroke="{OUT}" stroke-width="3"/>'
+    s += f'<circle cx="20" cy="22" r="14" fill="#f0c8a0" stroke="{OUT}" stroke-width="3"/>'
+    s += f'<path d="M8,16 Q18,0 34,14" fill="#4f7a2a" stroke="{OUT}" stroke-width="3"/>'
+    s += eye(16, 22, 3.5, dead=True) + eye(25, 24, 3.5, dead=True)
+    s += f'<path d="M64,38 Q94,10 122,36" stroke="#8a5a2e" stroke-width="5" fill="none"/>'
+    return s
+
+
+def archer_body(breath=0.0, hit=False):
+    s = f'<g transform="translate(0,-10)">' + archer_torso(breath, hit) + '</g>'
+    return s
+
+
+def archer_torso(breath=0.0, hit=False):
     b = breath
     lean = -6 if hit else 0
     s = f'<path d="M40,112 L44,{58 + b} Q60,{48 + b} 78,{58 + b} L82,112 Z" fill="url(#ar)" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>'
@@ -311,47 +319,44 @@ def sheets():
     S = []
     S.append(('spider_idle', 80, 70, 8, [0.5, 0.5], frames('idle', 4, lambda i: spider(i / 4))))
     S.append(('spider_dead', 80, 70, 8, [0.5, 0.5], [('dead0', spider(dead=True))]))
-    S.append(('plant_idle', 100, 240, 6, [0.5, 0], frames('idle', 4, lambda i: plant(0.0, 4 * math.sin(i * math.pi / 2)))))
-    S.append(('plant_open', 100, 240, 6, [0.5, 0], frames('open', 4, lambda i: plant(0.35, 4 * math.sin(i * math.pi / 2)))))
-    S.append(('plant_bite', 100, 240, 10, [0.5, 0], frames('bite', 4, lambda i: plant([1.0, 0.55, 0.1, 0.55][i], 0))))
+    S.append(('plant_idle', 100, 240, 4, [0.5, 0], [('idle0', plant(0.0, -3)), ('idle1', plant(0.0, 3))]))
+    S.append(('plant_bite', 100, 240, 10, [0.5, 0], [('bite0', plant(1.0)), ('bite1', plant(0.5)), ('bite2', plant(0.1))]))
     S.append(('plant_dead', 100, 240, 8, [0.5, 0], [('dead0', plant(dead=True))]))
     S.append(('archer_legs', 80, 80, 8, [0.5, 0], [('legs0', archer_legs())]))
-    piv_body = [0.5, 80 / 190]
-    S.append(('archer_idle', 120, 190, 6, piv_body, frames('idle', 4, lambda i: archer_body([0, 1, 2, 1][i]))))
-    S.append(('archer_aim', 120, 190, 6, piv_body, frames('aim', 4, lambda i: archer_body([0, 1, 2, 1][i]))))
-    S.append(('archer_shoot', 120, 190, 6, piv_body, frames('shoot', 6, lambda i: archer_body(-1 if i in (2, 3) else 0))))
-    S.append(('archer_hit', 120, 190, 6, piv_body, [('hit0', archer_body(hit=True)), ('hit1', archer_body(1, hit=True))]))
-    S.append(('archer_dead', 120, 190, 8, piv_body, [('dead0', archer_body(dead=True))]))
+    piv_body = [0.5, 10 / 120]
+    # "aim" shows the idle drawing; the body's part of the shot is a short lean back.
+    S.append(('archer_idle', 120, 120, 4, piv_body, [('idle0', archer_body(0)), ('idle1', archer_body(2))]))
+    S.append(('archer_shoot', 120, 120, 6, piv_body, [('shoot0', archer_body(-1)), ('shoot1', archer_body(0))]))
+    S.append(('archer_hit', 120, 120, 6, piv_body, [('hit0', archer_body(hit=True))]))
+    S.append(('archer_dead', 130, 40, 8, [0.5, 80 / 40], [('dead0', archer_dead())]))
     piv_bow = [22 / 110, 0.5]
-    S.append(('archer_bow_idle', 110, 140, 6, piv_bow, frames('idle', 4, lambda i: archer_bow(0))))
-    S.append(('archer_bow_aim', 110, 140, 6, piv_bow, frames('aim', 4, lambda i: archer_bow(0))))
+    # The draw, frame by frame: the full draw with its glint, then the release (the shot's frame, the last).
+    S.append(('archer_bow_idle', 110, 140, 6, piv_bow, [('idle0', archer_bow(0))]))
     S.append(('archer_bow_shoot', 110, 140, 6, piv_bow, [
-        ('shoot0', archer_bow(0.15)), ('shoot1', archer_bow(0.55)), ('shoot2', archer_bow(0.9)),
-        ('shoot3', archer_bow(1.0, glint=True)), ('shoot4', archer_bow(0, arrow=False)), ('shoot5', archer_bow(0, arrow=False))]))
-    S.append(('archer_bow_hit', 110, 140, 6, piv_bow, [('hit0', archer_bow(0, lowered=True)), ('hit1', archer_bow(0, lowered=True))]))
-    S.append(('archer_bow_dead', 110, 140, 8, piv_bow, [('dead0', archer_bow(empty=True))]))
-    S.append(('acid_plant_idle', 100, 160, 6, [0.5, 1], frames('idle', 4, lambda i: acidplant(0, 4 * math.sin(i * math.pi / 2)))))
+        ('shoot0', archer_bow(0.2)), ('shoot1', archer_bow(0.6)), ('shoot2', archer_bow(0.95)),
+        ('shoot3', archer_bow(1.0, glint=True)), ('shoot4', archer_bow(0, arrow=False))]))
+    S.append(('archer_bow_hit', 110, 140, 6, piv_bow, [('hit0', archer_bow(0, lowered=True))]))
+    # "open" (after the bite) shows the idle drawing.
+    S.append(('acid_plant_idle', 100, 160, 4, [0.5, 1], [('idle0', acidplant(0, -3)), ('idle1', acidplant(0, 3))]))
     S.append(('acid_plant_spit', 100, 160, 6, [0.5, 1], [
-        ('spit0', acidplant(0.3)), ('spit1', acidplant(0.65)), ('spit2', acidplant(1.0)), ('spit3', acidplant(0.6, drop=True)),
-        ('spit4', acidplant(0.2)), ('spit5', acidplant(0))]))
+        ('spit0', acidplant(0.35)), ('spit1', acidplant(0.7)), ('spit2', acidplant(1.0)), ('spit3', acidplant(0.6, drop=True))]))
     S.append(('acid_plant_dead', 100, 160, 8, [0.5, 1], [('dead0', acidplant(dead=True))]))
     S.append(('bat_idle', 100, 60, 10, [0.5, 0], frames('idle', 4, lambda i: bat(i / 4))))
     S.append(('bat_move', 100, 60, 12, [0.5, 0], frames('move', 4, lambda i: bat(i / 4))))
     S.append(('bat_dead', 100, 60, 8, [0.5, 0], [('dead0', bat(dead=True))]))
     S.append(('turtle_idle', 110, 80, 6, [0.5, 0], frames('idle', 4, lambda i: turtle(None, [1, 1.1, 1.2, 1.1][i]))))
-    S.append(('turtle_move', 110, 80, 8, [0.5, 0], frames('move', 6, lambda i: turtle(i / 6))))
-    S.append(('turtle_shell', 110, 80, 6, [0.5, 0], [('shell0', turtle(None, 0)), ('shell1', turtle(None, 0, wobble=1.5)), ('shell2', turtle(None, 0)), ('shell3', turtle(None, 0, wobble=-1.5))]))
-    S.append(('turtle_wake', 110, 80, 8, [0.5, 0], [('wake0', turtle(None, 0.0, wobble=2)), ('wake1', turtle(None, 0.4, wobble=-2)), ('wake2', turtle(None, 0.7)), ('wake3', turtle(None, 1.0))]))
+    S.append(('turtle_move', 110, 80, 8, [0.5, 0], frames('move', 4, lambda i: turtle(i / 4))))
+    S.append(('turtle_shell', 110, 80, 4, [0.5, 0], [('shell0', turtle(None, 0, wobble=1.5)), ('shell1', turtle(None, 0, wobble=-1.5))]))
+    S.append(('turtle_wake', 110, 80, 4, [0.5, 0], [('wake0', turtle(None, 0.3, wobble=2)), ('wake1', turtle(None, 0.7, wobble=-2))]))
     S.append(('turtle_dead', 110, 80, 8, [0.5, 0], [('dead0', turtle(dead=True))]))
     return S
 
 
-# Per world: which forest drawings it restyles, and under which name.
+# Per world: which forest drawings it redraws in its palette under its own name. The other worlds'
+# restyles are the forest drawings tinted as they are drawn (WorldTints in the game): the art pages
+# have room for few extra pictures.
 CASTS = {
-    2: ['goblin', 'beetle', 'turtle', 'bat', 'archer', 'acid_plant'],
-    3: ['goblin', 'boar', 'bat', 'spider', 'archer'],
-    4: ['goblin', 'boar', 'turtle', 'bat', 'plant', 'acid_plant'],
-    5: ['goblin', 'beetle', 'bat', 'spider', 'archer'],
+    5: ['archer'],
 }
 
 
@@ -399,6 +404,13 @@ def main():
     put('acid_blob', svg(30, 40, '', [('b', acid_blob())]), ['b'], 8, [0.5, 0.5])
     put('acid_splash', svg(60, 34, '', [(f's{i}', acid_splash(i / 2)) for i in range(3)]), ['s0', 's1', 's2'], 10, [0.5, 0.2])
 
+    mine = re.compile(r'enemies/((sand|frost|moss|castle|elven)_)?(spider|plant|archer|acid_plant|bat|turtle|goblin|boar|beetle)_')
+    walkers = ('enemies/goblin_', 'enemies/boar_', 'enemies/beetle_')  # make_enemy_art.py's own
+    for old in [k for k in manifest['sprites'] if mine.match(k) and k not in entries and not k.startswith(walkers)]:
+        gone = manifest['sprites'].pop(old)
+        path = os.path.join(ROOT, gone['file'])
+        if os.path.exists(path):
+            os.remove(path)
     manifest['sprites'].update(entries)
     with open(manifest_path, 'w') as f:
         json.dump(manifest, f, indent=2)

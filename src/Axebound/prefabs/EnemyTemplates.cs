@@ -11,6 +11,18 @@ namespace Axebound;
 /// file can set it per placement ("moveSpeed", "state", "faceDir", "hitPoints", "timeInArmor",
 /// "verticalMovement", "bound1", ...).
 /// </summary>
+/// <summary>
+/// Each world's colours laid over the forest's drawings for its restyled enemies: sand and ochre,
+/// ice blue, mossy teal, castle violet and silver.
+/// </summary>
+public static class WorldTints
+{
+    public static readonly Color Sand = new(1f, 0.8f, 0.52f);
+    public static readonly Color Frost = new(0.7f, 0.86f, 1f);
+    public static readonly Color Moss = new(0.6f, 0.92f, 0.8f);
+    public static readonly Color Castle = new(0.86f, 0.74f, 1f);
+}
+
 public static class EnemyTemplates
 {
     public enum Family { Walker, Turtle, Flyer }
@@ -21,6 +33,11 @@ public static class EnemyTemplates
         public Family family;
         /// <summary>The world whose cast it belongs to.</summary>
         public int world = 1;
+        /// <summary>The language key of its name, also its info entry; the drawing it shows is <see cref="art"/>.</summary>
+        public string key;
+        /// <summary>The colours of its world laid over the drawing (white: as drawn).</summary>
+        public Color tint = Color.white;
+        public string Key => key ?? "enemy_" + art;
         public string art;
         public Vector2 box;
         public float moveSpeed;
@@ -46,23 +63,23 @@ public static class EnemyTemplates
         new() { name = "Turtle", family = Family.Turtle, art = "turtle", box = new Vector2(1.0f, 0.7f), moveSpeed = 1.2f, hitPoints = 2f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0.5f, walkFps = 8f, barWidth = 0.9f },
         new() { name = "Bat", family = Family.Flyer, art = "bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 2f, hitPoints = 1f, damage = 1f, expaPoints = 15, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
 
-        new() { name = "SandGoblin", world = 2, art = "sand_goblin", box = new Vector2(0.6f, 0.9f), moveSpeed = 3.6f, hitPoints = 2f, damage = 1f, expaPoints = 15, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
-        new() { name = "SandBeetle", world = 2, art = "sand_beetle", box = new Vector2(0.9f, 0.6f), moveSpeed = 2.4f, hitPoints = 3f, damage = 1f, expaPoints = 25, canBeCrushed = false, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.8f },
-        new() { name = "SandTurtle", family = Family.Turtle, world = 2, art = "sand_turtle", box = new Vector2(1.0f, 0.7f), moveSpeed = 1.4f, hitPoints = 3f, damage = 1f, expaPoints = 25, idleTimeWhenCollide = 0.5f, walkFps = 8f, barWidth = 0.9f },
-        new() { name = "SandBat", family = Family.Flyer, world = 2, art = "sand_bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 2.5f, hitPoints = 1f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
+        new() { name = "SandGoblin", world = 2, key = "enemy_sand_goblin", art = "goblin", tint = WorldTints.Sand, box = new Vector2(0.6f, 0.9f), moveSpeed = 3.6f, hitPoints = 2f, damage = 1f, expaPoints = 15, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
+        new() { name = "SandBeetle", world = 2, key = "enemy_sand_beetle", art = "beetle", tint = WorldTints.Sand, box = new Vector2(0.9f, 0.6f), moveSpeed = 2.4f, hitPoints = 3f, damage = 1f, expaPoints = 25, canBeCrushed = false, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.8f },
+        new() { name = "SandTurtle", family = Family.Turtle, world = 2, key = "enemy_sand_turtle", art = "turtle", tint = WorldTints.Sand, box = new Vector2(1.0f, 0.7f), moveSpeed = 1.4f, hitPoints = 3f, damage = 1f, expaPoints = 25, idleTimeWhenCollide = 0.5f, walkFps = 8f, barWidth = 0.9f },
+        new() { name = "SandBat", family = Family.Flyer, world = 2, key = "enemy_sand_bat", art = "bat", tint = WorldTints.Sand, box = new Vector2(0.8f, 0.5f), moveSpeed = 2.5f, hitPoints = 1f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
 
-        new() { name = "FrostGoblin", world = 3, art = "frost_goblin", box = new Vector2(0.6f, 0.9f), moveSpeed = 3.4f, hitPoints = 2f, damage = 1f, expaPoints = 15, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
-        new() { name = "FrostBoar", world = 3, art = "frost_boar", box = new Vector2(1.2f, 0.85f), moveSpeed = 1.5f, hitPoints = 6f, damage = 2f, expaPoints = 40, idleTimeWhenCollide = 1f, walkFps = 8f, barWidth = 1f },
-        new() { name = "FrostBat", family = Family.Flyer, world = 3, art = "frost_bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 2.5f, hitPoints = 2f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
+        new() { name = "FrostGoblin", world = 3, key = "enemy_frost_goblin", art = "goblin", tint = WorldTints.Frost, box = new Vector2(0.6f, 0.9f), moveSpeed = 3.4f, hitPoints = 2f, damage = 1f, expaPoints = 15, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
+        new() { name = "FrostBoar", world = 3, key = "enemy_frost_boar", art = "boar", tint = WorldTints.Frost, box = new Vector2(1.2f, 0.85f), moveSpeed = 1.5f, hitPoints = 6f, damage = 2f, expaPoints = 40, idleTimeWhenCollide = 1f, walkFps = 8f, barWidth = 1f },
+        new() { name = "FrostBat", family = Family.Flyer, world = 3, key = "enemy_frost_bat", art = "bat", tint = WorldTints.Frost, box = new Vector2(0.8f, 0.5f), moveSpeed = 2.5f, hitPoints = 2f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
 
-        new() { name = "MossGoblin", world = 4, art = "moss_goblin", box = new Vector2(0.6f, 0.9f), moveSpeed = 3.8f, hitPoints = 2f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
-        new() { name = "MossBoar", world = 4, art = "moss_boar", box = new Vector2(1.2f, 0.85f), moveSpeed = 1.6f, hitPoints = 7f, damage = 2f, expaPoints = 45, idleTimeWhenCollide = 1f, walkFps = 8f, barWidth = 1f },
-        new() { name = "MossTurtle", family = Family.Turtle, world = 4, art = "moss_turtle", box = new Vector2(1.0f, 0.7f), moveSpeed = 1.6f, hitPoints = 4f, damage = 2f, expaPoints = 35, idleTimeWhenCollide = 0.5f, walkFps = 8f, barWidth = 0.9f },
-        new() { name = "MossBat", family = Family.Flyer, world = 4, art = "moss_bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 3f, hitPoints = 2f, damage = 1f, expaPoints = 25, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
+        new() { name = "MossGoblin", world = 4, key = "enemy_moss_goblin", art = "goblin", tint = WorldTints.Moss, box = new Vector2(0.6f, 0.9f), moveSpeed = 3.8f, hitPoints = 2f, damage = 1f, expaPoints = 20, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
+        new() { name = "MossBoar", world = 4, key = "enemy_moss_boar", art = "boar", tint = WorldTints.Moss, box = new Vector2(1.2f, 0.85f), moveSpeed = 1.6f, hitPoints = 7f, damage = 2f, expaPoints = 45, idleTimeWhenCollide = 1f, walkFps = 8f, barWidth = 1f },
+        new() { name = "MossTurtle", family = Family.Turtle, world = 4, key = "enemy_moss_turtle", art = "turtle", tint = WorldTints.Moss, box = new Vector2(1.0f, 0.7f), moveSpeed = 1.6f, hitPoints = 4f, damage = 2f, expaPoints = 35, idleTimeWhenCollide = 0.5f, walkFps = 8f, barWidth = 0.9f },
+        new() { name = "MossBat", family = Family.Flyer, world = 4, key = "enemy_moss_bat", art = "bat", tint = WorldTints.Moss, box = new Vector2(0.8f, 0.5f), moveSpeed = 3f, hitPoints = 2f, damage = 1f, expaPoints = 25, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
 
-        new() { name = "CastleGoblin", world = 5, art = "castle_goblin", box = new Vector2(0.6f, 0.9f), moveSpeed = 4f, hitPoints = 3f, damage = 2f, expaPoints = 25, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
-        new() { name = "CastleBeetle", world = 5, art = "castle_beetle", box = new Vector2(0.9f, 0.6f), moveSpeed = 2.6f, hitPoints = 4f, damage = 2f, expaPoints = 35, canBeCrushed = false, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.8f },
-        new() { name = "CastleBat", family = Family.Flyer, world = 5, art = "castle_bat", box = new Vector2(0.8f, 0.5f), moveSpeed = 3.2f, hitPoints = 2f, damage = 2f, expaPoints = 30, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
+        new() { name = "CastleGoblin", world = 5, key = "enemy_castle_goblin", art = "goblin", tint = WorldTints.Castle, box = new Vector2(0.6f, 0.9f), moveSpeed = 4f, hitPoints = 3f, damage = 2f, expaPoints = 25, idleTimeWhenCollide = 0f, walkFps = 14f, barWidth = 0.6f },
+        new() { name = "CastleBeetle", world = 5, key = "enemy_castle_beetle", art = "beetle", tint = WorldTints.Castle, box = new Vector2(0.9f, 0.6f), moveSpeed = 2.6f, hitPoints = 4f, damage = 2f, expaPoints = 35, canBeCrushed = false, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.8f },
+        new() { name = "CastleBat", family = Family.Flyer, world = 5, key = "enemy_castle_bat", art = "bat", tint = WorldTints.Castle, box = new Vector2(0.8f, 0.5f), moveSpeed = 3.2f, hitPoints = 2f, damage = 2f, expaPoints = 30, idleTimeWhenCollide = 0.5f, walkFps = 12f, barWidth = 0.6f },
     };
 
     /// <summary>What every kind has drawn; turtles add <see cref="TurtleStates"/>.</summary>
@@ -121,6 +138,7 @@ public static class EnemyTemplates
         var sr = look.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Player";
         sr.sortingOrder = -1;
+        sr.color = kind.tint;
         var animator = look.AddComponent<Animator>();
         look.AddComponent<FadeOuterMultipleSprites>();
 
@@ -199,20 +217,20 @@ public static class EnemyTemplates
     /// One animation per value of the integer parameter; with the dead flag, a "dead" state the
     /// flag leads to and holds, whatever the value says.
     /// </summary>
-    public static AnimatorController Animations(string name, string art, string parameter, (string state, int value, bool loop)[] states, float moveFps, bool deadFlag, Func<string, float> fps = null)
+    public static AnimatorController Animations(string name, string art, string parameter, (string state, int value, bool loop)[] states, float moveFps, bool deadFlag, Func<string, float> fps = null, Func<string, string> look = null)
     {
         var c = new AnimatorController { name = name };
         c.AddParameter(parameter, AnimatorControllerParameterType.Int);
         if (deadFlag)
         {
             c.AddParameter(EnemyCollision.DeadParameter, AnimatorControllerParameterType.Bool);
-            c.AddState("dead", null, 8f, false).framesName = ArtName(art, "dead");
+            c.AddState("dead", null, 8f, false).framesName = ArtName(art, look?.Invoke("dead") ?? "dead");
             c.AddAnyStateTransition("dead").When(EnemyCollision.DeadParameter, AnimatorConditionMode.If);
         }
         foreach (var (state, value, loop) in states)
         {
             var s = c.AddState(state, null, fps?.Invoke(state) ?? (state == "move" ? moveFps : 8f), loop);
-            s.framesName = ArtName(art, state);
+            s.framesName = ArtName(art, look?.Invoke(state) ?? state);
             var t = c.AddAnyStateTransition(state).When(parameter, AnimatorConditionMode.Equals, value);
             if (deadFlag) t.When(EnemyCollision.DeadParameter, AnimatorConditionMode.IfNot);
         }

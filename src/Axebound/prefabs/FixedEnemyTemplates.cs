@@ -20,6 +20,11 @@ public static class FixedEnemyTemplates
         public Family family;
         public int world = 1;
         public string art;
+        /// <summary>The language key of its name, also its info entry; the drawing it shows is <see cref="art"/>.</summary>
+        public string key;
+        /// <summary>The colours of its world laid over the drawing (white: as drawn).</summary>
+        public Color tint = Color.white;
+        public string Key => key ?? "enemy_" + art;
         public float hitPoints = 1f;
         public float damage = 1f;
         public ushort expaPoints = 15;
@@ -38,17 +43,17 @@ public static class FixedEnemyTemplates
         new() { name = "Archer", family = Family.Archer, art = "archer", hitPoints = 2f, expaPoints = 25 },
         new() { name = "Acidplant", family = Family.Acidplant, art = "acid_plant", hitPoints = 2f, expaPoints = 20, canBeCrushed = false },
 
-        new() { name = "SandArcher", family = Family.Archer, world = 2, art = "sand_archer", hitPoints = 3f, expaPoints = 30 },
-        new() { name = "SandAcidplant", family = Family.Acidplant, world = 2, art = "sand_acid_plant", hitPoints = 3f, expaPoints = 25, canBeCrushed = false },
+        new() { name = "SandArcher", family = Family.Archer, world = 2, key = "enemy_sand_archer", art = "archer", tint = WorldTints.Sand, hitPoints = 3f, expaPoints = 30 },
+        new() { name = "SandAcidplant", family = Family.Acidplant, world = 2, key = "enemy_sand_acid_plant", art = "acid_plant", tint = WorldTints.Sand, hitPoints = 3f, expaPoints = 25, canBeCrushed = false },
 
-        new() { name = "FrostSpider", family = Family.Spider, world = 3, art = "frost_spider", hitPoints = 2f, expaPoints = 20 },
-        new() { name = "FrostArcher", family = Family.Archer, world = 3, art = "frost_archer", hitPoints = 3f, damage = 2f, expaPoints = 35 },
+        new() { name = "FrostSpider", family = Family.Spider, world = 3, key = "enemy_frost_spider", art = "spider", tint = WorldTints.Frost, hitPoints = 2f, expaPoints = 20 },
+        new() { name = "FrostArcher", family = Family.Archer, world = 3, key = "enemy_frost_archer", art = "archer", tint = WorldTints.Frost, hitPoints = 3f, damage = 2f, expaPoints = 35 },
 
-        new() { name = "MossPlant", family = Family.Plant, world = 4, art = "moss_plant", hitPoints = 3f, damage = 2f, expaPoints = 25, canBeCrushed = false },
-        new() { name = "MossAcidplant", family = Family.Acidplant, world = 4, art = "moss_acid_plant", hitPoints = 3f, damage = 2f, expaPoints = 30, canBeCrushed = false },
+        new() { name = "MossPlant", family = Family.Plant, world = 4, key = "enemy_moss_plant", art = "plant", tint = WorldTints.Moss, hitPoints = 3f, damage = 2f, expaPoints = 25, canBeCrushed = false },
+        new() { name = "MossAcidplant", family = Family.Acidplant, world = 4, key = "enemy_moss_acid_plant", art = "acid_plant", tint = WorldTints.Moss, hitPoints = 3f, damage = 2f, expaPoints = 30, canBeCrushed = false },
 
         new() { name = "ElvenArcher", family = Family.Archer, world = 5, art = "elven_archer", hitPoints = 4f, damage = 2f, expaPoints = 45, arrow = ElvenArrowName },
-        new() { name = "CastleSpider", family = Family.Spider, world = 5, art = "castle_spider", hitPoints = 3f, damage = 2f, expaPoints = 30 },
+        new() { name = "CastleSpider", family = Family.Spider, world = 5, key = "enemy_castle_spider", art = "spider", tint = WorldTints.Castle, hitPoints = 3f, damage = 2f, expaPoints = 30 },
     };
 
     /// <summary>The animations each family has drawn, by the value of its state parameter (dead goes by the dead flag).</summary>
@@ -69,10 +74,10 @@ public static class FixedEnemyTemplates
         _ => new Vector2(1.0f, 1.6f),
     };
 
-    // Shooting: the draw takes most of a second so it can be read; the arrow leaves at frame 4.
-    public const int ArcherReleaseFrame = 4, ArcherShootFps = 6, ArcherShootFrames = 6;
-    // Spitting: the plant swells over half a second, the drop leaves at frame 3.
-    public const int SpitFrame = 3, SpitFps = 6, SpitFrames = 6;
+    // Shooting: the draw takes two thirds of a second so it can be read; the arrow leaves at the last frame.
+    public const int ArcherReleaseFrame = 4, ArcherShootFps = 6, ArcherShootFrames = 5;
+    // Spitting: the plant swells over half a second, the drop leaves at the last frame.
+    public const int SpitFrame = 3, SpitFps = 6, SpitFrames = 4;
 
     /// <summary>
     /// Without pictures (a run with no art library) an animation whose frames time an event still
@@ -125,6 +130,8 @@ public static class FixedEnemyTemplates
         ai.expaPoints = kind.expaPoints;
         ai.canBeCrushed = kind.canBeCrushed;
         root.AddComponent<ActivatorTrigger>().script = ai;
+        foreach (var sr in root.GetComponentsInChildren<SpriteRenderer>(true))
+            if (sr.GetComponentInParent<EnemyHealthBar>() == null) sr.color = kind.tint;
         return root;
     }
 
@@ -147,8 +154,19 @@ public static class FixedEnemyTemplates
         return (sr, look.AddComponent<Animator>());
     }
 
-    private static AnimatorController Animations(Kind kind, string art, string parameter, Func<string, float> fps = null) =>
-        EnemyTemplates.Animations("enemy_" + art, art, parameter, States(kind.family), 8f, deadFlag: true, fps);
+    private static AnimatorController Animations(Kind kind, string art, string parameter, Func<string, float> fps = null, bool bow = false) =>
+        EnemyTemplates.Animations("enemy_" + art, art, parameter, States(kind.family), 8f, deadFlag: true, fps, s => Look(kind.family, s, bow));
+
+    /// <summary>
+    /// The drawing each state shows: a plant open after its bite and an archer taking aim look as
+    /// they do idle; a dead archer's bow is never seen (the whole archer lies in one picture).
+    /// </summary>
+    public static string Look(Family f, string state, bool bow = false) => (f, state) switch
+    {
+        (Family.Plant, "open") or (Family.Archer, "aim") => "idle",
+        (Family.Archer, "dead") when bow => "idle",
+        _ => state,
+    };
 
     private static SpiderEnemyAI BuildSpider(GameObject root, Kind kind, Vector2 size)
     {
@@ -232,10 +250,8 @@ public static class FixedEnemyTemplates
         ai.legs = legsSprite;
         ai.arrowPrefab = kind.arrow;
         ai.healthBar = EnemyTemplates.HealthBar(root.transform, size.Y + 0.3f, 0.7f);
-        var bc = Animations(kind, kind.art, ai.animStateName, s => s == "shoot" ? ArcherShootFps : 6f);
-        KeepLength(bc.FindState("shoot"), ArcherShootFrames);
-        bodyAnim.runtimeAnimatorController = bc;
-        var hc = Animations(kind, kind.art + "_bow", ai.animStateName, s => s == "shoot" ? ArcherShootFps : 6f);
+        bodyAnim.runtimeAnimatorController = Animations(kind, kind.art, ai.animStateName, s => s == "shoot" ? ArcherShootFps : 4f);
+        var hc = Animations(kind, kind.art + "_bow", ai.animStateName, s => s == "shoot" ? ArcherShootFps : 6f, bow: true);
         KeepLength(hc.FindState("shoot"), ArcherShootFrames).AddEvent(ArcherReleaseFrame, nameof(AnimationEvent.OnAnimationEvent));
         handsAnim.runtimeAnimatorController = hc;
         return ai;

@@ -15,7 +15,7 @@ public class EnemyContentTests
         Assert.Equal(9, tables.Length);
         foreach (var kind in EnemyTemplates.Kinds)
         {
-            var e = Assert.Single(db.enemies, d => d.keyName == "enemy_" + kind.art);
+            var e = Assert.Single(db.enemies, d => d.keyName == kind.Key);
             Assert.Equal((kind.hitPoints, kind.damage, kind.expaPoints), ((float)e.health, (float)e.damage, e.expa));
             Assert.All(tables, t => Assert.Contains($"\"{e.keyName}\":", t));
             foreach (var (state, _, _) in EnemyTemplates.States)
@@ -43,15 +43,21 @@ public class EnemyContentTests
         }
         foreach (var kind in FixedEnemyTemplates.Kinds)
         {
-            var e = Assert.Single(db.enemies, d => d.keyName == "enemy_" + kind.art);
+            var e = Assert.Single(db.enemies, d => d.keyName == kind.Key);
             Assert.Equal((kind.hitPoints, kind.damage, kind.expaPoints), ((float)e.health, (float)e.damage, e.expa));
             Assert.All(tables, t => Assert.Contains($"\"{e.keyName}\":", t));
-            var arts = kind.family == FixedEnemyTemplates.Family.Archer ? new[] { kind.art, kind.art + "_bow" } : new[] { kind.art };
-            foreach (var art in arts)
+            var arts = kind.family == FixedEnemyTemplates.Family.Archer ? new[] { (kind.art, false), (kind.art + "_bow", true) } : new[] { (kind.art, false) };
+            foreach (var (art, bow) in arts)
             {
-                Drawn(EnemyTemplates.ArtName(art, "dead"), 1);
+                Drawn(EnemyTemplates.ArtName(art, FixedEnemyTemplates.Look(kind.family, "dead", bow)), 1);
+                // The bow's draw and the spit carry the frame their event waits for.
                 foreach (var (state, _, _) in FixedEnemyTemplates.States(kind.family))
-                    Drawn(EnemyTemplates.ArtName(art, state), state switch { "shoot" => FixedEnemyTemplates.ArcherShootFrames, "spit" => FixedEnemyTemplates.SpitFrames, _ => 1 });
+                    Drawn(EnemyTemplates.ArtName(art, FixedEnemyTemplates.Look(kind.family, state, bow)), (state, bow) switch
+                    {
+                        ("shoot", true) => FixedEnemyTemplates.ArcherShootFrames,
+                        ("spit", _) => FixedEnemyTemplates.SpitFrames,
+                        _ => 1,
+                    });
             }
             if (kind.family == FixedEnemyTemplates.Family.Archer) Drawn(EnemyTemplates.ArtName(kind.art, "legs"), 1);
         }

@@ -151,7 +151,7 @@ public class FixedEnemyTests
         Assert.Equal(2.0, Time.timeAsDouble - t0, 0.05);
         Assert.Null(Flying());
         Assert.True(w.RunUntil(() => Flying() != null, 100));
-        // The draw is the warning: the arrow leaves at the fifth frame of six a second.
+        // The draw is the warning: the arrow leaves at the fifth frame, six frames a second.
         Assert.Equal(2.0 + 4.0 / 6.0, Time.timeAsDouble - t0, 0.05);
         var arrow = Flying();
         Assert.True(arrow.Velocity.X < -9f);
