@@ -12,7 +12,6 @@ public static class Requests
 {
     public const int MaxCodeLength = 64;
     public const int MaxUserIdLength = 64;
-    public const int MaxUserNameLength = 32;
     public const long MaxScore = 999_999_999_999;
     public const int MaxSeconds = 1_000_000_000;
     public const int MaxCount = 1000;
@@ -90,59 +89,8 @@ public static class Requests
         return true;
     }
 
-    /// <summary>
-    /// Display names: 1 to 32 characters of letters (any script, with their marks), digits, inner
-    /// single spaces and ordinary punctuation; never "|" (the list's field separator), control or
-    /// invisible formatting characters.
-    /// </summary>
-    public static bool IsUserName(string s)
-    {
-        if (string.IsNullOrEmpty(s) || s.Length > MaxUserNameLength * 2) return false;
-        if (new StringInfo(s).LengthInTextElements > MaxUserNameLength) return false;
-        if (s[0] == ' ' || s[^1] == ' ' || s.Contains("  ", StringComparison.Ordinal)) return false;
-        for (int i = 0; i < s.Length; i++)
-        {
-            char c = s[i];
-            if (c == '|') return false;
-            if (char.IsSurrogate(c))
-            {
-                if (!char.IsSurrogatePair(s, i)) return false;
-                var cat = CharUnicodeInfo.GetUnicodeCategory(s, i);
-                if (cat is not (UnicodeCategory.OtherLetter or UnicodeCategory.OtherSymbol or UnicodeCategory.OtherNumber
-                    or UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter)) return false;
-                i++;
-                continue;
-            }
-            switch (CharUnicodeInfo.GetUnicodeCategory(c))
-            {
-                case UnicodeCategory.UppercaseLetter:
-                case UnicodeCategory.LowercaseLetter:
-                case UnicodeCategory.TitlecaseLetter:
-                case UnicodeCategory.ModifierLetter:
-                case UnicodeCategory.OtherLetter:
-                case UnicodeCategory.NonSpacingMark:
-                case UnicodeCategory.SpacingCombiningMark:
-                case UnicodeCategory.DecimalDigitNumber:
-                case UnicodeCategory.OtherNumber:
-                case UnicodeCategory.ConnectorPunctuation:
-                case UnicodeCategory.DashPunctuation:
-                case UnicodeCategory.OpenPunctuation:
-                case UnicodeCategory.ClosePunctuation:
-                case UnicodeCategory.OtherPunctuation:
-                case UnicodeCategory.InitialQuotePunctuation:
-                case UnicodeCategory.FinalQuotePunctuation:
-                case UnicodeCategory.MathSymbol:
-                case UnicodeCategory.CurrencySymbol:
-                case UnicodeCategory.OtherSymbol:
-                    break;
-                case UnicodeCategory.SpaceSeparator when c == ' ':
-                    break;
-                default:
-                    return false;
-            }
-        }
-        return true;
-    }
+    /// <summary>Display names follow the game's own rule (one file serves both).</summary>
+    public static bool IsUserName(string s) => Axebound.Engine.PlayerNames.IsValid(s);
 
     /// <summary>A plain decimal number (no sign, no leading zeros, no spaces) within [0, max].</summary>
     public static bool TryNumber(string s, long max, out long value)

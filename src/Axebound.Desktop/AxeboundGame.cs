@@ -38,6 +38,7 @@ public sealed class AxeboundGame : Game
     private readonly List<double> _fpsSamples = new();
     private int _maxDrawCalls;
     private readonly FrameTimings _timings = new();
+    private StartupMilestones _milestones;
 
     public int ExitCode { get; private set; }
     public EngineContext Engine => _ctx;
@@ -285,6 +286,11 @@ public sealed class AxeboundGame : Game
 
         _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
         _maxDrawCalls = Math.Max(_maxDrawCalls, _presenter.LastDrawCalls);
+        if (_options.StatsPath != null)
+        {
+            _milestones ??= new StartupMilestones();
+            _milestones.Mark(_ctx.Scenes.Active?.name, Axebound.UIManager.Instance?.IsInputEnabled == true);
+        }
         CountFrame();
         base.Draw(gameTime);
         if (last) Exit();
@@ -361,6 +367,7 @@ public sealed class AxeboundGame : Game
             ["height"] = _ctx.Screen.Height,
         };
         _timings.AddTo(stats);
+        _milestones?.AddTo(stats);
         try { File.WriteAllText(_options.StatsPath, JsonSerializer.Serialize(stats)); }
         catch (Exception e) { _ctx.Log.Error($"Stats '{_options.StatsPath}' not written: {e.Message}"); }
     }

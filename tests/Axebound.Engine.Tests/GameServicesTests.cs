@@ -64,6 +64,20 @@ public class GameServicesTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>A store saved "first" then "second"; returns its path.</summary>
+    private static string SavedTwice(string dir)
+    {
+        using (new HeadlessHost(dir))
+        {
+            GameServices.SetString("profile", "first");
+            GameServices.SaveToCloud();
+            GameServices.SetString("profile", "second");
+            GameServices.SaveToCloud();
+            Assert.Equal("first", GameServices.GetBackupString("profile"));
+        }
+        return Path.Combine(dir, GameServicesSystem.FileName);
+    }
+
     [Theory]
     [InlineData("{\"strings\":{\"profile\":\"new")]
     [InlineData("")]
@@ -73,15 +87,7 @@ public class GameServicesTests
         var dir = NewDir();
         try
         {
-            using (new HeadlessHost(dir))
-            {
-                GameServices.SetString("profile", "first");
-                GameServices.SaveToCloud();
-                GameServices.SetString("profile", "second");
-                GameServices.SaveToCloud();
-                Assert.Equal("first", GameServices.GetBackupString("profile"));
-            }
-            var store = Path.Combine(dir, GameServicesSystem.FileName);
+            var store = SavedTwice(dir);
             File.WriteAllText(store, damage);
             using (var host = new HeadlessHost(dir))
             {
@@ -146,14 +152,7 @@ public class GameServicesTests
         var dir = NewDir();
         try
         {
-            using (new HeadlessHost(dir))
-            {
-                GameServices.SetString("profile", "first");
-                GameServices.SaveToCloud();
-                GameServices.SetString("profile", "second");
-                GameServices.SaveToCloud();
-            }
-            var store = Path.Combine(dir, GameServicesSystem.FileName);
+            var store = SavedTwice(dir);
             var backup = store + GameServicesSystem.BackupSuffix;
             var backupBytes = File.ReadAllBytes(backup);
             Damage(store, how);

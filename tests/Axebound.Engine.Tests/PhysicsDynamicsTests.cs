@@ -312,4 +312,45 @@ public class PhysicsDynamicsTests
         Assert.Equal("exit zone", log.journal[^1]);
         Assert.True(crate.IsSleeping());
     }
+
+    /// <summary>Hears enters only, as a pickup waiting for the hero does.</summary>
+    private sealed class EnterLog : Behaviour
+    {
+        public int enters;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => enters++;
+    }
+
+    private static Rigidbody2D Parked(string name, Vector2 at)
+    {
+        var rb = Body(name, at, RigidbodyType2D.Kinematic);
+        rb.GetComponent<Collider2D>().isTrigger = true;
+        return rb;
+    }
+
+    [Fact]
+    public void ParkedTriggersSideBySideAreNotKeptUnlessSomeoneHearsThemStayOrLeave()
+    {
+        using var host = new HeadlessHost { FrameSeconds = 0.02 };
+        // Two rows of overlapping parked triggers: one row hears only enters, the other stays too.
+        var quiet = Enumerable.Range(0, 6).Select(i => Parked("q" + i, new Vector2(i * 0.8f, 0))).ToList();
+        var told = Enumerable.Range(0, 2).Select(i => Parked("t" + i, new Vector2(i * 0.8f, 10))).ToList();
+        var enters = quiet.Select(rb => rb.gameObject.AddComponent<EnterLog>()).ToList();
+        var log = told[0].gameObject.AddComponent<ContactLog>();
+        host.Run(10);
+
+        // Each met its neighbours once as they came into the world; the row nobody listens to
+        // stays in is then let go, the other goes on hearing its stay every step.
+        Assert.Equal(new[] { 1, 2, 2, 2, 2, 1 }, enters.Select(e => e.enters));
+        Assert.False(quiet[0].GetComponent<Collider2D>().IsTouching(quiet[1].GetComponent<Collider2D>()));
+        Assert.True(told[0].GetComponent<Collider2D>().IsTouching(told[1].GetComponent<Collider2D>()));
+        int stays = log.journal.Count(e => e == "stay t1");
+        host.Run(10);
+        Assert.Equal(stays + 10, log.journal.Count(e => e == "stay t1"));
+
+        // When one of them moves, its neighbours are met again as an enter.
+        quiet[1].transform.position = new Vector3(0.85f, 0, 0);
+        host.Run(2);
+        Assert.Equal(new[] { 2, 4, 3, 2, 2, 1 }, enters.Select(e => e.enters));
+    }
 }
+

@@ -107,7 +107,7 @@ public static class DrawFigures
     /// <summary>The real window with the showcase scene: device draw calls and frames per second.</summary>
     private static IEnumerable<(string, double, string)> MeasureHost(int frames)
     {
-        var dll = FindHost();
+        var dll = HostRun.FindHost();
         if (dll == null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine(dll == null
@@ -133,19 +133,6 @@ public static class DrawFigures
         yield return ("draw_calls_max", root.GetProperty("draw_calls_max").GetDouble(), "calls");
         yield return ("draw_quads", root.GetProperty("draw_quads").GetDouble(), "quads");
         yield return ("draw_fps", root.GetProperty("draw_fps").GetDouble(), "fps");
-    }
-
-    private static string FindHost()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Axebound.slnx"))) dir = dir.Parent;
-        if (dir == null) return null;
-        foreach (var config in new[] { "Release", "Debug" })
-        {
-            var p = Path.Combine(dir.FullName, "src", "Axebound.Desktop", "bin", config, "net10.0", "Axebound.Desktop.dll");
-            if (File.Exists(p)) return p;
-        }
-        return null;
     }
 }
 

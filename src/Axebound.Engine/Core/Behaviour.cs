@@ -14,6 +14,8 @@ public abstract class Behaviour : Component
     // Which contact hooks this behaviour's type overrides (bit 5 set once known).
     private int _contactHooks;
 
+    internal int ContactHookMask => _contactHooks & 31;
+
     internal bool HasContactHook(int kind)
     {
         LearnContactHooks();

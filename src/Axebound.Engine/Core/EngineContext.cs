@@ -368,6 +368,7 @@ public sealed partial class EngineContext : IDisposable
         if (go._destroyed) throw new InvalidOperationException($"'{go.name}' is destroyed");
         c._gameObject = go;
         go._components.Add(c);
+        go._contactHooks = -1;
         if (go.activeInHierarchy)
         {
             if (InConstruction) _scopes[^1].Pending.Add(c);
@@ -605,7 +606,7 @@ public sealed partial class EngineContext : IDisposable
             catch (Exception e) { ReportBehaviourError(c, "OnDestroy", e); }
         }
         c._destroyed = true;
-        c._gameObject?._components.Remove(c);
+        if (c._gameObject != null) { c._gameObject._components.Remove(c); c._gameObject._contactHooks = -1; }
     }
 
     // ---- copies of existing objects ----

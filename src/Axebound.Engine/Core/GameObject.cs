@@ -9,6 +9,23 @@ public sealed class GameObject : EngineObject
     internal bool _activeInHierarchy;
     internal bool _destroyQueued;
     internal readonly List<Component> _components = new(4);
+
+    // Which contact hooks any behaviour on this object overrides (bits as Behaviour's), learned on
+    // first ask after the components changed: the trigger pass skips objects nobody listens on.
+    internal int _contactHooks = -1;
+
+    internal int ContactHooks()
+    {
+        if (_contactHooks >= 0) return _contactHooks;
+        int mask = 0;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b)
+            {
+                b.LearnContactHooks();
+                mask |= b.ContactHookMask;
+            }
+        return _contactHooks = mask;
+    }
     internal Scene _scene;
 
     public string tag = "Untagged";

@@ -12,6 +12,8 @@ public sealed class TemplateRegistry
 
     public void Register(string name, Func<GameObject> build) => _builders[name] = build;
     public bool Has(string name) => name != null && _builders.ContainsKey(name);
+    /// <summary>Forgets a template; false when none had that name.</summary>
+    public bool Unregister(string name) => name != null && _builders.Remove(name);
     public IEnumerable<string> Names => _builders.Keys;
 
     /// <summary>

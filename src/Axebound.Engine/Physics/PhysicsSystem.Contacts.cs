@@ -47,6 +47,15 @@ public sealed partial class PhysicsSystem
     // Sized for a busy level up front, so they do not grow (and allocate) in the middle of play:
     // a chest's coins lying in a heap overlap one another, some hundreds of pairs at once.
     private HashSet<TriggerPair> _triggerPairs = new(2048), _nowPairs = new(2048);
+    private int _pairRoom = 2048;
+
+    private void GrowPairRoom(int room)
+    {
+        _pairRoom = room;
+        _triggerPairs.EnsureCapacity(room);
+        _nowPairs.EnsureCapacity(room);
+        _triggerEvents.Capacity = Math.Max(_triggerEvents.Capacity, room);
+    }
     private readonly List<(TriggerPair pair, TriggerKind kind)> _triggerEvents = new(2048);
     private readonly List<TriggerPair> _tmpPairs = new(256);
 
@@ -182,9 +191,48 @@ public sealed partial class PhysicsSystem
 
     // ---- triggers: our own overlap pass, since Box2D makes no kinematic/static contacts ----
 
+    // Colliders of their own (no body) put into the world or moved since the last pass. Resting
+    // bodies do not look for what arrives; what arrives wakes the bodies it lands on instead.
+    private readonly List<Collider2D> _placed = new(256);
+    private readonly QueryReportFixtureDelegate _unquietQuery;
+
+    private void Placed(Collider2D c)
+    {
+        c._placedPass = _triggerPassNo;
+        if (_placed.IndexOfReference(c) < 0) _placed.Add(c);
+    }
+
+    private bool UnquietQuery(Fixture other)
+    {
+        if (other.Tag is Collider2D oc && oc._attached != null) oc._attached._quietColliders = -1;
+        return true;
+    }
+
+    private void UnquietAroundPlaced()
+    {
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            var c = _placed[i];
+            if (c._destroyed || c._body == null || !c._body.Enabled) continue;
+            c._body.GetTransform(out ATransform xf);
+            var fs = c._fixtures;
+            for (int f = 0; f < fs.Count; f++)
+                for (int ch = 0; ch < fs[f].Shape.ChildCount; ch++)
+                {
+                    fs[f].Shape.ComputeAABB(out AABB box, ref xf, ch);
+                    World.QueryAABB(_unquietQuery, ref box);
+                }
+        }
+        _placed.Clear();
+    }
+
     private void TriggerPass()
     {
-        if (_triggerCount == 0 && _triggerPairs.Count == 0) return;
+        if (_triggerCount == 0 && _triggerPairs.Count == 0) { _placed.Clear(); return; }
+        UnquietAroundPlaced();
+        // A long level holds more triggers, so more pairs: room for two pairs a trigger is made at
+        // its first step (the triggers are counted as they load), not part way through play.
+        if (_triggerCount * 2 > _pairRoom) GrowPairRoom(_triggerCount * 2);
         _nowPairs.Clear();
         _triggerPassNo++;
         bool skipped = false;
@@ -198,13 +246,16 @@ public sealed partial class PhysicsSystem
                 body.GetTransform(out _tqXf);
                 // A body asleep where it lay at the last pass finds nothing new: whatever moves into
                 // it finds it, and its own pairs are tested again below. Sleeping crowds cost nothing.
+                // A body that is not dynamic moves only when it is moved, so one left where it was
+                // (a coin far from the camera, a parked platform) is quiet whether awake or not.
                 var at = body.Position;
                 float angle = body.Rotation;
-                bool quiet = !body.Awake && rb._quietColliders == rb._colliders.Count
+                bool still = !body.Awake || rb.bodyType != RigidbodyType2D.Dynamic;
+                bool quiet = still && rb._quietColliders == rb._colliders.Count
                     && rb._quietPosition == at && rb._quietAngle == angle;
                 rb._quietPosition = at;
                 rb._quietAngle = angle;
-                rb._quietColliders = body.Awake ? -1 : rb._colliders.Count;
+                rb._quietColliders = still ? rb._colliders.Count : -1;
                 if (quiet)
                 {
                     rb._quietPass = _triggerPassNo;
@@ -245,6 +296,8 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _triggerEvents.Count; i++)
         {
             var (p, kind) = _triggerEvents[i];
+            // Most pairs only stay, step after step: a stay nobody listens for is not sent at all.
+            if (kind == TriggerKind.Stay && ((Listeners(p.a) | Listeners(p.b)) & StayHook) == 0) continue;
             // A callback may have disabled one of the pair; its exit has been sent already.
             if (kind != TriggerKind.Exit && !_triggerPairs.Contains(p)) continue;
             SendTrigger(p.a, p.b, kind);
@@ -292,6 +345,10 @@ public sealed partial class PhysicsSystem
             if (!(qa || qb)) continue;
             if ((qa || StayedPut(p.a)) && (qb || StayedPut(p.b)))
             {
+                // Two parked triggers that nobody hears stay or leave (resting coins side by side)
+                // are not kept: the pair is found again as an enter when one of them moves, and a
+                // long level does not carry thousands of them from step to step.
+                if (Parked(p.a) && Parked(p.b) && ((Listeners(p.a) | Listeners(p.b)) & (StayHook | ExitHook)) == 0) continue;
                 // Unmoved, but a layer or ignore change may still have parted them.
                 if (p.a._body != null && p.b._body != null && p.a._body.Enabled && p.b._body.Enabled
                     && LayersCollide(p.a.gameObject.layer, p.b.gameObject.layer) && !PairIgnored(p.a, p.b))
@@ -301,6 +358,24 @@ public sealed partial class PhysicsSystem
             if (StillOverlapping(p.a, p.b)) _nowPairs.Add(p);
         }
     }
+
+    private const int StayHook = 1 << (int)TriggerKind.Stay, ExitHook = 1 << (int)TriggerKind.Exit;
+
+    // The contact hooks overridden by the behaviours that hear this collider's contacts: those on
+    // its object and, when it hangs under a body elsewhere, those on the body's object.
+    private static int Listeners(Collider2D c)
+    {
+        var go = c.gameObject;
+        if (go == null) return 0;
+        int mask = go.ContactHooks();
+        var rbGo = c._attached != null ? c._attached.gameObject : null;
+        if (rbGo != null && rbGo != go) mask |= rbGo.ContactHooks();
+        return mask;
+    }
+
+    // A trigger that cannot move by itself: on a static body, or on a body that is not dynamic.
+    private static bool Parked(Collider2D c) =>
+        c.isTrigger && (c._attached == null || c._attached.bodyType != RigidbodyType2D.Dynamic);
 
     // A collider on a static body of its own that has not been placed since before the last pass.
     private bool StayedPut(Collider2D c) => c._ownsBody && c._placedPass < _triggerPassNo - 1;

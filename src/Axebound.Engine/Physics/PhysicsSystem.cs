@@ -53,6 +53,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _pointQuery = PointQuery;
         _shapeQuery = ShapeQuery;
         _triggerQuery = TriggerQuery;
+        _unquietQuery = UnquietQuery;
         _castQuery = CastQuery;
     }
 
@@ -255,7 +256,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 var p = b.Position;
                 b.SetTransform(ref p, b.Rotation);
             }
-            c._placedPass = _triggerPassNo;
+            Placed(c);
         }
         return true;
     }
@@ -310,7 +311,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.IgnoreCCD = true;
             c._body = body;
             c._ownsBody = true;
-            c._placedPass = _triggerPassNo;
+            Placed(c);
             w.M31 = 0; w.M32 = 0;
             c._builtToBody = w;
             c.CreateFixtures(w, _shapes);
@@ -567,7 +568,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             lin.M31 = 0; lin.M32 = 0;
             if (Near(lin, c._builtToBody) || Reuse(c, lin)) c._body.SetTransform(new AVec2(w.M31, w.M32), 0f);
             else { Detach(c); Attach(c); }
-            c._placedPass = _triggerPassNo;
+            Placed(c);
         }
         else if (c._attached != null)
         {

@@ -13,16 +13,18 @@ public sealed class ContentStore
     /// Full path of a content file, or null. Paths may leave out the extension ("Text/English").
     /// A path that would lead outside the content folder is refused.
     /// </summary>
-    public string Resolve(string relative)
+    public string Resolve(string relative) => Candidates(relative).FirstOrDefault(File.Exists);
+
+    // The full paths a relative content path may name, extensions tried in turn; none leave the folder.
+    private IEnumerable<string> Candidates(string relative)
     {
-        if (string.IsNullOrEmpty(relative)) return null;
+        if (string.IsNullOrEmpty(relative)) yield break;
         foreach (var ext in TextExtensions)
         {
             var full = Path.GetFullPath(Path.Combine(Root, relative + ext));
-            if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            if (File.Exists(full)) return full;
+            if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) yield break;
+            yield return full;
         }
-        return null;
     }
 
     /// <summary>
@@ -36,17 +38,7 @@ public sealed class ContentStore
     }
 
     /// <summary>A folder standing where a content file belongs (extensions tried as Resolve does), or null.</summary>
-    public string FolderAt(string relative)
-    {
-        if (string.IsNullOrEmpty(relative)) return null;
-        foreach (var ext in TextExtensions)
-        {
-            var full = Path.GetFullPath(Path.Combine(Root, relative + ext));
-            if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            if (Directory.Exists(full)) return full;
-        }
-        return null;
-    }
+    public string FolderAt(string relative) => Candidates(relative).FirstOrDefault(Directory.Exists);
 
     public string LoadText(string relative)
     {

@@ -293,6 +293,7 @@ public sealed class GameServicesSystem : EngineSystem
         if (!File.Exists(path)) return false;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = e.Message; return false; }
+        if (string.IsNullOrWhiteSpace(text)) { why = "the file is empty"; return false; }
         return TryParse(text, strings, ints, out why);
     }
 

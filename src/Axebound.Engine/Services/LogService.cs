@@ -21,7 +21,8 @@ public sealed class LogService : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
             // Keep the previous run's log for a player who reports a crash.
-            if (File.Exists(filePath)) File.Copy(filePath, filePath + ".1", true);
+            // Renamed rather than copied: that needs no room on a full disk.
+            if (File.Exists(filePath)) File.Move(filePath, filePath + ".1", true);
             _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e)

@@ -65,7 +65,7 @@ public class Boot : Behaviour
     {
         stage = Stage.WaitingFrame;
         Log.Info("Loading");
-        // The leaderboard client is set up here once it exists.
+        Dreamlo.Highscores.Instance.Initialize();
         yield return null;
         Log.Info("i_init");
         stage = Stage.WaitingInit;
@@ -93,7 +93,7 @@ public class Boot : Behaviour
         GameServices.cloudLoadComplete -= onLoad;
         if (stage != Stage.WaitingLoad) return;
         if (!success) Log.Warn("Cloud load failed; going on with the profile kept on this device");
-        DataManager.OnCloudLoadComplete(GameServices.GetString(DataManager.ProfileKey));
+        DataManager.LoadStoredProfile();
         Launch();
     }
 

@@ -25,6 +25,8 @@ public class Configuration
     public byte hammersPack = 10;
     /// <summary>The daily gifts in day order.</summary>
     public DailyGift[] dailyGifts = Array.Empty<DailyGift>();
+    /// <summary>The shop's goods and their prices.</summary>
+    public Shoping.ShopItem[] shopItems = Array.Empty<Shoping.ShopItem>();
     public Cinematic.Premiere[] cinematics = Array.Empty<Cinematic.Premiere>();
     public uint secondsBetweenAd = 180;
     public ushort rebornCostCrystals = 5;
@@ -41,6 +43,14 @@ public class Configuration
         foreach (var h in playerHeroes)
             if (string.Equals(h.id, id, StringComparison.Ordinal)) return h;
         return playerHeroes.Length > 0 ? playerHeroes[0] : null;
+    }
+
+    /// <summary>The good of that id, or null.</summary>
+    public Shoping.ShopItem GetShopItem(string id)
+    {
+        foreach (var i in shopItems)
+            if (string.Equals(i.id, id, StringComparison.Ordinal)) return i;
+        return null;
     }
 
     public Skill GetSkill(string id)
@@ -134,6 +144,7 @@ public class Configuration
         nativeLanguageNames = Clean(nativeLanguageNames);
         cinematics = Clean(cinematics);
         dailyGifts = Clean(dailyGifts);
+        shopItems = Clean(shopItems);
         leaderboards = Clean(leaderboards);
         foreach (var w in worlds)
         {

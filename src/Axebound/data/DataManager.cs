@@ -163,11 +163,21 @@ public static class DataManager
     /// store, or from its backup when the store is missing or damaged) becomes the profile in
     /// memory. Says in one log line what it found. Called once per start, before play.
     /// </summary>
-    public static StoredProfile LoadStoredProfile()
+    public static StoredProfile LoadStoredProfile() => Take(GameServices.GetString(ProfileKey));
+
+    /// <summary>
+    /// Installs the stored profile. A value that is not a profile is kept aside in a file beside
+    /// the store and reported; the game then goes on from the backup copy, or with a fresh profile.
+    /// The value the store holds is taken exactly as <see cref="LoadStoredProfile"/> takes it.
+    /// </summary>
+    public static void OnCloudLoadComplete(string jsonProfile) => Take(jsonProfile);
+
+    private static StoredProfile Take(string jsonProfile)
     {
-        var stored = GameServices.GetString(ProfileKey);
-        bool storeWasBad = GameServices.Source == GameServicesSystem.StoreSource.Backup;
-        var result = Install(stored, storeWasBad);
+        bool fromStore = jsonProfile == GameServices.GetString(ProfileKey);
+        bool storeWasBad = fromStore && GameServices.Source == GameServicesSystem.StoreSource.Backup;
+        var result = Install(jsonProfile, storeWasBad);
+        if (!fromStore) return result;
         var file = Path.Combine(GameServices.StoreDirectory, GameServicesSystem.FileName);
         switch (result)
         {
@@ -181,12 +191,6 @@ public static class DataManager
         }
         return result;
     }
-
-    /// <summary>
-    /// Installs the stored profile. A value that is not a profile is kept aside in a file beside
-    /// the store and reported; the game then goes on from the backup copy, or with a fresh profile.
-    /// </summary>
-    public static void OnCloudLoadComplete(string jsonProfile) => Install(jsonProfile, false);
 
     private static StoredProfile Install(string jsonProfile, bool fromBackup)
     {

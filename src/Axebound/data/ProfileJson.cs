@@ -1,3 +1,4 @@
+using Axebound.Engine;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -83,6 +84,7 @@ public static class ProfileJson
             var r = new Reader();
             var p = r.Profile(doc.RootElement);
             if (r.Error != null) { error = "not a profile object (" + r.Error + ")"; return null; }
+            if (r.Clamped != null && EngineContext.HasCurrent) Log.Warn("Stored profile had money out of range; " + r.Clamped);
             return p;
         }
     }
@@ -171,6 +173,23 @@ public static class ProfileJson
 
         private void Fail(string key, string what) => Error ??= $"{key} is {what}";
 
+        /// <summary>What was held inside the money's range, for one log line; null when nothing was.</summary>
+        public string Clamped;
+
+        // Money below 0 or above what its field holds is held at the nearest end instead of
+        // costing the whole profile: the rest of the progress is still good.
+        private long Money(JsonElement v, string key, long max, long fallback, string notMoney)
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d) || d != Math.Floor(d))
+            {
+                Fail(key, notMoney);
+                return fallback;
+            }
+            long held = d <= 0 ? 0 : d >= max ? max : (long)d;
+            if (held != d) Clamped = (Clamped == null ? "" : Clamped + ", ") + $"{key} {v.GetRawText()} held at {held}";
+            return held;
+        }
+
         public PlayerData Profile(JsonElement o)
         {
             var p = new PlayerData();
@@ -189,8 +208,8 @@ public static class ProfileJson
                     case "spAttackSpeed": p.spAttackSpeed = U16(v, prop.Name, 0); break;
                     case "spJumpForce": p.spJumpForce = U16(v, prop.Name, 0); break;
                     case "spMoveSpeed": p.spMoveSpeed = U16(v, prop.Name, 0); break;
-                    case "coins": p.coins = I32(v, prop.Name); break;
-                    case "crystals": p.crystals = U16(v, prop.Name, p.crystals); break;
+                    case "coins": p.coins = (int)Money(v, prop.Name, int.MaxValue, p.coins, "not a 32-bit number"); break;
+                    case "crystals": p.crystals = (ushort)Money(v, prop.Name, ushort.MaxValue, p.crystals, "not a 16-bit unsigned number"); break;
                     case "currentWorldId": p.currentWorldId = U8(v, prop.Name, p.currentWorldId); break;
                     case "brokenBricks": p.brokenBricks = I32(v, prop.Name); break;
                     case "killedEnemies": p.killedEnemies = I32(v, prop.Name); break;

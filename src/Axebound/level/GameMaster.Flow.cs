@@ -79,10 +79,21 @@ public partial class GameMaster
         level.completed = true;
         var w = configuration.worlds.FirstOrDefault(x => x.id == level.world);
         if (w != null && level.level == w.levelsCount && Quests != null && Quests.MainCompleted(level.world)) Screens?.SetOverlapMessanger();
-        LevelLinks.Scores?.SubmitLevelScore(level, () => { });
+        // The window loads the level's board only once this player's new score is on it.
+        var window = FindObjectOfType<WindowsUI>(true)?.windowLevelCompleted;
+        if (window != null) window.allowLoadScores = false;
         Time.timeScale = 0f;
         Screens?.OnLevelCompleted(level.world, level.level);
+        if (LevelLinks.Scores == null) AllowScores(window);
+        else LevelLinks.Scores.SubmitLevelScore(level, () => { if (!IsDestroyed) AllowScores(window); });
         LevelLinks.Scores?.SubmitTotalScore();
+    }
+
+    private static void AllowScores(UIWindowLevelPlay window)
+    {
+        if (window == null || window.IsDestroyed) return;
+        window.allowLoadScores = true;
+        window.LoadScores();
     }
 
     /// <summary>The scene after this level: the next level, the next world's first, or the last map.</summary>

@@ -90,6 +90,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         // A level started first (no boot before it) takes up the saved profile before play.
         if (DataManager.PlayerData == null) DataManager.LoadStoredProfile();
         DataManager.Initialize(configuration);
+        // The board client (persistent) answers the level's score uploads.
+        _ = Dreamlo.Highscores.Instance;
         // Music and effects for the level: the persistent player and the shared sound bank.
         Axebound.Sounds.ForScene(DataManager.PlayerData?.soundMute ?? false);
         SpawnHero();
@@ -153,6 +155,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         {
             level = new Level(0, 0);
             Log.Info("dev level");
+            // A playground's made-up results are not the player's progress.
+            DataManager.EnterDevelopmentScene(gameObject.scene?.name ?? "");
         }
     }
 

@@ -33,6 +33,8 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
         PerEngine<Current>.Get().instance = this;
         HudLinks.Map = this;
         configuration ??= DataManager.LastConfiguration ?? Configuration.Load();
+        // A map started by itself takes up the stored profile first: its save must not replace the player's.
+        if (DataManager.PlayerData == null) DataManager.LoadStoredProfile();
         DataManager.Initialize(configuration);
         Sounds.ForScene(Profile.soundMute);
         onQuitting = SaveOnce;
@@ -42,7 +44,7 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
     protected override void Start()
     {
         var ui = Ui;
-        achievments = MapLinks.QuestsMaker?.Invoke(configuration, ui?.messanger);
+        achievments = MapLinks.QuestsMaker?.Invoke(configuration, ui?.messanger) ?? new AchievementManager(configuration, ui?.messanger);
         bool bonusOpen = BonusOpen;
         var w = Profile.GetWorldById(world);
         if (ui != null)
@@ -106,21 +108,14 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
         SceneManager.LoadScene(SceneNames.Map(configuration, w));
     }
 
-    /// <summary>Pays a collected quest reward into the profile and shows it.</summary>
+    /// <summary>Pays a collected quest reward into the profile and shows it; only an achieved step not yet collected pays, once.</summary>
     public void PlayerGotReward(Achievement achievment, AchievmentState achievmentState, int achievmentLevel)
     {
         var p = Profile;
         var ui = Ui;
-        if (achievment != null && achievment.Resourceable)
-        {
-            p.coins += achievment.coins;
-            p.expaPoints += achievment.experience;
-            p.crystals = (ushort)(p.crystals + achievment.crystals);
-            ui?.OnChangeValues(p.expaPoints - DataManager.ExpaSystem.GainedPointsUntil);
-        }
+        if (!AchievementManager.PayReward(p, achievment, achievmentState, achievmentLevel)) return;
+        if (achievment.Resourceable) ui?.OnChangeValues(p.expaPoints - DataManager.ExpaSystem.GainedPointsUntil);
         else ui?.messanger?.Print(DataManager.Localizator?.GetString("open_bonus_loc") ?? "open_bonus_loc");
-        if (achievmentState?.rewarded != null && achievmentLevel >= 0 && achievmentLevel < achievmentState.rewarded.Length)
-            achievmentState.rewarded[achievmentLevel] = 2;
         ui?.QuestExclamationIconEnabled(AnyRewardWaiting());
         if (world == Music.BonusWorld && BonusOpen && ui != null)
         {

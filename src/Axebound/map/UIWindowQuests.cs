@@ -8,7 +8,7 @@ namespace Axebound;
 /// The quests window: the list of every quest step, and for the chosen one its title,
 /// description, reward, progress and the collect button.
 /// </summary>
-public class UIWindowQuests : UIWindow
+public class UIWindowQuests : UIWindow, IQuestList
 {
     public Image imageQuest;
     public Label textTitle;
@@ -29,6 +29,7 @@ public class UIWindowQuests : UIWindow
     public QuestSorter questSorter;
     /// <summary>The strip that shows "open_bonus_loc" when the window is used away from a map.</summary>
     public Messanger messanger;
+    private Messanger Strip => messanger ?? UIManager.Instance?.messanger;
     public Color colorGray = new(0.55f, 0.55f, 0.55f, 1f);
     /// <summary>Told after the list was reordered (the keyboard's order follows it).</summary>
     public Action onSorted;
@@ -141,7 +142,7 @@ public class UIWindowQuests : UIWindow
     public void Rewarded(bool x2)
     {
         HideX2PopUp();
-        MapRewards.GotReward(currentAchievment, currentAchievmentState, currentAchievmentLevel, messanger);
+        MapRewards.GotReward(currentAchievment, currentAchievmentState, currentAchievmentLevel, Strip);
         ButtonLook(false);
         if (textGetButton != null) textGetButton.text = UiParts.Lookup(keyRecdText);
         questSorter?.SortAndMark();
@@ -156,6 +157,14 @@ public class UIWindowQuests : UIWindow
     }
 
     public void OnChooseRewardSize(bool x2) => Rewarded(false);
+
+    /// <summary>Orders the list again (a step reached on the map) and shows the chosen step afresh.</summary>
+    public void SortAndMark()
+    {
+        questSorter?.SortAndMark();
+        onSorted?.Invoke();
+        if (buttonQuestListSelected != null) ShowData(buttonQuestListSelected);
+    }
 
     public void HideX2PopUp()
     {

@@ -11,6 +11,10 @@ public class UpDownRolling : Behaviour
     private float originY, t, a, b;
     private bool playing = true;
     private Vector3 position;
+    private Camera view;
+
+    /// <summary>Units beyond the camera's view within which the bobbing still runs.</summary>
+    public float viewMargin = 2f;
 
     private sealed class Shared { public int sign = 1; }
 
@@ -26,13 +30,26 @@ public class UpDownRolling : Behaviour
         b = originY - amplitude;
         position.Y = a;
         transform.position = position;
+        view = Camera.main;
+    }
+
+    // Out of sight the bobbing waits where it is: a long level's coins cost nothing until the
+    // camera comes near, and a coin left unmoved asks nothing of the physics either.
+    private bool OutOfView()
+    {
+        if (view == null || !view.isActiveAndEnabled) return false;
+        var c = view.transform.position;
+        float h = view.orthographicSize + viewMargin;
+        float w = view.orthographicSize * view.aspect + viewMargin;
+        return Math.Abs(position.X - c.X) > w || Math.Abs(originY - c.Y) > h;
     }
 
     protected override void Update()
     {
         if (!playing) return;
-        t += dt * Time.deltaTime;
         position = transform.position;
+        if (OutOfView()) return;
+        t += dt * Time.deltaTime;
         position.Y = a + (b - a) * Math.Min(t, 1f);
         transform.position = position;
         if (t >= 1f)

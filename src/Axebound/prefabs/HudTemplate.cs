@@ -46,22 +46,7 @@ public static class HudTemplate
         var lifeBar = lifeBack.gameObject.AddComponent<Lifebar>();
         lifeBar.valueImage = lifeFill.rectTransform;
 
-        var expaBack = Image("ExpaBar", c, TopLeft, new Vector2(244, -98), new Vector2(380, 48), "ui/bar_back", sliced: true);
-        var expaFill = Image("Fill", expaBack.transform, Left, new Vector2(8, 0), new Vector2(364, 32), "ui/bar_fill", ExpaColor, sliced: true);
-        var expaLight = Image("Light", expaBack.transform, Left, new Vector2(8, 0), new Vector2(364, 44), "ui/bar_light", new Color(1f, 1f, 0.75f, 1f), sliced: false);
-        expaLight.preserveAspect = false;
-        var expaText = Text("Points", expaBack.transform, Center, new Vector2(0, 2), new Vector2(360, 44), "0/100", 28, TextAnchor.MiddleCenter);
-        var iconLight = Image("LevelGlow", c, TopLeft, new Vector2(146, -62), new Vector2(140, 140), "ui/glow", new Color(1f, 0.95f, 0.55f, 1f));
-        iconLight.rectTransform.pivot = Center;
-        iconLight.rectTransform.anchoredPosition = new Vector2(216, -132);
-        var star = Image("LevelStar", c, TopLeft, new Vector2(172, -86), new Vector2(90, 90), "ui/icon_star");
-        var levelText = Text("Level", star.transform, Center, new Vector2(0, -4), new Vector2(90, 60), "1", 34, TextAnchor.MiddleCenter);
-        var expa = expaBack.gameObject.AddComponent<ExpaBar>();
-        expa.textExpa = expaText;
-        expa.textLevel = levelText;
-        expa.valueImage = expaFill.rectTransform;
-        expa.valueLight = expaLight;
-        expa.iconLight = iconLight;
+        var expa = ExpaBar(c, -98);
 
         // Top right: coins, axes, pause.
         var pause = Button("Pause", c, TopRight, new Vector2(-24, -22), new Vector2(120, 120), null, "ui/icon_pause", null, "ui/button_round");
@@ -71,25 +56,8 @@ public static class HudTemplate
         Image("AxeIcon", c, TopRight, new Vector2(-420, -96), new Vector2(60, 60), "ui/icon_axe");
         var axes = Text("Axes", c, TopRight, new Vector2(-164, -92), new Vector2(250, 68), "0", 46, TextAnchor.MiddleLeft);
 
-        // The strip slides down from above the top edge; later messages stack beneath it.
-        var layer = Stretch("Messages", c);
-        var strip = Image("Messanger", layer, Top, new Vector2(0, 130), new Vector2(1000, 104), "ui/strip", sliced: true);
-        var stripText = Text("Text", strip.transform, Center, new Vector2(0, 2), new Vector2(940, 84), "", 50, TextAnchor.MiddleCenter, new Color(1f, 0.93f, 0.7f, 1f));
-        stripText.resizeTextForBestFit = true;
-        stripText.resizeTextMaxSize = 50;
-        stripText.resizeTextMinSize = 24;
-        var messanger = strip.gameObject.AddComponent<Messanger>();
-        messanger.text = stripText;
-        messanger.posHidden = new Vector2(0, 130);
-        messanger.posShow = new Vector2(0, -160);
-        messanger.paddingBetween = -116f;
-        messanger.oneShotTemplate = OneShotName;
-
-        var curtainCanvas = Canvas("CurtainCanvas", CurtainOrder, root.transform);
-        var curtainImage = Stretch("Curtain", curtainCanvas.transform).gameObject.AddComponent<Image>();
-        curtainImage.color = Color.black;
-        var curtain = curtainImage.gameObject.AddComponent<Curtain>();
-        curtain.image = curtainImage;
+        var messanger = Strip(c);
+        var curtain = Curtain(root.transform);
 
         var ui = root.AddComponent<IngameUI>();
         ui.avatar = avatar;
@@ -104,6 +72,57 @@ public static class HudTemplate
         ui.canvas = hudCanvas;
         ui.graphicRaycaster = input;
         return root;
+    }
+
+    /// <summary>The experience bar with the player level in a star at its left, its top edge at y.</summary>
+    internal static ExpaBar ExpaBar(Transform c, float y)
+    {
+        var expaBack = Image("ExpaBar", c, TopLeft, new Vector2(244, y), new Vector2(380, 48), "ui/bar_back", sliced: true);
+        var expaFill = Image("Fill", expaBack.transform, Left, new Vector2(8, 0), new Vector2(364, 32), "ui/bar_fill", ExpaColor, sliced: true);
+        var expaLight = Image("Light", expaBack.transform, Left, new Vector2(8, 0), new Vector2(364, 44), "ui/bar_light", new Color(1f, 1f, 0.75f, 1f), sliced: false);
+        expaLight.preserveAspect = false;
+        var expaText = Text("Points", expaBack.transform, Center, new Vector2(0, 2), new Vector2(360, 44), "0/100", 28, TextAnchor.MiddleCenter);
+        var iconLight = Image("LevelGlow", c, TopLeft, new Vector2(146, y + 36), new Vector2(140, 140), "ui/glow", new Color(1f, 0.95f, 0.55f, 1f));
+        iconLight.rectTransform.pivot = Center;
+        iconLight.rectTransform.anchoredPosition = new Vector2(216, y - 34);
+        var star = Image("LevelStar", c, TopLeft, new Vector2(172, y + 12), new Vector2(90, 90), "ui/icon_star");
+        var levelText = Text("Level", star.transform, Center, new Vector2(0, -4), new Vector2(90, 60), "1", 34, TextAnchor.MiddleCenter);
+        var expa = expaBack.gameObject.AddComponent<ExpaBar>();
+        expa.textExpa = expaText;
+        expa.textLevel = levelText;
+        expa.valueImage = expaFill.rectTransform;
+        expa.valueLight = expaLight;
+        expa.iconLight = iconLight;
+        return expa;
+    }
+
+    /// <summary>The message strip: it slides down from above the top edge; later messages stack beneath it.</summary>
+    internal static Messanger Strip(Transform c)
+    {
+        var layer = Stretch("Messages", c);
+        var strip = Image("Messanger", layer, Top, new Vector2(0, 130), new Vector2(1000, 104), "ui/strip", sliced: true);
+        var stripText = Text("Text", strip.transform, Center, new Vector2(0, 2), new Vector2(940, 84), "", 50, TextAnchor.MiddleCenter, new Color(1f, 0.93f, 0.7f, 1f));
+        stripText.resizeTextForBestFit = true;
+        stripText.resizeTextMaxSize = 50;
+        stripText.resizeTextMinSize = 24;
+        var messanger = strip.gameObject.AddComponent<Messanger>();
+        messanger.text = stripText;
+        messanger.posHidden = new Vector2(0, 130);
+        messanger.posShow = new Vector2(0, -160);
+        messanger.paddingBetween = -116f;
+        messanger.oneShotTemplate = OneShotName;
+        return messanger;
+    }
+
+    /// <summary>A black full-screen curtain on a canvas of its own above everything.</summary>
+    internal static Curtain Curtain(Transform parent)
+    {
+        var curtainCanvas = Canvas("CurtainCanvas", CurtainOrder, parent);
+        var curtainImage = Stretch("Curtain", curtainCanvas.transform).gameObject.AddComponent<Image>();
+        curtainImage.color = Color.black;
+        var curtain = curtainImage.gameObject.AddComponent<Curtain>();
+        curtain.image = curtainImage;
+        return curtain;
     }
 
     /// <summary>A floating notice that pops up under the strip and drifts upwards.</summary>

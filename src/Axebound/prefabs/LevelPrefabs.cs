@@ -33,6 +33,7 @@ public static class LevelPrefabs
         t.Register("ScrollPart", ScrollPart);
         t.Register("Chest", Chest);
         t.Register("Teleport", Teleport);
+        TutorialSign.Register(ctx);
         t.Register("ShieldEffector", ShieldEffector);
         t.Register("SpeedsEffector", () => new GameObject("SpeedsEffector", typeof(SpeedsEffector)));
         t.Register("MagnetEffector", MagnetEffector);

@@ -16,7 +16,7 @@ public static class MapTemplates
     public const string MapUIName = "MapUI";
     public const string HighlightName = "NextLevelHighlight";
     public const string TextLockedBonusName = "TextLockedBonus";
-    public const int ScreenOrder = 10, WindowsOrder = 20, CurtainOrder = 100;
+    public const int ScreenOrder = 10, WindowsOrder = 20;
     public const float TweenDuration = 0.4f;
     /// <summary>Space between the bottom row's buttons.</summary>
     public const float RowSpacing = 150f;
@@ -24,6 +24,7 @@ public static class MapTemplates
     public static void Register(EngineContext engine)
     {
         engine.Templates.Register(MapUIName, BuildMapUI);
+        LeadersTemplates.Register(engine);
         engine.Templates.Register(HighlightName, BuildHighlight);
         engine.Templates.Register(TextLockedBonusName, BuildTextLockedBonus);
         if (!engine.Templates.Has(HudTemplate.OneShotName)) engine.Templates.Register(HudTemplate.OneShotName, HudTemplate.BuildOneShot);
@@ -40,7 +41,7 @@ public static class MapTemplates
         var frame = Image("AvatarFrame", c, TopLeft, new Vector2(24, -18), new Vector2(150, 150), "ui/avatar_frame");
         ui.avatar = Image("Avatar", frame.transform, Center, Vector2.Zero, new Vector2(120, 120), null);
         ui.avatar.preserveAspect = true;
-        ui.expaBar = ExpaBar(c);
+        ui.expaBar = HudTemplate.ExpaBar(c, -62);
 
         // Top: the world's name on a plate.
         Image("TitlePlate", c, Top, new Vector2(0, -20), new Vector2(760, 116), "ui/title_plate", sliced: true);
@@ -83,19 +84,7 @@ public static class MapTemplates
         ui.textSkillPoints = Text("Count", badge.transform, Center, new Vector2(0, 2), new Vector2(60, 56), "0", 36, TextAnchor.MiddleCenter);
 
         // The message strip slides down over the title.
-        var layer = Stretch("Messages", c);
-        var strip = Image("Messanger", layer, Top, new Vector2(0, 130), new Vector2(1000, 104), "ui/strip", sliced: true);
-        var stripText = Text("Text", strip.transform, Center, new Vector2(0, 2), new Vector2(940, 84), "", 50, TextAnchor.MiddleCenter, new Color(1f, 0.93f, 0.7f, 1f));
-        stripText.resizeTextForBestFit = true;
-        stripText.resizeTextMaxSize = 50;
-        stripText.resizeTextMinSize = 24;
-        var messanger = strip.gameObject.AddComponent<Messanger>();
-        messanger.text = stripText;
-        messanger.posHidden = new Vector2(0, 130);
-        messanger.posShow = new Vector2(0, -150);
-        messanger.paddingBetween = -116f;
-        messanger.oneShotTemplate = HudTemplate.OneShotName;
-        ui.messanger = messanger;
+        ui.messanger = HudTemplate.Strip(c);
 
         // The windows, on a canvas of their own above the screen.
         var windows = Canvas("Windows", WindowsOrder, c);
@@ -105,34 +94,8 @@ public static class MapTemplates
         ui.windows.Add(BuildUpgrade(windows.transform, ui));
         ui.windows.Add(BuildStatistic(windows.transform, ui));
 
-        var curtainCanvas = Canvas("CurtainCanvas", CurtainOrder, c);
-        var curtainImage = Stretch("Curtain", curtainCanvas.transform).gameObject.AddComponent<Image>();
-        curtainImage.color = Color.black;
-        var curtain = curtainImage.gameObject.AddComponent<Curtain>();
-        curtain.image = curtainImage;
-        ui.curtain = curtain;
+        ui.curtain = HudTemplate.Curtain(c);
         return canvas.gameObject;
-    }
-
-    private static ExpaBar ExpaBar(Transform c)
-    {
-        var back = Image("ExpaBar", c, TopLeft, new Vector2(244, -62), new Vector2(380, 48), "ui/bar_back", sliced: true);
-        var fill = Image("Fill", back.transform, Left, new Vector2(8, 0), new Vector2(364, 32), "ui/bar_fill", HudTemplate.ExpaColor, sliced: true);
-        var light = Image("Light", back.transform, Left, new Vector2(8, 0), new Vector2(364, 44), "ui/bar_light", new Color(1f, 1f, 0.75f, 1f));
-        light.preserveAspect = false;
-        var points = Text("Points", back.transform, Center, new Vector2(0, 2), new Vector2(360, 44), "0/100", 28, TextAnchor.MiddleCenter);
-        var glow = Image("LevelGlow", c, TopLeft, new Vector2(146, -30), new Vector2(140, 140), "ui/glow", new Color(1f, 0.95f, 0.55f, 1f));
-        glow.rectTransform.pivot = Center;
-        glow.rectTransform.anchoredPosition = new Vector2(216, -86);
-        var star = Image("LevelStar", c, TopLeft, new Vector2(172, -40), new Vector2(90, 90), "ui/icon_star");
-        var level = Text("Level", star.transform, Center, new Vector2(0, -4), new Vector2(90, 60), "1", 34, TextAnchor.MiddleCenter);
-        var bar = back.gameObject.AddComponent<ExpaBar>();
-        bar.textExpa = points;
-        bar.textLevel = level;
-        bar.valueImage = fill.rectTransform;
-        bar.valueLight = light;
-        bar.iconLight = glow;
-        return bar;
     }
 
     private static UINumberBar CounterBar(string name, Transform c, Vector2 at, string icon)
@@ -155,12 +118,13 @@ public static class MapTemplates
 
     private static UIWindowLevelPlay BuildLevelPlay(Transform parent, UIManager ui)
     {
-        var w = WindowsUITemplate.Window<UIWindowLevelPlay>(parent, MapWindows.LevelPlay, new Vector2(900, 800), out var rt);
+        var w = WindowsUITemplate.Window<UIWindowLevelPlay>(parent, MapWindows.LevelPlay, new Vector2(WindowsUITemplate.LevelWindowWidth, 820), out var rt);
         w.tweenDuration = TweenDuration;
         WindowsUITemplate.Heading(rt, "level", -30);
         WindowsUITemplate.LevelRecord(rt, w);
         var play = Button("Play", rt, Bottom, new Vector2(0, 40), new Vector2(420, 110), "play", "ui/icon_resume", ui.OnButtonPlay);
         w.buttons = new[] { play, CloseButton(rt, w) };
+        w.defaultFocus = play;
         return w;
     }
 
@@ -210,6 +174,7 @@ public static class MapTemplates
             buttons.Add(up);
         }
         w.skillItems = rows;
+        w.defaultFocus = buttons[0];
         buttons.Add(CloseButton(rt, w));
         w.buttons = buttons.ToArray();
         return w;

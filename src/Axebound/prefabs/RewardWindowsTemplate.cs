@@ -17,6 +17,14 @@ public static class RewardWindowsTemplate
     private static readonly Vector2 Right = new(1, 0.5f);
     private static readonly Color Gold = new(0.85f, 0.5f, 0.05f, 1f);
 
+    public static void Register(EngineContext engine)
+    {
+        engine.Templates.Register(MapWindows.TemplateOf(MapWindows.Quests), () => BuildQuests(null, Config()).gameObject);
+        engine.Templates.Register(MapWindows.TemplateOf(MapWindows.DailyAwards), () => BuildDaily(null, Config()).gameObject);
+    }
+
+    internal static Configuration Config() => DataManager.GetConguration() ?? DataManager.LastConfiguration ?? Configuration.Load();
+
     public static readonly string[] LineIcons = { "quests/main", "quests/mobs", "quests/coins", "quests/time", "quests/bricks", "quests/levels" };
 
     private static T Window<T>(Transform parent, string id, Vector2 size, string titleKey, out RectTransform rt) where T : UIWindow, new()

@@ -99,18 +99,23 @@ public static class WindowsUITemplate
         return w;
     }
 
+    /// <summary>Width of a level window: the record on the left, the level's board on the right.</summary>
+    internal const float LevelWindowWidth = 1640f;
+
     /// <summary>
     /// The level's record as the level window shows it, here and on the map: label, best score,
-    /// chests, enemies, coins, rank and the completion bar.
+    /// chests, enemies, coins, rank and the completion bar on the left, the level's online board
+    /// on the right.
     /// </summary>
     internal static void LevelRecord(RectTransform rt, UIWindowLevelPlay w)
     {
+        const float Col = -390f;
         w.levelName = Text("LevelName", rt, Top, new Vector2(0, -100), new Vector2(600, 60), "", 40, TextAnchor.MiddleCenter, Ink, false);
 
         float y = -170;
         Label Row(string key, string icon, out Label value)
         {
-            var row = Rect(key, rt, Top, new Vector2(0, y), new Vector2(720, 66));
+            var row = Rect(key, rt, Top, new Vector2(Col, y), new Vector2(720, 66));
             if (icon != null) Image("Icon", row, Left, new Vector2(0, 0), new Vector2(56, 56), icon);
             var name = Localized(Rect("Name", row, Left, new Vector2(70, 0), new Vector2(400, 60)), key, 38, TextAnchor.MiddleLeft, Ink, false);
             value = Text("Value", row, Right, new Vector2(0, 0), new Vector2(260, 60), "0", 40, TextAnchor.MiddleRight, Ink, false);
@@ -123,19 +128,23 @@ public static class WindowsUITemplate
         Row("coins", "ui/icon_coin", out w.coinsRange);
         Row("your_rank", null, out w.yourRank);
 
-        Localized(Rect("Completion", rt, Top, new Vector2(-200, y - 6), new Vector2(300, 56)), "completion", 36, TextAnchor.MiddleLeft, Ink, false);
-        var back = Image("ProgressBar", rt, Top, new Vector2(130, y), new Vector2(440, 60), "ui/bar_back", sliced: true);
+        Localized(Rect("Completion", rt, Top, new Vector2(Col - 200, y - 6), new Vector2(300, 56)), "completion", 36, TextAnchor.MiddleLeft, Ink, false);
+        var back = Image("ProgressBar", rt, Top, new Vector2(Col + 130, y), new Vector2(440, 60), "ui/bar_back", sliced: true);
         var fill = Image("Fill", back.transform, Left, new Vector2(8, 0), new Vector2(424, 42), "ui/bar_fill", new Color(0.45f, 0.85f, 0.3f, 1f), sliced: true);
         var pct = Text("Percent", back.transform, Center, new Vector2(0, 2), new Vector2(420, 56), "0%", 34, TextAnchor.MiddleCenter);
         var bar = back.gameObject.AddComponent<ProgressBar>();
         bar.bar = fill.rectTransform;
         bar.text = pct;
         w.progressBar = bar;
+
+        w.leadersList = LeadersTemplates.BoardList(rt, Top, new Vector2(400, -150), new Vector2(740, 520), out var board);
+        w.leadersScrollView = board.gameObject;
+        w.loadingCircle = LeadersTemplates.Loading(Rect("LoadingPlace", rt, Top, new Vector2(400, -410), new Vector2(110, 110)));
     }
 
     private static UIWindowLevelPlay BuildCompleted(Transform parent, WindowsUI ui)
     {
-        var w = Window<UIWindowLevelPlay>(parent, "level_completed", new Vector2(900, 800), out var rt);
+        var w = Window<UIWindowLevelPlay>(parent, "level_completed", new Vector2(LevelWindowWidth, 820), out var rt);
         Heading(rt, "level_completed", -30);
         LevelRecord(rt, w);
 

@@ -12,10 +12,14 @@ public static class GameScenes
         HudShowcase.Register(engine);
         StartScenes.Register(engine);
         MapScenes.Register(engine);
+        MapShowcase.Register(engine);
+        RewardWindowsTemplate.Register(engine);
+        ShopTemplate.Register(engine);
         RewardsShowcase.Register(engine);
         CinematicScenes.Register(engine);
         PrivacyPolicy.Register(engine);
         UIWindowOptions.Register(engine);
         OptionsShowcase.Register(engine);
+        UIWindowInfo.Register(engine);
     }
 }

@@ -53,7 +53,7 @@ public static class MapScenes
     {
         var engine = EngineContext.Current;
         var config = DataManager.LastConfiguration ?? Configuration.Load();
-        DataManager.Initialize(config);
+        DataManager.InitLocalizator(config);
         var w = config.worlds.FirstOrDefault(x => x.id == world);
         int levels = w?.levelsCount ?? 10;
 

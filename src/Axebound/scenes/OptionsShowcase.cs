@@ -20,6 +20,24 @@ public static class OptionsShowcase
     {
         engine.Scenes.Register(Name, _ => Build(false));
         engine.Scenes.Register(Name + ":play", _ => Build(true));
+        engine.Scenes.Register(Name + ":info", _ => BuildInfo());
+    }
+
+    /// <summary>The information window, one tab after another every <see cref="InfoTabFrames"/> frames.</summary>
+    public const int InfoTabFrames = 60;
+
+    public static void BuildInfo()
+    {
+        var config = Configuration.Load();
+        DataManager.Initialize(config);
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();
+        cam.backgroundColor = new Color(0.55f, 0.8f, 0.98f);
+        var canvas = UiParts.Canvas("Windows", 20);
+        UiFactory.Backdrop(canvas.transform, UiFactory.Dim);
+        var w = UIWindowInfo.Build(config);
+        w.transform.SetParent(canvas.transform, false);
+        var director = canvas.gameObject.AddComponent<OptionsShowcaseDirector>();
+        director.info = w;
     }
 
     public static void Build(bool play)
@@ -42,12 +60,20 @@ public static class OptionsShowcase
 public sealed class OptionsShowcaseDirector : Behaviour
 {
     public UIWindowOptions window;
+    public UIWindowInfo info;
     public bool play;
     private int frame;
 
     protected override void Update()
     {
         frame++;
+        if (info != null)
+        {
+            if (frame == 2) info.Open(true);
+            else if (frame > 2 && (frame - 2) % OptionsShowcase.InfoTabFrames == 0)
+                info.toggleButtons.OnToggleButton(((frame - 2) / OptionsShowcase.InfoTabFrames) % UIWindowInfo.TitleKeys.Length);
+            return;
+        }
         if (frame == 2) window.Open(true);
         else if (frame == OptionsShowcase.Controls)
         {

@@ -6,21 +6,24 @@ using Color = Axebound.Engine.Color;
 namespace Axebound;
 
 /// <summary>
-/// The quests window over a profile part way through its quests, then the daily-gift window
-/// two gifts in with the third counting down. Stages go by frame count, so a screenshot after
-/// a given number of frames always shows the same stage.
+/// The quests window over a profile part way through its quests, the daily-gift window two
+/// gifts in with the third counting down, then the shop's three tabs and its reward break.
+/// Stages go by frame count, so a screenshot after a given number of frames always shows the
+/// same stage.
 /// </summary>
 public static class RewardsShowcase
 {
     public const string Name = "RewardsShowcase";
-    /// <summary>First frame of each stage: quests, daily gifts.</summary>
-    public static readonly int[] StageFrames = { 1, 150 };
+    /// <summary>First frame of each stage: quests, daily gifts, shop heroes, boosts, free rewards, the break.</summary>
+    public static readonly int[] StageFrames = { 1, 150, 300, 420, 540, 660 };
 
     public static void Register(EngineContext engine) => engine.Scenes.Register(Name, Build);
 
     public static void Build(Scene scene)
     {
         DataManager.EnterDevelopmentScene(Name);
+        var engine = EngineContext.Current;
+        if (!engine.Templates.Has(HudTemplate.OneShotName)) HudTemplate.Register(engine);
         var config = Configuration.Load();
         DataManager.Initialize(config);
         var p = DataManager.PlayerData;
@@ -41,6 +44,10 @@ public static class RewardsShowcase
         messanger.text = stripText;
         messanger.posHidden = new Vector2(0, 130);
         messanger.posShow = new Vector2(0, -20);
+        messanger.oneShotTemplate = HudTemplate.OneShotName;
+        var ragna = config.GetHero("ragna");
+        p.OwnHero(ragna);
+        p.heroId = "ragna";
 
         // Play's reports as they would come: each completes at most one step.
         var quests = new AchievementManager(config, null);
@@ -57,33 +64,52 @@ public static class RewardsShowcase
         var wq = RewardWindowsTemplate.BuildQuests(windows, config);
         wq.messanger = messanger;
         var wd = RewardWindowsTemplate.BuildDaily(windows, config);
+        var shop = ShopTemplate.Build(windows, config, messanger);
         wq.onButtonClose = () => wq.Close(true);
         wd.onButtonClose = () => wd.Close(true);
-        canvas.gameObject.AddComponent<Stages>().Set(wq, wd);
+        shop.onButtonClose = () => shop.Close(true);
+        canvas.gameObject.AddComponent<Stages>().Set(wq, wd, shop);
     }
 
     private sealed class Stages : Behaviour
     {
         private UIWindow quests, daily;
+        private UIWindowShop shop;
         private int stage = -1;
 
-        public void Set(UIWindow q, UIWindow d)
+        public void Set(UIWindow q, UIWindow d, UIWindowShop s)
         {
             quests = q;
             daily = d;
+            shop = s;
         }
 
         protected override void Update()
         {
             int f = Time.frameCount;
-            int next = f >= StageFrames[1] ? 1 : f >= StageFrames[0] ? 0 : -1;
+            int next = -1;
+            for (int i = 0; i < StageFrames.Length; i++)
+                if (f >= StageFrames[i]) next = i;
             if (next == stage) return;
             stage = next;
-            if (stage == 0) quests.Open(true);
-            if (stage == 1)
+            switch (stage)
             {
-                quests.Close(false);
-                daily.Open(true);
+                case 0: quests.Open(true); break;
+                case 1:
+                    quests.Close(false);
+                    daily.Open(true);
+                    break;
+                case 2:
+                    daily.Close(false);
+                    shop.Open(true);
+                    shop.ShowSection(ShopTemplate.SectionIds[0]);
+                    break;
+                case 3: shop.ShowSection(ShopTemplate.SectionIds[1]); break;
+                case 4: shop.ShowSection(ShopTemplate.SectionIds[2]); break;
+                case 5:
+                    var watch = shop.GetComponentsInChildren<ShopItemFreeCoins>(true).FirstOrDefault(i => i.type == ShopItemFreeCoins.Type.WatchAd);
+                    watch?.OnButton();
+                    break;
             }
         }
     }

@@ -17,6 +17,9 @@ public class ControlsPage : Behaviour
     private int listenAction = -1, listenSlot = -1;
     private int listenFrom, changedAt = -1;
     private bool swallowBack;
+    // The key or button just taken: its release must not also count as the back key.
+    private Key takenKey;
+    private GamepadButton takenButton = KeyBindings.NoButton;
 
     public bool Listening => listenAction >= 0;
 
@@ -32,6 +35,8 @@ public class ControlsPage : Behaviour
         listenAction = action;
         listenSlot = slot;
         listenFrom = Time.frameCount + 1;
+        // The window's own keys (arrows, Enter, Space) are the ones being chosen now.
+        NavigatorOn(false);
         captions[action, slot].text = "…";
         SetStatus(Say("press_key", ActionKeys[action]));
     }
@@ -40,7 +45,14 @@ public class ControlsPage : Behaviour
     {
         if (!Listening) return;
         listenAction = listenSlot = -1;
+        NavigatorOn(true);
         Refresh();
+    }
+
+    private void NavigatorOn(bool on)
+    {
+        var w = GetComponentInParent<UIWindow>();
+        if (w != null && w.navigator != null) w.navigator.enabled = on;
     }
 
     public void ResetToDefaults()
@@ -58,6 +70,13 @@ public class ControlsPage : Behaviour
     public bool OnBackKey()
     {
         if (swallowBack) { swallowBack = false; return true; }
+        var input = EngineContext.Current.Input;
+        if ((takenKey != Key.None && input.GetKeyUp(takenKey)) || (takenButton != KeyBindings.NoButton && input.GetButtonUp(takenButton)))
+        {
+            takenKey = Key.None;
+            takenButton = KeyBindings.NoButton;
+            return true;
+        }
         if (!Listening) return false;
         StopListening();
         return true;
@@ -104,7 +123,10 @@ public class ControlsPage : Behaviour
             ? bindings.TrySetKey(action, listenSlot, key, out conflict)
             : bindings.TrySetButton(action, listenSlot - KeyBindings.KeySlots, button, out conflict);
         changedAt = Time.frameCount;
+        takenKey = key;
+        takenButton = button;
         listenAction = listenSlot = -1;
+        NavigatorOn(true);
         if (ok)
         {
             bindings.Save();

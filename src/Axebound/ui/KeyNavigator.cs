@@ -24,6 +24,8 @@ public class KeyNavigator : Behaviour
     public float stickThreshold = 0.5f;
     /// <summary>Highlighted when the window opens; else the first pressable widget in reading order.</summary>
     public Selectable defaultFocus;
+    /// <summary>While this object is shown (a panel over the window), the keys are its own.</summary>
+    public GameObject blockedBy;
 
     private int focus;
     private Selectable current;
@@ -76,6 +78,7 @@ public class KeyNavigator : Behaviour
     protected override void Update()
     {
         if (window != null && !window.TakesKeys) return;
+        if (blockedBy != null && blockedBy.activeInHierarchy) return;
         var stick = Input.leftStick;
         var dir = new Vector2Int(stick.X > stickThreshold ? 1 : stick.X < -stickThreshold ? -1 : 0,
             stick.Y > stickThreshold ? 1 : stick.Y < -stickThreshold ? -1 : 0);

@@ -104,13 +104,16 @@ public class UIManager : Behaviour, IPausableScreen
         smoothCrystalsBar?.SetValue(0, p?.crystals ?? 0);
         if (world <= 1) leftNavigationButton?.gameObject.SetActive(false);
         else if (world >= DataManager.WorldsCount) rightNavigationButton?.gameObject.SetActive(false);
-        // The daily gift's window and its timer come with their own part; until then the button stays hidden.
-        if (dailyGiftRays != null) dailyGiftRays.SetActive(false);
+        // The daily gift's button goes once every gift is taken; its rays shine while one waits.
+        var daily = DataManager.DailyAwards;
+        int gifts = config?.dailyGifts.Length ?? 0;
+        bool giftsLeft = daily != null && daily.userDailyEvents < gifts;
+        if (dailyGiftRays != null) dailyGiftRays.SetActive(giftsLeft && daily.TimeIsUp);
         int shown = 0;
         foreach (var (id, button) in windowButtons)
         {
             if (button == null) continue;
-            bool can = CanOpen(id);
+            bool can = CanOpen(id) && (id != MapWindows.DailyAwards || giftsLeft);
             button.gameObject.SetActive(can);
             if (can && button.transform is RectTransform rt) rt.anchoredPosition = new Vector2(-buttonSpacing * shown++, rt.anchoredPosition.Y);
         }
@@ -389,13 +392,8 @@ public class UIManager : Behaviour, IPausableScreen
     {
         StepParallax();
         if (!IsInputEnabled) return;
-        if (activeWindow != null)
-        {
-            // The level window plays on Enter or the pad's A; Escape and B close it as the back key does.
-            if (activeWindow.id == MapWindows.LevelPlay && Confirmed()) OnButtonPlay();
-            else if (Input.GetButtonDown(GamepadButton.B)) CloseWindow(activeWindow.id);
-            return;
-        }
+        // An open window takes the keys and the pad itself.
+        if (activeWindow != null) return;
         PointerTaps();
         int move = Pressed(Key.Right, Key.D, GamepadButton.DPadRight) - Pressed(Key.Left, Key.A, GamepadButton.DPadLeft);
         if (move != 0) MoveFocus(move);

@@ -18,6 +18,7 @@ public class UIWindowLevelPlay : UIWindow
     public Label coinsRange;
     public ProgressBar progressBar;
     public GameObject leadersScrollView;
+    public UIScrollEndlessList leadersList;
     public GameObject loadingCircle;
     public bool allowLoadScores = true;
 
@@ -80,25 +81,38 @@ public class UIWindowLevelPlay : UIWindow
         opened = true;
         if (yourRank != null) yourRank.text = "-";
         if (leadersScrollView != null) leadersScrollView.SetActive(false);
+        if (loadingCircle != null) loadingCircle.SetActive(true);
+        if (leadersList != null) leadersList.leaderboardID = SocialMotor.GetLBLevelId(currentPlayerLevel);
         if (allowLoadScores) LoadScores();
     }
 
     public void LoadScores()
     {
         if (!opened) return;
-        // No level board is configured yet: the list would only hold placeholder rows, so it is
-        // done at once and the rank stays "-".
-        OnScoresLoaded();
+        if (leadersList == null) OnScoresLoaded();
+        else leadersList.LoadDataFromServer(onScoresLoaded ??= OnScoresLoaded);
     }
+
+    private Action onScoresLoaded;
 
     private void OnScoresLoaded()
     {
         if (!opened) return;
         if (loadingCircle != null) loadingCircle.SetActive(false);
-        if (yourRank != null) yourRank.text = "-";
+        if (leadersScrollView != null) leadersScrollView.SetActive(true);
+        if (leadersList != null)
+        {
+            leadersList.ToBegin();
+            leadersList.DisplayItemsData();
+        }
+        if (yourRank != null) yourRank.text = leadersList != null ? leadersList.GetHeroRank() : "-";
     }
 
-    protected override void OnClose() => opened = false;
+    protected override void OnClose()
+    {
+        UIScrollEndlessList.AbortOnlive();
+        opened = false;
+    }
 
     protected override void OnDisable()
     {

@@ -72,7 +72,7 @@ public class ProfileTests
         p.level = 65535;
         p.expaPoints = int.MaxValue;
         p.spHealthPoints = 6; p.spProjectiles = 1; p.spAttackSpeed = 3; p.spJumpForce = 10; p.spMoveSpeed = 15;
-        p.coins = -5; p.crystals = 65535; p.currentWorldId = 2;
+        p.coins = int.MaxValue; p.crystals = 65535; p.currentWorldId = 2;
         p.brokenBricks = 1; p.killedEnemies = 2; p.collectedCoins = 3; p.launchedProjectiles = 4; p.deaths = 5; p.timeInGame = 6;
         p.bag = new byte[] { 0, 255, 9 };
         p.achievments.main.level = 1;
@@ -177,7 +177,7 @@ public class ProfileTests
     [InlineData("e30gWw==", "not JSON")]
     [InlineData("WzEsMiwzXQ==", "not a profile object")]
     [InlineData("eyJjb2lucyI6ImxvdHMifQ==", "coins is not a 32-bit number")]
-    [InlineData("eyJjcnlzdGFscyI6NzAwMDB9", "crystals is not a 16-bit unsigned number")]
+    [InlineData("eyJjcnlzdGFscyI6IngifQ==", "crystals is not a 16-bit unsigned number")]
     public void A_damaged_profile_is_kept_aside_and_the_game_starts_fresh(string stored, string reason)
     {
         using var host = TestConfig.Host();

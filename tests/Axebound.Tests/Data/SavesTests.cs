@@ -56,17 +56,20 @@ public abstract class DataFolderRuns : IDisposable
 
 public class SavesTests : DataFolderRuns
 {
-    [Fact]
-    public void The_first_level_plays_the_stored_profile_and_leaving_keeps_the_save_before_as_backup()
+    // The boot as the game starts, or a level started first by --scene: the same stored profile either way.
+    [Theory]
+    [InlineData("Boot", 60)]
+    [InlineData("1-1", 5)]
+    public void The_first_scene_plays_the_stored_profile_and_leaving_keeps_the_save_before_as_backup(string first, int frames)
     {
         Saved(p => p.coins = 4321);
         var before = File.ReadAllBytes(Store);
         int coinsInPlay = -1;
-        var log = Run("1-1", _ =>
+        var log = Run(first, _ =>
         {
             coinsInPlay = DataManager.PlayerData.coins;
             DataManager.PlayerData.coins++;
-        });
+        }, frames);
         Assert.Equal(4321, coinsInPlay);
         Assert.Contains(log, l => l.StartsWith("Profile loaded from " + Store));
         var saved = StoredProfile(Store);
@@ -81,6 +84,7 @@ public class SavesTests : DataFolderRuns
     [Theory]
     [InlineData(HudShowcase.Name)]
     [InlineData(HeroPlayground.Name)]
+    [InlineData("EnemyPlayground")]
     public void A_development_scene_leaves_the_players_saves_and_preferences_alone(string scene)
     {
         Saved(p => p.coins = 77);

@@ -101,6 +101,8 @@ public class MapTests
     {
         using var host = MapKit.Host();
         DataManager.Initialize(Configuration.Load());
+        // The game's own shop is registered with the scenes: this map starts without it.
+        host.Engine.Templates.Unregister(MapWindows.TemplateOf(MapWindows.Shop));
         MapKit.OpenMap(host, "1.GreenForest");
         Button Of(string id) => UIManager.Instance.windowButtons.First(b => b.id == id).button;
         Assert.False(Of(MapWindows.Shop).gameObject.activeSelf);

@@ -423,10 +423,10 @@ public sealed class ArtLibrary : IArtLibrary
 
     private void SaveCache(string dir, Index index, List<Texture> pages)
     {
+        var tmp = dir + $".{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(_cacheRoot);
-            var tmp = dir + $".{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
             Directory.CreateDirectory(tmp);
             index.PageHashes = new List<string>();
             for (int p = 0; p < pages.Count; p++)
@@ -444,6 +444,9 @@ public sealed class ArtLibrary : IArtLibrary
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Warn($"Art cache not written to {dir}: {e.Message}");
+            // Half an entry on a full disk is only more of it full.
+            try { if (Directory.Exists(tmp)) Directory.Delete(tmp, true); }
+            catch (Exception de) when (de is IOException or UnauthorizedAccessException) { }
         }
     }
 

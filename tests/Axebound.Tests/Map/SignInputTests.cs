@@ -1,0 +1,73 @@
+using System.Numerics;
+using Axebound.Engine;
+
+namespace Axebound.Tests.Map;
+
+public class SignInputTests
+{
+    private static Vector2 OnScreen(LevelSign sign) =>
+        new Vector2(Camera.main.WorldToScreenPoint(sign.transform.position).X, Camera.main.WorldToScreenPoint(sign.transform.position).Y);
+
+    private static void Click(HeadlessHost host, Vector2 at)
+    {
+        host.Input.Pointer(host.Input.Frame + 1, at, true);
+        host.Input.Pointer(host.Input.Frame + 3, at, false);
+        host.Run(4);
+    }
+
+    private static int Floating(string key) =>
+        EngineObject.FindObjectsOfType<OneShotMessager>().Count(m => m.text.text == DataManager.Localizator.GetString(key));
+
+    [Fact]
+    public void A_click_on_an_open_sign_opens_its_level_and_quick_clicks_on_a_locked_one_say_so_once()
+    {
+        using var host = MapKit.Host();
+        DataManager.Initialize(Configuration.Load());
+        MapKit.OpenMap(host, "1.GreenForest");
+        var ui = UIManager.Instance;
+        Click(host, OnScreen(ui.GetLevelSign(3)));
+        Click(host, OnScreen(ui.GetLevelSign(3)));
+        Assert.Null(ui.ActiveWindow);
+        Assert.Equal(1, Floating("level_locked"));
+        Click(host, OnScreen(ui.GetLevelSign(1)));
+        Assert.Equal(MapWindows.LevelPlay, ui.ActiveWindow?.id);
+        Assert.Equal(1, ui.SelectedLevel);
+    }
+
+    [Fact]
+    public void A_press_on_one_sign_released_on_another_opens_nothing()
+    {
+        using var host = MapKit.Host();
+        var config = Configuration.Load();
+        DataManager.Initialize(config);
+        DataManager.PlayerData.GetLevelByID(1, 1).completed = true;
+        MapKit.OpenMap(host, "1.GreenForest");
+        var ui = UIManager.Instance;
+        host.Input.Pointer(host.Input.Frame + 1, OnScreen(ui.GetLevelSign(1)), true);
+        host.Input.Pointer(host.Input.Frame + 3, OnScreen(ui.GetLevelSign(2)), false);
+        host.Run(4);
+        Assert.Null(ui.ActiveWindow);
+    }
+
+    [Fact]
+    public void Keys_choose_a_sign_and_open_it()
+    {
+        using var host = MapKit.Host();
+        DataManager.Initialize(Configuration.Load());
+        var p = DataManager.PlayerData;
+        p.GetLevelByID(1, 1).completed = true;
+        p.GetLevelByID(1, 2).completed = true;
+        MapKit.OpenMap(host, "1.GreenForest");
+        var ui = UIManager.Instance;
+        // The choice starts on the next level to play; the first key only shows it.
+        host.Input.Tap(host.Input.Frame + 1, Key.Left);
+        host.Run(2);
+        Assert.True(ui.signFocus.activeSelf);
+        host.Input.Tap(host.Input.Frame + 1, Key.Left);
+        host.Run(2);
+        host.Input.Tap(host.Input.Frame + 1, Key.Enter);
+        host.Run(2);
+        Assert.Equal(MapWindows.LevelPlay, ui.ActiveWindow?.id);
+        Assert.Equal(2, ui.SelectedLevel);
+    }
+}
