@@ -115,19 +115,8 @@ public static class DrawFigures
                 : "draw_calls: no DISPLAY (run under xvfb-run -a)");
             yield break;
         }
-        var stats = Path.Combine(Path.GetTempPath(), $"axebound-draw-{Guid.NewGuid():N}.json");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--scene", "Showcase", "--frames", Math.Max(frames, 900).ToString(), "--stats", stats, "--uncapped" }) psi.ArgumentList.Add(a);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using (var p = Process.Start(psi))
-        {
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-        }
-        if (!File.Exists(stats)) { Console.Error.WriteLine("draw_calls: the host wrote no figures"); yield break; }
-        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
-        File.Delete(stats);
+        using var doc = HostRun.Stats(dll, HostRun.TempDataFolder(), "--scene", "Showcase", "--frames", Math.Max(frames, 900).ToString(), "--uncapped");
+        if (doc == null) yield break;
         var root = doc.RootElement;
         yield return ("draw_calls", root.GetProperty("draw_calls").GetDouble(), "calls");
         yield return ("draw_calls_max", root.GetProperty("draw_calls_max").GetDouble(), "calls");

@@ -135,6 +135,9 @@ internal static class HostRun
         return doc;
     }
 
+    /// <summary>A data folder of its own for one host run: a benchmark never touches the player's saves.</summary>
+    public static string TempDataFolder() => Path.Combine(Path.GetTempPath(), $"axebound-bench-data-{Guid.NewGuid():N}");
+
     public static string FindHost()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -155,9 +155,10 @@ def feature(kind, w):
                 f'<path d="M100,20 L100,2 M100,4 L130,12 L100,20" fill="#e0d0ff" stroke="{OUT}" stroke-width="3"/>')
         return svg(200, 380, body)
     if kind == 'islands':
-        body = (f'<path d="M10,60 Q130,20 250,60 L170,150 L130,190 L80,140 Z" fill="{c1}" stroke="{OUT}" stroke-width="4" stroke-linejoin="round"/>'
-                f'<path d="M20,58 Q130,16 240,58" fill="none" stroke="#ffd35a" stroke-width="8" stroke-linecap="round"/>'
-                f'<circle cx="90" cy="36" r="10" fill="#ffd35a" stroke="{OUT}" stroke-width="3"/><circle cx="150" cy="32" r="10" fill="#ffd35a" stroke="{OUT}" stroke-width="3"/>')
+        body = (f'<path d="M14,62 Q130,30 246,62 L196,120 L150,176 L120,190 L92,150 L56,118 Z" fill="#6a5a92" stroke="{OUT}" stroke-width="5" stroke-linejoin="round"/>'
+                f'<path d="M70,112 L110,132 M150,118 L176,104 M112,160 L132,150" stroke="#4a3a6e" stroke-width="5" stroke-linecap="round"/>'
+                f'<path d="M14,62 Q130,30 246,62 Q130,84 14,62 Z" fill="#5aa04a" stroke="{OUT}" stroke-width="5" stroke-linejoin="round"/>'
+                f'<circle cx="96" cy="40" r="12" fill="#ffd35a" stroke="{OUT}" stroke-width="4"/><circle cx="130" cy="34" r="12" fill="#ffd35a" stroke="{OUT}" stroke-width="4"/><circle cx="164" cy="40" r="12" fill="#ffd35a" stroke="{OUT}" stroke-width="4"/>')
         return svg(260, 200, body)
     return None
 

@@ -105,6 +105,8 @@ public sealed class GameServicesSystem : EngineSystem
             if (_diskText != null) AtomicFile.WriteAllText(BackupPath, _diskText);
             AtomicFile.WriteAllText(FilePath, text);
             _diskText = text;
+            _stamp = Stamp();
+            _lastReadOk = true;
             _saveFailureReported = false;
             return true;
         }
@@ -228,6 +230,27 @@ public sealed class GameServicesSystem : EngineSystem
     /// on from the backup, said in one log line. False when neither could be read.
     /// </summary>
     private bool ReadStore()
+    {
+        // Asked again (the boot initialises, then loads) with the file as this process last saw it:
+        // what it found stands, and damage is neither kept aside nor reported a second time.
+        var stamp = Stamp();
+        if (_stamp == stamp) return _lastReadOk;
+        _lastReadOk = ReadStoreNow();
+        _stamp = Stamp();
+        return _lastReadOk;
+    }
+
+    // The store file as last read or written by this process: changed, it is read again.
+    private (bool file, bool folder, long length, DateTime written)? _stamp;
+    private bool _lastReadOk;
+
+    private (bool, bool, long, DateTime) Stamp()
+    {
+        var f = new FileInfo(FilePath);
+        return f.Exists ? (true, false, f.Length, f.LastWriteTimeUtc) : (false, Directory.Exists(FilePath), 0, default);
+    }
+
+    private bool ReadStoreNow()
     {
         var path = FilePath;
         var backup = BackupPath;

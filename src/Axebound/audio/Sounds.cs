@@ -28,6 +28,7 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     public Sound acidSpit;
     public Sound spiderDrop;
     public Sound shellHide;
+    public Sound enemyDeath;
     /// <summary>Played on the music channel.</summary>
     public Sound levelComplete;
     /// <summary>Played on the music channel.</summary>
@@ -93,6 +94,7 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
             "acidspit" => acidSpit,
             "spiderdrop" => spiderDrop,
             "shellhide" => shellHide,
+            "enemydeath" => enemyDeath,
             "levelcomplete" => levelComplete,
             "levelfailed" => levelFailed,
             "buttonclick" => ButtonClick,

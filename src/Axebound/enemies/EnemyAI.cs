@@ -234,8 +234,10 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal, ITimedEnemy
 
     protected virtual void OnDeath()
     {
-        if (healthBar != null && healthBar.IsShown) healthBar.Change(health);
+        // The bar goes with the enemy: over a sinking body it would only show an empty bar.
+        healthBar?.Hide();
         health.canReceiveDamage = false;
+        LevelLinks.Sounds?.Play("enemyDeath");
         state = State.DEAD;
         if (animator != null) animator.enabled = true;
         SetAnim(2);
@@ -285,13 +287,13 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal, ITimedEnemy
             crushedByThisTouch = true;
             return;
         }
-        if (state != State.ATONIC) GameMaster.Instance?.HitPlayer(damage);
+        if (state != State.ATONIC) GameMaster.Instance?.HitPlayer(damage, transform.position.XY());
     }
 
     private void OnPlayerTriggerStay(Collider2D other)
     {
         if (crushedByThisTouch) return;
-        if (state == State.IDLE || state == State.MOVE) GameMaster.Instance?.HitPlayer(damage);
+        if (state == State.IDLE || state == State.MOVE) GameMaster.Instance?.HitPlayer(damage, transform.position.XY());
     }
 
     private void OnPlayerTriggerExit(Collider2D other) => crushedByThisTouch = false;

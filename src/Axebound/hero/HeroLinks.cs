@@ -21,6 +21,8 @@ public interface IHeroLevel
     void LifeBarChange(Health health);
     void SetCameraFollowing(bool follow);
     void PlayAxeHit(Vector2 position);
+    /// <summary>The hero was hurt: the level shakes the view and flashes the screen.</summary>
+    void HeroHurt();
     void LevelFailed();
     void LevelComplete();
 }

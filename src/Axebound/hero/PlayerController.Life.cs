@@ -33,6 +33,27 @@ public partial class PlayerController
         m_health.canReceiveDamage = false;
         StartBlink(immortalTimeByDamage);
         HeroLinks.Sounds?.HeroDamage();
+        Knockback();
+        HeroLinks.Level?.HeroHurt();
+    }
+
+    /// <summary>Where the next hit comes from (an enemy's position): the hero is thrown away from it.</summary>
+    public void HitFrom(Vector2 source)
+    {
+        hitSource = source;
+        hitSourceKnown = true;
+    }
+
+    // Away from what hit it, or backwards from where it faces when that is not known.
+    private void Knockback()
+    {
+        float dir = hitSourceKnown ? (transform.position.X >= hitSource.X ? 1f : -1f) : (facingRight ? -1f : 1f);
+        hitSourceKnown = false;
+        if (!(knockbackTime > 0f)) return;
+        velocity.X = dir * knockback.X;
+        velocity.Y = MathF.Max(velocity.Y, knockback.Y);
+        knockbackLeft = knockbackTime;
+        jumpingOffWall = false;
     }
 
     /// <summary>Ends the hero whatever its invulnerability (a fall below the level, for one).</summary>
@@ -49,6 +70,8 @@ public partial class PlayerController
     {
         isAlive = false;
         Die();
+        hitSourceKnown = false;
+        HeroLinks.Level?.HeroHurt();
         if (animator != null) animator.speed = 1f;
         SetAnimState(6);
         // The fall keeps its own real-time clock: it goes on while the game is paused.
@@ -94,6 +117,9 @@ public partial class PlayerController
         standingOnElevator = false;
         elevatorDeltaMovement = Vector2.Zero;
         isLongJumping = false;
+        jumpBuffered = false;
+        knockbackLeft = 0f;
+        hitSourceKnown = false;
         velocity = Vector2.Zero;
         UnderWater(false, 1f, null, 0);
         ReadSpeeds();

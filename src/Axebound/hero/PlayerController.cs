@@ -21,6 +21,11 @@ public partial class PlayerController : Behaviour, IWaterHero
     public float longJumpDelay = 0.1f;
     public float longJumpMaxDuration = 1f;
     public float longJumpGravity = -15f;
+    /// <summary>A press in the air that can be no air jump (spent, or its window passed) is kept this long and taken on landing.</summary>
+    public float jumpBufferTime = 0.1f;
+    /// <summary>A survived hit throws the hero back (units/s across and up) and takes the steering for a moment (s).</summary>
+    public Vector2 knockback = new(6f, 7f);
+    public float knockbackTime = 0.18f;
     public float wallJumpForceX = 5f;
     public float wallSlideSpeedMax = 3f;
     public float resetDealyWallJumping = 0.2f;
@@ -59,6 +64,13 @@ public partial class PlayerController : Behaviour, IWaterHero
     private bool jumpInputWasPressed;
     private bool inputWasJumpDown;
     private bool inputWasJumpUp;
+    // The button as the player holds it now, and a press kept for the landing.
+    private bool jumpHeld;
+    private bool jumpBuffered;
+    private float jumpBufferedAt;
+    private float knockbackLeft;
+    private bool hitSourceKnown;
+    private Vector2 hitSource;
     private bool standingOnElevator;
     private bool psRunIsPlaying;
     private bool jumpingOffWall;
@@ -172,8 +184,8 @@ public partial class PlayerController : Behaviour, IWaterHero
             var input = InputController.instance;
             if (input != null)
             {
-                if (input.jumpDown) inputWasJumpDown = true;
-                else if (input.jumpUp) inputWasJumpUp = true;
+                if (input.jumpDown) inputWasJumpDown = jumpHeld = true;
+                else if (input.jumpUp) { inputWasJumpUp = true; jumpHeld = false; }
                 if (input.fire && axeProjectile != null) axeProjectile.Launch();
             }
             TrackRebornPoint();
@@ -190,6 +202,7 @@ public partial class PlayerController : Behaviour, IWaterHero
         WallSliding();
 
         if (inputWasJumpDown) JumpPress();
+        else if (jumpBuffered && controller.isBelow) BufferedJump();
         else if (inputWasJumpUp)
         {
             jumpInputWasPressed = false;
@@ -236,7 +249,8 @@ public partial class PlayerController : Behaviour, IWaterHero
     {
         float horizontal = InputController.instance?.horizontal ?? 0f;
         float target = horizontal * moveSpeed;
-        if (jumpingOffWall)
+        if (knockbackLeft > 0f) knockbackLeft -= dt;
+        else if (jumpingOffWall)
         {
             timeElapsedWallJumping += dt;
             if (timeElapsedWallJumping > resetDealyWallJumping)
@@ -288,6 +302,7 @@ public partial class PlayerController : Behaviour, IWaterHero
 
     private void JumpPress()
     {
+        jumpBuffered = false;
         if (controller.isBelow || wallSliding)
         {
             if (wallSliding)
@@ -311,10 +326,33 @@ public partial class PlayerController : Behaviour, IWaterHero
                 jumpRemaining--;
                 psAirJump?.Play();
             }
+            else KeepForLanding();
         }
+        else KeepForLanding();
         jumpHoldTime = 0f;
         jumpInputWasPressed = true;
         inputWasJumpDown = false;
+    }
+
+    private void KeepForLanding()
+    {
+        if (!(jumpBufferTime > 0f)) return;
+        jumpBuffered = true;
+        jumpBufferedAt = Time.time;
+    }
+
+    // The kept press, taken on the first step on the ground while it is fresh enough; held or
+    // let go since, the jump grows into a long one just as a press made now would.
+    private void BufferedJump()
+    {
+        bool fresh = Time.time - jumpBufferedAt <= jumpBufferTime + 1e-4f;
+        jumpBuffered = false;
+        if (!fresh) return;
+        JumpPress();
+        if (jumpHeld) return;
+        jumpInputWasPressed = false;
+        inputWasJumpUp = false;
+        gravity = normalGravity;
     }
 
     private void NormalJump()

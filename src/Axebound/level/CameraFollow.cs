@@ -88,6 +88,15 @@ public class CameraFollow : Behaviour
     {
         // The window can change shape; the clamp follows the visible width.
         if (cam != null && (cam.aspect != aspect || cam.orthographicSize != halfHeight)) ComputeRange();
+        // Last frame's shake comes off before the follow, so it never adds up.
+        transform.position -= shakeOffset;
+        shakeOffset = Vector3.Zero;
+        Follow();
+        StepShake();
+    }
+
+    private void Follow()
+    {
         if (target == null) return;
         vecTarget.X = Math.Clamp(target.position.X, levelMinX, levelMaxX);
         vecTarget.Y = Math.Clamp(target.position.Y, levelMinY, levelMaxY);
@@ -109,7 +118,46 @@ public class CameraFollow : Behaviour
         pointB = new Vector2(c.X + w, c.Y - h);
     }
 
-    public void Shake(float duration, float range, float wait) => StartRoutine(ShakeRoutine(duration, range, wait));
+    // A shake is a deadline stepped with the follow (hits come all through play; a routine per
+    // hit would make garbage): each frame's offset is taken back before the next follow step.
+    private double shakeFrom, shakeUntil;
+    private float shakeRange;
+    private Vector3 shakeOffset;
+    private uint shakeSeed = 2463534242u;
+
+    public bool IsShaking => shakeUntil > Time.timeAsDouble;
+
+    /// <summary>Shakes the view for duration seconds by up to range units, after wait seconds.</summary>
+    public void Shake(float duration, float range, float wait)
+    {
+        shakeFrom = Time.timeAsDouble + Math.Max(0f, wait);
+        shakeUntil = shakeFrom + Math.Max(0f, duration);
+        shakeRange = range;
+    }
+
+    // Switched off mid-shake (the hero died): the view stays where the follow left it.
+    protected override void OnDisable()
+    {
+        transform.position -= shakeOffset;
+        shakeOffset = Vector3.Zero;
+    }
+
+    private void StepShake()
+    {
+        double now = Time.timeAsDouble;
+        if (now < shakeFrom || now >= shakeUntil || Time.deltaTime <= 0f) return;
+        shakeOffset = new Vector3(NextSigned() * shakeRange, NextSigned() * shakeRange, 0f);
+        transform.position += shakeOffset;
+    }
+
+    // The view's own small random stream, so a shake never moves the level's.
+    private float NextSigned()
+    {
+        shakeSeed ^= shakeSeed << 13;
+        shakeSeed ^= shakeSeed >> 17;
+        shakeSeed ^= shakeSeed << 5;
+        return (shakeSeed & 0xFFFFFF) / (float)0x7FFFFF - 1f;
+    }
 
     public IEnumerator ShakeRoutine(float duration, float range, float wait)
     {

@@ -22,4 +22,10 @@ public partial class GameMaster : IHeroLevel
     }
 
     void IHeroLevel.PlayAxeHit(Vector2 position) => PlayAt(axeHit, new Vector3(position, 0f));
+
+    void IHeroLevel.HeroHurt()
+    {
+        if (activeCamera != null && hitShakeDuration > 0f) activeCamera.Shake(hitShakeDuration, hitShakeRange, 0f);
+        LevelLinks.Screens?.DamageFlash();
+    }
 }

@@ -29,6 +29,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     public string psAxeHit = "AxeHitPuff", psCollect1 = "CollectSparks", psCollect2 = "CollectAxeSparks";
     public string psHealing = "HealingSparks", psHammers = "HammerSparks";
     public float fadeDuration = 0.5f;
+    /// <summary>The view's shake when the hero is hurt: seconds, and units either way.</summary>
+    public float hitShakeDuration = 0.18f, hitShakeRange = 0.08f;
     public string music;
     public CameraFollow activeCamera;
     public ILevelHero player;
@@ -253,9 +255,13 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     public bool IsChestOpenInThisLevel() => isItNormalLevel && level.world != 0 && level.chests == 1;
 
-    public void HitPlayer(float damage)
+    public void HitPlayer(float damage) => HitPlayer(damage, null);
+
+    /// <summary>A hit from something at <paramref name="from"/>: the hero is knocked away from it.</summary>
+    public void HitPlayer(float damage, Vector2? from)
     {
         if (player == null || !player.CanReceiveDamage) return;
+        if (from.HasValue && player is PlayerController hero) hero.HitFrom(from.Value);
         player.TakeDamage(damage);
         Screens?.LifeBarChange(player.HitPoints, player.MaxHitPoints);
     }

@@ -30,6 +30,8 @@ public interface ILevelScreens
     void CurtainClose(float duration, Action whenClosed);
     /// <summary>A way out that led nowhere: the curtain lifts and the open window takes presses again.</summary>
     void SceneChangeRefused(float duration);
+    /// <summary>The hero was hurt: a short red flash over the play field.</summary>
+    void DamageFlash();
 }
 
 /// <summary>The sound player as the level uses it: sounds by bank name, the level's music.</summary>

@@ -68,6 +68,8 @@ public static class HeroTemplate
         axes.projectileTemplate = AxeName;
 
         var hero = root.AddComponent<PlayerController>();
+        // A press just before landing is kept and taken on the ground (no air jump can use it).
+        hero.jumpBufferTime = 0.1f;
         hero.bricksLayerMask = GameLayers.Mask(GameLayers.Breakable);
         hero.slidingWallLayerMask = GameLayers.Mask(GameLayers.Solid);
 

@@ -33,6 +33,14 @@ public static class HudTemplate
         var input = hudCanvas.gameObject.AddComponent<CanvasGroup>();
         var c = hudCanvas.transform;
 
+        // Under everything else of the HUD: a red veil for the moment the hero is hurt.
+        var veil = Stretch("DamageFlash", c).gameObject.AddComponent<Image>();
+        veil.color = new Color(0.85f, 0.05f, 0.02f, 0f);
+        veil.raycastTarget = false;
+        veil.enabled = false;
+        var flash = veil.gameObject.AddComponent<DamageFlash>();
+        flash.image = veil;
+
         // Top left: the hero in a round frame, life and experience beside it.
         var frame = Image("AvatarFrame", c, TopLeft, new Vector2(24, -18), new Vector2(150, 150), "ui/avatar_frame");
         var avatar = Image("Avatar", frame.transform, Center, Vector2.Zero, new Vector2(120, 120), null);
@@ -70,6 +78,7 @@ public static class HudTemplate
         ui.messanger = messanger;
         ui.curtain = curtain;
         ui.canvas = hudCanvas;
+        ui.damageFlash = flash;
         ui.graphicRaycaster = input;
         return root;
     }

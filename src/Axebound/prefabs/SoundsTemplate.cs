@@ -63,6 +63,7 @@ public static class SoundsTemplate
         s.acidSpit = One("acidSpit");
         s.spiderDrop = One("spiderDrop");
         s.shellHide = One("shellHide");
+        s.enemyDeath = One("enemyDeath");
         s.levelComplete = Jingle("levelComplete");
         s.levelFailed = Jingle("levelFailed");
         s.buttonClick = Set("buttonClick");

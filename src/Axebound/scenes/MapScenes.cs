@@ -132,9 +132,9 @@ public static class MapScenes
             {
                 // The bonus world's islands float in front of its far hills; the others stand behind their ridge.
                 bool floating = world == Music.BonusWorld;
-                float y = floating ? 2.1f + 0.4f * (float)random.NextDouble() : 1.3f;
+                float y = floating ? 1.7f + 0.4f * (float)random.NextDouble() : 1.3f;
                 var r = Piece(far, landmark, new Vector2(-6.5f + i * 6.2f + (float)random.NextDouble(), y), floating ? -43 : -46);
-                float k = 0.75f + 0.25f * (float)random.NextDouble();
+                float k = (floating ? 0.55f : 0.75f) + 0.25f * (float)random.NextDouble();
                 r.transform.localScale = new Vector3(k, k, 1f);
             }
         Row(far, WorldArt(world, "far"), 0.9f, -44);

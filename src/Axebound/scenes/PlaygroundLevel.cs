@@ -33,6 +33,7 @@ public class PlaygroundLevel : Behaviour, IHeroLevel
     public void LifeBarChange(Health health) { }
     public void SetCameraFollowing(bool on) { if (follow != null) follow.enabled = on; }
     public void PlayAxeHit(Vector2 position) { }
+    public void HeroHurt() { }
 
     public void LevelFailed()
     {

@@ -6,8 +6,7 @@ using Color = Axebound.Engine.Color;
 namespace Axebound;
 
 /// <summary>
-/// The boot screen ("Boot"), the loading screen ("SceneTransit") and, until the cut-scenes exist,
-/// a stand-in for the opening cut-scene that goes straight on to the map.
+/// The boot screen ("Boot") and the loading screen ("SceneTransit").
 /// </summary>
 public static class StartScenes
 {
@@ -15,14 +14,6 @@ public static class StartScenes
     {
         engine.Scenes.Register(SceneNames.Boot, BuildBoot);
         engine.Scenes.Register(SceneNames.Transit, BuildTransit);
-        // Only names nothing else builds: the real cut-scene, once registered, takes the name over.
-        engine.Scenes.AddResolver(name =>
-        {
-            var config = DataManager.LastConfiguration ?? Configuration.Load();
-            var premieres = config.cinematics;
-            if (premieres.Length == 0 || string.IsNullOrEmpty(name) || name != premieres[0].sceneName) return null;
-            return scene => { new GameObject("OpeningStandIn").AddComponent<OpeningStandIn>(); return Array.Empty<float>(); };
-        });
     }
 
     public static void BuildBoot(Scene scene)
@@ -81,16 +72,5 @@ public static class StartScenes
 
         protected override void Update() =>
             transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degreesPerSecond * Time.unscaledDeltaTime * MathUtil.Deg2Rad);
-    }
-}
-
-/// <summary>Stands in for the opening cut-scene: goes straight on to the map of the profile's world.</summary>
-public class OpeningStandIn : Behaviour
-{
-    protected override void Start()
-    {
-        var config = DataManager.LastConfiguration ?? Configuration.Load();
-        DataManager.Initialize(config);
-        SceneTransit.LoadScene(SceneNames.Map(config, DataManager.PlayerData.currentWorldId));
     }
 }

@@ -25,6 +25,8 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public string windowsUITemplate = WindowsUITemplate.Name;
     public WindowsUI windowsUI;
     public Messanger messanger;
+    /// <summary>The red veil of a hit.</summary>
+    public DamageFlash damageFlash;
     /// <summary>Full-screen fade on a canvas above everything, for the level's opening and every way out.</summary>
     public Curtain curtain;
     public Canvas canvas;
@@ -217,6 +219,8 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public void LifeBarChange(float hitPoints, float maxHitPoints) => lifeBar?.Change(hitPoints, maxHitPoints);
 
     public void Message(string text) => messanger?.Print(text);
+
+    public void DamageFlash() => damageFlash?.Play();
 
     // ---- the curtain ----
 

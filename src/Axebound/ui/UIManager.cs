@@ -377,9 +377,21 @@ public class UIManager : Behaviour, IPausableScreen
 
     public void BackButtonProc()
     {
+        if (PrivacyPolicy.TakesBackKey)
+        {
+            PrivacyPolicy.active?.OnClose();
+            return;
+        }
         if (!IsInputEnabled) return;
         if (activeWindow != null)
         {
+            // A window's own inner layer goes first: the language list, the double-reward offer.
+            if (activeWindow is UIWindowOptions options && options.OnBackKey()) return;
+            if (activeWindow is UIWindowQuests quests && quests.x2popup != null && quests.x2popup.activeSelf)
+            {
+                quests.HideX2PopUp();
+                return;
+            }
             CloseWindow(activeWindow.id);
             return;
         }

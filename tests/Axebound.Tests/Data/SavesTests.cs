@@ -127,7 +127,10 @@ public class DamagedStartTests : DataFolderRuns
     [InlineData("language table empty", "Language table", 77)]
     [InlineData("level a folder", "Level file levels/1-1.tmj", -1)]
     [InlineData("configuration cut off", "Content file Configuration.json", 77)]
-    public void A_damaged_file_at_start_up_is_named_in_one_line_and_nothing_is_lost(string damage, string named, int coinsInPlay)
+    [InlineData("store cut off", "Cloud store", 0, "Boot")]
+    [InlineData("store a folder", "Cloud store", 0, "Boot")]
+    [InlineData("preferences garbled", "Preferences file", 77, "Boot")]
+    public void A_damaged_file_at_start_up_is_named_in_one_line_and_nothing_is_lost(string damage, string named, int coinsInPlay, string first = "1-1")
     {
         Saved(p => p.coins = 77);
         using (new HeadlessHost(dataDirectory: _dir))
@@ -163,13 +166,15 @@ public class DamagedStartTests : DataFolderRuns
         }
         int coins = -1;
         string scene = null;
-        var log = Run("1-1", _ =>
+        var log = Run(first, _ =>
         {
             coins = DataManager.PlayerData?.coins ?? -1;
             scene = SceneManager.GetActiveScene().name;
-        }, content: content, art: damage.StartsWith("art"));
+        }, frames: first == "Boot" ? 60 : 5, content: content, art: damage.StartsWith("art"));
         Assert.Single(log, l => l.Contains(named));
-        Assert.Equal("1-1", scene);
+        // From the boot the player goes on to a map; a level started first stays.
+        if (first == "1-1") Assert.Equal("1-1", scene);
+        else Assert.NotEqual("Boot", scene);
         Assert.Equal(coinsInPlay, coins);
         // Whole: the backup as it was, or (when the run saved) the good store before this run, never damage.
         var after = File.ReadAllBytes(Backup);

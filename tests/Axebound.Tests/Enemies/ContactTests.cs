@@ -82,7 +82,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void The_health_bar_shows_from_the_first_hit_reads_forwards_facing_left_and_hides_after_death()
+    public void The_health_bar_shows_from_the_first_hit_reads_forwards_facing_left_and_goes_at_death()
     {
         using var w = new EnemyWorld();
         w.Load(EnemyWorld.Map().Object("Boar", EnemyX, 1f, ("faceDir", -1), ("hitPoints", 4)));
@@ -100,12 +100,10 @@ public class ContactTests
         Assert.Equal(full * 3f / 4f, bar.Width, 4);
         Assert.True(bar.transform.lossyScale.X > 0f);
 
+        // The bar goes with the enemy at once, not over the body as it sinks.
         boar.Health.Die();
-        Assert.True(bar.IsShown);
-        Assert.Equal(0f, bar.Width);
-        w.RunSeconds(1.9);
-        Assert.True(bar.IsShown);
-        w.RunSeconds(0.2);
+        Assert.False(bar.IsShown);
+        w.RunSeconds(2.1);
         Assert.False(bar.IsShown);
     }
 

@@ -27,7 +27,7 @@ public class EnemyGarbageTests
                 goblin.Health.Die();
                 w.RunSeconds(1.9);
             });
-            Assert.Equal((EnemyAI.State.DEAD, true), (goblin.state, goblin.healthBar.IsShown));
+            Assert.Equal((EnemyAI.State.DEAD, false), (goblin.state, goblin.healthBar.IsShown));
             Assert.True(goblin != null);
             w.RunSeconds(0.2);
             Assert.False(goblin.healthBar.IsShown);

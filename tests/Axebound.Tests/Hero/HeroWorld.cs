@@ -19,6 +19,7 @@ internal sealed class RecordingLevel : IHeroLevel
     public void LifeBarChange(Health health) => calls.Add("lifebar");
     public void SetCameraFollowing(bool follow) => cameraFollowing = follow;
     public void PlayAxeHit(Vector2 position) => calls.Add("axehit-fx");
+    public void HeroHurt() => calls.Add("hurt");
     public void LevelFailed() => calls.Add("failed");
     public void LevelComplete() => calls.Add("complete");
 }

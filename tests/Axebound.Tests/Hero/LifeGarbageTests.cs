@@ -16,6 +16,7 @@ internal sealed class RebornLevel : IHeroLevel
     public void LifeBarChange(Health health) { }
     public void SetCameraFollowing(bool follow) { }
     public void PlayAxeHit(Vector2 position) { }
+    public void HeroHurt() { }
     public void LevelFailed() { failed++; hero.Reborn(Vector2.Zero, 3f); }
     public void LevelComplete() { }
 }

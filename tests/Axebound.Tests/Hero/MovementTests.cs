@@ -281,4 +281,58 @@ public class MovementTests
         Assert.Equal((6f, 15f, -80f), (hero.MoveSpeed, hero.JumpForce, hero.CurrentGravity));
         Assert.All(hero.Sprites, s => Assert.Equal(("Player", 0), (s.sortingLayerName, s.sortingOrder)));
     }
+
+    // Frames from the start to the first touch of the ground after a ground jump at frame 10 and
+    // an air jump at 16 (spent), or after a held jump whose air-jump window has passed.
+    private static int LandingFrame(bool airJumpSpent)
+    {
+        using var w = new HeroWorld();
+        var hero = w.Spawn();
+        if (airJumpSpent) w.Input.Tap(10, Key.Space).Tap(16, Key.Space);
+        else w.Input.Hold(10, 30, Key.Space);
+        w.Run(12);
+        for (int f = 12; f < 300; f++)
+        {
+            w.Step();
+            if (hero.Motor.isBelow) return f + 1;
+        }
+        return -1;
+    }
+
+    // A press that can be no air jump, made just before landing, is kept and taken on the ground;
+    // one made earlier than the buffer (0.1 s) is dropped as before. Held on, the kept jump grows long.
+    [Theory]
+    [InlineData(true, 3, false, true)]
+    [InlineData(true, 5, false, true)]
+    [InlineData(true, 9, false, false)]
+    [InlineData(false, 4, false, true)]   // the air-jump window passed: kept for the landing
+    [InlineData(false, 7, false, false)]
+    [InlineData(true, 3, true, true)]
+    public void A_jump_pressed_just_before_landing_is_taken_on_landing(bool airJumpSpent, int framesEarly, bool holdOn, bool jumpsAgain)
+    {
+        int landing = LandingFrame(airJumpSpent);
+        Assert.True(landing > 30);
+        using var w = new HeroWorld();
+        var hero = w.Spawn();
+        if (airJumpSpent) w.Input.Tap(10, Key.Space).Tap(16, Key.Space);
+        else w.Input.Hold(10, 30, Key.Space);
+        int press = landing - framesEarly;
+        // Past the air jump's half-second window (and after the release), so the press can be no air jump.
+        if (!airJumpSpent) Assert.True(press > 10 + 25 + 1);
+        if (holdOn) w.Input.Hold(press, press + 40, Key.Space);
+        else w.Input.Tap(press, Key.Space);
+        w.Run(press + 1);
+        Assert.False(hero.Motor.isBelow);
+        while (!hero.Motor.isBelow) w.Step();
+        float apex = 0f;
+        bool sawLong = false;
+        for (int f = 0; f < 40; f++)
+        {
+            w.Step();
+            apex = MathF.Max(apex, w.FeetY);
+            sawLong |= hero.CurrentGravity == -15f;
+        }
+        Assert.Equal(jumpsAgain, apex > 1f);
+        Assert.Equal(holdOn, sawLong);
+    }
 }

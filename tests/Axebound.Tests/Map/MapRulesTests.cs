@@ -66,6 +66,10 @@ public class MapRulesTests
         Assert.Equal(150, ui.smoothCoinsBar.Value);
         Assert.Equal(4, ui.smoothCrystalsBar.Value);
         Assert.Equal(30, ui.expaBar.VisibleExpaPoints, 3);
+        // Quitting on the map keeps what was collected there.
+        Application.Quit();
+        var stored = ProfileJson.FromStored(GameServices.GetString(DataManager.ProfileKey), out _);
+        Assert.Equal((150, 4, 30), (stored.coins, (int)stored.crystals, stored.expaPoints));
     }
 
     [Fact]
@@ -177,5 +181,25 @@ public class MapRulesTests
         Assert.NotNull(EngineObject.FindObjectOfType<QuitOverlay>());
         // The map is paused under the question: no sign takes a tap.
         Assert.All(ui.levelSigns, s => Assert.False(s.InputEnabled));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_options_language_list_before_the_options()
+    {
+        using var host = MapKit.Host();
+        DataManager.Initialize(Configuration.Load());
+        MapKit.OpenMap(host, Maps[0]);
+        var ui = UIManager.Instance;
+        var options = Assert.IsType<UIWindowOptions>(ui.OpenMadeOnDemand(MapWindows.Options));
+        host.RunSeconds(0.6);
+        options.OnSelectLanguage();
+        host.RunSeconds(0.6);
+        host.Input.Tap(host.Input.Frame + 1, Key.Escape);
+        host.RunSeconds(0.6);
+        Assert.False(options.SelectLanguageActive);
+        Assert.Same(options, ui.ActiveWindow);
+        host.Input.Tap(host.Input.Frame + 1, Key.Escape);
+        host.RunSeconds(0.6);
+        Assert.Null(ui.ActiveWindow);
     }
 }
