@@ -14,6 +14,11 @@ public class Canvas : Behaviour
     public int sortingOrder;
     /// <summary>Sprite pixels per canvas unit at native size (a sprite's own pixels per unit maps onto this).</summary>
     public float referencePixelsPerUnit = 100f;
+    /// <summary>
+    /// 1 (the default) scales the reference by the window's height; 0 by its width, so nothing of
+    /// a 1920-wide layout falls off a narrow window; between the two in proportion.
+    /// </summary>
+    public float matchWidthOrHeight = 1f;
 
     internal int registrationIndex;
 
@@ -46,7 +51,8 @@ public class Canvas : Behaviour
         if (!isRootCanvas || transform is not RectTransform rt) return;
         var screen = Context.Screen;
         int w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
-        float s = h / ReferenceHeight;
+        float s = matchWidthOrHeight >= 1f ? h / ReferenceHeight
+            : MathF.Exp(float.Lerp(MathF.Log(w / ReferenceWidth), MathF.Log(h / ReferenceHeight), Math.Clamp(matchWidthOrHeight, 0f, 1f)));
         scaleFactor = s;
         rt.SetRootLayout(new Vector2(w / s, h / s), new Vector2(0.5f, 0.5f));
         var pos = new Vector3(w * 0.5f, h * 0.5f, 0f);

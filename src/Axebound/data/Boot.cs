@@ -34,7 +34,8 @@ public class Boot : Behaviour
     protected override void Awake()
     {
         Log.Info("Enter boot");
-        // The orientation watcher of phones with a cut-out belongs to the safe-area check; a desktop has none.
+        // Watches the window's shape for the rest of the run (the safe area of very wide windows).
+        OrientationWatcher.Create();
         if (textVersion != null) textVersion.text = Application.version;
         Application.targetFrameRate = 60;
         QualitySettings.SetQualityLevel(DataManager.qualityLevel);

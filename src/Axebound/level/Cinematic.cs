@@ -125,12 +125,9 @@ public partial class Cinematic : Behaviour, IPointerClickHandler
 
     private static void SceneTransitLoad(string sceneName)
     {
-        if (string.IsNullOrEmpty(sceneName) || !SceneManager.Exists(sceneName))
-        {
-            Log.Warn($"Cut-scene's next scene '{sceneName}' is not registered; staying here");
-            return;
-        }
-        SceneManager.LoadScene(sceneName);
+        // Through the loading screen like every other scene change; it says so itself when the
+        // scene cannot be built and nothing changes.
+        if (!SceneTransit.LoadScene(sceneName)) Log.Warn($"Cut-scene's next scene '{sceneName}' cannot be loaded; staying here");
     }
 
     protected override void Update()

@@ -33,7 +33,11 @@ public class QuestSorter : Behaviour
         Collect();
         SortAndMark();
         var first = First();
-        if (first != null && windowQuests != null) windowQuests.ShowData(first);
+        if (first == null || windowQuests == null) return;
+        windowQuests.onSorted?.Invoke();
+        windowQuests.ShowData(first);
+        // The keys start on the entry shown.
+        windowQuests.navigator?.Focus(first.GetComponent<Button>());
     }
 
     private void Collect()

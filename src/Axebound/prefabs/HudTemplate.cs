@@ -64,6 +64,10 @@ public static class HudTemplate
         Image("AxeIcon", c, TopRight, new Vector2(-420, -96), new Vector2(60, 60), "ui/icon_axe");
         var axes = Text("Axes", c, TopRight, new Vector2(-164, -92), new Vector2(250, 68), "0", 46, TextAnchor.MiddleLeft);
 
+        // On an ultra-wide window the corner groups keep to the safe area.
+        for (int i = 0; i < c.childCount; i++)
+            if (c.GetChild(i) is RectTransform corner && corner.anchorMin.Y >= 1f && corner.anchorMin.X != 0.5f) corner.gameObject.AddComponent<AlignerIPhoneX>();
+
         var messanger = Strip(c);
         var curtain = Curtain(root.transform);
 

@@ -210,6 +210,7 @@ public static class MapTemplates
         w.mobs = Row("stat_enemies", "ui/icon_axe");
         w.time = Row("stat_time", "ui/icon_clock");
         w.score = Row("total_score", "ui/icon_leaders");
+        w.achievements = Row("stat_achievements", "quests/levels");
         w.buttons = new[] { CloseButton(rt, w) };
         return w;
     }

@@ -53,13 +53,24 @@ public static class RewardWindowsTemplate
         return f;
     }
 
-    private static Label Fit(Label l, int min = 16)
+    /// <summary>The label shrinks its text to fit, down to min (texts differ in length across the nine languages).</summary>
+    internal static Label Fit(Label l, int min = 16)
     {
         l.resizeTextForBestFit = true;
         l.resizeTextMaxSize = l.fontSize;
         l.resizeTextMinSize = min;
         l.horizontalOverflow = Label.Overflow.Wrap;
         return l;
+    }
+
+    /// <summary>A green bar on its sliced back, filled by a <see cref="ProgressBar"/>.</summary>
+    internal static ProgressBar Bar(Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var back = Image("ProgressBar", parent, anchor, pos, size, "ui/bar_back", sliced: true);
+        var fill = Image("Fill", back.transform, Left, new Vector2(8, 0), new Vector2(size.X - 16, size.Y - 20), "ui/bar_fill", new Color(0.45f, 0.85f, 0.3f, 1f), sliced: true);
+        var bar = back.gameObject.AddComponent<ProgressBar>();
+        bar.bar = fill.rectTransform;
+        return bar;
     }
 
     // ---- quests ----
@@ -130,12 +141,8 @@ public static class RewardWindowsTemplate
         w.textReward = Fit(Text(Rect("RewardText", pane, TopLeft, new Vector2(10, -320), new Vector2(840, 80)), "", 40, TextAnchor.MiddleLeft, Gold, true));
 
         Localized(Rect("ProgressCaption", pane, TopLeft, new Vector2(10, -430), new Vector2(300, 60)), "progress", 40, TextAnchor.MiddleLeft, Ink, false);
-        var back = Image("ProgressBar", pane, TopLeft, new Vector2(10, -500), new Vector2(840, 70), "ui/bar_back", sliced: true);
-        var fill = Image("Fill", back.transform, Left, new Vector2(8, 0), new Vector2(824, 50), "ui/bar_fill", new Color(0.45f, 0.85f, 0.3f, 1f), sliced: true);
-        var bar = back.gameObject.AddComponent<ProgressBar>();
-        bar.bar = fill.rectTransform;
-        w.progressBar = bar;
-        w.textProgress = Text("Value", back.transform, Center, new Vector2(0, 2), new Vector2(800, 60), "", 40, TextAnchor.MiddleCenter);
+        w.progressBar = Bar(pane, TopLeft, new Vector2(10, -500), new Vector2(840, 70));
+        w.textProgress = Text("Value", w.progressBar.transform, Center, new Vector2(0, 2), new Vector2(800, 60), "", 40, TextAnchor.MiddleCenter);
 
         var get = Button("Collect", pane, BottomRight, new Vector2(-10, 20), new Vector2(400, 116), null, null, w.OnButtonGet);
         w.imageButtonGet = get.GetComponent<Image>();
@@ -150,7 +157,10 @@ public static class RewardWindowsTemplate
             foreach (var e in sorter.Shown()) list.Add(e.GetComponent<Button>());
             list.Add(get);
             list.Add(close);
+            // The highlight stays on its button as the list reorders.
+            var was = nav.Focused;
             nav.items = list.ToArray();
+            if (was != null) nav.Focus(was);
         }
         nav.onFocus = b =>
         {
@@ -217,7 +227,7 @@ public static class RewardWindowsTemplate
             Line("ui/icon_crystal", l => item.textCrystals = l, g.crystals);
             var hero = string.IsNullOrEmpty(g.heroId) ? null : config.playerHeroes.FirstOrDefault(h => h.id == g.heroId);
             // A hero given with the gift stands beside the amounts.
-            if (hero != null) Image("Hero", trt, Top, new Vector2(105, -140), new Vector2(130, 130), hero.avatar);
+            if (hero != null) Image("Hero", trt, Top, new Vector2(105, -86), new Vector2(130, 130), hero.avatar);
             var b = Button("Button", trt, Bottom, new Vector2(0, 18), new Vector2(300, 88), null, null, item.OnClick);
             item.button = b;
             item.textButton = Fit(Text(Rect("Caption", b.transform, Center, new Vector2(0, 4), new Vector2(270, 70)), "", 38, TextAnchor.MiddleCenter));

@@ -26,14 +26,7 @@ public static class ShopTemplate
     public static void Register(EngineContext engine) =>
         engine.Templates.Register(MapWindows.TemplateOf(MapWindows.Shop), () => Build(null, RewardWindowsTemplate.Config(), null).gameObject);
 
-    private static Label Fit(Label l, int min = 16)
-    {
-        l.resizeTextForBestFit = true;
-        l.resizeTextMaxSize = l.fontSize;
-        l.resizeTextMinSize = min;
-        l.horizontalOverflow = Label.Overflow.Wrap;
-        return l;
-    }
+    private static Label Fit(Label l, int min = 16) => RewardWindowsTemplate.Fit(l, min);
 
     private static ShopItem ItemOf(Configuration config, string id, Currency currency, int value) =>
         config.GetShopItem(id) ?? new ShopItem { id = id, currency = currency, value = value };
@@ -50,7 +43,7 @@ public static class ShopTemplate
         w.buttonGreen = Art("ui/button");
         w.buttonBlue = Art("ui/button_blue");
         w.buttonGreenSelected = Art("ui/button_selected");
-        w.iconMark = Art("ui/icon_mark");
+        w.iconMark = Art("ui/icon_check");
         w.iconCoin = Art("ui/icon_coin");
         w.iconCrystal = Art("ui/icon_crystal");
         w.iconGift = Art("ui/icon_gift");
@@ -234,11 +227,7 @@ public static class ShopTemplate
         Fit(Localized(Rect("Title", card, Top, new Vector2(0, -40), new Vector2(900, 90)), "reward_break_title", 56, TextAnchor.MiddleCenter, Ink, false), 24);
         Image("Icon", card, TopLeft, new Vector2(60, -150), new Vector2(180, 180), "ui/icon_star");
         rb.textTip = Fit(Text(Rect("Tip", card, TopLeft, new Vector2(270, -140), new Vector2(780, 220)), "", 44, TextAnchor.MiddleLeft, Ink, false), 18);
-        var back = Image("Progress", card, Bottom, new Vector2(0, 150), new Vector2(900, 64), "ui/bar_back", sliced: true);
-        var fill = Image("Fill", back.transform, Left, new Vector2(8, 0), new Vector2(884, 46), "ui/bar_fill", new Color(0.45f, 0.85f, 0.3f, 1f), sliced: true);
-        var bar = back.gameObject.AddComponent<ProgressBar>();
-        bar.bar = fill.rectTransform;
-        rb.progress = bar;
+        rb.progress = RewardWindowsTemplate.Bar(card, Bottom, new Vector2(0, 150), new Vector2(900, 64));
         Fit(Localized(Rect("Hint", card, Bottom, new Vector2(0, 50), new Vector2(900, 70)), "reward_break_hint", 34, TextAnchor.MiddleCenter, Ink, false), 14);
         rb.buttonClose = Button("Close", card, TopRight, new Vector2(-20, -20), new Vector2(90, 90), null, "ui/icon_close", rb.Leave, "ui/button_round");
         root.gameObject.SetActive(false);

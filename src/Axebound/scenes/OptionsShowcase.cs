@@ -28,6 +28,8 @@ public static class OptionsShowcase
 
     public static void BuildInfo()
     {
+        // Settings changed on show stay in this run: the player's own preferences and saves are untouched.
+        DataManager.EnterDevelopmentScene(Name);
         var config = Configuration.Load();
         DataManager.Initialize(config);
         var cam = new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();
@@ -42,6 +44,8 @@ public static class OptionsShowcase
 
     public static void Build(bool play)
     {
+        // Settings changed on show stay in this run: the player's own preferences and saves are untouched.
+        DataManager.EnterDevelopmentScene(Name);
         var config = Configuration.Load();
         DataManager.Initialize(config);
         var cam = new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();

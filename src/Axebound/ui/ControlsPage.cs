@@ -223,11 +223,11 @@ public class ControlsPage : Behaviour
             }
             y -= 88;
         }
-        c.status = Text(Rect("Status", page, Top, new Vector2(0, y - 2), new Vector2(1300, 60)), "", 34, TextAnchor.MiddleCenter, Ink, false);
+        c.status = Text(Rect("Status", page, Top, new Vector2(0, y + 6), new Vector2(1300, 56)), "", 34, TextAnchor.MiddleCenter, Ink, false);
         c.status.resizeTextForBestFit = true;
         c.status.resizeTextMaxSize = 34;
         c.status.resizeTextMinSize = 16;
-        var reset = Button("Reset", page, Bottom, new Vector2(0, 152), new Vector2(560, 90), "reset_defaults", null, c.ResetToDefaults);
+        var reset = Button("Reset", page, Bottom, new Vector2(0, 146), new Vector2(560, 88), "reset_defaults", null, c.ResetToDefaults);
         buttons.Add(reset);
         c.Refresh();
         return c;

@@ -91,28 +91,11 @@ public class PrivacyPolicy : Behaviour
         OnClose();
         DataManager.SaveAdoptionPrivacyPolicy();
         Prefs.Save();
-        PolicyAccepted?.Invoke();
+        FindObjectOfType<Boot>()?.PrivacyPolicyAccepted();
     }
 
-    /// <summary>Told when the player accepts (the start-up waits for it on a first launch).</summary>
-    public static Action PolicyAccepted
-    {
-        get => PerEngine<Accepted>.TryGet(out var s) ? s.callback : null;
-        set => PerEngine<Accepted>.Get().callback = value;
-    }
-
-    private sealed class Accepted { public Action callback; }
-
-    /// <summary>The world map's screen stops taking the pointer while the page is up.</summary>
-    public static Action<bool> ScreenInput
-    {
-        get => PerEngine<Input>.TryGet(out var s) ? s.callback : null;
-        set => PerEngine<Input>.Get().callback = value;
-    }
-
-    private sealed class Input { public Action<bool> callback; }
-
-    private static void UIManagerInput(bool enabled) => ScreenInput?.Invoke(enabled);
+    // The world map takes no touches while the page lies over it.
+    private static void UIManagerInput(bool enabled) => UIManager.Instance?.InputEnabled(enabled);
 
     protected override void OnDestroy()
     {
@@ -126,6 +109,7 @@ public class PrivacyPolicy : Behaviour
     public static PrivacyPolicy Build()
     {
         var canvas = Canvas("Agreement", 900);
+        canvas.gameObject.AddComponent<AlignerPadScreen>();
         var c = canvas.transform;
         var dim = Stretch("Backdrop", c).gameObject.AddComponent<Engine.Image>();
         dim.color = new Color(0f, 0f, 0f, 0.6f);

@@ -85,7 +85,7 @@ public class TutorialWindow : Behaviour
         if (PerEngine<Slot>.TryGet(out var s) && ReferenceEquals(s.instance, this)) s.instance = null;
     }
 
-    public static readonly Vector2 DefaultPosition = new(0, -230);
+    public static readonly Vector2 DefaultPosition = new(0, -290);
 
     private static TutorialWindow Build()
     {

@@ -23,6 +23,8 @@ public class UIWindowInfo : UIWindow
 
     protected override void Start() => OnToggleButton(toggleButtons);
 
+    protected override void OnOpen() => WindowFit.Apply(this, Size);
+
     public void OnToggleButton(ToggleGroup toggle)
     {
         if (toggle == null) return;

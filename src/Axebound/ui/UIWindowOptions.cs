@@ -44,6 +44,14 @@ public class UIWindowOptions : UIWindow
         ShowSettings();
     }
 
+    // The keys go to whatever lies over the window (the privacy page) or to the key being chosen.
+    protected override void Update()
+    {
+        if (navigator == null) return;
+        bool on = PrivacyPolicy.active == null && (controls == null || !controls.Listening);
+        if (navigator.enabled != on) navigator.enabled = on;
+    }
+
     // The desktop settings are shown afresh at every opening: F11 may have switched the screen since.
     private void ShowSettings()
     {
@@ -78,6 +86,7 @@ public class UIWindowOptions : UIWindow
 
     protected override void OnOpen()
     {
+        WindowFit.Apply(this, Size);
         float v = DataManager.PlayerData?.sensitivity01 ?? 1f;
         sliderSensitivity?.SetValueWithoutNotify(v);
         prevSensitivity01 = v;

@@ -2,7 +2,7 @@ using Axebound.Engine;
 
 namespace Axebound;
 
-/// <summary>The player's lifetime figures: hero, name, experience, coins, bricks, enemies, play time and score.</summary>
+/// <summary>The player's lifetime figures: hero, name, experience, coins, bricks, enemies, play time, score and achievements.</summary>
 public class UIWindowStatistic : UIWindow
 {
     public Image avatar;
@@ -14,6 +14,8 @@ public class UIWindowStatistic : UIWindow
     public Label mobs;
     public Label time;
     public Label score;
+    /// <summary>Unlocked achievements of the game service against all of them.</summary>
+    public Label achievements;
 
     protected override void OnOpen()
     {
@@ -30,6 +32,7 @@ public class UIWindowStatistic : UIWindow
         Set(mobs, p.killedEnemies);
         if (time != null) time.text = VornUtils.FormatTime(p.timeInGame, false, true);
         Set(score, p.totalScore);
+        if (achievements != null) achievements.text = GameServices.UnlockedAchievements().Count + "/" + PlatformAchievements.Count;
     }
 
     private static void Set(Label label, int value)

@@ -85,6 +85,8 @@ public class SavesTests : DataFolderRuns
     [InlineData(HudShowcase.Name)]
     [InlineData(HeroPlayground.Name)]
     [InlineData("EnemyPlayground")]
+    [InlineData(OptionsShowcase.Name + ":play")]
+    [InlineData(MapShowcase.Name)]
     public void A_development_scene_leaves_the_players_saves_and_preferences_alone(string scene)
     {
         Saved(p => p.coins = 77);
@@ -95,7 +97,7 @@ public class SavesTests : DataFolderRuns
             DataManager.qualityLevel = 0;
             DataManager.SavePlayerProfile();
         }, frames: 400);
-        Assert.Contains(log, l => l.Contains($"Development scene '{scene}'"));
+        Assert.Contains(log, l => l.Contains($"Development scene '{scene.Split(':')[0]}'"));
         Assert.Equal(before, files.Select(File.ReadAllBytes).ToArray());
     }
 }
