@@ -4,18 +4,6 @@ namespace Axebound.Engine.Tests;
 
 public class HttpSystemTests
 {
-    /// <summary>Answers when the test says so, from another thread, like a real network.</summary>
-    private sealed class HeldTransport : IHttpTransport
-    {
-        public readonly TaskCompletionSource<HttpResult> Answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        public int Sent;
-        public async Task<HttpResult> GetAsync(string url, CancellationToken cancel)
-        {
-            Interlocked.Increment(ref Sent);
-            return await Answer.Task.WaitAsync(cancel);
-        }
-    }
-
     private static bool WaitUntil(Func<bool> condition)
     {
         var end = DateTime.UtcNow.AddSeconds(10);
@@ -28,12 +16,12 @@ public class HttpSystemTests
     {
         using var host = new HeadlessHost();
         var http = HttpSystem.Of(host.Engine);
-        var transport = new HeldTransport();
+        var transport = new HeldHttpTransport();
         http.Transport = transport;
         int gameThread = Environment.CurrentManagedThreadId, calls = 0, onThread = -1;
         HttpResult got = default;
         http.Get("http://127.0.0.1:1/x", r => { calls++; got = r; onThread = Environment.CurrentManagedThreadId; });
-        Assert.True(WaitUntil(() => Volatile.Read(ref transport.Sent) == 1));
+        Assert.True(WaitUntil(() => transport.Sent == 1));
         host.Run(5);
         Assert.Equal(0, calls);
         Assert.Equal(1, http.Pending);
@@ -61,10 +49,10 @@ public class HttpSystemTests
         var http = HttpSystem.Of(host.Engine);
         http.Timeout = TimeSpan.FromMilliseconds(100);
         string url = "http://127.0.0.1:1/nothing-listens-here";
-        if (kind == "timeout") http.Transport = new HeldTransport();
+        if (kind == "timeout") http.Transport = new HeldHttpTransport();
         if (kind == "status")
         {
-            var t = new HeldTransport();
+            var t = new HeldHttpTransport();
             t.Answer.SetResult(new HttpResult(503, "busy", null));
             http.Transport = t;
         }

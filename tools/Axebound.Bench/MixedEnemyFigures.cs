@@ -19,16 +19,10 @@ public sealed class MixedEnemyFigures : IFigureSet
 
     public void Run(Action<string, double, string> report)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
-        host.FrameSeconds = 1.0 / 60.0;
+        var (host, gm) = EnemyHall.Load();
+        using var _ = host;
         var engine = host.Engine;
-        engine.MakeCurrent();
-        LevelLoader.Register(engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene("EnemyPlayground");
-        host.Step();
-        var gm = GameMaster.Instance ?? throw new InvalidOperationException("the enemy playground did not load");
-        BuildHall();
+        EnemyHall.Build(Floor, Stretches, 20, Ceiling);
         var made = new List<GameObject>();
         for (int k = 0; k < Stretches; k++)
         {
@@ -92,20 +86,4 @@ public sealed class MixedEnemyFigures : IFigureSet
         ("Beetle", 18.5f, Floor, null),
     };
 
-    // Floor top at y 30 and ceiling underside at y 38 from x 0 to 200, a wall every 20 units.
-    private static void BuildHall()
-    {
-        var go = new GameObject("Hall") { layer = GameLayers.Solid, tag = Tags.Terrain };
-        var map = go.AddComponent<Tilemap>();
-        var tile = new Tile { name = "ground" };
-        for (int x = -2; x < 203; x++)
-        {
-            map.SetTile(new Vector2Int(x, (int)Floor - 1), tile);
-            map.SetTile(new Vector2Int(x, (int)Floor - 2), tile);
-            map.SetTile(new Vector2Int(x, (int)Ceiling), tile);
-        }
-        for (int k = 0; k <= Stretches; k++)
-            for (int y = (int)Floor; y < (int)Ceiling; y++) map.SetTile(new Vector2Int(k * 20, y), tile);
-        go.AddComponent<TilemapCollider2D>();
-    }
 }

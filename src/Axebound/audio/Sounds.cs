@@ -29,6 +29,8 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     public Sound spiderDrop;
     public Sound shellHide;
     public Sound enemyDeath;
+    /// <summary>An action that cannot be done now (no axes, a price not met).</summary>
+    public Sound dryClick;
     /// <summary>Played on the music channel.</summary>
     public Sound levelComplete;
     /// <summary>Played on the music channel.</summary>
@@ -95,6 +97,7 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
             "spiderdrop" => spiderDrop,
             "shellhide" => shellHide,
             "enemydeath" => enemyDeath,
+            "dryclick" => dryClick,
             "levelcomplete" => levelComplete,
             "levelfailed" => levelFailed,
             "buttonclick" => ButtonClick,
@@ -175,6 +178,7 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     void IHeroSounds.LevelFailedMusic() => SoundPlayer.PlayMusic(levelFailed);
     void IHeroSounds.WallSlidingLoop() => SoundPlayer.PlaySoundLoop(wallSliding);
     void IHeroSounds.StopLoop() => SoundPlayer.StopLoopSound();
+    void IHeroSounds.DryClick() => SoundPlayer.PlaySound(dryClick);
     void IHeroSounds.Play(AudioClip clip)
     {
         if (clipSound == null || !ReferenceEquals(clipSound.clip, clip)) clipSound = new Sound(clip);

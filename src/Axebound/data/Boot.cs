@@ -42,7 +42,18 @@ public class Boot : Behaviour
         configuration ??= Configuration.Load();
         onInit = OnInitializationComplete;
         onLoad = OnCloudLoadComplete;
+        WarmSounds();
         Initialization();
+    }
+
+    // The sound effects are rendered on other cores while the boot screen waits for the plug-in,
+    // so the first scene's sound bank finds them made instead of rendering them on the game thread.
+    private static void WarmSounds()
+    {
+        var audio = EngineContext.Current.Audio;
+        if (audio == null) return;
+        var library = audio.Library;
+        System.Threading.Tasks.Task.Run(() => System.Threading.Tasks.Parallel.ForEach(library.EffectNames.ToArray(), n => library.Effect(n)));
     }
 
     private void Initialization()

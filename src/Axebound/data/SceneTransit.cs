@@ -43,9 +43,13 @@ public class SceneTransit : Behaviour
         return instead != null && instead != name && SceneManager.Exists(instead);
     }
 
-    protected override void Start()
+    protected override void Awake()
     {
         if (version != null) version.text = Application.version;
+    }
+
+    protected override void Start()
+    {
         var name = sceneName;
         Load(string.IsNullOrEmpty(name) ? SceneNames.Boot : name);
     }

@@ -104,6 +104,7 @@ public class EnemyCollision : Behaviour, IMortal, ITimedEnemy
             animator.enabled = true;
             animator.SetBool(DeadId, true);
         }
+        LevelLinks.Sounds?.Play("enemyDeath");
         GameMaster.Instance?.OnEnemyDead(expaPoints);
     }
 

@@ -75,6 +75,7 @@ public class TurtleEnemyAI : EnemyAI
         }
         if (AnimState != ShellAnim) SetAnim(ShellAnim);
         StartFadeWait();
+        LevelLinks.Sounds?.Play("enemyDeath");
         GameMaster.Instance?.OnEnemyDead(expaPoints);
     }
 }

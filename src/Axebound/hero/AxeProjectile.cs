@@ -39,7 +39,9 @@ public class AxeProjectile : Behaviour
 
     public void Launch()
     {
-        if (quantity <= 0 || timeElapsed <= shootDelay || hammersPool == null) return;
+        if (hammersPool == null) return;
+        // No axe, or the arm not ready yet: the press is answered, not lost in silence.
+        if (quantity <= 0 || timeElapsed <= shootDelay) { HeroLinks.Sounds?.DryClick(); return; }
         var hero = GetComponent<PlayerController>();
         float sx = hero != null ? (hero.FacingRight ? 1f : -1f) : (transform.localScale.X >= 0f ? 1f : -1f);
         var axe = hammersPool.Get(true);

@@ -40,6 +40,8 @@ public interface IHeroSounds
     void WallSlidingLoop();
     void StopLoop();
     void Play(AudioClip clip);
+    /// <summary>A throw that cannot happen (no axes, the cooldown still running).</summary>
+    void DryClick();
 }
 
 /// <summary>A moving platform the hero can stand on: its displacement since the previous read.</summary>

@@ -13,6 +13,8 @@ public class BagButton : Behaviour
     public Image icon;
     public Label count;
     public Button button;
+    /// <summary>The picture of an empty slot: grey and faint.</summary>
+    public Color emptyTint = new(0.45f, 0.45f, 0.45f, 0.5f);
 
     protected override void Start()
     {
@@ -32,8 +34,13 @@ public class BagButton : Behaviour
     {
         var bag = DataManager.PlayerData?.bag;
         int n = bag != null && index >= 0 && index < bag.Length ? bag[index] : 0;
-        if (count != null) count.text = n.ToString(CultureInfo.InvariantCulture);
-        if (icon != null) icon.color = Color.white.WithAlpha(n != 0 ? 1f : 0.5f);
+        if (count != null)
+        {
+            count.text = n.ToString(CultureInfo.InvariantCulture);
+            // An empty slot shows no count over its picture, only the faded shape of what it holds.
+            count.gameObject.SetActive(n != 0);
+        }
+        if (icon != null) icon.color = n != 0 ? Color.white : emptyTint;
         if (button != null) button.interactable = n != 0;
     }
 }

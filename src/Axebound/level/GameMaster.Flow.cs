@@ -23,6 +23,8 @@ public partial class GameMaster
         Time.timeScale = 1f;
         if (player == null) return;
         player.Reborn(position, hp);
+        // The level's boss stood still while the hero was dead: the fight goes on.
+        EngineObject.FindObjectOfType<BossEnemyAI>(true)?.OnHeroReborn();
         Screens?.LifeBarChange(player.HitPoints, player.MaxHitPoints);
         Screens?.OnLevelContinue();
         if (activeCamera != null)
@@ -38,7 +40,6 @@ public partial class GameMaster
     {
         if (player == null) return;
         Reborn(player.RebornPosition, 3f);
-        // Bosses hear of it once they exist.
     }
 
     public void RebornAtCheckpoint()
@@ -191,6 +192,12 @@ public partial class GameMaster
                 break;
             default:
                 used = PutCheckpoint();
+                // A flag needs ground under it: say so instead of doing nothing.
+                if (!used)
+                {
+                    Screens?.Message(DataManager.Localizator?.GetString(keyCheckpointNeedsGround) ?? keyCheckpointNeedsGround);
+                    Sounds?.Play("dryClick");
+                }
                 break;
         }
         if (used) bag[index]--;

@@ -26,6 +26,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     public string speedsPrefab = "Speeds";
     public string magnetPrefab = "Magnet";
     public string checkpointPrefab = "Checkpoint";
+    /// <summary>What a checkpoint flag used in mid-air is answered with.</summary>
+    public string keyCheckpointNeedsGround = "checkpoint_needs_ground";
     public string psAxeHit = "AxeHitPuff", psCollect1 = "CollectSparks", psCollect2 = "CollectAxeSparks";
     public string psHealing = "HealingSparks", psHammers = "HammerSparks";
     public float fadeDuration = 0.5f;

@@ -19,6 +19,9 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
     public static MapManager Instance => PerEngine<Current>.TryGet(out var c) && c.instance != null ? c.instance : null;
 
     private ILevelQuests achievments;
+    // The map's piece is rendered on another core and starts once it is ready, so the map's first
+    // frame does not wait for it (the curtain is still lifting then).
+    private System.Threading.Tasks.Task musicReady;
     private Action onQuitting;
     private bool saved;
 
@@ -39,6 +42,13 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
         Sounds.ForScene(Profile.soundMute);
         onQuitting = SaveOnce;
         Application.quitting += onQuitting;
+        var audio = EngineContext.Current.Audio;
+        if (!string.IsNullOrEmpty(music) && audio != null)
+        {
+            var library = audio.Library;
+            string piece = music;
+            musicReady = System.Threading.Tasks.Task.Run(() => library.Music(piece));
+        }
     }
 
     protected override void Start()
@@ -61,8 +71,21 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
             ui.SkillPointsReceived();
         }
         Profile.currentWorldId = world;
-        if (!string.IsNullOrEmpty(music)) LevelLinks.Sounds?.PlayMusic(music, 0f, false);
+        PlayMusicWhenReady();
     }
+
+    protected override void Update() => PlayMusicWhenReady();
+
+    private void PlayMusicWhenReady()
+    {
+        if (musicStarted || string.IsNullOrEmpty(music)) return;
+        if (musicReady != null && !musicReady.IsCompleted) return;
+        musicStarted = true;
+        musicReady = null;
+        LevelLinks.Sounds?.PlayMusic(music, 0f, false);
+    }
+
+    private bool musicStarted;
 
     /// <summary>Whether the first player-level quest's reward has been collected (the bonus world's key).</summary>
     public static bool BonusOpen

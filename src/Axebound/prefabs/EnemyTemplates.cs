@@ -115,15 +115,19 @@ public static class EnemyTemplates
         }
     }
 
-    public static GameObject Build(Kind kind)
+    /// <summary>
+    /// A walking body: the root box on the motor's dynamic body, its hit points and touch trigger,
+    /// and the drawn, animated child "Body".
+    /// </summary>
+    public static (GameObject root, Controller2D motor, SpriteRenderer look, Animator animator) WalkingBody(string name, Vector2 size, float hitPoints)
     {
-        var root = new GameObject(kind.name) { tag = Tags.Enemy, layer = GameLayers.EnemyBodies };
+        var root = new GameObject(name) { tag = Tags.Enemy, layer = GameLayers.EnemyBodies };
         var body = root.AddComponent<Rigidbody2D>();
         body.freezeRotation = true;
         body.gravityScale = GravityScale;
         var box = root.AddComponent<BoxCollider2D>();
-        box.size = kind.box;
-        box.offset = new Vector2(0f, kind.box.Y / 2f);
+        box.size = size;
+        box.offset = new Vector2(0f, size.Y / 2f);
         // Slippery: the motor moves the body, friction would only make it stick on walls.
         box.sharedMaterial = new PhysicsMaterial2D { friction = 0f, bounciness = 0f };
 
@@ -131,16 +135,21 @@ public static class EnemyTemplates
         motor.body2d = body;
         motor.collisionMask = GameLayers.Mask(GameLayers.Solid, GameLayers.Breakable, GameLayers.OneWayPlatform);
 
-        HealthAndTouch(root, kind.hitPoints, kind.box - new Vector2(0.1f, 0.1f), new Vector2(0f, kind.box.Y / 2f));
+        HealthAndTouch(root, hitPoints, size - new Vector2(0.1f, 0.1f), new Vector2(0f, size.Y / 2f));
 
         var look = new GameObject("Body");
         look.transform.SetParent(root.transform, false);
         var sr = look.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = "Player";
         sr.sortingOrder = -1;
+        return (root, motor, sr, look.AddComponent<Animator>());
+    }
+
+    public static GameObject Build(Kind kind)
+    {
+        var (root, motor, sr, animator) = WalkingBody(kind.name, kind.box, kind.hitPoints);
         sr.color = kind.tint;
-        var animator = look.AddComponent<Animator>();
-        look.AddComponent<FadeOuterMultipleSprites>();
+        sr.gameObject.AddComponent<FadeOuterMultipleSprites>();
 
         var bar = HealthBar(root.transform, kind);
 

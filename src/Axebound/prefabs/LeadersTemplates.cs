@@ -14,6 +14,9 @@ public static class LeadersTemplates
     public const string WindowName = "UIWindowLeaders";
     public const float RowHeight = 66f;
     public static readonly Color Gold = new(1f, 0.8f, 0.2f, 1f);
+    // Ranks 1-3 sit on a gold badge: a burnt orange reads there; the rest in ink.
+    public static readonly Color RankBest = new(0.6f, 0.25f, 0.02f, 1f);
+    private static readonly Color BoardPaper = new(0.95f, 0.89f, 0.76f, 1f);
     private static readonly Vector2 Right = new(1, 0.5f);
 
     public static void Register(EngineContext engine)
@@ -30,7 +33,7 @@ public static class LeadersTemplates
     {
         view = Rect("Board", parent, anchor, pos, size);
         // The panel behind catches drags and the wheel anywhere on the board.
-        Image(view, "ui/bar_back", new Color(1f, 1f, 1f, 0.85f), sliced: true, raycast: true);
+        Image(view, null, BoardPaper, raycast: true);
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         scroll.scrollSensitivity = RowHeight;
@@ -45,8 +48,8 @@ public static class LeadersTemplates
         list.minY = 0f;
         list.maxLogicIndex = 100;
         list.scrollRect = scroll;
-        list.colorBest = Gold;
-        list.colorRest = Color.white;
+        list.colorBest = RankBest;
+        list.colorRest = Ink;
 
         int rows = (int)MathF.Round((size.Y - 20f) / RowHeight) + 2;
         var items = new UIScrollEndlessItem[rows];
@@ -63,7 +66,7 @@ public static class LeadersTemplates
         // A faint line under each row.
         Image("Line", row, Bottom, Vector2.Zero, new Vector2(width - 30f, 2f), null, new Color(0.23f, 0.14f, 0.07f, 0.25f));
         item.outlineRank = Image("Badge", row, Left, new Vector2(14, 0), new Vector2(56, 56), "ui/rank_badge");
-        item.textRank = Text("Rank", row, Left, new Vector2(2, 0), new Vector2(80, RowHeight), "", 32, TextAnchor.MiddleCenter);
+        item.textRank = Text("Rank", row, Left, new Vector2(2, 0), new Vector2(80, RowHeight), "", 32, TextAnchor.MiddleCenter, Ink, false);
         item.imageCup = Image("Cup", row, Left, new Vector2(86, 0), new Vector2(48, 48), "ui/icon_cup");
         item.textNickName = Text("Name", row, Left, new Vector2(146, 0), new Vector2(width - 146 - 250, RowHeight - 6), "", 32, TextAnchor.MiddleLeft, Ink, false);
         item.textNickName.horizontalOverflow = Label.Overflow.Wrap;

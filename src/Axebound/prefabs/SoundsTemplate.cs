@@ -64,6 +64,7 @@ public static class SoundsTemplate
         s.spiderDrop = One("spiderDrop");
         s.shellHide = One("shellHide");
         s.enemyDeath = One("enemyDeath");
+        s.dryClick = One("dryClick");
         s.levelComplete = Jingle("levelComplete");
         s.levelFailed = Jingle("levelFailed");
         s.buttonClick = Set("buttonClick");

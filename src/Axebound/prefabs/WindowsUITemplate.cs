@@ -86,7 +86,9 @@ public static class WindowsUITemplate
     {
         var w = Window<UIWindowLevelFailed>(parent, "level_failed", new Vector2(760, 760), out var rt);
         Heading(rt, "level_failed", -30);
-        Localized(Rect("Offer", rt, Top, new Vector2(0, -104), new Vector2(660, 60)), "reborn_offer", 38, TextAnchor.MiddleCenter, Ink, false);
+        w.textOffer = Localized(Rect("Offer", rt, Top, new Vector2(0, -104), new Vector2(660, 60)), "reborn_offer", 38, TextAnchor.MiddleCenter, Ink, false);
+        w.textNeeded = Text("Needed", rt, Top, new Vector2(0, -104), new Vector2(660, 60), "", 38, TextAnchor.MiddleCenter, new Color(0.75f, 0.12f, 0.08f, 1f), false);
+        w.textNeeded.gameObject.SetActive(false);
         var reborn = Button("Reborn", rt, Top, new Vector2(0, -176), new Vector2(560, 116), "reborn", "ui/icon_resume", ui.OnButtonReborn);
         Image("CostIcon", reborn.transform, Right, new Vector2(-36, 6), new Vector2(54, 54), "ui/icon_crystal");
         w.textCost = Text("Cost", reborn.transform, Right, new Vector2(-96, 6), new Vector2(90, 64), "5", 44, TextAnchor.MiddleRight);
@@ -96,6 +98,7 @@ public static class WindowsUITemplate
         var watch = Button("WatchAd", rt, TopRight, new Vector2(-24, -20), new Vector2(96, 96), null, "ui/icon_watch", ui.OnButtonWatchAdLevelFailed, "ui/button_round");
         w.buttonWatchAd = watch.GetComponent<Image>();
         w.buttons = new[] { reborn, checkpoint, restart, map };
+        w.buttonReborn = reborn;
         return w;
     }
 
@@ -137,9 +140,9 @@ public static class WindowsUITemplate
         bar.text = pct;
         w.progressBar = bar;
 
-        w.leadersList = LeadersTemplates.BoardList(rt, Top, new Vector2(400, -150), new Vector2(740, 520), out var board);
+        w.leadersList = LeadersTemplates.BoardList(rt, Top, new Vector2(400, -150), new Vector2(740, 480), out var board);
         w.leadersScrollView = board.gameObject;
-        w.loadingCircle = LeadersTemplates.Loading(Rect("LoadingPlace", rt, Top, new Vector2(400, -410), new Vector2(110, 110)));
+        w.loadingCircle = LeadersTemplates.Loading(Rect("LoadingPlace", rt, Top, new Vector2(400, -390), new Vector2(110, 110)));
     }
 
     private static UIWindowLevelPlay BuildCompleted(Transform parent, WindowsUI ui)

@@ -10,6 +10,7 @@ public static class GameScenes
         HeroPlayground.Register(engine);
         LevelLoader.Register(engine);
         HudShowcase.Register(engine);
+        LeadersShowcase.Register(engine);
         StartScenes.Register(engine);
         MapScenes.Register(engine);
         MapShowcase.Register(engine);

@@ -91,6 +91,7 @@ public class WindowsUI : Behaviour
             var config = Level?.configuration ?? DataManager.LastConfiguration;
             bool affordable = config != null && DataManager.PlayerData != null && DataManager.PlayerData.crystals >= config.rebornCostCrystals;
             windowLevelFailed.defaultFocus = windowLevelFailed.buttons[affordable ? 0 : 1];
+            windowLevelFailed.SetAffordable(affordable);
         }
         Activate(windowLevelFailed);
         TitleShown(false);
@@ -226,7 +227,14 @@ public class WindowsUI : Behaviour
     public void OnButtonReborn()
     {
         var config = Level?.configuration ?? DataManager.LastConfiguration;
-        if (config == null || !DataManager.SpendCrystals(config.rebornCostCrystals)) return;
+        if (config == null) return;
+        if (!DataManager.SpendCrystals(config.rebornCostCrystals))
+        {
+            // Too few crystals: say what it takes rather than doing nothing.
+            windowLevelFailed?.ExplainPrice(config.rebornCostCrystals);
+            HudLinks.PlaySound("dryClick");
+            return;
+        }
         SetCrystals();
         WaitForFocus();
         PlayButtonSound();

@@ -36,6 +36,7 @@ internal sealed class RecordingSounds : IHeroSounds
     public void WallSlidingLoop() => played.Add("wallSliding");
     public void StopLoop() => played.Add("stopLoop");
     public void Play(AudioClip clip) => played.Add(clip.name);
+    public void DryClick() => played.Add("dryClick");
 }
 
 /// <summary>

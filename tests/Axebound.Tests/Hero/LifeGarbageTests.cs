@@ -32,6 +32,7 @@ internal sealed class SilentSounds : IHeroSounds
     public void WallSlidingLoop() { }
     public void StopLoop() { }
     public void Play(AudioClip clip) { }
+    public void DryClick() { }
 }
 
 public class LifeGarbageTests

@@ -124,16 +124,35 @@ public class BoardListTests
         Assert.Equal(rows * w.List.itemHeight, w.Content.anchoredPosition.Y, 2);
     }
 
-    /// <summary>An answer held back until the test lets it go.</summary>
-    private sealed class HeldService : IHttpTransport
+    [Fact]
+    public void TheMapOpensTheLeadersAndLevelWindowsWithTheirBoards()
     {
-        public readonly TaskCompletionSource<HttpResult> Answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        public int Sent;
-        public async Task<HttpResult> GetAsync(string url, CancellationToken cancel)
+        using var host = MapKit.Host();
+        var service = new FakeService { Answer = url => new HttpResult(200, url.Contains("RTopPlayers") ? "t|50|1|Total\nme|9|1|Me\n" : "l|7|1|Level\n", null) };
+        SocialMotor.Platform = new FakePlatform { PlayerId = "me" };
+        HttpSystem.Of(host.Engine).Transport = service;
+        Highscores.Instance.Configure(new LeaderboardSettings { webURL = BoardRig.Base, leaderboards = new[] { BoardRig.Board("1-1"), BoardRig.Board(SocialMotor.TotalBoardId) } });
+        MapKit.OpenMap(host, "1.GreenForest");
+        bool Wait(Func<bool> until)
         {
-            Interlocked.Increment(ref Sent);
-            return await Answer.Task.WaitAsync(cancel);
+            var end = DateTime.UtcNow.AddSeconds(10);
+            while (!until() && DateTime.UtcNow < end) { host.Step(); Thread.Sleep(1); }
+            return until();
         }
+
+        UIManager.Instance.OpenLeadersWindow();
+        var leaders = EngineObject.FindObjectOfType<UIWindowLeaders>();
+        Assert.NotNull(leaders);
+        Assert.True(Wait(() => leaders.scrollList.HasScores && leaders.scrollList.gameObject.activeSelf));
+        Assert.Equal("2", leaders.textHeroRank.text);
+        Assert.Equal("Total", leaders.scrollList.Scores[0].nickname);
+
+        UIManager.Instance.OpenWindowLevelPlay(1);
+        var play = EngineObject.FindObjectsOfType<UIWindowLevelPlay>().First(w => w.IsActive);
+        Assert.True(Wait(() => play.leadersList.HasScores && play.leadersScrollView.activeSelf));
+        Assert.Equal("Level", play.leadersList.Scores[0].nickname);
+        Assert.Equal("-", play.yourRank.text);
+        Assert.Contains($"{BoardRig.Base}R1-1/pipe/100", service.Sent);
     }
 
     [Theory]
@@ -141,11 +160,11 @@ public class BoardListTests
     [InlineData("destroyed")]
     public void AnAnswerAfterTheWindowClosedChangesNothing(string how)
     {
-        var held = new HeldService();
+        var held = new HeldHttpTransport();
         using var w = new LeadersWorld(held);
         w.Rig.Platform.PlayerId = "a";
         w.Open();
-        Assert.True(w.Rig.Pump(() => Volatile.Read(ref held.Sent) == 1));
+        Assert.True(w.Rig.Pump(() => held.Sent == 1));
         var list = w.List;
         if (how == "closed") w.Window.Close(false);
         else EngineObject.DestroyImmediate(w.Window.gameObject);

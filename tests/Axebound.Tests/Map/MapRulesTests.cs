@@ -202,4 +202,17 @@ public class MapRulesTests
         host.RunSeconds(0.6);
         Assert.Null(ui.ActiveWindow);
     }
+
+    [Fact]
+    public void Each_map_plays_its_own_piece_once_it_is_rendered()
+    {
+        using var host = MapKit.Host();
+        DataManager.Initialize(Configuration.Load());
+        var library = host.Engine.Audio.Library;
+        foreach (var (map, piece) in new[] { (Maps[0], "map1"), (Maps[1], "map2") })
+        {
+            MapKit.OpenMap(host, map);
+            Assert.True(host.RunUntil(() => ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip), 300), piece);
+        }
+    }
 }
