@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws every world's enemy cast as SVG and adds their entries to content/art/art.json: the
+"""Draws every world's enemy cast and the bosses as SVG and adds their entries to content/art/art.json: the
 forest's spider, biting plant, archer, acid plant, bat and turtle, their projectiles, and each
 world's restyles of them and of the forest walkers (goblin, boar, beetle) in that world's palette.
 Run from anywhere after make_enemy_art.py; it rewrites only its own files and manifest entries.
@@ -308,6 +308,7 @@ def recolour(text, shift):
 DEFS = (grad('sp', '#6a4a8a', '#2a1a3a') + grad('pl', '#ff6a5a', '#b82030') + grad('ar', '#5ea032', '#2f6a18')
         + grad('hd', '#4f8a2a', '#2a5a18') + grad('bw', '#c8904a', '#7a4a1a') + grad('ac', '#c8f060', '#5a9a20')
         + grad('bt', '#7a5aa0', '#3a2a5a') + grad('tu', '#7aaa3a', '#3f6a1a'))
+BOSS_DEFS = grad('tr', '#8aa86a', '#4f6a3a')
 
 
 def frames(base, n, fn):
@@ -352,6 +353,69 @@ def sheets():
     return S
 
 
+# ---- the forest troll (boss): big, grey-green, a log club; the club raised high is its warning --------
+# Canvas 200 x 270: feet (the pivot) at (100, 270). The dead pose lies on its own 280 x 110 canvas.
+
+def troll(step=0.0, club=0.0, hit=False):
+    """club: 0 resting on the shoulder, 1 raised high behind (the wind-up), 2 smashed down in front."""
+    s = ''
+    sw = 10 * math.sin(step * 2 * math.pi)
+    s += line(78, 200, 74 - sw, 262, 22, '#5f7a4a') + line(122, 200, 126 + sw, 262, 22, '#556e42')
+    s += f'<ellipse cx="{72 - sw:.1f}" cy="264" rx="22" ry="9" fill="#4a3a2a" stroke="{OUT}" stroke-width="4"/>'
+    s += f'<ellipse cx="{128 + sw:.1f}" cy="264" rx="22" ry="9" fill="#4a3a2a" stroke="{OUT}" stroke-width="4"/>'
+    lean = -8 if hit else 0
+    # belly and chest
+    s += f'<ellipse cx="{100 + lean}" cy="150" rx="62" ry="66" fill="url(#tr)" stroke="{OUT}" stroke-width="5"/>'
+    s += f'<path d="M{52 + lean},170 Q{100 + lean},214 {148 + lean},170 L{150 + lean},196 Q{100 + lean},232 {50 + lean},196 Z" fill="#7a5a32" stroke="{OUT}" stroke-width="4"/>'
+    s += f'<ellipse cx="{112 + lean}" cy="150" rx="26" ry="22" fill="#a8c080" opacity=".55"/>'
+    # head
+    hx, hy = 108 + lean, 76
+    s += f'<ellipse cx="{hx}" cy="{hy}" rx="36" ry="32" fill="url(#tr)" stroke="{OUT}" stroke-width="5"/>'
+    s += f'<ellipse cx="{hx + 22}" cy="{hy + 6}" rx="14" ry="11" fill="#8aa86a" stroke="{OUT}" stroke-width="4"/>'
+    if hit:
+        s += eye(hx + 8, hy - 8, 7, dead=True) + eye(hx - 12, hy - 8, 6, dead=True)
+    else:
+        s += eye(hx + 8, hy - 8, 8, colour='#fff4a0') + eye(hx - 12, hy - 8, 7, colour='#fff4a0')
+        s += f'<path d="M{hx - 24},{hy - 24} L{hx - 2},{hy - 16} M{hx + 2},{hy - 17} L{hx + 22},{hy - 24}" stroke="{OUT}" stroke-width="6" stroke-linecap="round"/>'
+    s += f'<path d="M{hx - 14},{hy + 18} Q{hx + 4},{hy + 28} {hx + 22},{hy + 18}" stroke="{OUT}" stroke-width="4" fill="#5a1a1a"/>'
+    s += f'<path d="M{hx - 8},{hy + 20} l4,-9 l4,9 M{hx + 10},{hy + 21} l4,-9 l4,9" fill="#fffbe8" stroke="{OUT}" stroke-width="2"/>'
+    s += shine(f'M{hx - 26},{hy - 6} Q{hx - 22},{hy - 24} {hx - 6},{hy - 28}')
+    # the club arm: shoulder at (140, 118)
+    ang = {0.0: -40, 1.0: -150, 2.0: 60}.get(club, -40)
+    a = math.radians(ang)
+    ex, ey = 140 + 52 * math.cos(a), 118 + 52 * math.sin(a)
+    s += line(140 + lean, 118, ex + lean, ey, 18, '#6a8a52')
+    tx, ty = ex + 70 * math.cos(a - 0.25), ey + 70 * math.sin(a - 0.25)
+    s += f'<line x1="{ex + lean:.1f}" y1="{ey:.1f}" x2="{tx + lean:.1f}" y2="{ty:.1f}" stroke="{OUT}" stroke-width="30" stroke-linecap="round"/>'
+    s += f'<line x1="{ex + lean:.1f}" y1="{ey:.1f}" x2="{tx + lean:.1f}" y2="{ty:.1f}" stroke="#8a5a2e" stroke-width="22" stroke-linecap="round"/>'
+    s += f'<circle cx="{tx + lean:.1f}" cy="{ty:.1f}" r="9" fill="#6a4020"/>'
+    if club == 1.0:
+        # the wind-up glints: the smash comes next
+        s += f'<path d="M{tx + lean:.1f},{ty - 30:.1f} l6,20 l20,6 l-20,6 l-6,20 l-6,-20 l-20,-6 l20,-6 Z" fill="#fff6a0" stroke="#e8a020" stroke-width="2"/>'
+    s += line(62 + lean, 120, 40 + lean, 176, 18, '#6a8a52')
+    return s
+
+
+def troll_dead():
+    s = f'<ellipse cx="150" cy="80" rx="110" ry="28" fill="url(#tr)" stroke="{OUT}" stroke-width="5"/>'
+    s += f'<circle cx="44" cy="70" r="32" fill="url(#tr)" stroke="{OUT}" stroke-width="5"/>'
+    s += eye(34, 62, 7, dead=True) + eye(54, 64, 6, dead=True)
+    s += f'<line x1="190" y1="102" x2="270" y2="70" stroke="{OUT}" stroke-width="28" stroke-linecap="round"/>'
+    s += f'<line x1="190" y1="102" x2="270" y2="70" stroke="#8a5a2e" stroke-width="20" stroke-linecap="round"/>'
+    return s
+
+
+def boss_sheets():
+    S = []
+    S.append(('boss_troll_idle', 200, 270, 4, [0.5, 0], [('idle0', troll())]))
+    S.append(('boss_troll_move', 200, 270, 6, [0.5, 0], frames('move', 3, lambda i: troll(i / 3))))
+    S.append(('boss_troll_hit', 200, 270, 6, [0.5, 0], [('hit0', troll(hit=True))]))
+    # The wind-up is held long enough to read before the smash.
+    S.append(('boss_troll_attack', 200, 270, 3, [0.5, 0], [('attack0', troll(club=1.0)), ('attack1', troll(club=1.0)), ('attack2', troll(club=2.0))]))
+    S.append(('boss_troll_dead', 280, 110, 8, [0.5, 0], [('dead0', troll_dead())]))
+    return S
+
+
 # Per world: which forest drawings it redraws in its palette under its own name. The other worlds'
 # restyles are the forest drawings tinted as they are drawn (WorldTints in the game): the art pages
 # have room for few extra pictures.
@@ -376,8 +440,8 @@ def main():
             e['border'] = border
         entries['enemies/' + name] = e
 
-    for name, w, h, fps, pivot, groups in sheets():
-        text = svg(w, h, DEFS, groups)
+    for defs, name, w, h, fps, pivot, groups in [(DEFS, *x) for x in sheets()] + [(BOSS_DEFS, *x) for x in boss_sheets()]:
+        text = svg(w, h, defs, groups)
         put(name, text, [g for g, _ in groups], fps, pivot)
         forest[name] = (text, [g for g, _ in groups], fps, pivot)
     # the walkers drawn by make_enemy_art.py

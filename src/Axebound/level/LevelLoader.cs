@@ -26,6 +26,7 @@ public static class LevelLoader
         HeroControlsTemplate.Register(ctx);
         EnemyTemplates.Register(ctx);
         FixedEnemyTemplates.Register(ctx);
+        BossTemplates.RegisterDrawn(ctx);
         PlatformTemplates.Register(ctx);
         HudTemplate.Register(ctx);
         BagButtonsTemplate.Register(ctx);

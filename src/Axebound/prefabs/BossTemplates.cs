@@ -25,11 +25,15 @@ public static class BossTemplates
         public float moveSpeed = 2f;
         /// <summary>Half the width of the zone in front of it where the hero is in reach (or in range).</summary>
         public float reach = 1.5f;
+        public bool canBeCrushed;
+        /// <summary>Its pictures exist: level files may place it.</summary>
+        public bool drawn;
     }
 
     public static readonly Kind[] Kinds =
     {
-        new() { name = "Troll", family = Family.Troll, art = "troll", box = new Vector2(1.6f, 2.6f), hitPoints = 20f, damage = 2f, moveSpeed = 1.6f, reach = 1.4f },
+        // The troll can be stomped: between its swings a jump on its head is the way past the club.
+        new() { name = "Troll", family = Family.Troll, art = "troll", box = new Vector2(1.6f, 2.6f), hitPoints = 10f, damage = 1f, moveSpeed = 1.6f, reach = 2f, canBeCrushed = true, drawn = true },
         new() { name = "Scorpion", family = Family.Scorpion, art = "scorpion", box = new Vector2(2.4f, 1.4f), hitPoints = 24f, damage = 2f, moveSpeed = 2f, reach = 7f },
         new() { name = "Bear", family = Family.Bear, art = "bear", box = new Vector2(2.2f, 1.8f), hitPoints = 12f, damage = 2f, moveSpeed = 7f, reach = 1.4f },
         new() { name = "Maya", family = Family.Maya, art = "maya", box = new Vector2(1.6f, 2.8f), hitPoints = 12f, damage = 2f, moveSpeed = 1.5f },
@@ -42,12 +46,25 @@ public static class BossTemplates
         ("attack", BossEnemyAI.AttackAnim, false), ("spent", BossEnemyAI.SpentAnim, true),
     };
 
+    /// <summary>The drawing each state shows: the troll is never stuck or spent, so that value shows it idle.</summary>
+    public static string Look(Family f, string state) => f == Family.Troll && state == "spent" ? "idle" : state;
+
     public static void Register(EngineContext engine)
     {
         foreach (var k in Kinds)
         {
             var kind = k;
             engine.Templates.Register(kind.name, () => Build(kind));
+        }
+    }
+
+    /// <summary>The bosses that are drawn, for the level files: the others wait for their pictures.</summary>
+    public static void RegisterDrawn(EngineContext engine)
+    {
+        foreach (var k in Kinds)
+        {
+            var kind = k;
+            if (kind.drawn) engine.Templates.Register(kind.name, () => Build(kind));
         }
     }
 
@@ -74,7 +91,7 @@ public static class BossTemplates
         ai.moveSpeed = kind.moveSpeed;
         ai.damage = kind.damage;
         ai.expaPoints = kind.expaPoints;
-        ai.canBeCrushed = false;
+        ai.canBeCrushed = kind.canBeCrushed;
         ai.healthBar = EnemyTemplates.HealthBar(root.transform, kind.box.Y + 0.4f, 1.6f);
         switch (ai)
         {
@@ -108,7 +125,8 @@ public static class BossTemplates
                 elf.muzzleAiming = muzzle.transform;
                 break;
         }
-        animator.runtimeAnimatorController = EnemyTemplates.Animations("boss_" + kind.art, "boss_" + kind.art, ai.animStateName, States, 8f, deadFlag: false);
+        animator.runtimeAnimatorController = EnemyTemplates.Animations("boss_" + kind.art, "boss_" + kind.art, ai.animStateName, States, 8f, deadFlag: false,
+            look: s => Look(kind.family, s));
         return root;
     }
 

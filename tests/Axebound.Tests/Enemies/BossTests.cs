@@ -41,7 +41,7 @@ public class BossTests
                 Assert.Equal(BossEnemyAI.AttackAnim, troll.AnimState);
             }
         }
-        Assert.Equal(19f, troll.HitPoints);
+        Assert.Equal(troll.hitPoints - 1f, troll.HitPoints);
         Assert.Equal(3, starts.Count); // at once, then every 2 s
         Assert.Equal(2.0, starts[1] - starts[0], 0.05);
         Assert.Equal(2.0, starts[2] - starts[1], 0.05);

@@ -66,6 +66,30 @@ public class EnemyContentTests
                 Drawn(EnemyTemplates.ArtName(kind.art, state), 2);
     }
 
+    [Fact]
+    public void Each_drawn_boss_has_its_info_entry_its_name_and_every_animation_its_fight_sets()
+    {
+        string root = EngineOptions.DefaultContentRoot();
+        using var host = new HeadlessHost(contentRoot: root);
+        var db = EnemyDataBase.Load();
+        var manifest = ArtManifest.Parse(File.ReadAllText(Path.Combine(root, "art", "art.json")), "art.json", host.Engine.Log);
+        var tables = Directory.GetFiles(Path.Combine(root, "Text"), "*.txt").Select(File.ReadAllText).ToArray();
+        var drawn = BossTemplates.Kinds.Where(k => k.drawn).ToArray();
+        Assert.NotEmpty(drawn);
+        foreach (var kind in drawn)
+        {
+            var e = Assert.Single(db.enemies, d => d.keyName == "boss_" + kind.art);
+            Assert.Equal((kind.hitPoints, kind.damage, kind.expaPoints), ((float)e.health, (float)e.damage, e.expa));
+            Assert.All(tables, t => Assert.Contains($"\"{e.keyName}\":", t));
+            foreach (var (state, _, _) in BossTemplates.States)
+            {
+                var name = EnemyTemplates.ArtName("boss_" + kind.art, BossTemplates.Look(kind.family, state));
+                Assert.True(manifest.Entries.TryGetValue(name, out var art), name);
+                Assert.All(art.Files, f => Assert.True(File.Exists(Path.Combine(root, "art", f)), f));
+            }
+        }
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
