@@ -40,6 +40,9 @@ public static class BossTemplates
         new() { name = "Elven", family = Family.Elven, art = "elven", box = new Vector2(1f, 2.2f), hitPoints = 10f, damage = 2f, moveSpeed = 2.5f },
     };
 
+    // The attack is drawn in three frames: two of the wind-up, then the blow, over the second it lasts.
+    public const float AttackFps = 3f, WindUp = 2f / AttackFps;
+
     public static readonly (string state, int value, bool loop)[] States =
     {
         ("idle", 0, true), ("move", 1, true), ("dead", 2, false), ("hit", BossEnemyAI.HitAnim, false),
@@ -126,7 +129,7 @@ public static class BossTemplates
                 break;
         }
         animator.runtimeAnimatorController = EnemyTemplates.Animations("boss_" + kind.art, "boss_" + kind.art, ai.animStateName, States, 8f, deadFlag: false,
-            look: s => Look(kind.family, s));
+            fps: s => s == "attack" ? AttackFps : 6f, look: s => Look(kind.family, s));
         return root;
     }
 
@@ -145,6 +148,7 @@ public static class BossTemplates
         var swing = go.AddComponent<BossWeapon>();
         swing.boss = boss;
         swing.harm = harm;
+        swing.windUp = WindUp;
         return c;
     }
 

@@ -58,6 +58,18 @@ public class BossTests
     }
 
     [Fact]
+    public void The_trolls_club_hurts_only_in_the_blow_after_its_wind_up()
+    {
+        // In reach of the club, clear of the troll's body.
+        using var w = Fight("Troll", 12f, 14f);
+        var troll = Boss<TrollAI>();
+        Assert.True(w.RunUntil(() => troll.Attacking, 50));
+        double started = Time.timeAsDouble;
+        Assert.True(w.RunUntil(() => w.spy.hits.Count > 0, 60));
+        Assert.InRange(Time.timeAsDouble - started, BossTemplates.WindUp - 0.03, troll.meleeAttackDuration);
+    }
+
+    [Fact]
     public void The_bear_charges_into_the_wall_sticks_there_vulnerable_rests_facing_the_hero_and_charges_again()
     {
         using var w = Fight("Bear", 20f, 6f);
