@@ -46,7 +46,10 @@ public class AudioContentTests
         Assert.InRange(m.Clip.Peak(), 0.5f, MinusOneDb);
         if (m.Loop)
         {
-            Assert.InRange(m.Clip.length, 8f, 40f);
+            // A level's piece plays under a whole level: at least 45 s before it comes round again.
+            bool levelPiece = name.StartsWith("level", StringComparison.Ordinal) && name.Length == 6 && char.IsDigit(name[5]);
+            if (levelPiece) Assert.InRange(m.Clip.length, 45f, 90f);
+            else Assert.InRange(m.Clip.length, 8f, 40f);
             Assert.True(Math.Abs(m.Clip.data[0] - m.Clip.data[^1]) < 0.05f, "click at the loop point");
         }
         else Assert.InRange(m.Clip.length, 1.5f, 8f);

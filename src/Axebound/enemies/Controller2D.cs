@@ -12,6 +12,8 @@ public class Controller2D : Behaviour
 {
     public Rigidbody2D body2d;
     public int collisionMask;
+    /// <summary>Other enemies' bodies: side rays meet them as obstacles, so walkers turn or wait instead of merging.</summary>
+    public int enemiesMask;
     public float shellRadius = 0.015f;
     public int horizontalRayCount = 3;
     public int faceDir = 1;
@@ -133,6 +135,29 @@ public class Controller2D : Behaviour
         {
             Physics2D.queriesStartInColliders = startInColliders;
         }
+        if (!(faceDir == 1 ? collisionRight : collisionLeft) && EnemyAhead(rayLength))
+        {
+            if (faceDir == 1) collisionRight = true;
+            else collisionLeft = true;
+        }
+    }
+
+    // Another enemy's body in the strip just ahead, even one already overlapping this one's front
+    // (a ray starting inside it would miss it): walkers meeting each other must not pass into one.
+    private readonly Collider2D[] met = new Collider2D[4];
+
+    private bool EnemyAhead(float reach)
+    {
+        if (enemiesMask == 0 || boxCollider == null) return false;
+        var b = boxCollider.bounds;
+        float front = faceDir == 1 ? b.max.X : b.min.X;
+        float depth = MathF.Max(reach, 2f * shellRadius);
+        var centre = new Vector2(front + faceDir * depth / 2f, (b.min.Y + b.max.Y) / 2f);
+        var size = new Vector2(depth, (b.max.Y - b.min.Y) * 0.8f);
+        int n = Physics2D.OverlapBoxNonAlloc(centre, size, 0f, met, enemiesMask);
+        for (int i = 0; i < n; i++)
+            if (met[i] != boxCollider && met[i].enabled && met[i].gameObject != gameObject) return true;
+        return false;
     }
 
     /// <summary>Ground probes only: a ledge probe at the front corner and a ground probe at the centre.</summary>

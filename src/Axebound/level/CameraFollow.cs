@@ -87,7 +87,12 @@ public class CameraFollow : Behaviour
     protected override void LateUpdate()
     {
         // The window can change shape; the clamp follows the visible width.
-        if (cam != null && (cam.aspect != aspect || cam.orthographicSize != halfHeight)) ComputeRange();
+        if (cam != null && (cam.aspect != aspect || cam.orthographicSize != halfHeight))
+        {
+            ComputeRange();
+            // A wider window at once keeps inside the level: easing there would show past its edge.
+            transform.position = ClampPosition(transform.position - shakeOffset) + shakeOffset;
+        }
         // Last frame's shake comes off before the follow, so it never adds up.
         transform.position -= shakeOffset;
         shakeOffset = Vector3.Zero;

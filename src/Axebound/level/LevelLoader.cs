@@ -123,6 +123,10 @@ public static class LevelLoader
         return cf;
     }
 
+    /// <summary>Units a second the sky's clouds drift; where the sun sits from the view's centre.</summary>
+    public const float farDrift = 0.12f;
+    public static readonly Vector3 sunInView = new(4.5f, 3.3f, 0f);
+
     private static void MakeBackground(LevelSettings s, CameraFollow camera)
     {
         if (string.IsNullOrEmpty(s.background)) return;
@@ -159,6 +163,20 @@ public static class LevelLoader
             }
             layer.chunks = chunks;
             layer.chunkWidth = w;
+            // The sky's clouds drift slowly on their own.
+            if (suffix == "far") layer.speedX = farDrift;
+        }
+        // One sun, kept in the view's sky: drawn in the far tiles it showed once per tile, twice in a wide view.
+        string sun = $"bg/{s.background}_sun";
+        if (camera != null && art != null && art.Has(sun))
+        {
+            var go = new GameObject("Sun");
+            go.transform.SetParent(camera.transform, false);
+            go.transform.localPosition = sunInView;
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = art.GetSprite(sun);
+            r.sortingLayerName = "Background";
+            r.sortingOrder = -29;
         }
     }
 

@@ -134,6 +134,7 @@ public static class EnemyTemplates
         var motor = root.AddComponent<Controller2D>();
         motor.body2d = body;
         motor.collisionMask = GameLayers.Mask(GameLayers.Solid, GameLayers.Breakable, GameLayers.OneWayPlatform);
+        motor.enemiesMask = GameLayers.Mask(GameLayers.EnemyBodies);
 
         HealthAndTouch(root, hitPoints, size - new Vector2(0.1f, 0.1f), new Vector2(0f, size.Y / 2f));
 

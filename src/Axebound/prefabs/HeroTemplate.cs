@@ -83,6 +83,7 @@ public static class HeroTemplate
         sr.sortingLayerName = "Player";
         var animator = look.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller(heroId, hero.animStateName);
+        look.AddComponent<Breathing>().hero = hero;
 
         hero.psRun = Dust(facing, "RunDust", RunDust);
         hero.psOnGround = Dust(facing, "LandingPuff", LandingPuff);

@@ -229,9 +229,10 @@ public static class MapTemplates
 
     public static GameObject BuildTextLockedBonus()
     {
-        var rt = Rect(TextLockedBonusName, null, Center, new Vector2(0, -40), new Vector2(1100, 120));
+        // Tall enough for the longer languages' two lines at full size.
+        var rt = Rect(TextLockedBonusName, null, Center, new Vector2(0, -40), new Vector2(1100, 150));
         Image(rt, "ui/strip", sliced: true);
-        var label = Text("Text", rt, Center, new Vector2(0, 2), new Vector2(1040, 100), "", 46, TextAnchor.MiddleCenter, new Color(1f, 0.93f, 0.7f, 1f));
+        var label = Text("Text", rt, Center, new Vector2(0, 2), new Vector2(1040, 130), "", 46, TextAnchor.MiddleCenter, new Color(1f, 0.93f, 0.7f, 1f));
         label.resizeTextForBestFit = true;
         label.resizeTextMaxSize = 46;
         label.resizeTextMinSize = 20;

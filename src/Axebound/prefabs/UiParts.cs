@@ -136,7 +136,8 @@ internal static class UiParts
             l.resizeTextForBestFit = true;
             l.resizeTextMaxSize = (int)(h * 0.36f);
             l.resizeTextMinSize = 16;
-            l.horizontalOverflow = Label.Overflow.Wrap;
+            // One line, shrunk to fit: a button's caption broken in two comes out as two tiny lines.
+            l.horizontalOverflow = Label.Overflow.Overflow;
         }
         return b;
     }

@@ -89,7 +89,15 @@ public static class WindowsUITemplate
         w.textOffer = Localized(Rect("Offer", rt, Top, new Vector2(0, -104), new Vector2(660, 60)), "reborn_offer", 38, TextAnchor.MiddleCenter, Ink, false);
         w.textNeeded = Text("Needed", rt, Top, new Vector2(0, -104), new Vector2(660, 60), "", 38, TextAnchor.MiddleCenter, new Color(0.75f, 0.12f, 0.08f, 1f), false);
         w.textNeeded.gameObject.SetActive(false);
-        var reborn = Button("Reborn", rt, Top, new Vector2(0, -176), new Vector2(560, 116), "reborn", "ui/icon_resume", ui.OnButtonReborn);
+        var reborn = Button("Reborn", rt, Top, new Vector2(0, -176), new Vector2(640, 116), "reborn", "ui/icon_resume", ui.OnButtonReborn);
+        // The caption ends before the price at the right end: a long word must not run into it.
+        if (reborn.transform.Find("Caption") is RectTransform caption)
+        {
+            const float priceReach = 150f;
+            float left = 116 * 0.9f;
+            caption.sizeDelta = new Vector2(-left - priceReach, caption.sizeDelta.Y);
+            caption.anchoredPosition = new Vector2((left - priceReach) / 2f, caption.anchoredPosition.Y);
+        }
         Image("CostIcon", reborn.transform, Right, new Vector2(-36, 6), new Vector2(54, 54), "ui/icon_crystal");
         w.textCost = Text("Cost", reborn.transform, Right, new Vector2(-96, 6), new Vector2(90, 64), "5", 44, TextAnchor.MiddleRight);
         var checkpoint = Button("Checkpoint", rt, Top, new Vector2(0, -310), WideButton, "restart_checkpoint", "ui/icon_flag", () => ui.OnButtonRestart(true));
@@ -151,10 +159,11 @@ public static class WindowsUITemplate
         Heading(rt, "level_completed", -30);
         LevelRecord(rt, w);
 
-        var buttonSize = new Vector2(250, 104);
-        var map = Button("ToMap", rt, Bottom, new Vector2(-270, 40), buttonSize, "to_map", "ui/icon_map", () => ui.OnButtonExitToMenu(true));
+        // Wide enough for every language's caption on one line.
+        var buttonSize = new Vector2(340, 104);
+        var map = Button("ToMap", rt, Bottom, new Vector2(-360, 40), buttonSize, "to_map", "ui/icon_map", () => ui.OnButtonExitToMenu(true));
         var restart = Button("Restart", rt, Bottom, new Vector2(0, 40), buttonSize, "restart", "ui/icon_restart", () => ui.OnButtonRestart(false));
-        var next = Button("Next", rt, Bottom, new Vector2(270, 40), buttonSize, "next_level", "ui/icon_next", ui.OnButtonLevelComptetedContinue);
+        var next = Button("Next", rt, Bottom, new Vector2(360, 40), buttonSize, "next_level", "ui/icon_next", ui.OnButtonLevelComptetedContinue);
         w.buttons = new[] { map, restart, next };
         w.defaultFocus = next;
         return w;

@@ -25,6 +25,8 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public string windowsUITemplate = WindowsUITemplate.Name;
     public WindowsUI windowsUI;
     public Messanger messanger;
+    /// <summary>Seconds the level's title stays in the strip at the start.</summary>
+    public float levelTitleTime = 1.5f;
     /// <summary>The red veil of a hit.</summary>
     public DamageFlash damageFlash;
     /// <summary>Full-screen fade on a canvas above everything, for the level's opening and every way out.</summary>
@@ -98,7 +100,8 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public void OnLevelStart(string sceneName)
     {
         this.sceneName = sceneName;
-        messanger?.Print(LevelTitle(sceneName));
+        // Brief: the strip lies over the top of the view where a climb may already be under way.
+        messanger?.Print(LevelTitle(sceneName), levelTitleTime);
         if (buttonPause != null) buttonPause.interactable = true;
     }
 

@@ -17,6 +17,7 @@ public class Messanger : Behaviour
     public float paddingBetween = 2f;
     /// <summary>Seconds (real time) a message stays in place.</summary>
     public float timeShow = 3f;
+    private float holdFor = 3f;
     /// <summary>Seconds (real time) of the slide in and of the slide out.</summary>
     public float tweenDuration = 0.2f;
     /// <summary>Template of the floating texts (a registered template with a <see cref="OneShotMessager"/>); may be empty.</summary>
@@ -94,15 +95,20 @@ public class Messanger : Behaviour
         }
     }
 
-    public void Print(string message)
+    public void Print(string message) => Print(message, timeShow);
+
+    /// <summary>A message held for its own time (the level's title goes sooner than a notice).</summary>
+    public void Print(string message, float holdSeconds)
     {
         if (state != 0)
         {
             if (last == null) last = this;
             var copy = Instantiate(gameObject, transform.parent).GetComponent<Messanger>();
+            copy.holdFor = holdSeconds;
             copy.PrintInSubmission(this, message);
             return;
         }
+        holdFor = holdSeconds;
         gameObject.SetActive(true);
         if (text != null) text.text = message;
         state = 1;
@@ -160,7 +166,7 @@ public class Messanger : Behaviour
             if (state == 1)
             {
                 slide = Slide.Holding;
-                if (slideElapsed < timeShow) return;
+                if (slideElapsed < holdFor) return;
             }
             else if (state == 2)
             {
@@ -179,7 +185,7 @@ public class Messanger : Behaviour
             float now = Time.realtimeSinceStartup;
             slideElapsed += now - slideStamp;
             slideStamp = now;
-            if (slideElapsed < timeShow) return;
+            if (slideElapsed < holdFor) return;
         }
         state = 2;
         StartSlide(slideTo, slideFrom, slideDestroys);

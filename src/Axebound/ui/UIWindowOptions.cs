@@ -224,7 +224,11 @@ public class UIWindowOptions : UIWindow
         const float rowStep = 104;
         void Row(string key)
         {
-            Localized(Rect(key, g, Top, new Vector2(-450, y), new Vector2(500, 90)), key, 40, TextAnchor.MiddleLeft, Ink, false);
+            var l = Localized(Rect(key, g, Top, new Vector2(-450, y), new Vector2(500, 90)), key, 40, TextAnchor.MiddleLeft, Ink, false);
+            // The longer languages shrink a little rather than run under the controls.
+            l.resizeTextForBestFit = true;
+            l.resizeTextMaxSize = 40;
+            l.resizeTextMinSize = 28;
         }
 
         Row("sound");

@@ -122,4 +122,25 @@ public class WalkerTests
         w.RunSeconds(2);
         Assert.True(goblin == null);
     }
+
+    // Walkers meeting each other turn (or pause, with idleTimeWhenCollide) instead of merging into one.
+    [Theory]
+    [InlineData("Goblin", "Goblin")]
+    [InlineData("Goblin", "Boar")]
+    public void Walkers_meeting_each_other_turn_back_instead_of_merging(string a, string b)
+    {
+        using var w = new EnemyWorld().Load(EnemyWorld.Map(30).Object(a, 8f, 1f, ("faceDir", 1)).Object(b, 13f, 1f, ("faceDir", -1)), heroX: 10.5f);
+        w.gm.player = null;
+        var left = w.Enemies.OrderBy(X).First();
+        var right = w.Enemies.OrderBy(X).Last();
+        float closest = float.MaxValue, apartAgain = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            w.Step();
+            closest = MathF.Min(closest, X(right) - X(left));
+        }
+        apartAgain = X(right) - X(left);
+        Assert.True(closest > 0.5f, $"came within {closest}");
+        Assert.True(apartAgain > 2f, $"only {apartAgain} apart after turning");
+    }
 }

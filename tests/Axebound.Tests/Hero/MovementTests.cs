@@ -335,4 +335,20 @@ public class MovementTests
         Assert.Equal(jumpsAgain, apex > 1f);
         Assert.Equal(holdOn, sawLong);
     }
+
+    // The standing hero breathes (its picture swells a little from the feet up); running it does not.
+    [Fact]
+    public void The_standing_hero_breathes_and_the_running_one_does_not()
+    {
+        using var w = new HeroWorld();
+        var hero = w.Spawn();
+        var body = hero.GetComponentInChildren<Breathing>().transform;
+        var heights = new List<float>();
+        for (int f = 0; f < 150; f++) { w.Step(); heights.Add(body.localScale.Y); }
+        Assert.InRange(heights.Max(), 1.01f, 1.02f);
+        Assert.InRange(heights.Min(), 1f, 1.002f);
+        w.Input.Hold(w.Input.Frame + 1, w.Input.Frame + 40, Key.Right);
+        w.Run(20);
+        Assert.Equal(1f, body.localScale.Y);
+    }
 }

@@ -122,4 +122,20 @@ public class MessangerTests
         Assert.InRange(max, 1.06f, 1.1f);
         Assert.Equal(1f, shot.transform.localScale.X, 3);
     }
+
+    // The level's title lies over the top of the view: it goes well before an ordinary notice.
+    [Fact]
+    public void The_level_title_leaves_the_strip_sooner_than_a_notice()
+    {
+        using var w = new HudWorld();
+        var strip = w.Hud.messanger;
+        Assert.Equal("Level 1-1", strip.text.text);
+        w.Seconds(2.1);
+        Assert.False(strip.gameObject.activeSelf);
+        strip.Print("Level up!");
+        w.Seconds(2.1);
+        Assert.True(strip.gameObject.activeSelf);
+        w.Seconds(1.5);
+        Assert.False(strip.gameObject.activeSelf);
+    }
 }

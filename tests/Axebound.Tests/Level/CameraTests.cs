@@ -123,6 +123,21 @@ public class CameraTests
         lh.Host.RunSeconds(2);
         Assert.False(script.enabled);
     }
+
+    // A window made wider in play: the view keeps inside the level from that frame, no strip past its edge.
+    [Fact]
+    public void Widening_the_window_in_play_shows_nothing_past_the_level_edge()
+    {
+        using var lh = new LevelHost();
+        var gm = lh.Load("1-1", Wide(0.5f, 8f));
+        lh.Host.Run(10);
+        lh.Engine.Screen.Width = lh.Engine.Screen.Height * 21 / 9;
+        for (int f = 0; f < 5; f++)
+        {
+            lh.Host.Step();
+            Assert.True(gm.activeCamera.ViewLeftBound >= -1e-3f, $"{gm.activeCamera.ViewLeftBound} past the edge");
+        }
+    }
 }
 
 public class LevelProgressTests
@@ -175,4 +190,5 @@ public class BackStaticLayerTests
         }
         else Assert.Equal(Vector3.One, go.transform.localScale);
     }
+
 }

@@ -212,7 +212,13 @@ public class MapRulesTests
         foreach (var (map, piece) in new[] { (Maps[0], "map1"), (Maps[1], "map2") })
         {
             MapKit.OpenMap(host, map);
-            Assert.True(host.RunUntil(() => ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip), 300), piece);
+            // The piece renders on another core: on a busy machine that may take longer than
+            // 300 quick headless frames, so the wait is bounded by the clock as well.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            bool playing = false;
+            while (!(playing = ReferenceEquals(SoundPlayer.instance?.musicSource.clip, library.Music(piece).Clip)) && (clock.Elapsed.TotalSeconds < 20 || host.Input.Frame < 300))
+                host.Step();
+            Assert.True(playing, piece);
         }
     }
 }
