@@ -45,6 +45,11 @@ public class BossEnemyAI : EnemyAI
 
     public const int HitAnim = 3, AttackAnim = 4, SpentAnim = 5;
 
+    // The level's boss, for the level to tell of the hero's rebirth without a search (a reborn makes no garbage).
+    private sealed class Slot { public BossEnemyAI boss; }
+
+    public static BossEnemyAI LevelBoss => PerEngine<Slot>.TryGet(out var s) ? s.boss : null;
+
     public float posX => controller != null && controller.body2d != null ? controller.body2d.position.X : transform.position.X;
     public bool Attacking => attacking;
     public bool Hitted => hitted;
@@ -54,6 +59,7 @@ public class BossEnemyAI : EnemyAI
     protected override void Start()
     {
         base.Start();
+        PerEngine<Slot>.Get().boss = this;
         var proto = ParkedTemplates.Get<Arrow>(projectilePrefab);
         if (proto != null) projectiles = SharedPools<Arrow>.CreatePool(proto, projectilesPooled);
         BossStart();
@@ -63,6 +69,7 @@ public class BossEnemyAI : EnemyAI
     {
         if (projectiles != null) SharedPools<Arrow>.Release(projectiles);
         projectiles = null;
+        if (PerEngine<Slot>.TryGet(out var s) && ReferenceEquals(s.boss, this)) s.boss = null;
     }
 
     /// <summary>The boss's own start, run again when the hero is reborn.</summary>

@@ -24,7 +24,7 @@ public partial class GameMaster
         if (player == null) return;
         player.Reborn(position, hp);
         // The level's boss stood still while the hero was dead: the fight goes on.
-        EngineObject.FindObjectOfType<BossEnemyAI>(true)?.OnHeroReborn();
+        BossEnemyAI.LevelBoss?.OnHeroReborn();
         Screens?.LifeBarChange(player.HitPoints, player.MaxHitPoints);
         Screens?.OnLevelContinue();
         if (activeCamera != null)
