@@ -248,4 +248,25 @@ public class OptionsTests
         Assert.Equal("Vorn7", account.DisplayName);
         Assert.Equal(DataManager.Localizator.GetString("name_refused"), w.nameField.status.text);
     }
+
+    [Theory]
+    [InlineData(0.2f, 0.2f)]
+    [InlineData(1f, 1f)]   // no change: the steering keeps what it had
+    public void Closing_the_options_in_a_level_gives_the_steering_the_new_sensitivity(float set, float expected)
+    {
+        using var lh = new LevelPlay.LevelHost();
+        lh.Load("1-1", new LevelPlay.TestMap(20, 6).Tiles("Terrain", "", "", "", "", "", new string('#', 20)).Object("Player", 2.5f, 1f));
+        var touch = TouchInput.Instance;
+        Assert.NotNull(touch);
+        var w = UIWindowOptions.Build();
+        w.transform.SetParent(UiTestKit.Canvas().transform, false);
+        lh.Host.Step();
+        w.Open(false);
+        lh.Host.Step();
+        w.sliderSensitivity.SetValue(set);
+        Assert.Equal(1f, touch.GetSensitivity01(), 3);
+        w.Close(false);
+        Assert.Equal(expected, touch.GetSensitivity01(), 3);
+        Assert.Equal(set, DataManager.PlayerData.sensitivity01, 3);
+    }
 }
