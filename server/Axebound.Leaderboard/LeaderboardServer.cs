@@ -63,6 +63,13 @@ public static class LeaderboardServer
 
         var app = builder.Build();
         if (!string.IsNullOrWhiteSpace(proxies)) app.UseForwardedHeaders();
+        app.Use((ctx, next) =>
+        {
+            // Plain text stays text; the board page may draw its own inline style and nothing else.
+            ctx.Response.Headers["X-Content-Type-Options"] = "nosniff";
+            ctx.Response.Headers["Content-Security-Policy"] = "default-src 'none'; style-src 'unsafe-inline'";
+            return next(ctx);
+        });
         app.UseRateLimiter();
         app.Lifetime.ApplicationStopped.Register(() => store.DisposeAsync().AsTask().GetAwaiter().GetResult());
 

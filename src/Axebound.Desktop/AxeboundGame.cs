@@ -67,7 +67,7 @@ public sealed class AxeboundGame : Game
     {
         base.Initialize();
         _input = new DeviceInput(_options.InputScript);
-        _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input });
+        _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input, CacheRenderedAudio = true });
         // AXEBOUND_ALLOC_REPORT=1: which hook allocated what after the first second, in the log at exit.
         if (Environment.GetEnvironmentVariable("AXEBOUND_ALLOC_REPORT") == "1") _ctx.AllocationProbe = new AllocationProbe { Counting = false };
         ApplyStoredDisplay();
@@ -86,11 +86,28 @@ public sealed class AxeboundGame : Game
 
         if (!WindowState.CanAskSdl) _ctx.Log.Warn("SDL not reachable: a minimised window is noticed only when it reports zero size");
         HostServices.Install(_ctx);
-        ShowcaseScene.Register(_ctx);
-        InterfaceShowcaseScene.Register(_ctx);
-        UiShowcaseScene.Register(_ctx);
+        RegisterShowcases(_ctx);
         StartFirstScene();
         _fpsWatch.Start();
+    }
+
+    private static void RegisterShowcases(EngineContext ctx)
+    {
+        ShowcaseScene.Register(ctx);
+        InterfaceShowcaseScene.Register(ctx);
+        UiShowcaseScene.Register(ctx);
+    }
+
+    /// <summary>
+    /// Whether this host can start a scene of that name, asked of a window-less engine before any
+    /// window opens (so a wrong --scene ends at once with a clear error).
+    /// </summary>
+    public static bool SceneExists(string name)
+    {
+        using var probe = new HeadlessHost(rethrow: false);
+        HostServices.RegisterScenes(probe.Engine);
+        RegisterShowcases(probe.Engine);
+        return probe.Engine.Scenes.Resolve(name) != null;
     }
 
     private void StartFirstScene()
@@ -98,11 +115,8 @@ public sealed class AxeboundGame : Game
         string name = _options.Scene;
         if (name != null && _ctx.Scenes.Resolve(name) == null)
         {
-            // Asked for by name: playing another scene instead would pass for success.
+            // Program checks the name before the window opens; this is only said for completeness.
             _ctx.Log.Error($"No scene named '{name}'");
-            Console.Error.WriteLine($"Axebound: --scene: no scene named '{name}' (a registered scene or a level name such as 1-1)");
-            ExitCode = 2;
-            Exit();
             return;
         }
         if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
@@ -139,16 +153,15 @@ public sealed class AxeboundGame : Game
         var (w, h) = Axebound.DisplaySettings.WindowSize;
         _windowWidth = w;
         _windowHeight = h;
-        if (full)
-        {
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = w;
-            _graphics.PreferredBackBufferHeight = h;
-        }
+        ApplyScreenMode(full);
+    }
+
+    // The back buffer for full screen (the display's size) or for the window (its chosen size).
+    private void ApplyScreenMode(bool full)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _graphics.PreferredBackBufferWidth = full ? mode.Width : WindowWidth;
+        _graphics.PreferredBackBufferHeight = full ? mode.Height : WindowHeight;
         _graphics.IsFullScreen = full;
         _graphics.ApplyChanges();
     }
@@ -171,19 +184,7 @@ public sealed class AxeboundGame : Game
     private void SetFullScreen(bool on)
     {
         if (_graphics.IsFullScreen == on) return;
-        if (on)
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = WindowWidth;
-            _graphics.PreferredBackBufferHeight = WindowHeight;
-        }
-        _graphics.IsFullScreen = on;
-        _graphics.ApplyChanges();
+        ApplyScreenMode(on);
         _ctx.Screen.FullScreen = on;
         _resizePending = true;
     }
@@ -250,6 +251,8 @@ public sealed class AxeboundGame : Game
             Thread.Sleep(20);
             return;
         }
+        foreach (var r in _options.Resizes)
+            if (r.frame == _frames + 1) SetWindowSize(r.width, r.height);
         if (_resizePending) ApplyResize();
 
         _ctx.Frame();

@@ -19,6 +19,9 @@ public static partial class HostServices
         AttachAudio(ctx);
     }
 
+    /// <summary>The game's scenes alone, without art, text or sound (enough to look a scene name up).</summary>
+    public static void RegisterScenes(EngineContext ctx) => RegisterGameScenes(ctx);
+
     static partial void RegisterGameScenes(EngineContext ctx);
     static partial void InstallArt(EngineContext ctx);
     static partial void InstallText(EngineContext ctx);

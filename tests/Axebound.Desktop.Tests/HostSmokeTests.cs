@@ -86,7 +86,8 @@ public class HostSmokeTests
     }
 
     // A development flag that quietly did something else would pass a broken run for a good one.
-    [DisplayTheory]
+    // The name is checked before any window opens, so no screen is needed.
+    [Theory]
     [InlineData("NoSuchScene")]
     [InlineData("../content/levels/1-1")]
     [InlineData("levels/1-1.tmj")]

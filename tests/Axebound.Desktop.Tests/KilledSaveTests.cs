@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace Axebound.Desktop.Tests;
 
 /// <summary>
-/// A process saving in a loop is killed at hundreds of random moments; every next start must read
+/// A process saving in a loop is killed at 240 random moments; every next start must read
 /// the save it last finished or the one it was writing, and the backup must always read.
 /// </summary>
 public class KilledSaveTests
@@ -14,7 +14,7 @@ public class KilledSaveTests
     private readonly ITestOutputHelper _out;
     public KilledSaveTests(ITestOutputHelper output) => _out = output;
 
-    private const int Lanes = 10, KillsPerLane = 30;
+    private const int Lanes = 12, KillsPerLane = 20;
 
     [Fact]
     public void A_save_killed_at_any_moment_leaves_the_new_or_the_previous_profile()

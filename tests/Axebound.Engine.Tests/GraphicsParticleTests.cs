@@ -110,4 +110,24 @@ public class GraphicsParticleTests
         Assert.InRange(centre.Y, -1.4f, -1.0f); // about half g t squared
         Assert.InRange((int)(q.Color >> 24), 110, 145);
     }
+
+    [Theory]
+    [InlineData(ParticleSystemSimulationSpace.Local)]
+    [InlineData(ParticleSystemSimulationSpace.World)]
+    public void A_shape_spreads_births_over_its_rectangle_scaled_with_the_emitter(ParticleSystemSimulationSpace space)
+    {
+        using var host = new HeadlessHost();
+        var ps = Make(0, 5);
+        ps.simulationSpace = space;
+        ps.startSpeed = 0;
+        ps.shapeSize = Vector2.One;
+        ps.transform.localPosition = new Vector3(1, 0.5f, 0);
+        ps.transform.localScale = new Vector3(8, 2, 1);
+        ps.Emit(200);
+        host.Step();
+        var centres = host.Engine.DrawList.Quads.Select(q => (q.P0 + q.P2) / 2).ToArray();
+        Assert.Equal(200, centres.Length);
+        Assert.All(centres, c => { Assert.InRange(c.X, -3f, 5f); Assert.InRange(c.Y, -0.5f, 1.5f); });
+        Assert.True(centres.Max(c => c.X) - centres.Min(c => c.X) > 6f);
+    }
 }

@@ -24,6 +24,32 @@ public class PhysicsBodyTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColliderTakenOffAMovingBodyStaysWhereItWasLeftAndOneHungUnderABodyMovesWithIt(bool ontoBody)
+    {
+        using var host = new HeadlessHost();
+        var lift = new GameObject("lift");
+        var body = lift.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        var wall = PhysicsQueryTests.Box("wall", new Vector2(3, 0), Vector2.One);
+        if (ontoBody) wall.transform.SetParent(lift.transform, true);
+        else
+        {
+            wall.transform.SetParent(lift.transform, true);
+            host.Step();
+            wall.transform.SetParent(null, true);
+        }
+        host.Step();
+        body.MovePosition(new Vector2(0, 5));
+        host.Step();
+        Assert.Equal(ontoBody ? lift.GetComponent<Rigidbody2D>() : null, wall.attachedRigidbody);
+        Assert.Equal(ontoBody ? 5f : 0f, wall.bounds.center.Y, 3);
+        var hit = Physics2D.Raycast(new Vector2(-10, 0), Vector2.UnitX, 40f);
+        Assert.Equal(!ontoBody, hit.collider == wall);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
     public void BoundsOfABoxOnABodyAreItsRectangleWithoutTheContactSkin(float scaleX)

@@ -114,7 +114,9 @@ public abstract class ServiceContract
         await using var h = await StartAsync();
         var b = await h.BoardAsync("TopPlayers");
         await h.Http.GetStringAsync(Add(b, "x", 1234567, "<script>alert(1)</script>"));
-        var html = await h.Http.GetStringAsync($"board/{b.PublicCode}");
+        using var page = await h.Http.GetAsync($"board/{b.PublicCode}");
+        Assert.Equal("default-src 'none'; style-src 'unsafe-inline'", page.Headers.GetValues("Content-Security-Policy").Single());
+        var html = await page.Content.ReadAsStringAsync();
         Assert.Contains("<h1>Top players</h1>", html);
         Assert.Contains("<td>&lt;script&gt;alert(1)&lt;/script&gt;</td><td class=\"score\">1 234 567</td>", html);
         Assert.DoesNotContain("<script>", html);

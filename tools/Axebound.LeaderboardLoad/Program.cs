@@ -11,7 +11,14 @@ using Axebound.Leaderboard.Tests;
 // one loopback address. The client shares the machine with the service, so the figures are low
 // estimates.
 
-var which = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "all";
+// The store is the one word that is neither an option nor an option's value.
+var which = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || !args[i - 1].StartsWith("--", StringComparison.Ordinal)))
+    .FirstOrDefault() ?? "all";
+if (which is not ("all" or "sqlite" or "postgres"))
+{
+    Console.Error.WriteLine($"unknown store '{which}': sqlite, postgres or nothing for both");
+    return 2;
+}
 double seconds = Option("--seconds", 5);
 int connections = (int)Option("--connections", 64);
 seconds = Math.Clamp(seconds, 1, 60);

@@ -212,6 +212,7 @@ public sealed class GameObject : EngineObject
             if (ps != _scene) SetSceneRecursive(ps);
         }
         Context.RefreshActive(this);
+        Context.Physics?.Reparented(this);
     }
 
     internal void SetSceneRecursive(Scene s)

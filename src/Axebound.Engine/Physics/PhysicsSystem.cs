@@ -371,6 +371,27 @@ public sealed partial class PhysicsSystem : EngineSystem
         rb.SnapInterpolation();
     }
 
+    /// <summary>
+    /// An object moved to another parent: its colliders that now belong to another body (or to none)
+    /// move over, so a child taken off a moving platform stays where it was left.
+    /// </summary>
+    internal void Reparented(GameObject go) => ReattachTree(go.transform);
+
+    // Walked by hand: reparenting happens in play and must make no garbage.
+    private void ReattachTree(Transform t)
+    {
+        var components = t.gameObject._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider2D c || !c.IsRegistered || c._body == null) continue;
+            var rb = FindRigidbodyFor(c);
+            if (rb == c._attached && (rb != null || c._ownsBody)) continue;
+            Detach(c);
+            Attach(c);
+        }
+        for (int i = 0; i < t.childCount; i++) ReattachTree(t.GetChild(i));
+    }
+
     // A switched-off body comes back where its transform now is, with the colliders that come back with it.
     private void Wake(Rigidbody2D rb)
     {

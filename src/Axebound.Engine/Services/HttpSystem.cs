@@ -41,6 +41,8 @@ public sealed class HttpClientTransport : IHttpTransport
     {
         // Each request has its own time-out (HttpSystem.Timeout).
         Timeout = Timeout.InfiniteTimeSpan,
+        // A board of 100 rows is a few kilobytes; a runaway answer fails instead of filling memory.
+        MaxResponseContentBufferSize = 1 << 20,
     };
 
     public async Task<HttpResult> GetAsync(string url, CancellationToken cancel)

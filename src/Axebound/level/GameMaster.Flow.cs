@@ -14,6 +14,7 @@ public partial class GameMaster
         }
         Profile.deaths++;
         Time.timeScale = 0f;
+        AnalyticsMotor.LogEventLevelEnd(gameObject.scene?.name, false);
         Screens?.OnLevelFailed();
         LevelLinks.Scores?.SubmitTotalScore();
     }
@@ -80,6 +81,7 @@ public partial class GameMaster
         level.completed = true;
         var w = configuration.worlds.FirstOrDefault(x => x.id == level.world);
         if (w != null && level.level == w.levelsCount && Quests != null && Quests.MainCompleted(level.world)) Screens?.SetOverlapMessanger();
+        AnalyticsMotor.LogEventLevelEnd(gameObject.scene?.name, true);
         // The window loads the level's board only once this player's new score is on it.
         var window = FindObjectOfType<WindowsUI>(true)?.windowLevelCompleted;
         if (window != null) window.allowLoadScores = false;

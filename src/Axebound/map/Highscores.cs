@@ -44,6 +44,7 @@ public class Highscores : Singleton<Highscores>, ILevelScores
         settings = LeaderboardSettings.Load(ctx.DataDirectory, ctx.Log);
         GameServicesAccount.Of(ctx).SignIn();
         AnalyticsMotor.Initialize();
+        AnalyticsMotor.LogEventLogin();
     }
 
     /// <summary>Settings put in directly (tests, tools).</summary>

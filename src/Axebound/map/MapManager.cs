@@ -54,7 +54,7 @@ public class MapManager : Behaviour, IConfigurationHolder, IHudMap
     protected override void Start()
     {
         var ui = Ui;
-        achievments = MapLinks.QuestsMaker?.Invoke(configuration, ui?.messanger) ?? new AchievementManager(configuration, ui?.messanger);
+        achievments = new AchievementManager(configuration, ui?.messanger);
         bool bonusOpen = BonusOpen;
         var w = Profile.GetWorldById(world);
         if (ui != null)

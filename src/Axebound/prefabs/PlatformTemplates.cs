@@ -29,6 +29,11 @@ public static class PlatformTemplates
         t.Register("DetachChildren", () => new GameObject("DetachChildren", typeof(DetachChildren)));
         t.Register("Water", Water);
         t.Register("Crate", Crate);
+        t.Register("Sword", Sword);
+        t.Register("Spikes", Spikes);
+        t.Register("Firedrop", Firedrop);
+        t.Register("Blob", Blob);
+        t.Register("BlobDripper", BlobDripper);
     }
 
     private static Sprite Art(string name) => LevelPrefabs.Art(name);
@@ -138,6 +143,112 @@ public static class PlatformTemplates
         body.mass = 1f;
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.78f, 0.78f);
         go.AddComponent<PliskoWater2DCenterOfMass>().CenterOfMass = new Vector2(0f, -0.15f);
+        return go;
+    }
+
+    // Hazards touch the hero only: they sit on the layer that meets nothing else.
+    private static GameObject Sword()
+    {
+        var go = new GameObject("Sword") { layer = GameLayers.HeroTriggers };
+        Picture(go, Art("objects/sword"), "Default", 4);
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = 0.85f;
+        c.isTrigger = true;
+        go.AddComponent<Sword>();
+        return go;
+    }
+
+    // The point is the middle of the spikes' base; they hide downwards into the floor by default.
+    private static GameObject Spikes()
+    {
+        var go = new GameObject("Spikes") { layer = GameLayers.HeroTriggers };
+        Picture(go, WorldArt("objects/spikes"), "Tiles", -1);
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = new Vector2(0.9f, 0.4f);
+        box.offset = new Vector2(0f, 0.25f);
+        go.AddComponent<ObstaclesCollide>();
+        go.AddComponent<HideSpikes>();
+        return go;
+    }
+
+    // The point is the top of the leap; `bottom` is the lava line it leaps from. Its path (first
+    // child) stays behind as the area the camera wakes it by.
+    private static GameObject Firedrop()
+    {
+        var go = new GameObject("Firedrop") { layer = GameLayers.HeroTriggers };
+        var path = Child(go, "path", Vector3.Zero, GameLayers.Activators);
+        var edge = path.AddComponent<EdgeCollider2D>();
+        edge.isTrigger = true;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = 0.26f;
+        c.isTrigger = true;
+        var f = go.AddComponent<Firedrop>();
+        f.body2d = body;
+        f.sprite = Picture(go, Art("objects/firedrop"), "Foreground", 2);
+        var flames = Child(go, "flames", new Vector3(0f, -0.2f, 0f));
+        var ps = flames.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.rateOverTime = 30f;
+        ps.startLifetime = 0.4f;
+        ps.startSpeed = 0.6f;
+        ps.startSize = 0.22f;
+        ps.direction = -Vector2.UnitY;
+        ps.spreadAngle = 60f;
+        ps.maxParticles = 24;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.sizeOverLifetimeEnd = 0.2f;
+        ps.colorOverLifetimeStart = new Color(1f, 0.75f, 0.2f, 0.9f);
+        ps.colorOverLifetimeEnd = new Color(0.9f, 0.2f, 0.05f, 0f);
+        ps.sprite = Art("fx/puff");
+        ps.sortingLayerName = "Foreground";
+        ps.sortingOrder = 1;
+        f.particles = ps;
+        path.AddComponent<ActivatorTrigger>().script = f;
+        return go;
+    }
+
+    // One falling drop, pooled: it bursts on the hero or where its dripper sees the ground.
+    private static GameObject Blob()
+    {
+        var go = new GameObject("Blob") { layer = GameLayers.HeroTriggers };
+        Picture(go, Art("objects/blob"), "Foreground", 1);
+        var body = go.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = 0.2f;
+        c.isTrigger = true;
+        go.AddComponent<Blob>().body2d = body;
+        // A drop with no ground under it comes back after a while all the same.
+        go.AddComponent<PoolMember>().lifeTime = 6f;
+        return go;
+    }
+
+    // The point is the drip in the ceiling.
+    private static GameObject BlobDripper()
+    {
+        var go = new GameObject("BlobDripper");
+        var d = go.AddComponent<BlobDripper>();
+        var splash = Child(go, "splash", Vector3.Zero);
+        var ps = splash.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.loop = false;
+        ps.rateOverTime = 0f;
+        ps.maxParticles = 24;
+        ps.startLifetime = 0.35f;
+        ps.startSpeed = 2.2f;
+        ps.startSize = 0.12f;
+        ps.spreadAngle = 120f;
+        ps.gravityModifier = 0.8f;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.colorOverLifetimeStart = new Color(0.7f, 0.95f, 0.35f, 1f);
+        ps.colorOverLifetimeEnd = new Color(0.4f, 0.7f, 0.15f, 0f);
+        ps.sprite = Art("fx/drop");
+        ps.sortingLayerName = "Foreground";
+        d.splash = ps;
         return go;
     }
 

@@ -28,30 +28,30 @@ public static class OptionsShowcase
 
     public static void BuildInfo()
     {
+        var canvas = Stage(out var config);
+        var w = UIWindowInfo.Build(config);
+        w.transform.SetParent(canvas.transform, false);
+        canvas.gameObject.AddComponent<OptionsShowcaseDirector>().info = w;
+    }
+
+    // A sky-blue screen with a dimmed window layer over it.
+    private static Canvas Stage(out Configuration config)
+    {
         // Settings changed on show stay in this run: the player's own preferences and saves are untouched.
         DataManager.EnterDevelopmentScene(Name);
-        var config = Configuration.Load();
+        config = Configuration.Load();
         DataManager.Initialize(config);
         var cam = new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();
         cam.backgroundColor = new Color(0.55f, 0.8f, 0.98f);
         var canvas = UiParts.Canvas("Windows", 20);
+        canvas.gameObject.AddComponent<AlignerPadScreen>();
         UiFactory.Backdrop(canvas.transform, UiFactory.Dim);
-        var w = UIWindowInfo.Build(config);
-        w.transform.SetParent(canvas.transform, false);
-        var director = canvas.gameObject.AddComponent<OptionsShowcaseDirector>();
-        director.info = w;
+        return canvas;
     }
 
     public static void Build(bool play)
     {
-        // Settings changed on show stay in this run: the player's own preferences and saves are untouched.
-        DataManager.EnterDevelopmentScene(Name);
-        var config = Configuration.Load();
-        DataManager.Initialize(config);
-        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();
-        cam.backgroundColor = new Color(0.55f, 0.8f, 0.98f);
-        var canvas = UiParts.Canvas("Windows", 20);
-        UiFactory.Backdrop(canvas.transform, UiFactory.Dim);
+        var canvas = Stage(out _);
         var w = UIWindowOptions.Build();
         w.transform.SetParent(canvas.transform, false);
         var director = canvas.gameObject.AddComponent<OptionsShowcaseDirector>();

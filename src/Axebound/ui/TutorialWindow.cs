@@ -85,24 +85,26 @@ public class TutorialWindow : Behaviour
         if (PerEngine<Slot>.TryGet(out var s) && ReferenceEquals(s.instance, this)) s.instance = null;
     }
 
-    public static readonly Vector2 DefaultPosition = new(0, -290);
+    // Below the level's title banner: the panel must not lie over its text (nor the HUD's), or
+    // the screen would need extra draw calls to keep the order.
+    public static readonly Vector2 DefaultPosition = new(0, -272);
 
     private static TutorialWindow Build()
     {
         var canvas = Canvas("TutorialCanvas", 8);
-        var rt = Rect("TutorialWindow", canvas.transform, Top, DefaultPosition, new Vector2(1000, 200), new Vector2(0.5f, 1f));
+        var rt = Rect("TutorialWindow", canvas.transform, Top, DefaultPosition, new Vector2(920, 150), new Vector2(0.5f, 1f));
         Image(rt, "ui/panel", sliced: true);
         var group = rt.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
         var w = rt.gameObject.AddComponent<TutorialWindow>();
-        w.pic = Image("Picture", rt, Left, new Vector2(30, 0), new Vector2(150, 150), null);
+        w.pic = Image("Picture", rt, Left, new Vector2(24, 0), new Vector2(112, 112), null);
         w.pic.rectTransform.pivot = new Vector2(0, 0.5f);
         w.pic.preserveAspect = true;
-        var label = Text(Rect("Text", rt, Vector2.Zero, Vector2.One, new Vector2(100, 0), new Vector2(-260, -40), Center), "", 36, TextAnchor.MiddleLeft, Ink, false);
+        var label = Text(Rect("Text", rt, Vector2.Zero, Vector2.One, new Vector2(76, 0), new Vector2(-200, -30), Center), "", 32, TextAnchor.MiddleLeft, Ink, false);
         label.horizontalOverflow = Label.Overflow.Wrap;
         label.resizeTextForBestFit = true;
-        label.resizeTextMaxSize = 36;
+        label.resizeTextMaxSize = 32;
         label.resizeTextMinSize = 18;
         w.text = LocalizedText.Bind(label, null);
         return w;

@@ -99,11 +99,7 @@ public class UIWindowInfo : UIWindow
         {
             var b = Button(TitleKeys[i], tabs, Top, new Vector2(0, -i * 82), new Vector2(320, 76), TitleKeys[i], null, null);
             b.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 1);
-            var t = b.gameObject.AddComponent<ToggleButton>();
-            t.image = b.GetComponent<Image>();
-            t.selectedImage = Art("ui/button");
-            t.normalImage = Art("ui/button_disabled") ?? Art("ui/button");
-            entries[i] = t;
+            entries[i] = UIWindowOptions.AsToggle(b);
             buttons.Add(b);
         }
         group.buttons = entries;

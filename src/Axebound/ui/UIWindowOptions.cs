@@ -24,6 +24,7 @@ public class UIWindowOptions : UIWindow
     public ToggleGroup tabs;
     public GameObject[] pages = Array.Empty<GameObject>();
     public ControlsPage controls;
+    public NameField nameField;
     private float prevSensitivity01;
     private string fontLangugeDefault;
     private int resizeTextMaxSizeLanguage = -1;
@@ -48,7 +49,7 @@ public class UIWindowOptions : UIWindow
     protected override void Update()
     {
         if (navigator == null) return;
-        bool on = PrivacyPolicy.active == null && (controls == null || !controls.Listening);
+        bool on = PrivacyPolicy.active == null && (controls == null || !controls.Listening) && (nameField == null || !nameField.Editing);
         if (navigator.enabled != on) navigator.enabled = on;
     }
 
@@ -98,6 +99,7 @@ public class UIWindowOptions : UIWindow
     {
         var p = DataManager.PlayerData;
         controls?.StopListening();
+        nameField?.Cancel();
         if (p != null && p.sensitivity01 != prevSensitivity01 && GameMaster.Instance != null)
             TouchInput.Instance?.SetSensitivity01(p.sensitivity01);
         // The device's own settings are kept at once; the profile's with the next save.
@@ -193,6 +195,7 @@ public class UIWindowOptions : UIWindow
     public bool OnBackKey()
     {
         if (SelectLanguageActive) { CloseSelectLanguage(); return true; }
+        if (nameField != null && nameField.OnBackKey()) return true;
         return controls != null && controls.OnBackKey();
     }
 
@@ -200,7 +203,7 @@ public class UIWindowOptions : UIWindow
 
     public static void Register(EngineContext engine) => engine.Templates.Register(TemplateName, () => Build().gameObject);
 
-    public static readonly Vector2 Size = new(1500, 940);
+    public static readonly Vector2 Size = new(1500, 1010);
 
     /// <summary>Builds the window, closed, for whoever places it under a canvas.</summary>
     public static UIWindowOptions Build()
@@ -221,14 +224,15 @@ public class UIWindowOptions : UIWindow
         var g = general.transform;
 
         float y = -160;
-        const float rowStep = 104;
+        const float rowStep = 96;
         void Row(string key)
         {
-            var l = Localized(Rect(key, g, Top, new Vector2(-450, y), new Vector2(500, 90)), key, 40, TextAnchor.MiddleLeft, Ink, false);
-            // The longer languages shrink a little rather than run under the controls.
+            var l = Localized(Rect(key, g, Top, new Vector2(-440, y), new Vector2(520, 96)), key, 40, TextAnchor.MiddleLeft, Ink, false);
+            // Long names (Russian, German) take two lines or a smaller size rather than run under the controls.
+            l.horizontalOverflow = Label.Overflow.Wrap;
             l.resizeTextForBestFit = true;
             l.resizeTextMaxSize = 40;
-            l.resizeTextMinSize = 28;
+            l.resizeTextMinSize = 20;
         }
 
         Row("sound");
@@ -276,6 +280,24 @@ public class UIWindowOptions : UIWindow
         buttons.Add(smaller);
         buttons.Add(larger);
 
+        y -= rowStep;
+
+        Row("leaderboard_name");
+        var name = Button("Name", g, Top, new Vector2(230, y), new Vector2(560, 88), null, null, null);
+        var field = name.gameObject.AddComponent<NameField>();
+        field.caption = Text(Stretch("Caption", name.transform, 12), "", 36, TextAnchor.MiddleCenter);
+        field.caption.resizeTextForBestFit = true;
+        field.caption.resizeTextMaxSize = 36;
+        field.caption.resizeTextMinSize = 18;
+        field.status = Text(Rect("NameStatus", g, Top, new Vector2(632, y), new Vector2(232, 88)), "", 24, TextAnchor.MiddleLeft, Ink, false);
+        field.status.horizontalOverflow = Label.Overflow.Wrap;
+        field.status.resizeTextForBestFit = true;
+        field.status.resizeTextMaxSize = 24;
+        field.status.resizeTextMinSize = 14;
+        name.onClick.AddListener(field.Begin);
+        buttons.Add(name);
+        w.nameField = field;
+
         var privacy = Button("Privacy", rt, Bottom, new Vector2(-300, 40), new Vector2(520, 100), "privacy_policy", null, w.OnPrivacyPolicyButton);
         var close = Button("Close", rt, Bottom, new Vector2(300, 40), new Vector2(420, 100), "close", null, w.OnButtonClose);
         buttons.Add(privacy);
@@ -298,16 +320,22 @@ public class UIWindowOptions : UIWindow
         {
             float x = -row.sizeDelta.X / 2f + (width + 16) * (i + 0.5f);
             var b = Button(keys[i], row, Center, new Vector2(x, 0), new Vector2(width, 88), keys[i], null, null);
-            var t = b.gameObject.AddComponent<ToggleButton>();
-            t.image = b.GetComponent<Image>();
-            t.selectedImage = Art("ui/button");
-            t.normalImage = Art("ui/button_disabled") ?? Art("ui/button");
-            entries[i] = t;
+            entries[i] = AsToggle(b);
             buttons.Add(b);
         }
         group.buttons = entries;
         if (onChange != null) group.OnValueChanged.AddListener(onChange);
         return group;
+    }
+
+    /// <summary>Makes a button an entry of a toggle group: green when selected, grey otherwise.</summary>
+    internal static ToggleButton AsToggle(Button b)
+    {
+        var t = b.gameObject.AddComponent<ToggleButton>();
+        t.image = b.GetComponent<Image>();
+        t.selectedImage = Art("ui/button");
+        t.normalImage = Art("ui/button_disabled") ?? Art("ui/button");
+        return t;
     }
 
     private static UISlider Slider(Transform parent, Vector2 center, List<Button> buttons)

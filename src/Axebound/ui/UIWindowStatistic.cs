@@ -25,7 +25,7 @@ public class UIWindowStatistic : UIWindow
         var hero = config?.GetHero(p.heroId);
         if (avatar != null && hero != null && UiParts.Art(hero.avatar) is { } face) avatar.sprite = face;
         heroName?.SetText(hero?.id ?? p.heroId);
-        if (nickname != null) nickname.text = MapLinks.UserName?.Invoke() ?? "";
+        if (nickname != null) nickname.text = SocialMotor.UserName;
         Set(expa, p.expaPoints);
         Set(coins, p.collectedCoins);
         Set(bricks, p.brokenBricks);

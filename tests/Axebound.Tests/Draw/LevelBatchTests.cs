@@ -8,6 +8,7 @@ public class LevelBatchTests
     [Theory]
     [InlineData("1-1")]
     [InlineData("1-3")]
+    [InlineData("WaterPlayground")] // the water's strips share the atlas page with the tiles
     public void A_level_screen_draws_in_a_handful_of_batches(string level)
     {
         using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());

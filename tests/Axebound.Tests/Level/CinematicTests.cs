@@ -135,4 +135,16 @@ public class CinematicTests
             foreach (var f in seq.frames) Assert.True(host.Engine.Content.Exists($"story/{f}.svg"), f);
         }
     }
+
+    [Fact]
+    public void The_opening_on_a_fresh_install_leaves_for_the_first_map_through_the_loading_screen()
+    {
+        using var host = Map.MapKit.Host();
+        var seen = new List<string>();
+        SceneManager.sceneLoaded += (sc, _) => seen.Add(sc.name);
+        SceneManager.LoadScene(SceneNames.Boot);
+        var config = Configuration.Load();
+        Assert.True(host.RunUntil(() => Map.MapKit.ActiveScene == config.worldMapSceneNames[0], 60 * 15));
+        Assert.Equal(new[] { SceneNames.Boot, config.cinematics[0].sceneName, SceneNames.Transit, config.worldMapSceneNames[0] }, seen.Take(4));
+    }
 }

@@ -85,4 +85,19 @@ public class BootTests
         Assert.True(host.RunUntil(() => MapKit.ActiveScene == "1-2", 30));
         Assert.Equal(new[] { SceneNames.Transit, "1-2" }, seen);
     }
+
+    [Theory]
+    [InlineData(1, "1.GreenForest", false)]
+    [InlineData(2, "1.GreenForest", true)]   // no name
+    [InlineData(3, "1.GreenForest", true)]   // a name no scene has
+    [InlineData(4, "2.SandyDesert", false)]
+    [InlineData(9, "2.SandyDesert", false)]  // clamped to the last map
+    public void A_map_without_a_scene_falls_back_to_the_first_world_with_one_line(int world, string expected, bool logged)
+    {
+        using var host = MapKit.Host();
+        var config = new Configuration { worldMapSceneNames = new[] { "1.GreenForest", "", "Nowhere", "2.SandyDesert" } };
+        int before = host.Engine.Log.Recent.Count(l => l.Contains("is not there"));
+        Assert.Equal(expected, SceneNames.Map(config, world));
+        Assert.Equal(logged ? 1 : 0, host.Engine.Log.Recent.Count(l => l.Contains("is not there")) - before);
+    }
 }

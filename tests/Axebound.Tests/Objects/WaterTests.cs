@@ -209,4 +209,31 @@ public class WaterTests
         Assert.Equal(hpAfterHalfSecond, hero.hp);
         Assert.Equal(damage > 0f ? 1 : 0, hits);
     }
+
+    [Fact]
+    public void Animated_colours_follow_their_gradients_round_and_round()
+    {
+        using var lh = new LevelHost();
+        lh.Load("1-1", Pool(heroX: 25f));
+        var w = Water();
+        var colors = w.gameObject.AddComponent<PliskoWater2DAnimateColors>();
+        colors.speed = 0.5f;
+        colors.topColor = new Gradient(new[] { Color.black, Color.white }, new[] { 0f, 1f });
+        colors.bottomColor = new Gradient(new[] { Color.white, Color.black }, new[] { 0f, 1f });
+        lh.Host.RunSeconds(1);
+        Assert.Equal(0.5f, w.topColor.r, 1);
+        Assert.Equal(0.5f, w.bottomColor.r, 1);
+        lh.Host.RunSeconds(1.5); // 1.25 turns: a quarter of the way again
+        Assert.Equal(0.25f, w.topColor.r, 1);
+    }
+
+    [Fact]
+    public void A_crate_gets_its_low_centre_of_mass()
+    {
+        using var lh = new LevelHost();
+        lh.Load("1-1", Pool(heroX: 25f).Object("Crate", 30f, 3f));
+        lh.Host.Run(2);
+        var crate = EngineObject.FindObjectOfType<PliskoWater2DCenterOfMass>();
+        Assert.Equal(new Vector2(0f, -0.15f), crate.GetComponent<Rigidbody2D>().centerOfMass);
+    }
 }

@@ -202,4 +202,71 @@ public class OptionsTests
         Assert.Null(SceneManager.GetSceneByName(VornGame.agreementSceneName));
         Assert.True(DataManager.IsPrivacyPolicyAdoption());
     }
+
+    [Fact]
+    public void On_the_map_the_privacy_page_holds_the_screen_and_the_back_key_closes_it_before_the_options()
+    {
+        using var host = Map.MapKit.Host();
+        DataManager.Initialize(Configuration.Load());
+        Map.MapKit.OpenMap(host, Configuration.Load().worldMapSceneNames[0]);
+        var ui = UIManager.Instance;
+        var options = Assert.IsType<UIWindowOptions>(ui.OpenMadeOnDemand(MapWindows.Options));
+        host.RunSeconds(0.6);
+        options.OnPrivacyPolicyButton();
+        host.Run(3);
+        Assert.NotNull(PrivacyPolicy.active);
+        Assert.False(ui.IsInputEnabled);
+        host.Input.Tap(host.Input.Frame + 1, Key.Escape);
+        host.Run(4);
+        Assert.Null(PrivacyPolicy.active);
+        Assert.True(ui.IsInputEnabled);
+        Assert.Same(options, ui.ActiveWindow);
+        host.Input.Tap(host.Input.Frame + 1, Key.Escape);
+        host.RunSeconds(0.6);
+        Assert.Null(ui.ActiveWindow);
+    }
+
+    [Fact]
+    public void The_leaderboard_name_is_typed_kept_and_a_refused_one_leaves_it()
+    {
+        using var host = UiTestKit.Host();
+        var w = Window(host);
+        var account = GameServicesAccount.Of(host.Engine);
+        string before = account.DisplayName;
+        Assert.StartsWith("Player", before);
+        w.nameField.Begin();
+        int f = host.Input.Frame;
+        for (int i = 0; i < 12; i++) host.Input.Tap(f + 2 + 2 * i, Key.Backspace);
+        host.Input.Press(f + 30, Key.LeftShift).Tap(f + 31, Key.V).Release(f + 32, Key.LeftShift);
+        host.Input.Tap(f + 33, Key.O).Tap(f + 34, Key.R).Tap(f + 35, Key.N).Tap(f + 36, Key.D7).Tap(f + 38, Key.Enter);
+        host.Run(42);
+        Assert.Equal("Vorn7", account.DisplayName);
+        Assert.False(w.nameField.Editing);
+
+        // Only spaces is no name: the old one stays and the field says so.
+        Assert.False(w.nameField.Commit("   "));
+        Assert.Equal("Vorn7", account.DisplayName);
+        Assert.Equal(DataManager.Localizator.GetString("name_refused"), w.nameField.status.text);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.2f)]
+    [InlineData(1f, 1f)]   // no change: the steering keeps what it had
+    public void Closing_the_options_in_a_level_gives_the_steering_the_new_sensitivity(float set, float expected)
+    {
+        using var lh = new LevelPlay.LevelHost();
+        lh.Load("1-1", new LevelPlay.TestMap(20, 6).Tiles("Terrain", "", "", "", "", "", new string('#', 20)).Object("Player", 2.5f, 1f));
+        var touch = TouchInput.Instance;
+        Assert.NotNull(touch);
+        var w = UIWindowOptions.Build();
+        w.transform.SetParent(UiTestKit.Canvas().transform, false);
+        lh.Host.Step();
+        w.Open(false);
+        lh.Host.Step();
+        w.sliderSensitivity.SetValue(set);
+        Assert.Equal(1f, touch.GetSensitivity01(), 3);
+        w.Close(false);
+        Assert.Equal(expected, touch.GetSensitivity01(), 3);
+        Assert.Equal(set, DataManager.PlayerData.sensitivity01, 3);
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 using Svg.Skia;
 
 namespace Axebound.Engine;
@@ -39,19 +38,7 @@ public static class Picture
             var cull = pic.CullRect;
             int h = Math.Clamp(pixelHeight, 16, 4096);
             int w = Math.Clamp((int)MathF.Round(cull.Width * h / cull.Height), 16, 8192);
-            // Premultiplied RGBA, as the host uploads it (the platform default swaps red and blue).
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(w / cull.Width, h / cull.Height);
-                canvas.Translate(-cull.Left, -cull.Top);
-                canvas.DrawPicture(pic);
-            }
-            var pixels = new byte[w * h * 4];
-            var span = bitmap.GetPixelSpan();
-            for (int row = 0; row < h; row++) span.Slice(row * bitmap.RowBytes, w * 4).CopyTo(pixels.AsSpan(row * w * 4));
+            var pixels = ArtLibrary.Draw(pic, w, h);
             var texture = new Texture("picture:" + relativePath, w, h, pixels);
             // Measured like interface art: reference pixels per hundred, so native size is its canvas size.
             float ppu = h / ReferenceHeight * 100f;
