@@ -67,7 +67,7 @@ public sealed class AxeboundGame : Game
     {
         base.Initialize();
         _input = new DeviceInput(_options.InputScript);
-        _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input });
+        _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input, CacheRenderedAudio = true });
         // AXEBOUND_ALLOC_REPORT=1: which hook allocated what after the first second, in the log at exit.
         if (Environment.GetEnvironmentVariable("AXEBOUND_ALLOC_REPORT") == "1") _ctx.AllocationProbe = new AllocationProbe { Counting = false };
         ApplyStoredDisplay();
@@ -251,6 +251,8 @@ public sealed class AxeboundGame : Game
             Thread.Sleep(20);
             return;
         }
+        foreach (var r in _options.Resizes)
+            if (r.frame == _frames + 1) SetWindowSize(r.width, r.height);
         if (_resizePending) ApplyResize();
 
         _ctx.Frame();

@@ -13,13 +13,14 @@ public sealed class FrameTimings
     private readonly long[] _stamps = new long[1 << 16];
     private int _count;
     private TimeSpan _processCpuAtStart;
-    private double _threadCpuAtStart = -1;
+    private double _threadCpuAtStart = -1, _threadCpuLast = -1, _threadCpuMax;
 
     public void Start()
     {
         _count = 0;
         _processCpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
-        _threadCpuAtStart = ThreadCpuSeconds();
+        _threadCpuAtStart = _threadCpuLast = ThreadCpuSeconds();
+        _threadCpuMax = 0;
         Mark();
     }
 
@@ -28,6 +29,10 @@ public sealed class FrameTimings
     public void Mark()
     {
         if (_count < _stamps.Length) _stamps[_count++] = Stopwatch.GetTimestamp();
+        // The dearest single frame in CPU: what a hitch costs, whatever else the machine is doing.
+        double cpu = ThreadCpuSeconds();
+        if (cpu >= 0 && _threadCpuLast >= 0) _threadCpuMax = Math.Max(_threadCpuMax, cpu - _threadCpuLast);
+        _threadCpuLast = cpu;
     }
 
     public void AddTo(Dictionary<string, object> stats)
@@ -48,7 +53,10 @@ public sealed class FrameTimings
         stats["process_cpu_ms_per_frame"] = Math.Round(processCpu / frames, 3);
         double thread = ThreadCpuSeconds();
         if (thread >= 0 && _threadCpuAtStart >= 0)
+        {
             stats["game_thread_cpu_ms_per_frame"] = Math.Round((thread - _threadCpuAtStart) * 1000.0 / frames, 3);
+            stats["game_thread_cpu_ms_max"] = Math.Round(_threadCpuMax * 1000.0, 3);
+        }
     }
 
     [StructLayout(LayoutKind.Sequential)]

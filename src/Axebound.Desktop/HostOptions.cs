@@ -20,9 +20,11 @@ public sealed class HostOptions
     public bool Uncapped;
     /// <summary>Game seconds per drawn frame instead of wall time, so a scripted run plays the same every time.</summary>
     public double FrameStep;
+    /// <summary>Frames at which the window takes a new size (--resize-at FRAME:WxH, repeatable): resizing under test.</summary>
+    public readonly List<(int frame, int width, int height)> Resizes = new();
 
     public const string Usage =
-        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped] [--frame-step SECONDS]";
+        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped] [--frame-step SECONDS] [--resize-at FRAME:WxH]";
 
     /// <summary>Reads the flags; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions Parse(string[] args, out string error)
@@ -51,6 +53,15 @@ public sealed class HostOptions
                         break;
                     case "--screenshot":
                         o.ScreenshotPath = Value();
+                        break;
+                    case "--resize-at":
+                        var ra = Value();
+                        var fp = ra.Split(':');
+                        var wh = fp.Length == 2 ? fp[1].ToLowerInvariant().Split('x') : Array.Empty<string>();
+                        if (fp.Length != 2 || wh.Length != 2 || !int.TryParse(fp[0], out int rf) || rf < 1
+                            || !int.TryParse(wh[0], out int rw) || !int.TryParse(wh[1], out int rh) || rw < 64 || rh < 64 || rw > 8192 || rh > 8192)
+                            throw new FormatException($"--resize-at expects FRAME:WIDTHxHEIGHT (frame 1 or later, sides 64 to 8192), got '{ra}'");
+                        o.Resizes.Add((rf, rw, rh));
                         break;
                     case "--size":
                         var s = Value();

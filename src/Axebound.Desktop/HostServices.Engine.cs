@@ -32,12 +32,16 @@ public static partial class HostServices
 
         public ArtRescaler(ArtLibrary art) => _art = art;
 
+        // The first size is drawn before play; later sizes are built beside the game and swapped
+        // in when ready, so a resize never stops a frame for a rasterisation.
         public override void BeginFrame()
         {
+            _art.InstallWhenReady();
             int h = Context.Screen.Height;
-            if (h == _height || h <= 0) return;
+            if (h == _height || h <= 0 || _art.Rescaling) return;
+            if (_height == 0) _art.RescaleForWindow(h);
+            else _art.RescaleInBackground(h);
             _height = h;
-            _art.RescaleForWindow(h);
         }
     }
 

@@ -18,7 +18,13 @@ internal sealed class Presenter : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private readonly Dictionary<int, (Texture2D gpu, int version)> _textures = new();
+    private sealed class GpuTexture { public Texture2D gpu; public int version, lastUsed; }
+    private readonly Dictionary<int, GpuTexture> _textures = new();
+    private readonly List<int> _unused = new(64);
+    private int _presented;
+    // Pages not drawn for this many frames (art replaced at a new scale, text pages let go) are
+    // given back to the card; one drawn again later is simply uploaded again.
+    private const int UnusedFrames = 600;
     private readonly RasterizerState _noClip = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private readonly RasterizerState _clip = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private VertexPositionColorTexture[] _verts = new VertexPositionColorTexture[4096 * 4];
@@ -41,6 +47,7 @@ internal sealed class Presenter : IDisposable
 
     public void Present(DrawList list, GraphicsSystem graphics, int width, int height)
     {
+        if (++_presented % UnusedFrames == 0) ReleaseUnused();
         _list = list;
         long before = _device.Metrics.DrawCount;
         var cc = list.ClearColor;
@@ -217,7 +224,12 @@ internal sealed class Presenter : IDisposable
     /// <summary>The card's copy of a texture, made on first use and refreshed when its pixels change.</summary>
     private Texture2D Upload(Texture t)
     {
-        if (_textures.TryGetValue(t.Id, out var e) && e.version == t.Version && !e.gpu.IsDisposed) return e.gpu;
+        if (_textures.TryGetValue(t.Id, out var e) && e.version == t.Version && !e.gpu.IsDisposed)
+        {
+            e.lastUsed = _presented;
+            return e.gpu;
+        }
+        e ??= new GpuTexture();
         var gpu = e.gpu;
         if (gpu == null || gpu.IsDisposed || gpu.Width != t.Width || gpu.Height != t.Height)
         {
@@ -225,13 +237,28 @@ internal sealed class Presenter : IDisposable
             gpu = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
         }
         gpu.SetData(t.Pixels);
-        _textures[t.Id] = (gpu, t.Version);
+        e.gpu = gpu;
+        e.version = t.Version;
+        e.lastUsed = _presented;
+        _textures[t.Id] = e;
         return gpu;
+    }
+
+    private void ReleaseUnused()
+    {
+        _unused.Clear();
+        foreach (var (id, e) in _textures)
+            if (_presented - e.lastUsed > UnusedFrames) _unused.Add(id);
+        foreach (var id in _unused)
+        {
+            _textures[id].gpu.Dispose();
+            _textures.Remove(id);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _textures.Values) gpu.Dispose();
+        foreach (var e in _textures.Values) e.gpu.Dispose();
         _textures.Clear();
         _effect.Dispose();
         _noClip.Dispose();

@@ -2,6 +2,9 @@ namespace Axebound.Desktop;
 
 public static class Program
 {
+    // How long closing the window may take once the game has said goodbye.
+    private static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(10);
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
@@ -17,8 +20,26 @@ public static class Program
             Console.Error.WriteLine($"Axebound: --scene: no scene named '{options.Scene}' (a registered scene or a level name such as 1-1)");
             return 2;
         }
-        using var game = new AxeboundGame(options);
-        game.Run();
+        var game = new AxeboundGame(options);
+        try { game.Run(); }
+        finally { Close(game); }
         return game.ExitCode;
+    }
+
+    // By the time the loop ends the game has saved, written its figures and closed its log. Under
+    // a virtual screen SDL now and then never returns from shutting down (seen about one run in
+    // eight when a run ends before its first frame); a process that hangs there would look like a game that never ends.
+    private static void Close(AxeboundGame game)
+    {
+        var closed = new ManualResetEventSlim(); // not disposed: the watchdog may still be waiting on it
+        var watchdog = new Thread(() =>
+        {
+            if (closed.Wait(CloseLimit)) return;
+            Console.Error.WriteLine($"Axebound: the window layer did not close within {CloseLimit.TotalSeconds:0} s; leaving without it");
+            Environment.Exit(game.ExitCode);
+        }) { IsBackground = true, Name = "close watchdog" };
+        watchdog.Start();
+        game.Dispose();
+        closed.Set();
     }
 }

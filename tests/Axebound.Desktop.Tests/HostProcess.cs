@@ -23,7 +23,15 @@ internal static class HostProcess
         psi.ArgumentList.Add(HostDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "axebound-host-test");
+        // A data folder of its own: runs side by side (and other checkouts' runs) never share saves.
+        var data = Path.Combine(Path.GetTempPath(), "axebound-host-test-" + Guid.NewGuid().ToString("N"));
+        psi.Environment["XDG_DATA_HOME"] = data;
+        try { return Wait(psi); }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    private static (int exitCode, string output) Wait(ProcessStartInfo psi)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

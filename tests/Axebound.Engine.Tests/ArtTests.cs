@@ -146,7 +146,7 @@ public class ArtTests : IDisposable
     {
         Fixture();
         Load();
-        foreach (var png in Directory.EnumerateFiles(CacheDir, "*.png", SearchOption.AllDirectories)) File.WriteAllText(png, "not a png");
+        foreach (var page in Directory.EnumerateFiles(CacheDir, "*.rgba", SearchOption.AllDirectories)) File.WriteAllText(page, "not a page");
         var again = Load();
         Assert.False(again.LoadedFromCache);
         Assert.Equal(255, Pixel(again.GetSprite("tiles/a")).r);
@@ -168,7 +168,7 @@ public class ArtTests : IDisposable
         Load();
         var entry = Assert.Single(Directory.GetDirectories(CacheDir));
         var indexPath = Path.Combine(entry, "index.json");
-        var page = Path.Combine(entry, "page0.png");
+        var page = Path.Combine(entry, "page0.rgba");
         var index = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(indexPath))!.AsObject();
         var sprite = index["Sprites"]![0]!;
         switch (damage)

@@ -55,7 +55,8 @@ public sealed class AudioSystem : EngineSystem
 
     private SynthLibrary _library;
     /// <summary>The game's synthesised effects and music, rendered on first use.</summary>
-    public SynthLibrary Library => _library ??= new SynthLibrary(Context.Content, Context.Log);
+    public SynthLibrary Library => _library ??= new SynthLibrary(Context.Content, Context.Log,
+        Context.Options.CacheRenderedAudio ? new RenderCache(Path.Combine(Context.DataDirectory, "cache", "audio"), Context.Log) : null);
 
     private double Now => Context?.TimeState.realtimeSinceStartup ?? 0;
 

@@ -15,6 +15,8 @@ public sealed class EngineOptions
     public bool WriteLogFile { get; set; } = true;
     public bool EchoLogToConsole { get; set; } = true;
     public int MaxFixedStepsPerFrame { get; set; } = 8;
+    /// <summary>Keep rendered sound and music in the data folder's cache (the game does; tests render afresh).</summary>
+    public bool CacheRenderedAudio { get; set; }
 
     public static string DefaultDataDirectory()
     {

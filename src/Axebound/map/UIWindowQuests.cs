@@ -46,7 +46,7 @@ public class UIWindowQuests : UIWindow, IQuestList
 
     protected override void Awake()
     {
-        onLanguage = PrintDesc;
+        onLanguage = OnLanguage;
         subscribed = DataManager.Localizator;
         if (subscribed != null) subscribed.onChangeLangage += onLanguage;
     }
@@ -131,6 +131,13 @@ public class UIWindowQuests : UIWindow, IQuestList
         if (currentAchievment == null || textDesc == null) return;
         var desc = UiParts.Lookup(currentAchievment.keyDescription);
         textDesc.text = desc.Replace("*", VornUtils.FormatNumber(currentAchievment.quantifiableConditional, ","));
+    }
+
+    // Every text of the shown step follows a language switch, the description included.
+    private void OnLanguage()
+    {
+        if (buttonQuestListSelected != null) ShowData(buttonQuestListSelected);
+        else PrintDesc();
     }
 
     public void OnButtonGet()

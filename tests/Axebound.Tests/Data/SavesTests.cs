@@ -150,7 +150,7 @@ public class DamagedStartTests : DataFolderRuns
             case "store a folder": File.Delete(Store); Directory.CreateDirectory(Store); break;
             case "preferences garbled": File.WriteAllBytes(PrefsFile, new byte[] { 0x7b, 0xff, 0x00, 0x22 }); break;
             case "art cache page cut off":
-                var page = Directory.GetFiles(Path.Combine(_dir, "cache", "art"), "page0.png", SearchOption.AllDirectories).Single();
+                var page = Directory.GetFiles(Path.Combine(_dir, "cache", "art"), "page0.rgba", SearchOption.AllDirectories).Single();
                 File.WriteAllBytes(page, File.ReadAllBytes(page)[..1000]);
                 break;
             case "language table empty": content = ContentCopy(); File.WriteAllText(Path.Combine(content, "Text", "French.txt"), ""); break;

@@ -20,13 +20,15 @@ public sealed class SynthLibrary
 
     private readonly ContentStore _content;
     private readonly LogService _log;
+    private readonly RenderCache _cache;
     private readonly ConcurrentDictionary<string, SoundAsset> _effects = new();
     private readonly ConcurrentDictionary<string, MusicAsset> _music = new();
 
-    public SynthLibrary(ContentStore content, LogService log)
+    public SynthLibrary(ContentStore content, LogService log, RenderCache cache = null)
     {
         _content = content;
         _log = log;
+        _cache = cache ?? new RenderCache(null, log);
     }
 
     public IEnumerable<string> EffectNames => Names(EffectsFolder);
@@ -55,7 +57,7 @@ public sealed class SynthLibrary
         {
             var text = _content.LoadText(path) ?? throw new FileNotFoundException("file is missing");
             var f = EffectFile.Parse(text);
-            return new SoundAsset(name, f.Render(name), Math.Clamp(f.volume, 0f, 1f));
+            return new SoundAsset(name, _cache.GetOrRender("sfx", name, text, () => f.Render(name)), Math.Clamp(f.volume, 0f, 1f));
         }
         catch (Exception e) when (e is FormatException or JsonException or IOException or ArgumentException)
         {
@@ -71,7 +73,8 @@ public sealed class SynthLibrary
         {
             var text = _content.LoadText(path) ?? throw new FileNotFoundException("file is missing");
             var s = SongFile.Parse(text);
-            return new MusicAsset(name, s.Render(name), Math.Clamp(s.volume, 0f, 1f), s.loop);
+            var clip = _cache.GetOrRender("music", name, text, () => new[] { s.Render(name) })[0];
+            return new MusicAsset(name, clip, Math.Clamp(s.volume, 0f, 1f), s.loop);
         }
         catch (Exception e) when (e is FormatException or JsonException or IOException or ArgumentException)
         {

@@ -19,7 +19,8 @@ namespace Axebound.Engine;
 /// </summary>
 public sealed class ArtLibrary : IArtLibrary
 {
-    private const int FormatVersion = 4;
+    // 5: pages kept as raw pixels (reading them back is a copy, not a PNG decode).
+    private const int FormatVersion = 5;
     public const float SvgPixelsPerUnit = 100f;
     public const float UiReferenceHeight = 1080f;
     public const float CameraUnitsHigh = 10f;
@@ -40,7 +41,8 @@ public sealed class ArtLibrary : IArtLibrary
     /// <summary>Canvas reference pixels per unit; interface sprites are measured against it.</summary>
     public const float UiReferencePixelsPerUnit = 100f;
 
-    public float UiScale => PixelsPerUnit * CameraUnitsHigh / UiReferenceHeight;
+    public float UiScale => UiScaleAt(PixelsPerUnit);
+    private static float UiScaleAt(float ppu) => ppu * CameraUnitsHigh / UiReferenceHeight;
     public IReadOnlyList<Texture> Pages => _pages;
     /// <summary>SVG rasterisations done by the last build (0 when it came from the cache).</summary>
     public int RasterisedCount { get; private set; }
@@ -117,23 +119,70 @@ public sealed class ArtLibrary : IArtLibrary
 
     private void Build(float pixelsPerUnit)
     {
-        PixelsPerUnit = Math.Max(1f, pixelsPerUnit);
+        var built = Prepare(pixelsPerUnit);
+        Install(built);
+    }
+
+    /// <summary>The art at a scale, from the cache or rasterised; touches nothing the game reads, so it may run off the game thread.</summary>
+    private Built Prepare(float pixelsPerUnit)
+    {
+        float ppu = Math.Max(1f, pixelsPerUnit);
         var (items, manifestText) = Gather();
-        string key = CacheKey(items, manifestText);
+        string key = CacheKey(items, manifestText, ppu);
         string dir = _cacheRoot == null ? null : Path.Combine(_cacheRoot, key);
 
         var (index, pages) = dir != null ? TryLoadCache(dir, items) : (null, null);
-        LoadedFromCache = index != null;
-        RasterisedCount = 0;
+        bool fromCache = index != null;
+        int rasterised = 0;
         if (index == null)
         {
-            (index, pages) = Rasterise(items);
+            (index, pages) = Rasterise(items, ppu);
+            rasterised = items.Count;
             if (dir != null) SaveCache(dir, index, pages);
         }
-        foreach (var p in index.Problems) _log?.Error(p);
-        Problems = index.Problems;
-        Apply(index, pages);
+        return new Built(ppu, index, pages, fromCache, rasterised);
     }
+
+    private sealed record Built(float Ppu, Index Index, List<Texture> Pages, bool FromCache, int Rasterised);
+
+    private void Install(Built built)
+    {
+        PixelsPerUnit = built.Ppu;
+        LoadedFromCache = built.FromCache;
+        RasterisedCount = built.Rasterised;
+        foreach (var p in built.Index.Problems) _log?.Error(p);
+        Problems = built.Index.Problems;
+        Apply(built.Index, built.Pages);
+    }
+
+    private Task<Built> _pending;
+
+    /// <summary>
+    /// Starts building the art at a new scale on another thread; the current pages stay in use
+    /// (drawn at the size they have, a little soft or sharp) until <see cref="InstallWhenReady"/>
+    /// finds the new ones done. A later request while one runs waits for it to land first.
+    /// </summary>
+    public bool RescaleInBackground(int windowHeight)
+    {
+        if (_pending != null) return false;
+        float ppu = PixelsPerUnitFor(windowHeight);
+        if (MathF.Abs(ppu / PixelsPerUnit - 1f) <= 0.15f) return false;
+        _pending = Task.Run(() => Prepare(ppu));
+        return true;
+    }
+
+    /// <summary>Puts the pages of a finished background build in place (game thread); true when it did.</summary>
+    public bool InstallWhenReady()
+    {
+        if (_pending == null || !_pending.IsCompleted) return false;
+        var task = _pending;
+        _pending = null;
+        if (task.IsCompletedSuccessfully) Install(task.Result);
+        else _log?.Error($"Art could not be drawn at the new scale: {task.Exception?.GetBaseException().Message}; keeping the old pages");
+        return true;
+    }
+
+    public bool Rescaling => _pending != null;
 
     private (List<Item> items, string manifestText) Gather()
     {
@@ -167,17 +216,17 @@ public sealed class ArtLibrary : IArtLibrary
         return (items, manifestText);
     }
 
-    private string CacheKey(List<Item> items, string manifestText)
+    private string CacheKey(List<Item> items, string manifestText, float ppu)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(Encoding.UTF8.GetBytes($"v{FormatVersion}|{PixelsPerUnit:0.00}|{_pageSize}|{manifestText}"));
+        sha.AppendData(Encoding.UTF8.GetBytes($"v{FormatVersion}|{ppu:0.00}|{_pageSize}|{manifestText}"));
         foreach (var f in items.Select(i => i.File).Distinct().OrderBy(f => f, StringComparer.Ordinal))
         {
             sha.AppendData(Encoding.UTF8.GetBytes("|" + f + "|"));
             var path = Path.Combine(_artDir, f);
             if (File.Exists(path)) sha.AppendData(File.ReadAllBytes(path));
         }
-        return Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{PixelsPerUnit:0}";
+        return Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{ppu:0}";
     }
 
     // ---- rasterising and packing ----
@@ -190,22 +239,26 @@ public sealed class ArtLibrary : IArtLibrary
         public float Scale; // texture px per SVG px
     }
 
-    private (Index, List<Texture>) Rasterise(List<Item> items)
+    private (Index, List<Texture>) Rasterise(List<Item> items, float ppu)
     {
         var index = new Index();
         var rasters = new Raster[items.Count];
         var reported = new HashSet<string>(StringComparer.Ordinal);
         var parsed = new Dictionary<string, (string text, string error)>(StringComparer.Ordinal);
-        for (int i = 0; i < items.Count; i++)
+        foreach (var it in items)
+        {
+            if (parsed.ContainsKey(it.File)) continue;
+            var path = Path.Combine(_artDir, it.File);
+            parsed[it.File] = File.Exists(path) ? (File.ReadAllText(path), null) : (null, "is missing");
+        }
+        // Every picture is drawn on its own canvas, so they are drawn side by side on all cores;
+        // what went wrong is reported afterwards in the art's own order.
+        var errors = new string[items.Count];
+        Parallel.For(0, items.Count, i =>
         {
             var it = items[i];
-            float scale = it.Entry.Ui ? UiScale : PixelsPerUnit / SvgPixelsPerUnit;
-            if (!parsed.TryGetValue(it.File, out var src))
-            {
-                var path = Path.Combine(_artDir, it.File);
-                src = File.Exists(path) ? (File.ReadAllText(path), null) : (null, "is missing");
-                parsed[it.File] = src;
-            }
+            float scale = it.Entry.Ui ? UiScaleAt(ppu) : ppu / SvgPixelsPerUnit;
+            var src = parsed[it.File];
             string error = src.error;
             Raster r = null;
             if (error == null)
@@ -213,14 +266,12 @@ public sealed class ArtLibrary : IArtLibrary
                 try { r = RasteriseSvg(src.text, it.Group, it.Entry.Groups, scale, it.Entry.Ui, out error); }
                 catch (Exception e) { error = "could not be read: " + e.Message; }
             }
-            if (r == null)
-            {
-                if (reported.Add(it.File)) index.Problems.Add($"Art file art/{it.File} {error}; drawn as a magenta square");
-                r = Magenta(it.Entry.Ui, scale);
-            }
-            RasterisedCount++;
-            rasters[i] = r;
-        }
+            errors[i] = r == null ? error ?? "could not be drawn" : null;
+            rasters[i] = r ?? Magenta(it.Entry.Ui, scale);
+        });
+        for (int i = 0; i < items.Count; i++)
+            if (errors[i] != null && reported.Add(items[i].File))
+                index.Problems.Add($"Art file art/{items[i].File} {errors[i]}; drawn as a magenta square");
 
         // Tall first packs shelves tightly. When that needs more than one page, the large pictures
         // (backgrounds) go last, so what spills onto the next page is drawn in one run at the back
@@ -389,9 +440,8 @@ public sealed class ArtLibrary : IArtLibrary
                 var pages = new List<Texture>();
                 for (int p = 0; p < index.Pages.Count && fault == null; p++)
                 {
-                    var bytes = File.ReadAllBytes(Path.Combine(dir, $"page{p}.png"));
-                    var tex = Convert.ToHexString(SHA256.HashData(bytes)) != index.PageHashes[p] ? null : TexturePng.Decode($"art-page-{p}", bytes);
-                    if (tex == null || tex.Width != index.Pages[p][0] || tex.Height != index.Pages[p][1]) fault = $"page {p} does not read back whole";
+                    var tex = ReadPage(Path.Combine(dir, $"page{p}.rgba"), p, index.Pages[p][0], index.Pages[p][1], index.PageHashes[p]);
+                    if (tex == null) fault = $"page {p} does not read back whole";
                     else pages.Add(tex);
                 }
                 if (fault == null) return (index, pages);
@@ -406,6 +456,18 @@ public sealed class ArtLibrary : IArtLibrary
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         _log?.Warn($"Art cache {dir} is damaged ({fault}); dropped, rasterising again");
         return (null, null);
+    }
+
+    /// <summary>A cached page read straight into its pixels, or null when its size or checksum is off.</summary>
+    private static Texture ReadPage(string path, int page, int width, int height, string hash)
+    {
+        long expected = (long)width * height * 4;
+        if (expected > int.MaxValue) return null;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (file.Length != expected) return null;
+        var pixels = new byte[expected];
+        file.ReadExactly(pixels);
+        return Convert.ToHexString(SHA256.HashData(pixels)) == hash ? new Texture($"art-page-{page}", width, height, pixels) : null;
     }
 
     /// <summary>What is wrong with a cache index read back, or null when every field is whole.</summary>
@@ -442,9 +504,10 @@ public sealed class ArtLibrary : IArtLibrary
             index.PageHashes = new List<string>();
             for (int p = 0; p < pages.Count; p++)
             {
-                var png = TexturePng.Encode(pages[p]);
-                index.PageHashes.Add(Convert.ToHexString(SHA256.HashData(png)));
-                File.WriteAllBytes(Path.Combine(tmp, $"page{p}.png"), png);
+                // Raw premultiplied pixels, exactly as the page is in memory.
+                var raw = pages[p].Pixels;
+                index.PageHashes.Add(Convert.ToHexString(SHA256.HashData(raw)));
+                File.WriteAllBytes(Path.Combine(tmp, $"page{p}.rgba"), raw);
             }
             File.WriteAllText(Path.Combine(tmp, "index.json"), JsonSerializer.Serialize(index, IndexJson));
             // Another process may have written the same entry meanwhile; either copy is good.

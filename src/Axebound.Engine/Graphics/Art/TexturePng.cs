@@ -21,29 +21,6 @@ public static class TexturePng
         AtomicFile.WriteAllBytes(path, Encode(texture));
     }
 
-    /// <summary>A texture from PNG bytes, or null when they do not decode.</summary>
-    public static Texture Decode(string name, byte[] png)
-    {
-        SKBitmap decoded;
-        try { decoded = png is { Length: > 0 } ? SKBitmap.Decode(png) : null; }
-        catch (ArgumentException) { decoded = null; } // Skia reports an unknown format this way
-        if (decoded == null) return null;
-        using var owned = decoded;
-        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            using var image = SKImage.FromBitmap(decoded);
-            canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest));
-        }
-        var tex = new Texture(name, bitmap.Width, bitmap.Height);
-        var src = bitmap.GetPixelSpan();
-        for (int row = 0; row < bitmap.Height; row++)
-            src.Slice(row * bitmap.RowBytes, bitmap.Width * 4).CopyTo(tex.Pixels.AsSpan(row * bitmap.Width * 4, bitmap.Width * 4));
-        return tex;
-    }
-
     internal static void CopyFrom(SKBitmap bitmap, byte[] pixels)
     {
         var src = bitmap.GetPixelSpan();

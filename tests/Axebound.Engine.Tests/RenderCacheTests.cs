@@ -1,0 +1,66 @@
+namespace Axebound.Engine.Tests;
+
+public class RenderCacheTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "axebound-pcm-" + Guid.NewGuid().ToString("N"));
+    private readonly LogService _log = new(null, false);
+    private int _renders;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private AudioClip[] Render()
+    {
+        _renders++;
+        var a = new float[2 * 4410];
+        for (int i = 0; i < a.Length; i++) a[i] = MathF.Sin(i * 0.01f);
+        return new[] { new AudioClip("tone", a, 2, 44100, loopStart: 100, loopEnd: 4000), new AudioClip("tone", new float[] { 0.5f, -0.25f }, 1, 48000) };
+    }
+
+    private AudioClip[] Get(string source = "{\"notes\":1}") => new RenderCache(_dir, _log).GetOrRender("music", "tone", source, Render);
+
+    [Fact]
+    public void A_rendered_piece_is_read_back_as_it_was_and_rendered_again_only_when_its_file_changes()
+    {
+        var first = Get();
+        var again = Get();
+        Assert.Equal(1, _renders);
+        Assert.Equal(first.Length, again.Length);
+        for (int i = 0; i < first.Length; i++)
+        {
+            Assert.Equal(first[i].data, again[i].data);
+            Assert.Equal((first[i].channels, first[i].frequency, first[i].loopStart, first[i].loopEnd),
+                (again[i].channels, again[i].frequency, again[i].loopStart, again[i].loopEnd));
+        }
+        Get("{\"notes\":2}");
+        Assert.Equal(2, _renders);
+    }
+
+    [Theory]
+    [InlineData("cut off")]
+    [InlineData("one byte changed")]
+    [InlineData("not a cache file")]
+    [InlineData("empty")]
+    public void A_damaged_entry_is_dropped_with_one_line_and_rendered_again(string damage)
+    {
+        Get();
+        var path = Assert.Single(Directory.GetFiles(_dir));
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "cut off": File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]); break;
+            case "one byte changed": bytes[bytes.Length / 3] ^= 0x40; File.WriteAllBytes(path, bytes); break;
+            case "not a cache file": File.WriteAllText(path, "RIFF....WAVE"); break;
+            case "empty": File.WriteAllBytes(path, Array.Empty<byte>()); break;
+        }
+        var clips = Get();
+        Assert.Equal(2, _renders);
+        Assert.Equal(Render()[0].data, clips[0].data);
+        Assert.Single(_log.Recent, l => l.Contains("is damaged; dropped, rendering again"));
+        _renders = 0;
+        Get();
+        Assert.Equal(0, _renders);
+    }
+}
