@@ -28,7 +28,8 @@ public class LevelContentTests
         var totals = config.GetLevelByID(int.Parse(parts[0]), int.Parse(parts[1]));
         Assert.Equal(totals.coins, EngineObject.FindObjectsOfType<Coin>().Count);
         Assert.Equal(totals.chests, EngineObject.FindObjectsOfType<Chest>().Count);
-        Assert.Equal(totals.enemies, EngineObject.FindObjectsOfType<EnemyAI>(true).Count);
+        // Walkers and flyers, and the enemies that keep to one place.
+        Assert.Equal(totals.enemies, EngineObject.FindObjectsOfType<EnemyAI>(true).Count + EngineObject.FindObjectsOfType<EnemyCollision>(true).Count);
     }
 
     // A ground column one tile wide is outlined on both sides: a one-sided edge tile there shows an open side.
