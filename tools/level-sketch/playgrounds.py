@@ -55,7 +55,7 @@ level('PlatformPlayground', rows([(0, 10, 2), (18, 26, 2), (32, 38, 2), (46, 54,
     ('FloatingIsland', 40, 2.5, {'posB': '4,2,0', 'dt': 0.35}),
     ('BlobDripper', 50, 9, {'everySeconds': 1.2}),
     ('Elevator', 52.5, 2.5, {'waypointA': '52.5,2.5', 'waypointB': '52.5,6.5'}),
-    ('UpDownRollingDirect', 14, 9, {'amplitude': 0.4, 'speed': 1.2}),
+    ('UpDownRollingDirect', 14, 6.5, {'amplitude': 0.4, 'speed': 1.2}),
     ('Teleport', 61, 6, None),
 ])
 

@@ -162,25 +162,34 @@ internal static class HookInfo
 /// <summary>Calls methods by name (animation events, SendMessage); lookups are cached per type.</summary>
 internal static class MessageCache
 {
-    private static readonly Dictionary<(Type, string), MethodInfo> Cache = new();
+    // The parameter list is kept with the method: asking a method for it makes a new array each time,
+    // and animation events call through here all through play.
+    private sealed class Entry
+    {
+        public MethodInfo method;
+        public ParameterInfo[] parameters;
+    }
+
+    private static readonly Dictionary<(Type, string), Entry> Cache = new();
     private static readonly object Lock = new();
 
     public static bool Invoke(Component target, string method, object arg)
     {
-        MethodInfo m;
+        Entry e;
         var key = (target.GetType(), method);
         lock (Lock)
         {
-            if (!Cache.TryGetValue(key, out m))
+            if (!Cache.TryGetValue(key, out e))
             {
-                m = Find(target.GetType(), method);
-                Cache[key] = m;
+                var m = Find(target.GetType(), method);
+                e = m == null ? null : new Entry { method = m, parameters = m.GetParameters() };
+                Cache[key] = e;
             }
         }
-        if (m == null) return false;
-        var ps = m.GetParameters();
-        if (ps.Length == 0) m.Invoke(target, null);
-        else if (ps.Length == 1) m.Invoke(target, new[] { arg ?? (ps[0].ParameterType.IsValueType ? Activator.CreateInstance(ps[0].ParameterType) : null) });
+        if (e == null) return false;
+        var ps = e.parameters;
+        if (ps.Length == 0) e.method.Invoke(target, null);
+        else if (ps.Length == 1) e.method.Invoke(target, new[] { arg ?? (ps[0].ParameterType.IsValueType ? Activator.CreateInstance(ps[0].ParameterType) : null) });
         else return false;
         return true;
     }

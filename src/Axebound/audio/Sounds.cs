@@ -25,6 +25,9 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     public Sound coinsEmission;
     public Sound plantAttack;
     public Sound arrowLaunch;
+    public Sound acidSpit;
+    public Sound spiderDrop;
+    public Sound shellHide;
     public Sound enemyDeath;
     /// <summary>An action that cannot be done now (no axes, a price not met).</summary>
     public Sound dryClick;
@@ -90,6 +93,9 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
             "coinsemission" => coinsEmission,
             "plantattack" => plantAttack,
             "arrowlaunch" => arrowLaunch,
+            "acidspit" => acidSpit,
+            "spiderdrop" => spiderDrop,
+            "shellhide" => shellHide,
             "enemydeath" => enemyDeath,
             "dryclick" => dryClick,
             "levelcomplete" => levelComplete,

@@ -50,6 +50,8 @@ public static class DisplaySettings
             c.known = true;
             c.buttons = value;
             Prefs.SetInt(ButtonsKey, (int)value);
+            // Only the automatic mode lets the buttons step aside for the keyboard and the pad.
+            OnScreenControls.AutoHide = value == OnScreenButtons.Automatic;
         }
     }
 

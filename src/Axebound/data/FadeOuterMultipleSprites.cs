@@ -2,7 +2,7 @@ using Axebound.Engine;
 
 namespace Axebound;
 
-/// <summary>Fades every sprite under the object out together, frame by frame.</summary>
+/// <summary>Fades every sprite under the object out together, frame by frame; each keeps its own tint.</summary>
 public class FadeOuterMultipleSprites : Behaviour
 {
     public SpriteRenderer[] sprites = Array.Empty<SpriteRenderer>();
@@ -32,7 +32,12 @@ public class FadeOuterMultipleSprites : Behaviour
         if (!fading || Time.frameCount < notBefore) return;
         color.a = MathUtil.Clamp01(color.a - fadeOutSpeed * Time.deltaTime);
         foreach (var s in sprites)
-            if (s != null) s.color = color;
+        {
+            if (s == null) continue;
+            var c = s.color;
+            c.a = color.a;
+            s.color = c;
+        }
         if (color.a > 0f) return;
         fading = false;
         OnComplete?.Invoke();

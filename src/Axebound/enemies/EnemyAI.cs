@@ -9,7 +9,7 @@ namespace Axebound;
 /// falls out of the level, and after death lies a while, fades and is removed. Dormant while the
 /// camera is away: its activation trigger switches it on and off.
 /// </summary>
-public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
+public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal, ITimedEnemy
 {
     public enum State { IDLE = 0, MOVE = 1, DEAD = 2, ATONIC = 3 }
 
@@ -38,17 +38,11 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
     // while bouncing off: that same touch must not hurt it.
     private bool crushedByThisTouch;
     // Timed waits as deadlines in game time rather than routines: enemies turn and die all through
-    // play. Each keeps the frame it was set in; like a routine's wait it ends no sooner than the next.
-    private struct Pending
-    {
-        public double at;
-        public int frame;
-    }
+    // play. Kinds built on this one add their own waits with codes from FirstOwnWait up.
     private EnemyTimers timers;
-    private Pending[] turns = new Pending[2];
-    private int turnCount;
-    private bool fadePending;
-    private Pending fadeWait;
+    protected Deadlines waits;
+    private const int TurnWait = 0, FadeWait = 1;
+    protected const int FirstOwnWait = 10;
 
     public bool IsAlive => health != null && health.IsAlive;
     public float HitPoints => health != null ? health.HitPoints : 0f;
@@ -89,18 +83,15 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
             if (fader != null) fader.OnComplete = OnFadeOutComplete;
             activator = GetComponent<ActivatorTrigger>();
         }
+        waits = new Deadlines();
         timers = GetComponent<EnemyTimers>() ?? gameObject.AddComponent<EnemyTimers>();
         timers.owner = this;
         // Placed inside a group in the editor, it still walks on its own.
         if (transform.parent != null) transform.SetParent(null, true);
     }
 
-    // A copy waits for nothing yet and keeps its own list of turns.
-    protected override void OnCloned()
-    {
-        turns = new Pending[2];
-        ClearTimers();
-    }
+    // A copy waits for nothing yet and gets its own list of waits when it wakes.
+    protected override void OnCloned() => waits = null;
 
     protected override void Start()
     {
@@ -205,12 +196,19 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
         }
     }
 
-    private void PauseThenTurn(float seconds)
+    private void PauseThenTurn(float seconds) => Wait(TurnWait, seconds);
+
+    /// <summary>Starts a timed wait; when it ends <see cref="OnWaitEnd"/> gets its code.</summary>
+    protected void Wait(int code, float seconds)
     {
-        if (!TimersRun) return;
-        if (turnCount == turns.Length) Array.Resize(ref turns, turns.Length * 2);
-        turns[turnCount++] = new Pending { at = Time.timeAsDouble + seconds, frame = Time.frameCount };
+        if (TimersRun) waits.Add(code, seconds);
     }
+
+    /// <summary>A wait of a kind built on this one has ended.</summary>
+    protected virtual void OnWaitEnd(int code) { }
+
+    /// <summary>Ends every timed wait of this enemy: pauses, its own waits and the rest before the fade.</summary>
+    protected void StopWaits() => waits?.Clear();
 
     private void TurnAfterPause()
     {
@@ -245,13 +243,12 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
         SetAnim(2);
         if (trigger != null) trigger.enabled = false;
         if (activator != null) activator.enabled = false;
-        if (TimersRun)
-        {
-            fadePending = true;
-            fadeWait = new Pending { at = Time.timeAsDouble + timeDelayBeforeFade, frame = Time.frameCount };
-        }
+        StartFadeWait();
         GameMaster.Instance?.OnEnemyDead(expaPoints);
     }
+
+    /// <summary>After <see cref="timeDelayBeforeFade"/> the bar hides and the body fades and goes.</summary>
+    protected void StartFadeWait() => Wait(FadeWait, timeDelayBeforeFade);
 
     private void FadeAfterRest()
     {
@@ -267,43 +264,27 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
     private bool TimersRun => timers != null && timers.gameObject.activeInHierarchy;
 
     /// <summary>Ends the waits that are due this frame, oldest first.</summary>
-    internal void StepTimers()
+    void ITimedEnemy.StepTimers()
     {
-        if (turnCount == 0 && !fadePending) return;
-        int frame = Time.frameCount;
-        double now = Time.timeAsDouble;
-        if (turnCount > 0)
+        if (waits == null || waits.Count == 0) return;
+        int code;
+        while ((code = waits.TakeDue()) >= 0)
         {
-            int kept = 0, due = 0, n = turnCount;
-            for (int i = 0; i < n; i++)
-            {
-                if (frame > turns[i].frame && now >= turns[i].at - 1e-6) due++;
-                else turns[kept++] = turns[i];
-            }
-            turnCount = kept;
-            for (int i = 0; i < due; i++) TurnAfterPause();
-        }
-        if (fadePending && frame > fadeWait.frame && now >= fadeWait.at - 1e-6)
-        {
-            fadePending = false;
-            FadeAfterRest();
+            if (code == TurnWait) TurnAfterPause();
+            else if (code == FadeWait) FadeAfterRest();
+            else OnWaitEnd(code);
         }
     }
 
-    internal void ClearTimers()
-    {
-        turnCount = 0;
-        fadePending = false;
-    }
+    void ITimedEnemy.ClearTimers() => StopWaits();
 
     private void OnPlayerTriggerEnter(Collider2D other)
     {
         if (state == State.DEAD) return;
         crushedByThisTouch = false;
-        if (canBeCrushed && Crusher(other) is { } hero && hero.IsCrushingEnemy(trigger))
+        if (canBeCrushed && EnemyContacts.TryCrush(other, trigger, health))
         {
             crushedByThisTouch = true;
-            health.TakeDamage(GameMaster.Instance?.damageFromCrush ?? 1f);
             return;
         }
         if (state != State.ATONIC) GameMaster.Instance?.HitPlayer(damage, transform.position.XY());
@@ -317,15 +298,12 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal
 
     private void OnPlayerTriggerExit(Collider2D other) => crushedByThisTouch = false;
 
-    private void OnProjectileTrigger(Collider2D other)
+    protected virtual void OnProjectileTrigger(Collider2D other)
     {
         if (!enabled || health == null || !health.canReceiveDamage) return;
-        var axe = other.GetComponent<Axe>() ?? other.GetComponentInParent<Axe>();
-        if (axe != null && axe.OnEnemyHit()) health.TakeDamage(axe.damage);
+        float d = EnemyContacts.ProjectileDamage(other);
+        if (d > 0f) health.TakeDamage(d);
     }
-
-    private static PlayerController Crusher(Collider2D other) =>
-        other.GetComponent<PlayerController>() ?? other.GetComponentInParent<PlayerController>();
 
     public void GetHitFromBrickBelow(float damage, float forceUp)
     {

@@ -24,6 +24,8 @@ public partial class GameMaster
         Time.timeScale = 1f;
         if (player == null) return;
         player.Reborn(position, hp);
+        // The level's boss stood still while the hero was dead: the fight goes on.
+        BossEnemyAI.LevelBoss?.OnHeroReborn();
         Screens?.LifeBarChange(player.HitPoints, player.MaxHitPoints);
         Screens?.OnLevelContinue();
         if (activeCamera != null)
@@ -39,7 +41,6 @@ public partial class GameMaster
     {
         if (player == null) return;
         Reborn(player.RebornPosition, 3f);
-        // Bosses hear of it once they exist.
     }
 
     public void RebornAtCheckpoint()

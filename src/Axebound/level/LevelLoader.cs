@@ -25,6 +25,8 @@ public static class LevelLoader
         HeroTemplate.Register(ctx);
         HeroControlsTemplate.Register(ctx);
         EnemyTemplates.Register(ctx);
+        FixedEnemyTemplates.Register(ctx);
+        BossTemplates.RegisterDrawn(ctx);
         PlatformTemplates.Register(ctx);
         HudTemplate.Register(ctx);
         BagButtonsTemplate.Register(ctx);

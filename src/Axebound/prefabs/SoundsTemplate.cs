@@ -60,6 +60,9 @@ public static class SoundsTemplate
         s.coinsEmission = One("coinsEmission");
         s.plantAttack = One("plantAttack");
         s.arrowLaunch = One("arrowLaunch");
+        s.acidSpit = One("acidSpit");
+        s.spiderDrop = One("spiderDrop");
+        s.shellHide = One("shellHide");
         s.enemyDeath = One("enemyDeath");
         s.dryClick = One("dryClick");
         s.levelComplete = Jingle("levelComplete");

@@ -50,6 +50,20 @@ public class WindowTests
 
     public enum Opened { Pause, Failed, Completed }
 
+    // The window opened the way play opens it: the pause button, a death, the exit.
+    private static UIWindow Open(HudWorld w, Opened opened)
+    {
+        if (opened == Opened.Pause) w.Hud.OnButtonPause();
+        else if (opened == Opened.Failed) { w.Hero.hp = 0; w.Level.LevelFailed(); }
+        else w.Level.LevelComplete();
+        return opened switch
+        {
+            Opened.Pause => w.Windows.windowPause,
+            Opened.Failed => w.Windows.windowLevelFailed,
+            _ => w.Windows.windowLevelCompleted,
+        };
+    }
+
     [Theory]
     [InlineData(Opened.Pause, "Resume", 9, "1-1 play")]
     [InlineData(Opened.Pause, "Restart", 9, "1-1 again")]
@@ -68,15 +82,7 @@ public class WindowTests
         DataManager.PlayerData.crystals = (ushort)crystals;
         w.Seconds(1);
         var first = w.Level;
-        UIWindow window = opened switch
-        {
-            Opened.Pause => w.Windows.windowPause,
-            Opened.Failed => w.Windows.windowLevelFailed,
-            _ => w.Windows.windowLevelCompleted,
-        };
-        if (opened == Opened.Pause) w.Hud.OnButtonPause();
-        else if (opened == Opened.Failed) { w.Hero.hp = 0; w.Level.LevelFailed(); }
-        else w.Level.LevelComplete();
+        var window = Open(w, opened);
         Assert.Equal(0f, Time.timeScale);
         w.Seconds(0.5);
         w.Click(HudWorld.ButtonOf(window, button));
@@ -110,15 +116,7 @@ public class WindowTests
         using var w = new HudWorld(missing: missing.Split(','));
         w.Seconds(1);
         var first = w.Level;
-        UIWindow window = opened switch
-        {
-            Opened.Pause => w.Windows.windowPause,
-            Opened.Failed => w.Windows.windowLevelFailed,
-            _ => w.Windows.windowLevelCompleted,
-        };
-        if (opened == Opened.Pause) w.Hud.OnButtonPause();
-        else if (opened == Opened.Failed) { w.Hero.hp = 0; w.Level.LevelFailed(); }
-        else w.Level.LevelComplete();
+        var window = Open(w, opened);
         w.Seconds(0.5);
         if (way == Way.Button) w.Click(HudWorld.ButtonOf(window, button));
         else w.BackKey();

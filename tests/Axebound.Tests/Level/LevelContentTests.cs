@@ -28,6 +28,33 @@ public class LevelContentTests
         var totals = config.GetLevelByID(int.Parse(parts[0]), int.Parse(parts[1]));
         Assert.Equal(totals.coins, EngineObject.FindObjectsOfType<Coin>().Count);
         Assert.Equal(totals.chests, EngineObject.FindObjectsOfType<Chest>().Count);
-        Assert.Equal(totals.enemies, EngineObject.FindObjectsOfType<EnemyAI>(true).Count);
+        // Walkers and flyers, and the enemies that keep to one place.
+        Assert.Equal(totals.enemies, EngineObject.FindObjectsOfType<EnemyAI>(true).Count + EngineObject.FindObjectsOfType<EnemyCollision>(true).Count);
+    }
+
+    // A ground column one tile wide is outlined on both sides: a one-sided edge tile there shows an open side.
+    [Theory]
+    [InlineData("1-1")]
+    [InlineData("1-2")]
+    [InlineData("1-3")]
+    public void One_tile_wide_ground_is_drawn_with_the_column_tiles(string name)
+    {
+        var root = EngineOptions.DefaultContentRoot();
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root, LevelLoader.PathFor(name))));
+        var map = doc.RootElement;
+        int first = map.GetProperty("tilesets")[0].GetProperty("firstgid").GetInt32();
+        var terrain = map.GetProperty("layers").EnumerateArray().First(l => l.GetProperty("name").GetString() == "Terrain");
+        int w = terrain.GetProperty("width").GetInt32();
+        var cells = terrain.GetProperty("data").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        var columnTiles = new[] { 17, 18, 19 };
+        var open = new List<string>();
+        for (int i = 0; i < cells.Length; i++)
+        {
+            if (cells[i] == 0) continue;
+            int x = i % w;
+            bool alone = (x == 0 || cells[i - 1] == 0) && (x == w - 1 || cells[i + 1] == 0);
+            if (alone && !columnTiles.Contains(cells[i] - first)) open.Add($"({x}, {i / w})");
+        }
+        Assert.Empty(open);
     }
 }

@@ -49,6 +49,7 @@ public class OptionsTests
                 Assert.Equal(0.3f, p.sensitivity01, 3);
                 Assert.Equal(0, DataManager.qualityLevel);
                 Assert.Equal(OnScreenButtons.Never, DisplaySettings.Buttons);
+                Assert.False(OnScreenControls.AutoHide);
                 Assert.Equal(Key.K, KeyBindings.Current.GetKey(GameAction.Jump, 1));
                 Assert.Equal(GameAction.Jump, KeyBindings.Current.ActionOf(Key.K));
                 Assert.Null(KeyBindings.Current.ActionOf(Key.Up));

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Axebound.Engine;
+using Axebound.Tests.LevelPlay;
+
+namespace Axebound.Tests.Enemies;
+
+/// <summary>
+/// The shipped boss arenas played headless by a scripted hero: throw axes while the boss comes,
+/// then jump on its head between swings, and pick up the scroll part it drops. The run is about the
+/// fight being winnable with the default hero; the boss's hits do not end it.
+/// </summary>
+public class BossArenaTests
+{
+    [Theory]
+    [InlineData("1-10")]
+    public void A_scripted_hero_beats_the_boss_and_the_scroll_part_completes_the_level(string level)
+    {
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        host.Engine.MakeCurrent();
+        LevelLoader.Register(host.Engine);
+        DataManager.Initialize(Configuration.Load());
+        SceneManager.LoadScene(level);
+        host.Step();
+        var gm = GameMaster.Instance;
+        var hero = Assert.IsType<PlayerController>(gm.player);
+        var boss = EngineObject.FindObjectsOfType<BossEnemyAI>(true).Single();
+        var input = host.Input;
+        var scroll = EngineObject.FindObjectsOfType<ScrollPart>(true).Single();
+        int lastThrow = -100, lastJump = -100;
+        Key held = Key.None;
+        void Hold(Key k)
+        {
+            int f = input.Frame + 1;
+            if (held == k) return;
+            if (held != Key.None) input.Release(f, held);
+            if (k != Key.None) input.Press(f, k);
+            held = k;
+        }
+        for (int i = 0; i < 60 * 120 && !gm.level.completed; i++)
+        {
+            hero.CanReceiveDamage = false;
+            int f = input.Frame + 1;
+            var p = hero.Position;
+            if (boss.IsAlive)
+            {
+                float dx = boss.posX - p.X;
+                var toward = dx > 0 ? Key.Right : Key.Left;
+                if (MathF.Abs(dx) > 3.5f)
+                {
+                    // Face it and throw.
+                    Hold(hero.transform.localScale.X * dx > 0 ? Key.None : toward);
+                    if (f - lastThrow > 20) { input.Tap(f, Key.X); lastThrow = f; }
+                }
+                else if (hero.Motor.isBelow && f - lastJump > 30)
+                {
+                    // Up and over its head: the landing is the stomp.
+                    input.Hold(f, f + 16, Key.Space);
+                    lastJump = f;
+                    Hold(toward);
+                }
+                else if (!hero.Motor.isBelow && hero.Velocity.Y < 0f) Hold(MathF.Abs(dx) > 0.3f ? toward : Key.None);
+            }
+            else
+            {
+                Hold(scroll.transform.position.X > p.X ? Key.Right : Key.Left);
+            }
+            host.Step();
+        }
+        Assert.False(boss.IsAlive, $"the boss has {boss.HitPoints} hit points left");
+        Assert.True(gm.level.completed);
+        Assert.True(DataManager.PlayerData.GetLevelByID(1, 10).completed);
+        Assert.Equal(0, host.Engine.BehaviourErrors);
+    }
+}
