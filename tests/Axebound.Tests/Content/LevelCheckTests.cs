@@ -127,7 +127,8 @@ public class LevelCheckTests
 
         int coins = EngineObject.FindObjectsOfType<Coin>().Count;
         int chests = EngineObject.FindObjectsOfType<Chest>().Count;
-        int enemies = EngineObject.FindObjectsOfType<EnemyAI>(true).Count;
+        // Walkers and flyers, and the enemies that keep to one place.
+        int enemies = EngineObject.FindObjectsOfType<EnemyAI>(true).Count + EngineObject.FindObjectsOfType<EnemyCollision>(true).Count;
         if (coins != totals.coins) yield return $"holds {coins} coins, the configuration says {totals.coins}";
         if (chests != totals.chests) yield return $"holds {chests} chests, the configuration says {totals.chests}";
         if (enemies != totals.enemies) yield return $"holds {enemies} enemies, the configuration says {totals.enemies}";
@@ -140,7 +141,10 @@ public class LevelCheckTests
 
         var starts = grid.Objects.Where(o => o.type == "Player").ToList();
         if (starts.Count != 1) yield return $"has {starts.Count} hero starts instead of one";
-        var ends = grid.Objects.Where(o => o.type == "Teleport" || isBossLevel && o.type.Contains("Boss", StringComparison.Ordinal)).ToList();
+        var ends = grid.Objects.Where(o => o.type == "Teleport").ToList();
+        // A boss level ends at its boss: reaching the boss is reaching the end.
+        if (isBossLevel && EngineObject.FindObjectOfType<BossEnemyAI>() is { } boss)
+            ends.Add(("boss", boss.transform.position.X, MathF.Floor(boss.transform.position.Y)));
         if (ends.Count == 0) yield return isBossLevel ? "has neither an exit stand nor a boss" : "has no exit stand (Teleport)";
 
         if (!(settings.minBounds.X < settings.maxBounds.X && settings.minBounds.Y < settings.maxBounds.Y))
