@@ -196,7 +196,8 @@ public partial class Cinematic : Behaviour, IPointerClickHandler
         var area = parent.rect;
         var size = image.sprite.size;
         if (area.width <= 0 || area.height <= 0 || size.X <= 0 || size.Y <= 0) return;
-        float k = MathF.Max(area.width / size.X, area.height / size.Y);
+        // A little over, so the slow turn never shows a sliver of the background at a corner.
+        float k = 1.03f * MathF.Max(area.width / size.X, area.height / size.Y);
         image.rectTransform.sizeDelta = new Vector2(size.X * k, size.Y * k);
     }
 

@@ -130,7 +130,18 @@ public class UIWindowQuests : UIWindow, IQuestList
     {
         if (currentAchievment == null || textDesc == null) return;
         var desc = UiParts.Lookup(currentAchievment.keyDescription);
-        textDesc.text = desc.Replace("*", VornUtils.FormatNumber(currentAchievment.quantifiableConditional, ","));
+        textDesc.text = desc.Replace("*", NumberFormat.Group(ShownThreshold(currentAchievment)));
+    }
+
+    /// <summary>
+    /// The threshold as the description speaks of it: play time is counted in seconds but read in
+    /// minutes ("60 minutes", not "3,600 seconds").
+    /// </summary>
+    public static long ShownThreshold(Achievement quest)
+    {
+        var time = Config?.timeAchievements;
+        bool minutes = time != null && quest != null && Array.Exists(time, t => t != null && t.keyName == quest.keyName);
+        return minutes ? quest.quantifiableConditional / 60 : quest.quantifiableConditional;
     }
 
     // Every text of the shown step follows a language switch, the description included.

@@ -118,6 +118,6 @@ public class ShopItemBase : Behaviour
         }
         if (textButton == null) return;
         textButton.GetComponent<LocalizedText>()?.SetDefaultFont();
-        textButton.text = item.currency == Currency.Gift ? UiParts.Lookup("get_gift") : VornUtils.FormatNumber(item.value, " ");
+        textButton.text = item.currency == Currency.Gift ? UiParts.Lookup("get_gift") : NumberFormat.Group(item.value);
     }
 }

@@ -42,7 +42,7 @@ public class ShopItemChar : ShopItemBase
         {
             if (extras[i] <= 0f) continue;
             if (slot < textSkills.Length && textSkills[slot] != null) textSkills[slot].text = UiParts.Lookup(skills[i].id);
-            if (textSkillValues[slot] != null) textSkillValues[slot].text = "+" + extras[i].ToString(CultureInfo.InvariantCulture);
+            if (textSkillValues[slot] != null) textSkillValues[slot].text = "+" + NumberFormat.Decimal(extras[i]);
             slot++;
         }
     }

@@ -60,7 +60,7 @@ public class ShopItemFreeCoins : ShopItemBase
     public override void DisplayData()
     {
         if (crystals != 0 && textCrystals != null) textCrystals.text = crystals.ToString(CultureInfo.InvariantCulture);
-        if (coins != 0 && textCoins != null) textCoins.text = coins.ToString(CultureInfo.InvariantCulture);
+        if (coins != 0 && textCoins != null) textCoins.text = NumberFormat.Group(coins);
         SetButtonState();
     }
 

@@ -68,7 +68,7 @@ public class SkillItem : Behaviour
         var s = LookUp();
         if (s == null) return;
         GetPlayerSkillData(out float v, out ushort sp);
-        if (textSkillValue != null) textSkillValue.text = v.ToString(CultureInfo.InvariantCulture);
+        if (textSkillValue != null) textSkillValue.text = NumberFormat.Decimal(v);
         Color colour;
         if (v < s.maxValue)
         {
@@ -85,7 +85,7 @@ public class SkillItem : Behaviour
             buttonEnabled = false;
         }
         if (buttonImage != null) buttonImage.color = colour;
-        textIncrement?.SetTextDirect("+" + s.increment.ToString(CultureInfo.InvariantCulture) + " " + Text(s.keyIncrementDesc));
+        textIncrement?.SetTextDirect("+" + NumberFormat.Decimal(s.increment) + " " + Text(s.keyIncrementDesc));
     }
 
     /// <summary>The row's button: spends the points when it can, otherwise says why not.</summary>

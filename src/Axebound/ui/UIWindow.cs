@@ -53,7 +53,17 @@ public class UIWindow : Behaviour
         }
     }
 
-    // Made at the first opening rather than in Awake, which a window of its own may override.
+    /// <summary>
+    /// Makes the window's key navigation now, as its template builds it, so its first opening in
+    /// play (every death opens the failure window) makes nothing.
+    /// </summary>
+    public void PrepareNavigation()
+    {
+        EnsureNavigator();
+        PerEngine<OpenWindows>.Get();
+    }
+
+    // Otherwise made at the first opening rather than in Awake, which a window of its own may override.
     private void EnsureNavigator()
     {
         navigator ??= GetComponent<KeyNavigator>();

@@ -329,7 +329,7 @@ public class UIInfoHero : Behaviour
         {
             if (!(extras[i] > 0)) continue;
             var name = DataManager.Localizator?.GetString(config.skills[i].id) ?? config.skills[i].id;
-            parts.Add("+" + extras[i].ToString(CultureInfo.InvariantCulture) + " " + name);
+            parts.Add("+" + NumberFormat.Decimal(extras[i]) + " " + name);
         }
         return string.Join(", ", parts);
     }

@@ -37,6 +37,6 @@ public class UIWindowStatistic : UIWindow
 
     private static void Set(Label label, int value)
     {
-        if (label != null) label.text = VornUtils.FormatNumber(value, " ");
+        if (label != null) label.text = NumberFormat.Group(value);
     }
 }

@@ -158,7 +158,8 @@ public class MapRulesTests
         p.timeInGame = 3725;
         MapKit.OpenMap(host, Maps[0]);
         var w = (UIWindowStatistic)UIManager.Instance.OpenWindow(MapWindows.Statistic);
-        Assert.Equal(new[] { "12 345", "2 500", "77", "1 001", VornUtils.FormatTime(3725, false, true), VornUtils.FormatNumber(p.totalScore, " ") },
+        // Counters group thousands the way the language does (English here).
+        Assert.Equal(new[] { "12,345", "2,500", "77", "1,001", VornUtils.FormatTime(3725, false, true), NumberFormat.Group(p.totalScore) },
             new[] { w.expa.text, w.coins.text, w.bricks.text, w.mobs.text, w.time.text, w.score.text });
         Assert.Equal(DataManager.Localizator.GetString("vorn"), w.heroName.GetText().text);
     }

@@ -136,6 +136,27 @@ public class QuestTests
         Assert.Equal(before, p.coins);
     }
 
+    // Play time is kept in seconds and read in minutes; thresholds group the language's way.
+    [Theory]
+    [InlineData(VornLanguage.English, ButtonQuestList.AchievmentType.Time, 0, "Play levels for a total of 60 minutes.")]
+    [InlineData(VornLanguage.German, ButtonQuestList.AchievmentType.Time, 0, "Spiele insgesamt 60 Minuten in Levels.")]
+    [InlineData(VornLanguage.German, ButtonQuestList.AchievmentType.Mobs, 2, "Besiege 1.500 Gegner.")]
+    [InlineData(VornLanguage.French, ButtonQuestList.AchievmentType.Mobs, 2, "Battez 1\u00A0500 ennemis.")]
+    public void Quest_thresholds_read_in_minutes_and_in_the_languages_digits(VornLanguage language, ButtonQuestList.AchievmentType line, int step, string text)
+    {
+        var (host, c, _) = Setup();
+        using var _h = host;
+        c.timeAchievements[0].keyDescription = "quest_time_desc";
+        c.mobsAchievements[2].quantifiableConditional = 1500;
+        DataManager.Localizator.LoadText(language, true);
+        var canvas = UiFactory.Canvas("Canvas", 0);
+        var w = RewardWindowsTemplate.BuildQuests(canvas.transform, c);
+        w.Open(false);
+        host.Step();
+        w.ShowData(w.questSorter.Shown().Single(b => b.achievmentType == line && b.achievmentLevel == step));
+        Assert.Equal(text, w.textDesc.text);
+    }
+
     [Fact]
     public void A_quest_reached_in_a_level_is_announced_once()
     {
