@@ -81,6 +81,7 @@ public class BossEnemyAI : EnemyAI
         if (scrollPart == null) scrollPart = EngineObject.FindObjectOfType<ScrollPart>(true);
         aimOffset = AimOffset(hero);
         time = -betweenAttacks;
+        LevelLinks.Screens?.BossFight(this);
     }
 
     // Aim at the middle of the hero's body, not at its feet.
@@ -263,7 +264,11 @@ public class BossEnemyAI : EnemyAI
         }
     }
 
-    public void RemoveHealthBar() => healthBar?.Hide();
+    public void RemoveHealthBar()
+    {
+        healthBar?.Hide();
+        LevelLinks.Screens?.BossFight(null);
+    }
 
     private void DropScroll()
     {

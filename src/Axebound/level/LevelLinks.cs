@@ -32,6 +32,8 @@ public interface ILevelScreens
     void SceneChangeRefused(float duration);
     /// <summary>The hero was hurt: a short red flash over the play field.</summary>
     void DamageFlash();
+    /// <summary>A boss fight has begun (the boss given) or is over (null): the HUD's boss bar follows it meanwhile.</summary>
+    void BossFight(BossEnemyAI boss) { }
 }
 
 /// <summary>The sound player as the level uses it: sounds by bank name, the level's music.</summary>

@@ -18,6 +18,7 @@ public static class HudTemplate
 
     public static readonly Color LifeColor = new(0.93f, 0.22f, 0.2f, 1f);
     public static readonly Color ExpaColor = new(0.28f, 0.8f, 0.98f, 1f);
+    public static readonly Color BossColor = new(0.72f, 0.2f, 0.85f, 1f);
 
     public static void Register(EngineContext engine)
     {
@@ -68,6 +69,16 @@ public static class HudTemplate
         for (int i = 0; i < c.childCount; i++)
             if (c.GetChild(i) is RectTransform corner && corner.anchorMin.Y >= 1f && corner.anchorMin.X != 0.5f) corner.gameObject.AddComponent<AlignerIPhoneX>();
 
+        // Bottom centre, between the on-screen buttons: the boss's hit points while it fights.
+        var bossBack = Image("BossBar", c, Bottom, new Vector2(0, 40), new Vector2(760, 56), "ui/bar_back", sliced: true);
+        var bossFill = Image("Fill", bossBack.transform, Left, new Vector2(10, 0), new Vector2(740, 36), "ui/bar_fill", BossColor, sliced: true);
+        var bossLife = bossBack.gameObject.AddComponent<Lifebar>();
+        bossLife.valueImage = bossFill.rectTransform;
+        bossLife.setsHeroHealth = false;
+        var bossBar = bossBack.gameObject.AddComponent<BossBar>();
+        bossBar.bar = bossLife;
+        bossBack.gameObject.SetActive(false);
+
         var messanger = Strip(c);
         var curtain = Curtain(root.transform);
 
@@ -80,6 +91,7 @@ public static class HudTemplate
         ui.labelProjectiles = axes;
         ui.buttonPause = pause;
         ui.messanger = messanger;
+        ui.bossBar = bossBar;
         ui.curtain = curtain;
         ui.canvas = hudCanvas;
         ui.damageFlash = flash;

@@ -25,6 +25,8 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public string windowsUITemplate = WindowsUITemplate.Name;
     public WindowsUI windowsUI;
     public Messanger messanger;
+    /// <summary>The boss's hit points, shown while a boss fight runs.</summary>
+    public BossBar bossBar;
     /// <summary>Seconds the level's title stays in the strip at the start.</summary>
     public float levelTitleTime = 1.5f;
     /// <summary>The red veil of a hit.</summary>
@@ -224,6 +226,8 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public void Message(string text) => messanger?.Print(text);
 
     public void DamageFlash() => damageFlash?.Play();
+
+    public void BossFight(BossEnemyAI boss) => bossBar?.Follow(boss);
 
     // ---- the curtain ----
 

@@ -12,6 +12,8 @@ public class Lifebar : Behaviour
     public RectTransform valueImage;
     /// <summary>Fraction of a slide done per second of real time.</summary>
     public float slideSpeed = 2.5f;
+    /// <summary>The hero's bar sets the hero's hit points for the level; a boss's bar only shows.</summary>
+    public bool setsHeroHealth = true;
 
     private float maxWidth;
 
@@ -37,6 +39,7 @@ public class Lifebar : Behaviour
 
     protected override void Start()
     {
+        if (!setsHeroHealth) return;
         var health = GameMaster.Instance?.player?.gameObject?.GetComponent<Health>();
         var player = DataManager.PlayerData;
         if (health != null && player != null) health.Set(player.healthPoints, 0f);
@@ -77,6 +80,13 @@ public class Lifebar : Behaviour
     }
 
     protected override void OnDisable() => slideCount = 0;
+
+    /// <summary>Shows a value at once, with no slide.</summary>
+    public void Set(float hitPoints, float maxHitPoints)
+    {
+        slideCount = 0;
+        SetWidth(maxHitPoints > 0f ? maxWidth * Math.Clamp(hitPoints / maxHitPoints, 0f, 1f) : 0f);
+    }
 
     /// <summary>One frame of a slide; true once it has arrived.</summary>
     private bool Step(ref Slide s)
