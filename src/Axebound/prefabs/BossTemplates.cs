@@ -28,13 +28,15 @@ public static class BossTemplates
         public bool canBeCrushed;
         /// <summary>Its pictures exist: level files may place it.</summary>
         public bool drawn;
+        /// <summary>Drawn at a fraction of its size to keep the atlas small, and scaled up by this much.</summary>
+        public float artScale = 1f;
     }
 
     public static readonly Kind[] Kinds =
     {
         // The troll can be stomped: between its swings a jump on its head is the way past the club.
         new() { name = "Troll", family = Family.Troll, art = "troll", box = new Vector2(1.6f, 2.6f), hitPoints = 10f, damage = 1f, moveSpeed = 1.6f, reach = 2f, canBeCrushed = true, drawn = true },
-        new() { name = "Scorpion", family = Family.Scorpion, art = "scorpion", box = new Vector2(2.4f, 1.4f), hitPoints = 24f, damage = 2f, moveSpeed = 2f, reach = 7f },
+        new() { name = "Scorpion", family = Family.Scorpion, art = "scorpion", box = new Vector2(2.4f, 1.4f), hitPoints = 24f, damage = 2f, moveSpeed = 2f, reach = 7f, drawn = true, artScale = 2f },
         new() { name = "Bear", family = Family.Bear, art = "bear", box = new Vector2(2.2f, 1.8f), hitPoints = 12f, damage = 2f, moveSpeed = 7f, reach = 1.4f },
         new() { name = "Maya", family = Family.Maya, art = "maya", box = new Vector2(1.6f, 2.8f), hitPoints = 12f, damage = 2f, moveSpeed = 1.5f },
         new() { name = "Elven", family = Family.Elven, art = "elven", box = new Vector2(1f, 2.2f), hitPoints = 10f, damage = 2f, moveSpeed = 2.5f },
@@ -49,8 +51,8 @@ public static class BossTemplates
         ("attack", BossEnemyAI.AttackAnim, false), ("spent", BossEnemyAI.SpentAnim, true),
     };
 
-    /// <summary>The drawing each state shows: the troll is never stuck or spent, so that value shows it idle.</summary>
-    public static string Look(Family f, string state) => f == Family.Troll && state == "spent" ? "idle" : state;
+    /// <summary>The drawing each state shows: only the bear and Maya are ever stuck or spent; the others show idle for that value.</summary>
+    public static string Look(Family f, string state) => f is not (Family.Bear or Family.Maya) && state == "spent" ? "idle" : state;
 
     public static void Register(EngineContext engine)
     {
@@ -75,6 +77,7 @@ public static class BossTemplates
     {
         var (root, motor, sr, animator) = EnemyTemplates.WalkingBody(kind.name, kind.box, kind.hitPoints);
         sr.gameObject.AddComponent<BossSounds>();
+        if (kind.artScale != 1f) sr.transform.localScale = new Vector3(kind.artScale, kind.artScale, 1f);
 
         var muzzle = new GameObject("Muzzle");
         muzzle.transform.SetParent(root.transform, false);

@@ -71,4 +71,71 @@ public class BossArenaTests
         Assert.True(DataManager.PlayerData.GetLevelByID(1, 10).completed);
         Assert.Equal(0, host.Engine.BehaviourErrors);
     }
+
+    // The scorpion cannot be stomped: the hero keeps out of its claws, throws, and fetches the axes its arena brings back.
+    [Theory]
+    [InlineData("2-10", 2)]
+    public void A_scripted_hero_outshoots_a_ranged_boss_and_the_scroll_part_completes_the_level(string level, int world)
+    {
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        host.Engine.MakeCurrent();
+        LevelLoader.Register(host.Engine);
+        DataManager.Initialize(Configuration.Load());
+        SceneManager.LoadScene(level);
+        host.Step();
+        var gm = GameMaster.Instance;
+        var hero = Assert.IsType<PlayerController>(gm.player);
+        var axes = hero.GetComponent<AxeProjectile>();
+        var boss = EngineObject.FindObjectsOfType<BossEnemyAI>(true).Single();
+        var scroll = EngineObject.FindObjectsOfType<ScrollPart>(true).Single();
+        var input = host.Input;
+        int lastThrow = -100, lastJump = -100;
+        Key held = Key.None;
+        void Hold(Key k)
+        {
+            int f = input.Frame + 1;
+            if (held == k) return;
+            if (held != Key.None) input.Release(f, held);
+            if (k != Key.None) input.Press(f, k);
+            held = k;
+        }
+        Key To(float x, float from) => MathF.Abs(x - from) < 0.2f ? Key.None : x > from ? Key.Right : Key.Left;
+        for (int i = 0; i < 60 * 150 && !gm.level.completed; i++)
+        {
+            hero.CanReceiveDamage = false;
+            int f = input.Frame + 1;
+            var p = hero.Position;
+            if (!boss.IsAlive) Hold(To(scroll.transform.position.X, p.X));
+            else if (axes.Quantity == 0)
+            {
+                var near = EngineObject.FindObjectsOfType<AxeCollectable>().Where(a => a.transform.position.Y < p.Y + 1f).OrderBy(a => Vector2.Distance(a.transform.position.XY(), p.XY())).FirstOrDefault();
+                var k = near != null ? To(near.transform.position.X, p.X) : Key.None;
+                Hold(k);
+                // Over the cover, or up to a ledge.
+                if (k != Key.None && hero.Motor.isBelow && f - lastJump > 30) { input.Hold(f, f + 16, Key.Space); lastJump = f; }
+            }
+            else
+            {
+                float dx = boss.posX - p.X;
+                if (MathF.Abs(dx) < 2.5f)
+                {
+                    // Too close to hit it: out past it towards the open middle.
+                    Hold(boss.posX > 12f ? Key.Left : Key.Right);
+                    if (hero.Motor.isBelow && f - lastJump > 30) { input.Hold(f, f + 16, Key.Space); lastJump = f; }
+                }
+                else if (MathF.Abs(dx) > 6f) Hold(dx > 0 ? Key.Right : Key.Left);
+                else if (hero.transform.localScale.X * dx < 0) Hold(dx > 0 ? Key.Right : Key.Left);
+                else
+                {
+                    Hold(Key.None);
+                    if (f - lastThrow > 20) { input.Tap(f, Key.X); lastThrow = f; }
+                }
+            }
+            host.Step();
+        }
+        Assert.False(boss.IsAlive, $"the boss has {boss.HitPoints} hit points left; hero at {hero.Position} with {axes.Quantity} axes, boss at {boss.posX}, frame {input.Frame}, pickups {EngineObject.FindObjectsOfType<AxeCollectable>().Count}");
+        Assert.True(gm.level.completed);
+        Assert.True(DataManager.PlayerData.GetLevelByID(world, 10).completed);
+        Assert.Equal(0, host.Engine.BehaviourErrors);
+    }
 }
