@@ -55,6 +55,7 @@ public static class WindowsUITemplate
         var w = rt.gameObject.AddComponent<T>();
         w.id = id;
         w.tweenDuration = TweenDuration;
+        w.PrepareNavigation();
         rt.gameObject.SetActive(false);
         return w;
     }

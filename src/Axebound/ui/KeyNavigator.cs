@@ -32,7 +32,8 @@ public class KeyNavigator : Behaviour
     private Vector2Int lastStick;
     private UIWindow window;
     // The window's widgets, gathered again at each move: windows show and hide buttons as they go.
-    private readonly List<Selectable> found = new(16);
+    // Room for a busy window from the start: the first opening in play makes nothing.
+    private readonly List<Selectable> found = new(128);
     private readonly PointerEventData click = new() { button = PointerButton.Left, pointerId = -1 };
 
     public Button Focused => items.Length > 0 ? (focus >= 0 && focus < items.Length ? items[focus] : null) : current as Button;

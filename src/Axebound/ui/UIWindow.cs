@@ -53,7 +53,17 @@ public class UIWindow : Behaviour
         }
     }
 
-    // Made at the first opening rather than in Awake, which a window of its own may override.
+    /// <summary>
+    /// Makes the window's key navigation now, as its template builds it, so its first opening in
+    /// play (every death opens the failure window) makes nothing.
+    /// </summary>
+    public void PrepareNavigation()
+    {
+        EnsureNavigator();
+        PerEngine<OpenWindows>.Get();
+    }
+
+    // Otherwise made at the first opening rather than in Awake, which a window of its own may override.
     private void EnsureNavigator()
     {
         navigator ??= GetComponent<KeyNavigator>();
@@ -98,15 +108,16 @@ public class UIWindow : Behaviour
         ButtonsEnabled(!animated);
         gameObject.SetActive(true);
         Opened();
-        if (animated) BeginScaling(scaleClosed, scaleOpenned, false, null);
-        else SetScale(scaleOpenned);
+        fit = FitToCanvas();
+        if (animated) BeginScaling(scaleClosed * fit, scaleOpenned * fit, false, null);
+        else SetScale(scaleOpenned * fit);
     }
 
     public void Close(bool animated, Action OnCloseEnd = null)
     {
         OnClose();
         ButtonsEnabled(false);
-        if (animated) BeginScaling(scaleOpenned, scaleClosed, true, OnCloseEnd);
+        if (animated) BeginScaling(scaleOpenned * fit, scaleClosed * fit, true, OnCloseEnd);
         else
         {
             gameObject.SetActive(false);
@@ -115,6 +126,20 @@ public class UIWindow : Behaviour
     }
 
     public void ButtonsEnabled(bool enabled) => VornUi.Enabled(buttons, enabled);
+
+    private float fit = 1f;
+
+    // A window wider (or taller) than a narrow window's canvas (4:3, 5:4) opens smaller, whole; one
+    // whose owner already fitted its open scale keeps it.
+    private float FitToCanvas()
+    {
+        rectTransform ??= transform as RectTransform;
+        if (rectTransform == null || !(scaleOpenned > 0f)) return 1f;
+        var size = rectTransform.rect;
+        if (size.width <= 0f || size.height <= 0f) return 1f;
+        float s = WindowFit.Scale(transform, new Vector2(size.width, size.height));
+        return s > 0f ? MathF.Min(1f, s / scaleOpenned) : 1f;
+    }
 
     public void SetScale(float s)
     {

@@ -298,6 +298,22 @@ public class WindowTests
         Assert.True(heard[^1] < own * 0.6f);
     }
 
+    // A window wider than a narrow screen's canvas is shown smaller, whole; on a wide one at full size.
+    [Theory]
+    [InlineData(1024, 768, false)]
+    [InlineData(1280, 1024, false)]
+    [InlineData(1920, 1080, true)]
+    public void A_level_window_is_shown_whole_at_every_window_shape(int width, int height, bool fullSize)
+    {
+        using var w = new HudWorld(setup: e => { e.Screen.Width = width; e.Screen.Height = height; });
+        w.Seconds(1);
+        var window = Open(w, Opened.Completed);
+        w.Seconds(1);
+        var r = ((RectTransform)window.transform).GetScreenRect();
+        Assert.True(r.x >= 0 && r.x + r.width <= width && r.y >= 0 && r.y + r.height <= height, $"{r.x},{r.y} {r.width}x{r.height} in {width}x{height}");
+        Assert.Equal(fullSize, window.transform.localScale.X == 1f);
+    }
+
     [Fact]
     public void A_way_out_taken_during_the_opening_fade_still_leaves_the_level()
     {
