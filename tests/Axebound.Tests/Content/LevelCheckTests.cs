@@ -285,7 +285,8 @@ public class LevelCheckTests
                         case "Elevator":
                             var a = Floats(o, "waypointA", x, y);
                             var b = Floats(o, "waypointB", x, y);
-                            g.Path(new Vector2(a[0], a[1] - 0.01f), new Vector2(b[0], b[1] - 0.01f), 1.2f);
+                            // Its deck stands 0.2 above the waypoint.
+                            g.Path(new Vector2(a[0], a[1] + 0.2f - 0.5f), new Vector2(b[0], b[1] + 0.2f - 0.5f), 1.2f);
                             break;
                         case "FloatingIsland":
                             var pa = Floats(o, "posA", 0f, 0f);

@@ -14,6 +14,9 @@ public class ShippedLevelRunTests
     [InlineData("1-1", 0)]
     [InlineData("1-2", 0)]
     [InlineData("1-3", 0)]
+    [InlineData("1-4", 0)]
+    [InlineData("1-5", 0)]
+    [InlineData("1-6", 0)]
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
