@@ -56,6 +56,10 @@ public class UIManager : Behaviour, IPausableScreen
     private int focusIndex = -1;
     private bool focusShown;
     private LevelSign pressedSign;
+    // The window button chosen by keys or pad (null while the choice is among the signs) and its frame.
+    private Button rowButton;
+    private RectTransform rowFocus;
+    private readonly List<Button> rowButtons = new(8);
     private Vector3[] parallaxHome = Array.Empty<Vector3>();
     private Vector2 parallaxNow, parallaxTarget;
     private Action backProc;
@@ -408,7 +412,16 @@ public class UIManager : Behaviour, IPausableScreen
         if (activeWindow != null) return;
         PointerTaps();
         int move = Pressed(Key.Right, Key.D, GamepadButton.DPadRight) - Pressed(Key.Left, Key.A, GamepadButton.DPadLeft);
-        if (move != 0) MoveFocus(move);
+        int vertical = Pressed(Key.Down, Key.S, GamepadButton.DPadDown) - Pressed(Key.Up, Key.W, GamepadButton.DPadUp);
+        // Down goes from the signs to the window buttons, up back; there left and right choose a button.
+        if (vertical > 0 && rowButton == null) EnterButtonRow();
+        else if (vertical < 0 && rowButton != null) { LeaveButtonRow(); ShowFocus(); }
+        else if (rowButton != null)
+        {
+            if (move != 0) MoveInButtonRow(move);
+            else if (Confirmed()) PressRowButton();
+        }
+        else if (move != 0) MoveFocus(move);
         else if (Confirmed() && focusIndex >= 0 && focusIndex < levelSigns.Length)
         {
             ShowFocus();
@@ -419,6 +432,69 @@ public class UIManager : Behaviour, IPausableScreen
         else if (world < 0 && leftNavigationButton != null && leftNavigationButton.gameObject.activeSelf) OnButtonNavigation(-1);
         if (focusShown && signFocus != null && focusIndex >= 0 && focusIndex < levelSigns.Length)
             signFocus.transform.position = levelSigns[focusIndex].transform.position;
+    }
+
+    // ---- the window buttons by keys and pad ----
+
+    private void GatherRow()
+    {
+        rowButtons.Clear();
+        foreach (var (_, b) in windowButtons)
+            if (b != null && b.isActiveAndEnabled) rowButtons.Add(b);
+        rowButtons.Sort(LeftToRight);
+    }
+
+    private static readonly Comparison<Button> LeftToRight = (a, b) =>
+        ((RectTransform)a.transform).GetScreenRect().center.X.CompareTo(((RectTransform)b.transform).GetScreenRect().center.X);
+
+    private void EnterButtonRow()
+    {
+        GatherRow();
+        if (rowButtons.Count == 0) return;
+        HideFocus();
+        rowButton = rowButtons[0];
+        PlaceRowFocus();
+    }
+
+    private void LeaveButtonRow()
+    {
+        rowButton = null;
+        if (rowFocus != null) rowFocus.gameObject.SetActive(false);
+    }
+
+    private void MoveInButtonRow(int by)
+    {
+        GatherRow();
+        if (rowButtons.Count == 0) { LeaveButtonRow(); return; }
+        int i = Math.Clamp(rowButtons.IndexOf(rowButton) + by, 0, rowButtons.Count - 1);
+        if (rowButtons[i] == rowButton) return;
+        rowButton = rowButtons[i];
+        PlaceRowFocus();
+        UiSound.PlayButtonSound();
+    }
+
+    private void PressRowButton()
+    {
+        // A button that went away meanwhile (the last daily gift taken) moves the choice to a neighbour.
+        if (!rowButton.isActiveAndEnabled) { MoveInButtonRow(0); return; }
+        if (rowButton.IsInteractable()) rowButton.onClick.Invoke();
+    }
+
+    private void PlaceRowFocus()
+    {
+        if (rowButton == null || rowButton.transform is not RectTransform target) return;
+        if (rowFocus == null)
+        {
+            rowFocus = UiParts.Rect("ButtonFocus", target, UiParts.Center, Vector2.Zero, Vector2.One);
+            UiParts.Image(rowFocus, "ui/focus_frame", sliced: true);
+        }
+        rowFocus.gameObject.SetActive(true);
+        rowFocus.SetParent(target, false);
+        rowFocus.anchorMin = Vector2.Zero;
+        rowFocus.anchorMax = Vector2.One;
+        rowFocus.anchoredPosition = Vector2.Zero;
+        rowFocus.sizeDelta = new Vector2(20, 20);
+        rowFocus.SetAsLastSibling();
     }
 
     private static int Pressed(Key a, Key b, GamepadButton pad) => Input.GetKeyDown(a) || Input.GetKeyDown(b) || Input.GetButtonDown(pad) ? 1 : 0;

@@ -70,4 +70,29 @@ public class SignInputTests
         Assert.Equal(MapWindows.LevelPlay, ui.ActiveWindow?.id);
         Assert.Equal(2, ui.SelectedLevel);
     }
+
+    [Fact]
+    public void Down_reaches_the_window_buttons_where_keys_choose_and_open_one_and_up_goes_back_to_the_signs()
+    {
+        using var host = MapKit.Host();
+        DataManager.Initialize(Configuration.Load());
+        MapKit.OpenMap(host, "1.GreenForest");
+        var ui = UIManager.Instance;
+        void Tap(Key k) { host.Input.Tap(host.Input.Frame + 1, k); host.Run(2); }
+        // The leftmost button first, one to the right is the second from the left.
+        var shown = ui.windowButtons.Where(w => w.button.gameObject.activeSelf)
+            .OrderBy(w => ((RectTransform)w.button.transform).GetScreenRect().center.X).ToList();
+        Tap(Key.Down);
+        Assert.False(ui.signFocus.activeSelf);
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.NotNull(ui.ActiveWindow);
+        Assert.Equal(shown[1].id, ui.ActiveWindow.id);
+        ui.CloseWindow(ui.ActiveWindow.id);
+        host.Run(60);
+        Tap(Key.Up);
+        Assert.True(ui.signFocus.activeSelf);
+        Tap(Key.Enter);
+        Assert.Equal(MapWindows.LevelPlay, ui.ActiveWindow?.id);
+    }
 }
