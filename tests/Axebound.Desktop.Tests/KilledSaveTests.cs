@@ -41,6 +41,7 @@ public class KilledSaveTests
             for (int kill = 0; kill <= KillsPerLane; kill++)
             {
                 using var child = Start(dir);
+                using var stop = new KillOnLeave(child);
                 // The child's log lines come first on its output.
                 string first;
                 while ((first = child.StandardOutput.ReadLine()) != null && !first.StartsWith("start ", StringComparison.Ordinal)) { }
@@ -86,7 +87,7 @@ public class KilledSaveTests
 
     private static Process Start(string dir)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(typeof(SaveLoopProgram).Assembly.Location);
         psi.ArgumentList.Add(SaveLoopProgram.Flag);
         psi.ArgumentList.Add(dir);
@@ -94,6 +95,16 @@ public class KilledSaveTests
         var p = Process.Start(psi)!;
         p.StandardError.ReadToEndAsync();
         return p;
+    }
+
+    // A lane that fails an assertion leaves by an exception: its saving child must not outlive it.
+    private readonly struct KillOnLeave(Process child) : IDisposable
+    {
+        public void Dispose()
+        {
+            try { if (!child.HasExited) { child.Kill(); child.WaitForExit(); } }
+            catch (InvalidOperationException) { }
+        }
     }
 
     private static void AssertBackupReads(string dir, string where)

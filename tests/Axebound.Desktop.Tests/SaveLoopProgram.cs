@@ -13,6 +13,9 @@ public static class SaveLoopProgram
     public static int Run(string[] args)
     {
         var dir = args[1];
+        // The test holds our input open; when it goes (a failed assertion, a killed test run) we go too,
+        // rather than saving on for ever and keeping whatever the test run inherited open.
+        new Thread(() => { Console.In.ReadToEnd(); Environment.Exit(0); }) { IsBackground = true }.Start();
         using var host = new HeadlessHost(dataDirectory: dir);
         var found = DataManager.LoadStoredProfile();
         DataManager.Initialize(Configuration.CreateFallback());

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""First drafts of green-forest levels 1-4 to 1-6 (content/levels/W-L.tmj), ground auto-tiled as in
+"""First drafts of green-forest levels 1-4 to 1-9 (content/levels/W-L.tmj), ground auto-tiled as in
 sketch.py. Objects here are placed at the exact point given, in tiles from the map's lower-left
 corner (standing things by their feet). The .tmj files are the levels once written: edit them in Tiled.
 Usage: python3 tools/level-sketch/forest_levels.py [--write]   (without --write it only prints totals)
@@ -272,8 +272,212 @@ def level_1_6():
     return L
 
 
+def bridge(L, x0, x1, y):
+    L.hole(x0, x1)
+    L.put("Bridge", float(x0), float(y), size=f"{x1 - x0},0.32")
+
+
+def level_1_7():
+    # Planks and floating islands: long bridges carry the main line, islands lift to the side routes.
+    L = Forest(206)
+    L.ground(0, 206, 3)
+    L.put("Player", 3.5, 3)
+    L.brick(7, 11, 6)
+    L.put("BonusTile", 9.5, 6.5, bonusType="COIN")
+    L.row(12, 16, 3.5)
+    # The first plank spans a dip that cannot kill.
+    L.hole(20, 28, bottom=1)
+    L.put("Bridge", 20.0, 3.0, size="8,0.32")
+    L.row(20, 28, 3.5)
+    L.put("Goblin", 32, 3)
+    bridge(L, 36, 46, 3)
+    L.row(36, 46, 3.5, 2)
+    L.put("Goblin", 42, 3)
+    # An island rising and falling beside a ledge: ride it up to the coins.
+    L.ground(52, 56, 8, bottom=6)
+    L.row(52, 55, 8.5)
+    L.put("Chest", 55.5, 8)
+    L.put("FloatingIsland", 49.5, 3.75, posB="0,4,0", dt=0.3)
+    L.put("Turtle", 60, 3)
+    L.put("Checkpoint", 66.5, 3)
+    # Over a wide pit: the plank, or a floating island gliding across above it.
+    bridge(L, 72, 86, 3)
+    bat(L, 79, 6.5, 3.0)
+    L.put("FloatingIsland", 74.5, 6.75, posB="8,0,0", dt=0.25)
+    L.row(74, 84, 8, 2)
+    L.put("Boar", 92, 3)
+    L.ground(96, 100, 5)
+    L.ground(100, 104, 7)
+    bridge(L, 104, 112, 7)
+    L.ground(112, 116, 7)
+    L.ground(116, 120, 5)
+    L.row(104, 112, 7.5)
+    L.put("Checkpoint", 126.5, 3)
+    bridge(L, 132, 138, 3)
+    L.ground(138, 140, 3)
+    bridge(L, 140, 146, 3)
+    L.put("Goblin", 139, 3)
+    bat(L, 143, 5.5, 1.5, vertical=True)
+    L.row(132, 146, 3.5, 2)
+    L.put("Spider", 152, 8.6, timeWaitInTop=1.0)
+    L.ground(148, 158, 12, bottom=9)
+    L.put("Beetle", 160, 3)
+    L.hole(164, 168)
+    L.put("FloatingIsland", 166, 2.75, posB="0,3,0", dt=0.35)
+    L.bow(163, 169, 4, 7)
+    L.ground(172, 176, 4)
+    L.ground(176, 206, 5)
+    L.put("Turtle", 184, 5)
+    L.put("Teleport", 199.5, 5)
+    return L
+
+
+def level_1_8():
+    # Archers' ridge: bowmen on ledges above, bricks to strike from below, turtles on the way.
+    L = Forest(214)
+    L.ground(0, 214, 3)
+    L.put("Player", 3.5, 3)
+    L.brick(6, 10, 6)
+    L.row(6, 10, 7.5)
+    L.ground(16, 20, 6)
+    L.put("Archer", 18, 6, timeBetweenShots=3.0)
+    L.row(12, 16, 3.5)
+    L.brick(24, 30, 6)
+    L.put("Goblin", 26, 7)
+    L.put("Goblin", 28, 7)
+    L.row(24, 30, 7.5)
+    L.hole(33, 37)
+    L.bow(32, 38, 4, 7.5)
+    L.put("Turtle", 42, 3)
+    L.ground(46, 52, 5)
+    L.ground(52, 58, 7)
+    L.put("Archer", 56, 7, timeBetweenShots=2.5)
+    L.hole(58, 62)
+    L.bow(57, 63, 8, 10)
+    L.ground(62, 66, 5)
+    L.put("Checkpoint", 70.5, 3)
+    # A brick roof over a low pass; above it, the secret run of coins and the chest.
+    L.brick(76, 92, 7)
+    L.platform(74, 76, 5)
+    L.row(77, 91, 8.5)
+    L.put("Chest", 90.5, 8)
+    L.put("Beetle", 84, 3)
+    L.put("Plant", 88, 3, timeWaitInHidden=1.5)
+    L.hole(96, 100)
+    L.bow(95, 101, 4, 7.5)
+    L.ground(104, 110, 6)
+    L.put("Archer", 107, 6, timeBetweenShots=2.2)
+    L.hole(110, 114)
+    L.ground(114, 118, 6)
+    L.put("Archer", 116.5, 6, timeBetweenShots=2.2)
+    L.row(110, 114, 7)
+    L.put("Turtle", 124, 3)
+    L.put("Checkpoint", 130.5, 3)
+    L.brick(136, 142, 6)
+    L.put("Beetle", 139, 7)
+    L.row(136, 142, 7.5)
+    L.hole(146, 150)
+    bat(L, 148, 6, 1.5, vertical=True)
+    L.bow(145, 151, 4, 7.5)
+    L.ground(154, 160, 5)
+    L.ground(160, 166, 8)
+    L.put("Archer", 164, 8, timeBetweenShots=2.0)
+    L.hole(166, 171)
+    L.bow(165, 172, 8.5, 10.5)
+    L.ground(171, 176, 6)
+    L.ground(176, 180, 4)
+    L.put("Boar", 186, 3)
+    L.put("Turtle", 194, 3)
+    L.ground(198, 214, 4)
+    L.put("Goblin", 202, 4)
+    L.put("Teleport", 208.5, 4)
+    return L
+
+
+def level_1_9():
+    # The last run of the forest: crumbling paths, shafts, fire and bats together, a checkpoint between.
+    L = Forest(232)
+    L.ground(0, 232, 3)
+    L.put("Player", 3.5, 3)
+    L.brick(6, 10, 6)
+    L.put("BonusTile", 8.5, 6.5, bonusType="SHIELD")
+    L.put("Goblin", 15, 3)
+    L.hole(19, 27)
+    for x in range(19, 27):
+        L.put("DecrepitTile", x + 0.5, 2.5)
+    L.row(19, 27, 3.5)
+    bat(L, 23, 6, 2.0)
+    L.put("Firedrop", 32, 8, bottom=0.5, timeBetweenJumps=1.1)
+    L.hole(30, 34)
+    L.bow(29, 35, 4, 8)
+    L.put("Boar", 39, 3)
+    # A shaft over a pit, then down the far side.
+    L.hole(43, 47)
+    L.ground(45, 47, 1)
+    L.ground(44, 45, 11, bottom=6)
+    L.ground(47, 56, 11)
+    for y in (4, 6, 8, 10):
+        L.put("Coin", 46, y)
+    L.put("Beetle", 52, 11)
+    L.ground(56, 58, 8)
+    L.ground(58, 60, 5)
+    L.put("Checkpoint", 64.5, 3)
+    for x in (68, 69):
+        L.put("Spikes", x + 0.5, 3)
+    L.put("Sword", 72, 6.5, speed=150.0)
+    L.row(66, 72, 5.5)
+    L.hole(76, 80)
+    L.put("Spider", 78, 8.6, timeWaitInTop=1.0)
+    L.ground(74, 84, 12, bottom=9)
+    L.put("Archer", 88, 3, timeBetweenShots=2.0)
+    bridge(L, 92, 102, 3)
+    bat(L, 97, 5.5, 2.5)
+    L.row(92, 102, 3.5, 2)
+    # Optional: the island up to a sky shelf with the chest.
+    L.put("FloatingIsland", 106.5, 3.75, posB="0,5,0", dt=0.3)
+    L.platform(109, 122, 8)
+    L.row(110, 120, 9.5, 2)
+    L.put("Chest", 120.5, 9)
+    L.put("Turtle", 114, 3)
+    L.put("Plant", 119, 3, timeWaitInHidden=1.2)
+    L.put("Checkpoint", 126.5, 3)
+    L.hole(132, 142)
+    for x in range(132, 142):
+        L.put("DecrepitTile", x + 0.5, 2.5)
+    L.put("Acidplant", 135.5, 8.0, timeBetweenDrop=1.8)
+    L.put("Acidplant", 139.5, 8.0, timeBetweenDrop=1.8)
+    L.ground(132, 143, 11, bottom=8)
+    L.row(132, 142, 3.5)
+    L.put("Goblin", 147, 3)
+    L.hole(151, 155)
+    L.put("Firedrop", 153, 8, bottom=0.5, timeBetweenJumps=1.0)
+    L.ground(155, 157, 3)
+    L.hole(157, 161)
+    L.put("Firedrop", 159, 8, bottom=0.5, timeBetweenJumps=1.3)
+    L.bow(150, 156, 4, 8)
+    L.bow(156, 162, 4, 8)
+    L.put("Checkpoint", 167.5, 3)
+    L.ground(172, 176, 5)
+    L.ground(176, 180, 7)
+    L.hole(180, 185)
+    bat(L, 182.5, 8, 2.0)
+    L.bow(179, 186, 7.5, 10)
+    L.ground(185, 189, 6)
+    L.put("Boar", 194, 3)
+    L.put("Spikes", 199.5, 3)
+    L.put("Spikes", 200.5, 3)
+    L.put("Sword", 204, 6.5, speed=-150.0)
+    L.hole(208, 212)
+    L.bow(207, 213, 4, 7.5)
+    L.ground(216, 232, 4)
+    L.put("Goblin", 220, 4)
+    L.put("Teleport", 226.5, 4)
+    return L
+
+
 def main():
-    levels = {"1-4": level_1_4(), "1-5": level_1_5(), "1-6": level_1_6()}
+    levels = {"1-4": level_1_4(), "1-5": level_1_5(), "1-6": level_1_6(),
+              "1-7": level_1_7(), "1-8": level_1_8(), "1-9": level_1_9()}
     for name, L in levels.items():
         print(name, L.totals())
         if "--write" in sys.argv:
