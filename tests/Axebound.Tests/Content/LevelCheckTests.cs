@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Axebound.Engine;
+using Axebound.Tests.LevelPlay;
 using Xunit.Abstractions;
 
 namespace Axebound.Tests.Content;
@@ -103,23 +104,13 @@ public class LevelCheckTests
 
     private static Moves DefaultMoves()
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
-        host.Engine.MakeCurrent();
-        LevelLoader.Register(host.Engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene("1-1");
-        host.Step();
+        using var host = ShippedLevel.Open("1-1");
         return Moves.Of(Assert.IsType<PlayerController>(GameMaster.Instance.player));
     }
 
     private static IEnumerable<string> Check(string name, Level totals, bool isBossLevel)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
-        host.Engine.MakeCurrent();
-        LevelLoader.Register(host.Engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene(name);
-        host.Step();
+        using var host = ShippedLevel.Open(name);
         var errors = host.Engine.Log.Recent.Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)).ToList();
         foreach (var e in errors) yield return $"load: {e}";
         var gm = GameMaster.Instance;

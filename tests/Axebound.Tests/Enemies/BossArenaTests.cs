@@ -15,12 +15,7 @@ public class BossArenaTests
     [InlineData("1-10")]
     public void A_scripted_hero_beats_the_boss_and_the_scroll_part_completes_the_level(string level)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
-        host.Engine.MakeCurrent();
-        LevelLoader.Register(host.Engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene(level);
-        host.Step();
+        using var host = ShippedLevel.Open(level);
         var gm = GameMaster.Instance;
         var hero = Assert.IsType<PlayerController>(gm.player);
         var boss = EngineObject.FindObjectsOfType<BossEnemyAI>(true).Single();
@@ -77,12 +72,7 @@ public class BossArenaTests
     [InlineData("2-10", 2)]
     public void A_scripted_hero_outshoots_a_ranged_boss_and_the_scroll_part_completes_the_level(string level, int world)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
-        host.Engine.MakeCurrent();
-        LevelLoader.Register(host.Engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene(level);
-        host.Step();
+        using var host = ShippedLevel.Open(level);
         var gm = GameMaster.Instance;
         var hero = Assert.IsType<PlayerController>(gm.player);
         var axes = hero.GetComponent<AxeProjectile>();

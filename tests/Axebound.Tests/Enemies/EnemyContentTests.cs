@@ -1,4 +1,5 @@
 using Axebound.Engine;
+using Axebound.Tests.LevelPlay;
 
 namespace Axebound.Tests.Enemies;
 
@@ -110,13 +111,7 @@ public class EnemyContentTests
     [InlineData("1-3")]
     public void Every_walker_of_a_shipped_level_stands_on_ground_and_paces_without_falling_off(string level)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
-        host.FrameSeconds = 0.02;
-        host.Engine.MakeCurrent();
-        LevelLoader.Register(host.Engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene(level);
-        host.Step();
+        using var host = ShippedLevel.Open(level, frameSeconds: 0.02);
         var walkers = EngineObject.FindObjectsOfType<EnemyAI>(true);
         Assert.NotEmpty(walkers);
         var start = walkers.ToDictionary(e => e, e => e.transform.position);

@@ -1,4 +1,5 @@
 using Axebound.Engine;
+using Axebound.Tests.LevelPlay;
 
 namespace Axebound.Tests.Hud;
 
@@ -8,12 +9,7 @@ public class BossBarTests
     [Fact]
     public void The_boss_bar_shows_the_fight_follows_the_bosses_hit_points_without_garbage_and_goes_after_its_death()
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
-        host.Engine.MakeCurrent();
-        LevelLoader.Register(host.Engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene("1-10");
-        host.Step();
+        using var host = ShippedLevel.Open("1-10");
         var hero = Assert.IsType<PlayerController>(GameMaster.Instance.player);
         hero.CanReceiveDamage = false;
         var bar = ((IngameUI)LevelLinks.Screens).bossBar;

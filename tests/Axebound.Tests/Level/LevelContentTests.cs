@@ -11,13 +11,8 @@ public class LevelContentTests
     [InlineData("1-3")]
     public void A_shipped_level_loads_cleanly_and_matches_its_configured_totals(string name)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
-        host.Engine.MakeCurrent();
-        LevelLoader.Register(host.Engine);
-        var config = Configuration.Load();
-        DataManager.Initialize(config);
-        SceneManager.LoadScene(name);
-        host.Step();
+        using var host = ShippedLevel.Open(name);
+        var config = DataManager.GetConguration();
         Assert.DoesNotContain(host.Engine.Log.Recent, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
         var gm = GameMaster.Instance;
         Assert.NotNull(gm);

@@ -4,6 +4,21 @@ using Axebound.Engine;
 
 namespace Axebound.Tests.LevelPlay;
 
+/// <summary>A scene of the shipped content (a level, an arena) loaded headless with the real configuration, one frame stepped.</summary>
+internal static class ShippedLevel
+{
+    public static HeadlessHost Open(string scene, double frameSeconds = 1.0 / 60.0)
+    {
+        var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot()) { FrameSeconds = frameSeconds };
+        host.Engine.MakeCurrent();
+        LevelLoader.Register(host.Engine);
+        DataManager.Initialize(Configuration.Load());
+        SceneManager.LoadScene(scene);
+        host.Step();
+        return host;
+    }
+}
+
 /// <summary>
 /// A stand-in hero for level tests: a kinematic box tagged Player that walks by a set velocity
 /// (or the arrow keys) and keeps its own hit points.

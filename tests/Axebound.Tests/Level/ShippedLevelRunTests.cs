@@ -25,12 +25,7 @@ public class ShippedLevelRunTests
     [InlineData("1-3", 2400)]
     public void A_simple_player_reaches_the_exit(string level, int restartAtFrame)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
-        host.Engine.MakeCurrent();
-        LevelLoader.Register(host.Engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene(level);
-        host.Step();
+        using var host = ShippedLevel.Open(level);
         var gm = GameMaster.Instance;
         var hero = Assert.IsType<PlayerController>(gm.player);
         var player = new SimplePlayer(host.Input);
