@@ -115,7 +115,7 @@ public static class DrawFigures
                 : "draw_calls: no DISPLAY (run under xvfb-run -a)");
             yield break;
         }
-        using var doc = HostRun.Stats(dll, HostRun.TempDataFolder(), "--scene", "Showcase", "--frames", Math.Max(frames, 900).ToString(), "--uncapped");
+        using var doc = HostRun.StatsInFreshFolder(dll, "--scene", "Showcase", "--frames", Math.Max(frames, 900).ToString(), "--uncapped");
         if (doc == null) yield break;
         var root = doc.RootElement;
         yield return ("draw_calls", root.GetProperty("draw_calls").GetDouble(), "calls");

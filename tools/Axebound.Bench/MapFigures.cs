@@ -135,8 +135,13 @@ internal static class HostRun
         return doc;
     }
 
-    /// <summary>A data folder of its own for one host run: a benchmark never touches the player's saves.</summary>
-    public static string TempDataFolder() => Path.Combine(Path.GetTempPath(), $"axebound-bench-data-{Guid.NewGuid():N}");
+    /// <summary>One host run in a data folder of its own, removed after it: a benchmark never touches the player's saves.</summary>
+    public static JsonDocument StatsInFreshFolder(string dll, params string[] args)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"axebound-bench-data-{Guid.NewGuid():N}");
+        try { return Stats(dll, data, args); }
+        finally { try { if (Directory.Exists(data)) Directory.Delete(data, true); } catch (IOException) { } }
+    }
 
     public static string FindHost()
     {

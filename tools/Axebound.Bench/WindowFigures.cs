@@ -27,7 +27,7 @@ public sealed class WindowFigures : IFigureSet
         // Z jumps in play and means nothing to a window, so a window the hero falls into stays open.
         for (int f = 60; f < Frames; f += 60) lines.Add($"{f} hold Z {f + 20}");
         File.WriteAllLines(script, lines);
-        using var doc = HostRun.Stats(dll, HostRun.TempDataFolder(), "--scene", "1-3", "--frames", Frames.ToString(), "--input", script);
+        using var doc = HostRun.StatsInFreshFolder(dll, "--scene", "1-3", "--frames", Frames.ToString(), "--input", script);
         File.Delete(script);
         if (doc == null) return;
         var root = doc.RootElement;

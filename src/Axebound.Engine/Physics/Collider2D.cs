@@ -28,6 +28,8 @@ public abstract partial class Collider2D : Behaviour
     internal bool _parked;
     // The trigger pass after which a collider on its own static body was last placed or built.
     internal int _placedPass = int.MaxValue;
+    // Waiting in the physics system's list of colliders placed since the last trigger pass.
+    internal bool _placedQueued;
     internal List<Fixture> _fixtures = new();
     internal int _syncedVersion;
     internal Matrix3x2 _builtToBody;

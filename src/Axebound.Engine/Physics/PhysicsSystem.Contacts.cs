@@ -199,7 +199,10 @@ public sealed partial class PhysicsSystem
     private void Placed(Collider2D c)
     {
         c._placedPass = _triggerPassNo;
-        if (_placed.IndexOfReference(c) < 0) _placed.Add(c);
+        // A flag, not a search: a level places thousands of colliders as it loads.
+        if (c._placedQueued) return;
+        c._placedQueued = true;
+        _placed.Add(c);
     }
 
     private bool UnquietQuery(Fixture other)
@@ -208,11 +211,18 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
+    private void ForgetPlaced()
+    {
+        for (int i = 0; i < _placed.Count; i++) _placed[i]._placedQueued = false;
+        _placed.Clear();
+    }
+
     private void UnquietAroundPlaced()
     {
         for (int i = 0; i < _placed.Count; i++)
         {
             var c = _placed[i];
+            c._placedQueued = false;
             if (c._destroyed || c._body == null || !c._body.Enabled) continue;
             c._body.GetTransform(out ATransform xf);
             var fs = c._fixtures;
@@ -228,7 +238,7 @@ public sealed partial class PhysicsSystem
 
     private void TriggerPass()
     {
-        if (_triggerCount == 0 && _triggerPairs.Count == 0) { _placed.Clear(); return; }
+        if (_triggerCount == 0 && _triggerPairs.Count == 0) { ForgetPlaced(); return; }
         UnquietAroundPlaced();
         // A long level holds more triggers, so more pairs: room for two pairs a trigger is made at
         // its first step (the triggers are counted as they load), not part way through play.
