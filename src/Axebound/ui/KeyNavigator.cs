@@ -122,6 +122,25 @@ public class KeyNavigator : Behaviour
 
     // The closest widget ahead, straying sideways counting double; with none ahead the far end
     // of the row or column behind (the highlight wraps round).
+    /// <summary>The widgets the arrows can bring the highlight to from the default, and all the window offers (for checks).</summary>
+    internal (HashSet<Selectable> reached, List<Selectable> all) Reach()
+    {
+        if (items.Length > 0) return (new HashSet<Selectable>(items.Where(Pressable)), items.Where(Pressable).Cast<Selectable>().ToList());
+        FocusDefault();
+        Gather();
+        var all = found.ToList();
+        var reached = new HashSet<Selectable>();
+        var queue = new Queue<Selectable>();
+        if (current != null && reached.Add(current)) queue.Enqueue(current);
+        while (queue.Count > 0)
+        {
+            var s = queue.Dequeue();
+            foreach (var d in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+                if (Nearest(s, d) is { } next && reached.Add(next)) queue.Enqueue(next);
+        }
+        return (reached, all);
+    }
+
     private Selectable Nearest(Selectable from, Vector2 d)
     {
         var c = Centre(from);

@@ -29,8 +29,21 @@ public class TextFitTests
         using var text = SkiaTextService.Create(host.Engine);
         host.Engine.Text = text;
         DataManager.Language = language;
-        var config = Configuration.Load();
-        DataManager.Initialize(config);
+        DataManager.Initialize(Configuration.Load());
+        var roots = LayOutEveryTemplate(host);
+
+        var problems = new List<string>();
+        int checkedLabels = 0;
+        foreach (var (name, go) in roots)
+            foreach (var label in go.GetComponentsInChildren<Label>())
+                if (Check(name, label, problems)) checkedLabels++;
+        Console.WriteLine($"{language}: {checkedLabels} texts in {roots.Count} templates: {string.Join(", ", roots.Select(r => r.name))}");
+        Assert.True(problems.Count == 0, $"{language}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    /// <summary>Every interface template of the game made and laid out, every window in it shown as when opened.</summary>
+    internal static List<(string name, GameObject go)> LayOutEveryTemplate(HeadlessHost host)
+    {
         GameScenes.Register(host.Engine);
 
         var roots = new List<(string name, GameObject go)>();
@@ -56,13 +69,7 @@ public class TextFitTests
                 for (var t = w.transform; t != null; t = t.parent) t.gameObject.SetActive(true);
         host.Run(2);
 
-        var problems = new List<string>();
-        int checkedLabels = 0;
-        foreach (var (name, go) in roots)
-            foreach (var label in go.GetComponentsInChildren<Label>())
-                if (Check(name, label, problems)) checkedLabels++;
-        Console.WriteLine($"{language}: {checkedLabels} texts in {roots.Count} templates: {string.Join(", ", roots.Select(r => r.name))}");
-        Assert.True(problems.Count == 0, $"{language}:\n" + string.Join("\n", problems.Distinct()));
+        return roots;
     }
 
     private static (float w, float h) Measure(Label l, int size)

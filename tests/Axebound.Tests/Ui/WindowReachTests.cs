@@ -1,0 +1,31 @@
+using Axebound.Engine;
+
+namespace Axebound.Tests.Ui;
+
+/// <summary>Every window of the game, as its template builds it: the arrows reach each button from the default one.</summary>
+public class WindowReachTests
+{
+    [Fact]
+    public void Arrows_reach_every_button_of_every_window_from_its_default()
+    {
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        host.Engine.Screen.Width = 1920;
+        host.Engine.Screen.Height = 1080;
+        host.Engine.MakeCurrent();
+        DataManager.Initialize(Configuration.Load());
+        var roots = TextFitTests.LayOutEveryTemplate(host);
+
+        var missed = new List<string>();
+        int windows = 0;
+        foreach (var (name, go) in roots)
+            foreach (var w in go.GetComponentsInChildren<UIWindow>())
+            {
+                w.PrepareNavigation();
+                var (reached, all) = w.GetComponent<KeyNavigator>().Reach();
+                windows++;
+                missed.AddRange(all.Where(s => !reached.Contains(s)).Select(s => $"{name}/{w.gameObject.name}: {s.gameObject.name}"));
+            }
+        Assert.True(windows > 0);
+        Assert.True(missed.Count == 0, "out of the arrows' reach:\n" + string.Join("\n", missed));
+    }
+}
