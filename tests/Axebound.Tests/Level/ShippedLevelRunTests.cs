@@ -29,6 +29,9 @@ public class ShippedLevelRunTests
     [InlineData("3-7", 0)]
     [InlineData("3-8", 0)]
     [InlineData("3-9", 0)]
+    [InlineData("4-1", 0)]
+    [InlineData("4-2", 0)]
+    [InlineData("4-3", 0)]
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
