@@ -20,6 +20,7 @@ public class ShippedLevelRunTests
     [InlineData("1-7", 0)]
     [InlineData("1-8", 0)]
     [InlineData("1-9", 0)]
+    [InlineData("2-1", 0)]
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
