@@ -61,6 +61,13 @@ public static class LevelPrefabs
         return art != null && art.Has(name) ? art.GetSprite(name) : null;
     }
 
+    /// <summary>The level's world's own picture of a tile piece ("world4/bonus"), or the forest's when it has none.</summary>
+    internal static string WorldTile(string piece)
+    {
+        string own = $"world{PlatformTemplates.World}/{piece}";
+        return EngineContext.Current.Art?.Has(own) == true ? own : "world1/" + piece;
+    }
+
     private static SpriteRenderer Picture(GameObject go, string sprite, string layer = "Default", int order = 0)
     {
         var r = go.AddComponent<SpriteRenderer>();
