@@ -45,16 +45,6 @@ public static class LevelPrefabs
         t.Register("AxeHitPuff", () => Burst("AxeHitPuff", "fx/dust", new Color(0.9f, 0.85f, 0.75f, 1f), 8, 1.5f, 0.35f));
     }
 
-    /// <summary>
-    /// The level's world's own piece of its tile set ("bonus" -> "world3/bonus"), or the forest's
-    /// for a world that has none drawn.
-    /// </summary>
-    internal static string WorldTile(string piece)
-    {
-        string own = $"world{Math.Clamp(PlatformTemplates.World, 1, 6)}/{piece}";
-        return EngineContext.Current.Art?.Has(own) == true ? own : "world1/" + piece;
-    }
-
     internal static Sprite Art(string name)
     {
         var art = EngineContext.Current.Art;
