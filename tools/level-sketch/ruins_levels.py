@@ -76,6 +76,24 @@ class Ruins(Forest):
         props.setdefault("slowMultiplier", 0.5)
         self.put("Water", float(x0), float(top), width=float(x1 - x0), height=float(top - floor), **props)
 
+    def bog(self, x0, x1, stones, damage=1.0):
+        # A burning bog one cell deep from x0 to x1; the stones stand awash at the surface, and the
+        # water is laid in the runs between them so the stones stay dry.
+        self.hole(x0, x1, bottom=3)
+        self.ground(x0, x1, 3)
+        run = None
+        for x in range(x0, x1 + 1):
+            wet = x < x1 and x not in stones
+            if wet and run is None:
+                run = x
+            if not wet and run is not None:
+                # Sickly yellow-green over dark purple: it must not be mistaken for the harmless pools.
+                self.put("Water", float(run), 4.0, width=float(x - run), height=1.0, damage=damage, slowMultiplier=0.5,
+                         topColor="#d8a8c834", bottomColor="#f4401c38", randomSplash=0.2)
+                run = None
+            if x in stones:
+                self.ground(x, x + 1, 4)
+
     def ground_tile(self, x, y):
         if (x, y) in self.special:
             return self.special[(x, y)]
@@ -367,7 +385,255 @@ def level_4_3():
     return L
 
 
-LEVELS = {"4-1": level_4_1, "4-2": level_4_2, "4-3": level_4_3}
+def level_4_4():
+    # The snapping gardens: biting plants in the paving, acid plants on the roofs above crumbling walks.
+    L = Ruins(220)
+    L.ground(0, 220, 3)
+    L.put("Player", 3.5, 3)
+    L.brick(6, 10, 6)
+    L.row(6, 10, 7.5)
+    L.deco("flower", 11, 3)
+    # The first plant bites on open ground: wait for it to close, then pass.
+    L.put("MossPlant", 16, 3, timeWaitInHidden=1.6)
+    L.row(13, 15, 3.5)
+    L.row(18, 21, 3.5)
+    L.deco("fern", 22, 3)
+    L.ground(24, 28, 5)
+    L.put("MossPlant", 26, 5, timeStart=0.8, timeWaitInHidden=1.4)
+    L.hole(28, 32)
+    L.bow(27, 33, 6, 8.5)
+    L.put("MossGoblin", 36, 3)
+    # A roof with acid plants over a crumbling walk across a dip that cannot kill.
+    L.ground(40, 56, 11, bottom=8)
+    L.vines(42, 8, 2)
+    L.vines(53, 8, 3)
+    L.put("MossAcidplant", 45.5, 8.0, timeBetweenDrop=2.0)
+    L.put("MossAcidplant", 51.5, 8.0, timeBetweenDrop=2.0)
+    L.hole(43, 53, bottom=1)
+    crumbles(L, 43, 53)
+    L.row(43, 53, 3.5)
+    L.deco("idol", 58, 3)
+    L.put("Checkpoint", 61.5, 3)
+    # A row of plants between bricks: strike the bricks for coins while they sleep.
+    L.brick(66, 80, 6)
+    L.put("BonusTile", 72.5, 6.5, bonusType="HEALTH")
+    L.put("MossPlant", 69, 3, timeWaitInHidden=1.5)
+    L.put("MossPlant", 76, 3, timeStart=0.7, timeWaitInHidden=1.5)
+    L.row(66, 80, 7.5, 2)
+    L.put("MossTurtle", 84, 3)
+    L.hole(88, 92)
+    L.bow(87, 93, 4, 7)
+    # The garden wall, climbed by wall jumps; a plant on its top walk. Off its end, a ledge of slabs
+    # higher still holds the chest.
+    L.ground(96, 97, 11, bottom=6)
+    L.ground(99, 112, 11)
+    for y in (5, 7, 9):
+        L.put("Coin", 98, y)
+    L.row(100, 110, 11.5, 2)
+    L.deco("fern", 101, 11)
+    L.put("MossPlant", 106, 11, timeWaitInHidden=1.2)
+    L.platform(113, 120, 13)
+    L.row(114, 118, 14)
+    L.put("Chest", 119.5, 14)
+    L.ground(112, 114, 8)
+    L.ground(114, 116, 5)
+    L.put("Checkpoint", 120.5, 3)
+    L.ground(124, 140, 11, bottom=8)
+    L.put("MossAcidplant", 127.5, 8.0, timeBetweenDrop=1.6)
+    L.put("MossAcidplant", 133.5, 8.0, timeBetweenDrop=2.1)
+    L.put("MossAcidplant", 138.5, 8.0, timeBetweenDrop=1.8)
+    L.hole(126, 136)
+    crumbles(L, 126, 136)
+    L.row(126, 136, 3.5)
+    L.put("MossPlant", 144, 3, timeWaitInHidden=1.2)
+    L.ground(148, 152, 5)
+    L.ground(152, 156, 7)
+    L.put("MossPlant", 154, 7, timeStart=0.5, timeWaitInHidden=1.2)
+    L.hole(156, 160)
+    L.bow(155, 161, 8, 10)
+    L.ground(160, 164, 5)
+    L.put("MossGoblin", 168, 3)
+    L.put("Checkpoint", 172.5, 3)
+    L.ground(176, 190, 11, bottom=8)
+    L.put("MossAcidplant", 180.5, 8.0, timeBetweenDrop=1.5)
+    L.put("MossAcidplant", 186.5, 8.0, timeBetweenDrop=1.9)
+    L.hole(178, 188)
+    crumbles(L, 178, 188)
+    L.put("MossPlant", 193, 3, timeWaitInHidden=1.0)
+    L.hole(196, 200)
+    L.bow(195, 201, 4, 7)
+    L.ground(202, 220, 4)
+    L.deco("idol", 205, 4)
+    L.put("MossBoar", 209, 4)
+    L.put("Teleport", 214.5, 4)
+    return L
+
+
+def level_4_5():
+    # The poison bog: this water burns. Stones awash, planks and floating stones keep the feet dry.
+    L = Ruins(226)
+    L.ground(0, 226, 4)
+    L.put("Player", 3.5, 4)
+    L.brick(6, 10, 7)
+    L.put("BonusTile", 10.5, 7.5, bonusType="SHIELD")
+    L.row(6, 10, 8.5)
+    # A first bog with wide stones: it hurts, but nothing here can drown.
+    L.bog(16, 28, (19, 20, 23, 24))
+    L.row(19, 21, 4.5)
+    L.row(23, 25, 4.5)
+    L.deco("fern", 29, 4)
+    L.put("MossGoblin", 33, 4)
+    L.bog(37, 51, (40, 44, 48))
+    for x in (40, 44, 48):
+        L.put("Coin", x + 0.5, 4.5)
+    bat(L, 44, 7.5, 3.0)
+    L.put("Checkpoint", 54.5, 4)
+    # A plank over the bog, a bat above it.
+    L.bog(58, 70, ())
+    L.put("Bridge", 58.0, 4.0, size="12,0.32")
+    L.row(58, 70, 4.5, 2)
+    bat(L, 64, 7.5, 2.5)
+    L.ground(72, 76, 5)
+    L.deco("idol", 73, 5)
+    L.put("MossTurtle", 80, 4)
+    # Optional: the lift up to a dry terrace over the bog, with the chest.
+    L.put("Elevator", 84.5, 4.8, waypointA="84.5,4.8", waypointB="84.5,10.8", speed=2.0)
+    L.platform(87, 102, 11)
+    L.row(88, 100, 12.5, 2)
+    L.put("Chest", 100.5, 12)
+    bat(L, 94, 13.5, 2.5)
+    L.bog(88, 102, (91, 95, 99))
+    for x in (91, 95, 99):
+        L.put("Coin", x + 0.5, 4.5)
+    L.ground(104, 108, 5)
+    L.put("MossGoblin", 111, 4)
+    L.put("Checkpoint", 115.5, 4)
+    # Crates bob in the bog; the floating stone glides over it.
+    L.bog(118, 130, (123, 124))
+    L.put("Crate", 120.5, 4.6)
+    L.put("Crate", 127.5, 4.6)
+    L.put("FloatingIsland", 120, 6.75, posB="8,0,0", dt=0.25)
+    L.row(120, 129, 8.5, 2)
+    L.ground(132, 136, 5)
+    L.put("MossPlant", 139, 4, timeWaitInHidden=1.4)
+    L.bog(142, 158, (145, 149, 153))
+    for x in (145, 149, 153):
+        L.put("Coin", x + 0.5, 4.5)
+    bat(L, 149, 8.5, 1.5, vertical=True)
+    L.ground(160, 164, 5)
+    L.put("MossBoar", 168, 4)
+    L.put("Checkpoint", 173.5, 4)
+    # Two planks with one stone between, a bat over each.
+    L.bog(176, 192, (182,))
+    L.put("Bridge", 176.0, 4.0, size="6,0.32")
+    L.put("Bridge", 183.0, 4.0, size="9,0.32")
+    bat(L, 179, 7.5, 2.0)
+    bat(L, 188, 7.5, 2.0)
+    L.row(176, 192, 4.5, 2)
+    L.ground(194, 198, 5)
+    L.put("MossGoblin", 201, 4)
+    L.bog(204, 210, (206,))
+    L.ground(212, 226, 5)
+    L.deco("idol", 215, 5)
+    L.put("MossTurtle", 218, 5)
+    L.put("Teleport", 222.5, 5)
+    return L
+
+
+def level_4_6():
+    # The trap halls: spikes in the floor, blades turning under low roofs, fire leaping from the pits.
+    L = Ruins(224)
+    L.ground(0, 224, 3)
+    L.put("Player", 3.5, 3)
+    L.brick(6, 10, 6)
+    L.row(6, 10, 7.5)
+    # Spikes first on a step with floor either side.
+    for x in (15, 16):
+        L.put("Spikes", x + 0.5, 3)
+    L.row(14, 18, 5.5)
+    L.deco("glyph_stone", 19, 3)
+    L.hole(22, 26)
+    L.put("Firedrop", 24, 7.5, bottom=0.5, timeBetweenJumps=1.4)
+    L.bow(21, 27, 4, 8)
+    # The first hall: a roof, a blade turning inside, a goblin.
+    L.ground(30, 46, 12, bottom=8)
+    L.vines(33, 8, 2)
+    L.put("Sword", 38, 6.2, speed=-120.0)
+    L.put("MossGoblin", 43, 3)
+    L.row(31, 36, 3.5)
+    L.row(40, 46, 3.5)
+    L.hole(48, 51)
+    L.put("Spikes", 52.5, 3)
+    L.hole(54, 57)
+    L.bow(47, 51, 4, 7)
+    L.bow(54, 58, 4, 7)
+    L.put("Checkpoint", 61.5, 3)
+    # A shaft up the temple wall over spikes; the top walk has a turtle.
+    L.ground(66, 67, 12, bottom=6)
+    L.ground(69, 82, 12)
+    L.put("Spikes", 67.5, 3)
+    L.put("Spikes", 68.5, 3)
+    for y in (5, 7, 9, 11):
+        L.put("Coin", 68, y)
+    L.row(70, 81, 12.5, 2)
+    L.put("MossTurtle", 76, 12)
+    L.ground(82, 84, 9)
+    L.ground(84, 86, 6)
+    L.hole(88, 92)
+    L.put("Firedrop", 90, 8, bottom=0.5, timeBetweenJumps=1.2)
+    L.bow(87, 93, 4, 8)
+    # Optional: slabs over the blades to the treasure room's chest.
+    L.platform(96, 99, 6)
+    L.platform(100, 103, 8)
+    L.platform(104, 115, 10)
+    L.row(104, 114, 11)
+    L.put("Chest", 113.5, 11)
+    L.ground(104, 116, 14, bottom=13)
+    L.put("Sword", 101, 4.5, speed=140.0)
+    L.put("Sword", 109, 5.5, speed=-140.0)
+    L.put("MossBoar", 107, 3)
+    L.put("Checkpoint", 119.5, 3)
+    L.hole(123, 127)
+    L.put("Firedrop", 125, 8, bottom=0.5, timeBetweenJumps=1.0)
+    L.ground(127, 130, 3)
+    L.put("Spikes", 128.5, 3)
+    L.hole(130, 134)
+    L.put("Firedrop", 132, 8, bottom=0.5, timeBetweenJumps=1.3)
+    L.bow(122, 127, 4, 8)
+    L.bow(130, 135, 4, 8)
+    L.put("MossGoblin", 139, 3)
+    bat(L, 145, 6, 2.0)
+    # The long hall: a crumbling floor over a pit between blades.
+    L.ground(148, 162, 12, bottom=9)
+    L.hole(150, 158)
+    crumbles(L, 150, 158)
+    L.row(150, 158, 3.5)
+    L.put("Sword", 154, 6.5, speed=160.0)
+    L.put("Checkpoint", 165.5, 3)
+    L.hole(169, 173)
+    L.ground(171, 173, 1)
+    L.ground(170, 171, 11, bottom=6)
+    L.ground(173, 182, 11)
+    for y in (4, 6, 8, 10):
+        L.put("Coin", 172, y)
+    L.put("MossGoblin", 178, 11)
+    L.ground(182, 184, 8)
+    L.ground(184, 186, 5)
+    for x in (189, 190):
+        L.put("Spikes", x + 0.5, 3)
+    L.put("Sword", 194, 6.5, speed=-150.0)
+    L.put("MossBoar", 198, 3)
+    L.hole(202, 206)
+    L.put("Firedrop", 204, 8, bottom=0.5, timeBetweenJumps=1.1)
+    L.bow(201, 207, 4, 8)
+    L.ground(208, 224, 4)
+    L.deco("idol", 211, 4)
+    L.put("MossGoblin", 214, 4)
+    L.put("Teleport", 219.5, 4)
+    return L
+
+
+LEVELS = {"4-1": level_4_1, "4-2": level_4_2, "4-3": level_4_3, "4-4": level_4_4, "4-5": level_4_5, "4-6": level_4_6}
 
 
 def set_totals(name, totals):

@@ -33,6 +33,9 @@ public class ShippedLevelRunTests
     [InlineData("4-1", 0)]
     [InlineData("4-2", 0)]
     [InlineData("4-3", 0)]
+    [InlineData("4-4", 0)]
+    [InlineData("4-5", 0)]
+    [InlineData("4-6", 0)]
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
