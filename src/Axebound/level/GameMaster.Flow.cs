@@ -106,8 +106,14 @@ public partial class GameMaster
         var worlds = configuration.worlds;
         var w = worlds.FirstOrDefault(x => x.id == world) ?? (worlds.Length > 0 ? worlds[Math.Clamp(world - 1, 0, worlds.Length - 1)] : null);
         if (w != null && level.level < w.levelsCount) return $"{world}-{level.level + 1}";
-        if (world < worlds.Length) return $"{world + 1}-1";
         var maps = configuration.worldMapSceneNames;
+        if (world < worlds.Length)
+        {
+            // The bonus world opens with the level quest, not with the last boss: until then "next"
+            // leads to its map, which says what it takes, instead of into a locked level.
+            if (world + 1 == Music.BonusWorld && !MapManager.BonusOpen && world < maps.Length) return maps[world];
+            return $"{world + 1}-1";
+        }
         return maps.Length > 0 ? maps[^1] : "";
     }
 

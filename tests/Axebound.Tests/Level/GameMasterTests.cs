@@ -106,6 +106,22 @@ public class GameMasterTests
         Assert.Equal(next, gm.NextLevelName());
     }
 
+    [Theory]
+    [InlineData(false, "6.BonusLevels")]
+    [InlineData(true, "6-1")]
+    public void After_the_last_boss_next_enters_the_bonus_world_only_once_its_quest_is_collected(bool collected, string next)
+    {
+        // Five main worlds of two levels and the bonus world.
+        var config = LevelHost.Config();
+        config.worlds = Enumerable.Range(1, 6).Select(i => new World((byte)i, 2)).ToArray();
+        config.worldMapSceneNames = new[] { "Map1", "Map2", "Map3", "Map4", "Map5", "6.BonusLevels" };
+        config.levelsAchievements = new[] { new Achievement { quantifiableConditional = 10 } };
+        using var lh = new LevelHost(config);
+        DataManager.PlayerData.achievments.levels.rewarded[0] = (byte)(collected ? 2 : 1);
+        var gm = lh.Load("5-2", Flat());
+        Assert.Equal(next, gm.NextLevelName());
+    }
+
     [Fact]
     public void Checkpoint_A_then_B_leaves_only_B_and_the_hero_is_reborn_there()
     {
