@@ -51,6 +51,13 @@ public static class LevelPrefabs
         return art != null && art.Has(name) ? art.GetSprite(name) : null;
     }
 
+    /// <summary>The tile set's own picture of the level's world ("bonus" -> "world6/bonus"), else the forest's.</summary>
+    internal static string InWorld(string name)
+    {
+        string own = $"world{Math.Clamp(PlatformTemplates.World, 1, 6)}/{name}";
+        return EngineContext.Current.Art?.Has(own) == true ? own : "world1/" + name;
+    }
+
     private static SpriteRenderer Picture(GameObject go, string sprite, string layer = "Default", int order = 0)
     {
         var r = go.AddComponent<SpriteRenderer>();
@@ -146,7 +153,7 @@ public static class LevelPrefabs
     private static GameObject BonusTile()
     {
         var go = new GameObject("BonusTile") { tag = Tags.BonusTile, layer = GameLayers.Breakable };
-        Picture(go, "world1/bonus", "Tiles");
+        Picture(go, InWorld("bonus"), "Tiles");
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         go.AddComponent<BonusTile>();
         return go;
@@ -155,7 +162,8 @@ public static class LevelPrefabs
     private static GameObject DecrepitTile()
     {
         var go = new GameObject("DecrepitTile") { tag = Tags.DecrepitTile, layer = GameLayers.Breakable };
-        var r = Picture(go, "world1/crumble", "Tiles");
+        string crumble = InWorld("crumble");
+        var r = Picture(go, crumble, "Tiles");
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         var top = Child(go, "top", new Vector3(0, 0.55f, 0));
         top.layer = GameLayers.Triggers;
@@ -163,7 +171,7 @@ public static class LevelPrefabs
         top.AddComponent<DecrepitTileTrigger>();
         var d = go.AddComponent<DecrepitTile>();
         // The first wear stage is the picture shown at start; the stages are the ones after it.
-        var frames = EngineContext.Current.Art?.Has("world1/crumble") == true ? EngineContext.Current.Art.GetFrames("world1/crumble") : Array.Empty<Sprite>();
+        var frames = EngineContext.Current.Art?.Has(crumble) == true ? EngineContext.Current.Art.GetFrames(crumble) : Array.Empty<Sprite>();
         d.spites = frames.Length > 1 ? frames[1..] : new Sprite[2];
         d.singleScrapPrefab = new[] { "SingleScrap" };
         return go;
