@@ -20,6 +20,12 @@ class Bonus(Forest):
         super().__init__(width, music="level6")
         self.decor = {}
 
+    def put(self, t, x, y, **props):
+        # A bonus tile stands in a brick row's cell instead of a brick.
+        if t == "BonusTile" and 0 <= int(y) < H and 0 <= int(x) < self.w:
+            self.bricks[int(y)][int(x)] = False
+        super().put(t, x, y, **props)
+
     def deco(self, x, y, name):
         self.decor[(x, y)] = DECOR[name]
 
@@ -175,13 +181,12 @@ def level_6_3():
     L.ground(73, 82, 9, bottom=6)
     L.row(73, 82, 9.5)
     L.put("Goblin", 78, 3)
-    # Secret: under the ledge a brick wall hides a little room with the chest.
-    L.ground(84, 96, 6)
-    L.hole(86, 94, top=5, bottom=3)
-    L.brick(84, 86, 3)
-    L.brick(84, 86, 4)
-    L.row(87, 92, 3.5)
-    L.put("Chest", 92.5, 3)
+    # Secret: over the ledge a brick ceiling with coins on it; strike through and climb to the chest.
+    L.brick(73, 82, 12)
+    L.row(74, 80, 13.5)
+    L.put("Chest", 80.5, 13)
+    L.ground(84, 96, 5)
+    L.row(85, 95, 5.5)
     L.hole(100, 112)
     for x in range(100, 112):
         L.put("DecrepitTile", x + 0.5, 2.5)
@@ -217,11 +222,11 @@ def level_6_4():
     L.put("Checkpoint", 38.5, 3)
     # A wider shaft between two walls, over a pit.
     L.hole(42, 48)
-    L.ground(42, 43, 13, bottom=5)
+    L.ground(43, 44, 13, bottom=5)
     L.ground(46, 60, 13)
-    L.ground(43, 46, 1)
+    L.ground(44, 46, 1)
     for y in (3, 5, 7, 9, 11):
-        L.put("Coin", 44.5, y)
+        L.put("Coin", 45, y)
     L.row(47, 60, 13.5, 2)
     L.put("Goblin", 55, 13)
     L.ground(60, 62, 10)
@@ -230,10 +235,10 @@ def level_6_4():
     L.put("BonusTile", 70.5, 6.5, bonusType="COIN")
     L.put("Checkpoint", 76.5, 3)
     # The secret well: a narrow shaft up to the chest, marked by a coin at its foot.
-    L.ground(82, 84, 14, bottom=4)
-    L.ground(86, 90, 14, bottom=4)
+    L.ground(82, 84, 14, bottom=6)
+    L.ground(86, 90, 14, bottom=6)
     L.put("Coin", 85, 3.5)
-    for y in (6, 8, 10, 12):
+    for y in (5, 7, 9, 11, 13):
         L.put("Coin", 85, y)
     L.platform(82, 90, 14)
     L.put("Chest", 88.5, 15)
@@ -260,7 +265,9 @@ def level_6_5():
     L.put("Player", 3.5, 3)
     L.brick(7, 11, 6)
     L.row(7, 11, 7.5)
-    # An island drifting side to side across the first gap.
+    # An island drifting side to side across the first gap, over a dip that cannot kill.
+    L.ground(16, 28, 1)
+    L.row(17, 27, 1.5, 2)
     L.put("FloatingIsland", 18.5, 3.75, posB="6,0,0", dt=0.3)
     L.row(18, 26, 5.5)
     L.ground(28, 36, 3)
@@ -280,8 +287,8 @@ def level_6_5():
     for y in (8, 10):
         L.put("Coin", 71.5, y)
     L.platform(73, 79, 12)
-    L.row(73, 77, 13)
-    L.put("Chest", 78, 12)
+    L.row(73, 77, 13.5)
+    L.put("Chest", 78, 13)
     L.ground(72, 80, 3)
     L.put("Checkpoint", 76.5, 3)
     L.put("FloatingIsland", 82.5, 2.75, posB="0,3,0", dt=0.35)
@@ -294,6 +301,9 @@ def level_6_5():
     bat(L, 118, 7, 2.0)
     L.put("Elevator", 114.5, 3.8, waypointA="114.5,3.8", waypointB="122.5,3.8", speed=2.0)
     L.row(114, 123, 5.5)
+    # Missed the lift: a gully of coins to climb out of, not a fall.
+    L.ground(112, 125, 1)
+    L.row(113, 124, 1.5, 2)
     L.ground(125, 170, 4)
     L.put("Checkpoint", 128.5, 4)
     L.hole(136, 140)
@@ -321,9 +331,9 @@ def level_6_6():
     L.put("Goblin", 44, 3)
     # Stairs of clouds over a pit.
     L.hole(48, 58)
-    for x, y in [(48, 5), (52, 7), (56, 5)]:
-        L.platform(x, x + 2, y)
-        L.row(x, x + 2, y + 1)
+    for x, y in [(48, 4), (51, 6), (55, 4)]:
+        L.platform(x, x + 3, y)
+        L.row(x, x + 3, y + 1)
     L.put("Checkpoint", 62.5, 3)
     # A shaft with a coin column.
     L.ground(66, 67, 11, bottom=6)
@@ -342,25 +352,27 @@ def level_6_6():
     L.put("FloatingIsland", 104.5, 2.75, posB="7,0,0", dt=0.25)
     L.hole(103, 113)
     L.row(104, 112, 4.5)
+    L.ground(103, 113, 1)
+    L.row(104, 112, 1.5, 2)
     bat(L, 118, 6.5, 2.0)
     L.put("BonusTile", 122.5, 6.5, bonusType="WEIGHT")
     L.row(118, 128, 8.5)
     L.hole(132, 137)
     L.bow(131, 138, 4, 8)
     L.put("Checkpoint", 142.5, 3)
-    # The river of coins on the last straight.
+    # The river of coins on the last straight, and over it the vault: its floor is bricks, struck from below.
     for y in (3.5, 5, 6.5):
         L.row(146, 166, y, 2)
+    L.ground(149, 150, 11, bottom=6)
+    L.ground(160, 161, 11, bottom=6)
+    L.ground(149, 161, 11, bottom=10)
+    L.brick(150, 160, 6)
+    L.row(151, 157, 7.5)
+    L.put("Chest", 158.5, 7)
     L.ground(168, 172, 5)
     L.ground(172, 190, 7)
-    L.put("Teleport", 178.5, 7)
-    # Past the exit a brick wall closes the vault; strike through it from the ledge's foot.
-    L.ground(184, 190, 16, bottom=10)
-    L.brick(182, 184, 7)
-    L.hole(182, 184, top=7, bottom=3)
-    L.ground(172, 182, 7)
-    L.put("Chest", 186.5, 7)
-    L.row(184, 186, 7.5)
+    L.row(173, 177, 7.5)
+    L.put("Teleport", 182.5, 7)
     L.scatter([1, 15, 20, 41, 61, 64, 86, 98, 116, 130, 140, 145, 170, 175])
     return L
 

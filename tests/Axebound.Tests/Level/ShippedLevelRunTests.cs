@@ -22,6 +22,10 @@ public class ShippedLevelRunTests
     [InlineData("1-9", 0)]
     [InlineData("6-1", 0)]
     [InlineData("6-2", 0)]
+    [InlineData("6-3", 0)]
+    [InlineData("6-4", 0)]
+    [InlineData("6-5", 0)]
+    [InlineData("6-6", 0)]
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
