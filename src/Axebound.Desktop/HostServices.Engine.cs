@@ -10,7 +10,8 @@ public static partial class HostServices
     {
         // The HiDef profile guarantees 4096 px textures: a level's art then fits one page up to
         // 1080 lines, so sprites and interface art never switch pages between draw calls.
-        var art = ArtLibrary.Load(ctx, ArtLibrary.PixelsPerUnitFor(ctx.Screen.Height), ArtPageSize);
+        // Levels and maps put their own world's set on the pages; the forest's is there at first.
+        var art = ArtLibrary.Load(ctx, ArtLibrary.PixelsPerUnitFor(ctx.Screen.Height), ArtPageSize, ArtLibrary.SetOfWorld(1));
         ctx.Art = art;
         // Vector art is rasterised again when the window height changes enough to matter.
         ctx.AddSystem(new ArtRescaler(art));

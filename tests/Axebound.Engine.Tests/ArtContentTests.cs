@@ -21,7 +21,8 @@ public class ArtContentTests : IDisposable
         throw new DirectoryNotFoundException("repository root not found");
     }
 
-    private ArtLibrary Load(float ppu = 72) => new(RepoArt(), _cache, _log, ppu);
+    // The forest's set beside the common art: the tiles and backgrounds below are world 1's.
+    private ArtLibrary Load(float ppu = 72) => new(RepoArt(), _cache, _log, ppu, set: ArtLibrary.SetOfWorld(1));
 
     [Fact]
     public void EverySvgLoadsWithoutProblems()
@@ -34,6 +35,15 @@ public class ArtContentTests : IDisposable
         foreach (var n in new[] { "ui/panel", "ui/button", "ui/button_pressed", "ui/button_disabled" })
             Assert.True(art.GetSprite(n).border.X > 0, n);
         Assert.True(art.Pages.Count <= 2, $"{art.Pages.Count} pages at 720p");
+        // Every other world's set draws as cleanly.
+        Assert.Contains("world2", art.Sets);
+        foreach (var set in art.Sets)
+        {
+            art.UseSet(set);
+            Assert.Empty(art.Problems);
+            Assert.True(art.Pages.Count <= 2, $"{set}: {art.Pages.Count} pages at 720p");
+        }
+        Assert.DoesNotContain(_log.Recent, l => l.StartsWith("error"));
     }
 
     // Tiles and backgrounds repeat: the pixels along opposite edges must match.

@@ -253,4 +253,103 @@ public class ArtTests : IDisposable
         Assert.Equal(new Vector2(1, 1), sprite.size);
         Assert.Contains(sprite.texture, art.Pages);
     }
+
+    [Theory]
+    [InlineData("world2/ground_top", null, "world2")]
+    [InlineData("world12/brick", null, "world12")]
+    [InlineData("bg/world3_far", null, "world3")]
+    [InlineData("enemies/boss_troll_move", "world1", "world1")]
+    [InlineData("world1/brick", "common", null)]
+    [InlineData("enemies/goblin_idle", null, null)]
+    [InlineData("worldly/thing", null, null)]
+    [InlineData("world2", null, null)]
+    [InlineData("world2_far", null, null)]
+    [InlineData("bg/world2/far", null, null)]
+    [InlineData("map/world2/sky", null, null)]
+    public void ASpriteBelongsToTheSetItsNameOrManifestGives(string name, string manifestSet, string expected) =>
+        Assert.Equal(expected, ArtLibrary.SetOf(name, manifestSet));
+
+    private void SetsFixture()
+    {
+        Write("hero.svg", Square("#ffffff"));
+        Write("world1/ground.svg", Square("#ff0000"));
+        Write("world2/ground.svg", Square("#0000ff", 200, 100));
+        Write("bg/world2_far.svg", Square("#00ffff", 400, 100));
+        Write("world1/brick.svg", Square("#884400"));
+        Write("boss.svg", Groups);
+        Write("bad.svg", Square("#123456"));
+        Write("art.json", """
+        { "sprites": {
+            "boss": { "set": "world2", "file": "boss.svg", "groups": ["f0", "f1", "f2"] },
+            "world1/brick": { "set": "common" },
+            "bad": { "set": "../up", "file": "bad.svg" } } }
+        """);
+    }
+
+    [Fact]
+    public void OnlyTheCommonArtAndTheShownSetAreOnThePages()
+    {
+        SetsFixture();
+        var art = new ArtLibrary(ArtDir, CacheDir, _log, 50, set: "world1");
+        Assert.Equal(new[] { "world1", "world2" }, art.Sets);
+        Assert.Single(_log.Recent, l => l.Contains("'bad'") && l.Contains("not a set name"));
+        var ground1 = art.GetSprite("world1/ground");
+        var boss = art.GetFrames("boss");
+        Assert.Equal(3, boss.Length);
+        Assert.Contains(art.GetSprite("hero").texture, art.Pages);
+        Assert.Contains(art.GetSprite("world1/brick").texture, art.Pages);
+        Assert.Contains(ground1.texture, art.Pages);
+        Assert.Equal(255, Pixel(ground1).r);
+
+        // Another world's art asked for while it is not shown: a magenta square, said once.
+        Assert.True(art.Has("world2/ground"));
+        var ground2 = art.GetSprite("world2/ground");
+        Assert.DoesNotContain(ground2.texture, art.Pages);
+        Assert.Equal((255, 0, 255, 255), ToInts(Pixel(ground2)));
+        art.GetSprite("world2/ground");
+        Assert.Single(_log.Recent, l => l.Contains("'world2/ground'") && l.Contains("world2"));
+
+        Assert.True(art.UseSet("world2"));
+        Assert.False(art.UseSet("world2"));
+        // The same sprite objects, now drawn from the new pages.
+        Assert.Same(ground2, art.GetSprite("world2/ground"));
+        Assert.Same(boss, art.GetFrames("boss"));
+        Assert.Contains(ground2.texture, art.Pages);
+        Assert.Equal(255, Pixel(ground2).b);
+        Assert.Equal(new Vector2(2, 1), ground2.size);
+        Assert.Equal(255, Pixel(boss[1]).b);
+        Assert.Contains(art.GetSprite("bg/world2_far").texture, art.Pages);
+        Assert.Contains(art.GetSprite("hero").texture, art.Pages);
+        Assert.DoesNotContain(ground1.texture, art.Pages);
+        long bytes = art.Pages.Sum(p => (long)p.Width * p.Height);
+
+        // Back to the forest: its entry is read from the disk cache, not drawn again.
+        Assert.True(art.UseSet("world1"));
+        Assert.True(art.LoadedFromCache);
+        Assert.Equal(0, art.RasterisedCount);
+        Assert.Equal(255, Pixel(ground1).r);
+        Assert.True(art.Pages.Sum(p => (long)p.Width * p.Height) <= bytes);
+
+        // Common art only; a set with no art of its own is the same thing.
+        Assert.True(art.UseSet(null));
+        Assert.Null(art.ActiveSet);
+        Assert.Contains(art.GetSprite("hero").texture, art.Pages);
+        Assert.DoesNotContain(ground1.texture, art.Pages);
+        Assert.True(art.UseSet("world9"));
+        Assert.Contains(art.GetSprite("hero").texture, art.Pages);
+    }
+
+    [Fact]
+    public void EachSetKeepsItsOwnCacheEntries()
+    {
+        SetsFixture();
+        var art = new ArtLibrary(ArtDir, CacheDir, _log, 50, set: "world1");
+        // More scales of the forest than the cache keeps must not push the desert's entry out.
+        art.UseSet("world2");
+        art.UseSet("world1");
+        foreach (float ppu in new[] { 60f, 70f, 80f, 90f, 100f }) art.Rescale(ppu);
+        var again = new ArtLibrary(ArtDir, CacheDir, _log, 50, set: "world2");
+        Assert.True(again.LoadedFromCache);
+        Assert.True(Directory.GetDirectories(CacheDir).Count(d => d.EndsWith("-world1", StringComparison.Ordinal)) <= 4);
+    }
 }

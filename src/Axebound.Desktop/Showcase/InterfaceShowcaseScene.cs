@@ -27,6 +27,7 @@ public static class InterfaceShowcaseScene
         DataManager.EnterDevelopmentScene(Name);
         var ctx = EngineContext.Current;
         var art = ctx.Art;
+        art?.UseSet(ArtLibrary.SetOfWorld(1)); // shown over the forest
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 5f;

@@ -76,4 +76,6 @@ public interface IArtLibrary
     Sprite[] GetFrames(string name);
     bool Has(string name);
     IReadOnlyList<Texture> Pages { get; }
+    /// <summary>Puts an art set ("world2") on the pages beside the common art; false when nothing changed.</summary>
+    bool UseSet(string set) => false;
 }

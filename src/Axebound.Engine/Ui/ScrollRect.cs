@@ -71,10 +71,13 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         if (e.pointerId == _dragPointer) _dragging = false;
     }
 
-    public void OnScroll(PointerEventData e)
+    public void OnScroll(PointerEventData e) => ScrollBy(e.delta.Y * scrollSensitivity);
+
+    /// <summary>Moves the content as a wheel would (positive: up, showing what lies below), kept inside its bounds.</summary>
+    public void ScrollBy(float amount)
     {
         if (content == null) return;
-        var d = new Vector2(0, e.delta.Y) * scrollSensitivity;
+        var d = new Vector2(0, amount);
         if (!vertical && horizontal) d = new Vector2(-d.Y, 0);
         var target = content.anchoredPosition + d;
         SetContentPosition(target + Offset(target - content.anchoredPosition));

@@ -71,6 +71,8 @@ public static class LevelLoader
             return false;
         }
 
+        // The level's world art goes on the pages before anything asks for it (world 0: keep what is shown).
+        if (settings.world > 0) ctx.Art?.UseSet(ArtLibrary.SetOfWorld(settings.world));
         var camera = MakeCamera(settings, follow: true);
         MakeBackground(settings, camera);
         Tilemap bricks = null;

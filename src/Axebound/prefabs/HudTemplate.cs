@@ -100,13 +100,13 @@ public static class HudTemplate
     }
 
     /// <summary>The experience bar with the player level in a star at its left, its top edge at y.</summary>
-    internal static ExpaBar ExpaBar(Transform c, float y)
+    internal static ExpaBar ExpaBar(Transform c, float y, float width = 380)
     {
-        var expaBack = Image("ExpaBar", c, TopLeft, new Vector2(244, y), new Vector2(380, 48), "ui/bar_back", sliced: true);
-        var expaFill = Image("Fill", expaBack.transform, Left, new Vector2(8, 0), new Vector2(364, 32), "ui/bar_fill", ExpaColor, sliced: true);
-        var expaLight = Image("Light", expaBack.transform, Left, new Vector2(8, 0), new Vector2(364, 44), "ui/bar_light", new Color(1f, 1f, 0.75f, 1f), sliced: false);
+        var expaBack = Image("ExpaBar", c, TopLeft, new Vector2(244, y), new Vector2(width, 48), "ui/bar_back", sliced: true);
+        var expaFill = Image("Fill", expaBack.transform, Left, new Vector2(8, 0), new Vector2(width - 16, 32), "ui/bar_fill", ExpaColor, sliced: true);
+        var expaLight = Image("Light", expaBack.transform, Left, new Vector2(8, 0), new Vector2(width - 16, 44), "ui/bar_light", new Color(1f, 1f, 0.75f, 1f), sliced: false);
         expaLight.preserveAspect = false;
-        var expaText = Text("Points", expaBack.transform, Center, new Vector2(0, 2), new Vector2(360, 44), "0/100", 28, TextAnchor.MiddleCenter);
+        var expaText = Text("Points", expaBack.transform, Center, new Vector2(0, 2), new Vector2(width - 20, 44), "0/100", 28, TextAnchor.MiddleCenter);
         var iconLight = Image("LevelGlow", c, TopLeft, new Vector2(146, y + 36), new Vector2(140, 140), "ui/glow", new Color(1f, 0.95f, 0.55f, 1f));
         iconLight.rectTransform.pivot = Center;
         iconLight.rectTransform.anchoredPosition = new Vector2(216, y - 34);

@@ -51,11 +51,11 @@ public static class LevelPrefabs
         return art != null && art.Has(name) ? art.GetSprite(name) : null;
     }
 
-    /// <summary>The tile set's own picture of the level's world ("bonus" -> "world6/bonus"), else the forest's.</summary>
-    internal static string InWorld(string name)
+    /// <summary>The level's world's own picture of a tile piece ("world4/bonus"), or the forest's when it has none.</summary>
+    internal static string WorldTile(string piece)
     {
-        string own = $"world{Math.Clamp(PlatformTemplates.World, 1, 6)}/{name}";
-        return EngineContext.Current.Art?.Has(own) == true ? own : "world1/" + name;
+        string own = $"world{PlatformTemplates.World}/{piece}";
+        return EngineContext.Current.Art?.Has(own) == true ? own : "world1/" + piece;
     }
 
     private static SpriteRenderer Picture(GameObject go, string sprite, string layer = "Default", int order = 0)
@@ -128,7 +128,7 @@ public static class LevelPrefabs
         {
             var piece = Child(go, "piece " + i, new Vector3(offsets[i], 0));
             piece.layer = GameLayers.Pickups;
-            s.scraps[i] = Picture(piece, "world1/debris", "Foreground");
+            s.scraps[i] = Picture(piece, WorldTile("debris"), "Foreground");
             var body = piece.AddComponent<Rigidbody2D>();
             body.gravityScale = 1f;
             var c = piece.AddComponent<BoxCollider2D>();
@@ -142,7 +142,7 @@ public static class LevelPrefabs
     {
         var go = new GameObject("SingleScrap") { layer = GameLayers.Pickups };
         var s = go.AddComponent<SingleScrap>();
-        s.sprite = Picture(go, "world1/debris", "Foreground");
+        s.sprite = Picture(go, WorldTile("debris"), "Foreground");
         go.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
         s.body = go.AddComponent<Rigidbody2D>();
         var c = go.AddComponent<BoxCollider2D>();
@@ -153,7 +153,7 @@ public static class LevelPrefabs
     private static GameObject BonusTile()
     {
         var go = new GameObject("BonusTile") { tag = Tags.BonusTile, layer = GameLayers.Breakable };
-        Picture(go, InWorld("bonus"), "Tiles");
+        Picture(go, WorldTile("bonus"), "Tiles");
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         go.AddComponent<BonusTile>();
         return go;
@@ -162,7 +162,7 @@ public static class LevelPrefabs
     private static GameObject DecrepitTile()
     {
         var go = new GameObject("DecrepitTile") { tag = Tags.DecrepitTile, layer = GameLayers.Breakable };
-        string crumble = InWorld("crumble");
+        string crumble = WorldTile("crumble");
         var r = Picture(go, crumble, "Tiles");
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         var top = Child(go, "top", new Vector3(0, 0.55f, 0));

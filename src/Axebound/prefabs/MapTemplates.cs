@@ -41,11 +41,12 @@ public static class MapTemplates
         var frame = Image("AvatarFrame", c, TopLeft, new Vector2(24, -18), new Vector2(150, 150), "ui/avatar_frame");
         ui.avatar = Image("Avatar", frame.transform, Center, Vector2.Zero, new Vector2(120, 120), null);
         ui.avatar.preserveAspect = true;
-        ui.expaBar = HudTemplate.ExpaBar(c, -62);
+        // Short enough to end before the title plate on screens from 16:10 to the widest.
+        ui.expaBar = HudTemplate.ExpaBar(c, -62, 300);
 
         // Top: the world's name on a plate.
-        Image("TitlePlate", c, Top, new Vector2(0, -20), new Vector2(760, 116), "ui/title_plate", sliced: true);
-        var title = Localized(Rect("WorldTitle", c, Top, new Vector2(0, -26), new Vector2(700, 100)), "world", 54, TextAnchor.MiddleCenter);
+        Image("TitlePlate", c, Top, new Vector2(0, -20), new Vector2(620, 116), "ui/title_plate", sliced: true);
+        var title = Localized(Rect("WorldTitle", c, Top, new Vector2(0, -26), new Vector2(560, 100)), "world", 54, TextAnchor.MiddleCenter);
         title.resizeTextForBestFit = true;
         title.resizeTextMaxSize = 54;
         title.resizeTextMinSize = 24;
@@ -114,7 +115,7 @@ public static class MapTemplates
     }
 
     private static Button CloseButton(RectTransform window, UIWindow w) =>
-        Button("Close", window, TopRight, new Vector2(20, 20), new Vector2(96, 96), null, "ui/icon_close", w.OnButtonClose, "ui/button_round");
+        Button("Close", window, TopRight, new Vector2(-24, -22), new Vector2(96, 96), null, "ui/icon_close", w.OnButtonClose, "ui/button_round");
 
     private static UIWindowLevelPlay BuildLevelPlay(Transform parent, UIManager ui)
     {

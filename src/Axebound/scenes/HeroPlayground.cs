@@ -26,6 +26,7 @@ public static class HeroPlayground
 
         var level = new GameObject("PlaygroundLevel").AddComponent<PlaygroundLevel>();
         var art = engine.Art;
+        art?.UseSet(ArtLibrary.SetOfWorld(1)); // built from the forest's tiles
 
         // Ground: x 0..44 at y 0 with a pit from 30 to 33, and walls at both ends.
         var tiles = new GameObject("Ground") { layer = GameLayers.Solid, tag = Tags.Tiles };

@@ -43,6 +43,7 @@ public static class HudShowcase
         }
 
         var art = engine.Art;
+        art?.UseSet(ArtLibrary.SetOfWorld(1)); // shown over the forest
         var cam = new GameObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();
         cam.orthographicSize = ArtLibrary.CameraUnitsHigh / 2f;
         cam.backgroundColor = new Color(0.55f, 0.8f, 0.98f);

@@ -52,6 +52,7 @@ public static class MapScenes
     public static MapManager Build(int world)
     {
         var engine = EngineContext.Current;
+        engine.Art?.UseSet(ArtLibrary.SetOfWorld(world));
         var config = DataManager.LastConfiguration ?? Configuration.Load();
         DataManager.InitLocalizator(config);
         var w = config.worlds.FirstOrDefault(x => x.id == world);

@@ -49,7 +49,7 @@ public class KeyNavigator : Behaviour
         if (s == null) return;
         if (items.Length > 0)
         {
-            int i = s is Button b ? Array.IndexOf(items, b) : -1;
+            int i = s is Button b ? items.IndexOfReference(b) : -1;
             if (i < 0) return;
             focus = i;
         }
@@ -121,7 +121,9 @@ public class KeyNavigator : Behaviour
     }
 
     // The closest widget ahead, straying sideways counting double; with none ahead the far end
-    // of the row or column behind (the highlight wraps round).
+    // of the row or column behind (the highlight wraps round). Sideways is the gap between the two
+    // widgets' edges, so a wide button just below a small one is "below" it rather than a row
+    // further down that happens to line up with its centre; centres only break ties.
     /// <summary>The widgets the arrows can bring the highlight to from the default, and all the window offers (for checks).</summary>
     internal (HashSet<Selectable> reached, List<Selectable> all) Reach()
     {
@@ -141,9 +143,17 @@ public class KeyNavigator : Behaviour
         return (reached, all);
     }
 
+    /// <summary>Where one arrow press in direction <paramref name="d"/> (screen axes, y down) takes the highlight from <paramref name="from"/>.</summary>
+    internal Selectable Step(Selectable from, Vector2 d)
+    {
+        Gather();
+        return Nearest(from, d);
+    }
+
     private Selectable Nearest(Selectable from, Vector2 d)
     {
         var c = Centre(from);
+        var r = Rect(from);
         Selectable best = null, wrap = null;
         float bestScore = float.MaxValue, wrapScore = float.MaxValue;
         for (int i = 0; i < found.Count; i++)
@@ -155,7 +165,7 @@ public class KeyNavigator : Behaviour
             float side = MathF.Abs(v.X * d.Y - v.Y * d.X);
             if (along > 1f)
             {
-                float score = along + 2f * side;
+                float score = along + 2f * EdgeGap(r, Rect(s), d) + 0.1f * side;
                 if (score < bestScore) (best, bestScore) = (s, score);
             }
             else if (along < -1f && side < 40f)
@@ -167,7 +177,18 @@ public class KeyNavigator : Behaviour
         return best ?? wrap;
     }
 
-    private static Vector2 Centre(Selectable s) => s.transform is RectTransform rt ? rt.GetScreenRect().center : Vector2.Zero;
+    private static Vector2 Centre(Selectable s) => Rect(s).center;
+
+    private static RectF Rect(Selectable s) => s.transform is RectTransform rt ? rt.GetScreenRect() : default;
+
+    // How far apart two widgets are across the direction of travel (0 when they overlap there).
+    private static float EdgeGap(RectF a, RectF b, Vector2 d)
+    {
+        bool vertical = MathF.Abs(d.Y) > MathF.Abs(d.X);
+        return vertical
+            ? MathF.Max(0f, MathF.Max(a.x - b.xMax, b.x - a.xMax))
+            : MathF.Max(0f, MathF.Max(a.y - b.yMax, b.y - a.yMax));
+    }
 
     private void Gather()
     {

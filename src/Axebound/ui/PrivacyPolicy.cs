@@ -17,6 +17,9 @@ public class PrivacyPolicy : Behaviour
     public GameObject acceptButton;
     public GameObject closeButton;
     public RectTransform windowRT;
+    public ScrollRect scroll;
+    /// <summary>How fast a held arrow (or the stick) scrolls the text, in interface pixels a second.</summary>
+    public float keyScrollSpeed = 900f;
 
     private sealed class Slot { public PrivacyPolicy active; public int closedFrame = -1; }
 
@@ -66,9 +69,20 @@ public class PrivacyPolicy : Behaviour
         bool accepted = DataManager.IsPrivacyPolicyAdoption();
         acceptButton?.SetActive(!accepted);
         closeButton?.SetActive(accepted);
+        GetComponent<KeyNavigator>()?.FocusDefault();
         active = this;
         // Laid out after this frame's text measure, so the whole text scrolls.
         sizeAt = Time.frameCount + 1;
+    }
+
+    // Up and down (keys, d-pad, stick) scroll the text; the highlight stays on the one button below it.
+    protected override void Update()
+    {
+        if (scroll == null) return;
+        float dir = 0f;
+        if (Input.GetKey(Key.Down) || Input.GetKey(Key.S) || Input.GetButton(GamepadButton.DPadDown) || Input.leftStick.Y < -0.5f) dir += 1f;
+        if (Input.GetKey(Key.Up) || Input.GetKey(Key.W) || Input.GetButton(GamepadButton.DPadUp) || Input.leftStick.Y > 0.5f) dir -= 1f;
+        if (dir != 0f) scroll.ScrollBy(dir * keyScrollSpeed * Time.unscaledDeltaTime);
     }
 
     protected override void LateUpdate()
@@ -137,6 +151,13 @@ public class PrivacyPolicy : Behaviour
         var close = Button("Close", window, Bottom, new Vector2(0, 40), new Vector2(440, 100), "close", null, page.OnClose);
         page.acceptButton = accept.gameObject;
         page.closeButton = close.gameObject;
+        page.scroll = scroll;
+        // Enter, Space or the pad's A presses whichever of the two is shown, framed as in every window.
+        var nav = window.gameObject.AddComponent<KeyNavigator>();
+        var focus = Rect("Focus", window, Center, Vector2.Zero, Vector2.One);
+        Image(focus, "ui/focus_frame", sliced: true);
+        focus.gameObject.SetActive(false);
+        nav.highlight = focus;
         // Escape or the gamepad's back closes it wherever it is laid over (screens put their own handler after it).
         BackButtonCloser.Attach(canvas.gameObject);
         return page;

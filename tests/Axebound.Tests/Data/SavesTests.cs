@@ -22,7 +22,7 @@ public abstract class DataFolderRuns : IDisposable
         host.Engine.MakeCurrent();
         GameScenes.Register(host.Engine);
         // The window's art, with its cache in the data folder as the desktop host has it.
-        if (art) host.Engine.Art = ArtLibrary.Load(host.Engine, 8f);
+        if (art) host.Engine.Art = ArtLibrary.Load(host.Engine, 8f, set: ArtLibrary.SetOfWorld(1));
         SceneManager.LoadScene(scene);
         host.Run(frames);
         during?.Invoke(host);

@@ -205,6 +205,34 @@ public class OptionsTests
     }
 
     [Fact]
+    public void The_privacy_page_scrolls_by_the_arrows_and_Enter_accepts_it_from_its_framed_button()
+    {
+        using var host = UiTestKit.Host();
+        // Real text, so the page knows how long it is.
+        using var text = SkiaTextService.Create(host.Engine);
+        host.Engine.Text = text;
+        DataManager.Initialize(Configuration.Load());
+        PrivacyPolicy.Register(host.Engine);
+        PrivacyPolicy.Show();
+        host.Run(3);
+        var page = PrivacyPolicy.active;
+        var nav = page.GetComponent<KeyNavigator>();
+        Assert.Same(page.acceptButton, nav.FocusedWidget?.gameObject);
+        Assert.True(nav.highlight.gameObject.activeInHierarchy);
+
+        float top = page.content.anchoredPosition.Y;
+        host.Input.Hold(host.Input.Frame + 1, host.Input.Frame + 31, Key.Down);
+        host.Run(32);
+        Assert.True(page.content.anchoredPosition.Y > top + 200f, $"{top} -> {page.content.anchoredPosition.Y}");
+        Assert.Same(page.acceptButton, nav.FocusedWidget?.gameObject);
+
+        host.Input.Tap(host.Input.Frame + 1, Key.Enter);
+        host.Run(3);
+        Assert.Null(PrivacyPolicy.active);
+        Assert.True(DataManager.IsPrivacyPolicyAdoption());
+    }
+
+    [Fact]
     public void On_the_map_the_privacy_page_holds_the_screen_and_the_back_key_closes_it_before_the_options()
     {
         using var host = Map.MapKit.Host();

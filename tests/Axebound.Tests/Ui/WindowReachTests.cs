@@ -28,4 +28,26 @@ public class WindowReachTests
         Assert.True(windows > 0);
         Assert.True(missed.Count == 0, "out of the arrows' reach:\n" + string.Join("\n", missed));
     }
+
+    // A small button above a wide one: Down lands on the wide one just below, not on the row under it
+    // that lines up better with the small one's centre; from a wide button Down takes the one under its middle.
+    [Theory]
+    [InlineData("Less", "Language")]
+    [InlineData("More", "Language")]
+    [InlineData("Language", "buttons_always")]
+    [InlineData("buttons_never", "Larger")]
+    public void Down_in_the_options_window_goes_to_the_row_just_below(string from, string to)
+    {
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        host.Engine.Screen.Width = 1920;
+        host.Engine.Screen.Height = 1080;
+        host.Engine.MakeCurrent();
+        DataManager.Initialize(Configuration.Load());
+        var window = TextFitTests.LayOutEveryTemplate(host).Single(r => r.name == UIWindowOptions.TemplateName).go.GetComponentInChildren<UIWindow>();
+        window.PrepareNavigation();
+        var nav = window.GetComponent<KeyNavigator>();
+        var start = window.GetComponentsInChildren<Selectable>().Single(s => s.gameObject.name == from);
+
+        Assert.Equal(to, nav.Step(start, new System.Numerics.Vector2(0, 1))?.gameObject.name);
+    }
 }

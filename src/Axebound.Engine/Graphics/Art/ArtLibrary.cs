@@ -15,12 +15,16 @@ namespace Axebound.Engine;
 /// rasterised at <see cref="UiScale"/>; those sprites' pixelsPerUnit is texture px per 100
 /// reference px (the canvas's reference pixels per unit), so one SVG px covers one canvas px. Packed pages are cached on disk by content hash and
 /// scale, so a second start with the same art and window loads PNGs instead of rasterising.
-/// Sprite objects handed out stay the same across <see cref="Rescale"/>: their fields are updated.
+/// Sprite objects handed out stay the same across <see cref="Rescale"/> and <see cref="UseSet"/>: their fields are updated.
+/// Art sets: the pages hold the common art plus one world's set (<see cref="SetOf"/>), so five more
+/// worlds of tiles and backgrounds never crowd one page; a scene of another world switches the set.
 /// </summary>
 public sealed class ArtLibrary : IArtLibrary
 {
-    // 5: pages kept as raw pixels (reading them back is a copy, not a PNG decode).
-    private const int FormatVersion = 5;
+    // 5: pages kept as raw pixels (reading them back is a copy, not a PNG decode). 6: one entry per art set.
+    private const int FormatVersion = 6;
+    /// <summary>The manifest's word for a worldN/ picture that every world uses.</summary>
+    public const string CommonSetName = "common";
     public const float SvgPixelsPerUnit = 100f;
     public const float UiReferenceHeight = 1080f;
     public const float CameraUnitsHigh = 10f;
@@ -34,6 +38,9 @@ public sealed class ArtLibrary : IArtLibrary
     private readonly Dictionary<string, Sprite[]> _frames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _fps = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
+    // Every sprite the art folder names with its set (null: common), also those not on the pages now.
+    private Dictionary<string, (string set, int frames)> _known = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _inactiveLogged = new(StringComparer.Ordinal);
     private List<Texture> _pages = new();
     private Sprite _placeholder;
 
@@ -50,18 +57,77 @@ public sealed class ArtLibrary : IArtLibrary
     /// <summary>The last build's problems (missing or broken files), as logged.</summary>
     public IReadOnlyList<string> Problems { get; private set; } = Array.Empty<string>();
 
-    public ArtLibrary(string artDirectory, string cacheDirectory, LogService log, float pixelsPerUnit, int pageSize = 2048)
+    /// <param name="set">The art set on the pages with the common art at first (null: common art only).</param>
+    public ArtLibrary(string artDirectory, string cacheDirectory, LogService log, float pixelsPerUnit, int pageSize = 2048, string set = null)
     {
         _artDir = Path.GetFullPath(artDirectory);
         _cacheRoot = cacheDirectory;
         _log = log;
         _pageSize = pageSize;
+        ActiveSet = NormalSet(set);
         Build(pixelsPerUnit);
     }
 
     /// <summary>The engine's art at a scale; whoever boots the game sets ctx.Art to it.</summary>
-    public static ArtLibrary Load(EngineContext ctx, float pixelsPerUnit, int pageSize = 2048) =>
-        new(Path.Combine(ctx.Content.Root, "art"), Path.Combine(ctx.DataDirectory, "cache", "art"), ctx.Log, pixelsPerUnit, pageSize);
+    public static ArtLibrary Load(EngineContext ctx, float pixelsPerUnit, int pageSize = 2048, string set = null) =>
+        new(Path.Combine(ctx.Content.Root, "art"), Path.Combine(ctx.DataDirectory, "cache", "art"), ctx.Log, pixelsPerUnit, pageSize, set);
+
+    // ---- art sets ----
+
+    /// <summary>The set on the pages beside the common art; null when only the common art is.</summary>
+    public string ActiveSet { get; private set; }
+
+    /// <summary>Every set the art folder has, in order ("world1", "world2", ...).</summary>
+    public IReadOnlyList<string> Sets { get; private set; } = Array.Empty<string>();
+
+    /// <summary>The set of world <paramref name="world"/>'s art ("world3").</summary>
+    public static string SetOfWorld(int world) => "world" + world.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The set a sprite belongs to: the manifest's "set" when it names one ("common" for none),
+    /// else "worldN" for a name under worldN/ or bg/worldN_, else null (common art, always on the pages).
+    /// </summary>
+    public static string SetOf(string name, string manifestSet = null)
+    {
+        if (manifestSet != null) return NormalSet(manifestSet);
+        if (name == null) return null;
+        string rest = name.StartsWith("world", StringComparison.Ordinal) ? name[5..]
+            : name.StartsWith("bg/world", StringComparison.Ordinal) ? name[8..] : null;
+        if (rest == null) return null;
+        int digits = 0;
+        while (digits < rest.Length && char.IsAsciiDigit(rest[digits])) digits++;
+        if (digits == 0 || digits == rest.Length) return null;
+        char after = rest[digits];
+        bool bg = name[0] == 'b';
+        return (bg ? after == '_' : after == '/') ? "world" + rest[..digits] : null;
+    }
+
+    private static string NormalSet(string set) =>
+        string.IsNullOrWhiteSpace(set) || set.Trim() == CommonSetName ? null : set.Trim();
+
+    /// <summary>
+    /// Puts the common art plus <paramref name="set"/> on the pages (from the disk cache when it was
+    /// drawn before at this scale), and only those; sprites of other sets point at the placeholder
+    /// until their set is shown again. False when that set was already in place.
+    /// </summary>
+    public bool UseSet(string set)
+    {
+        set = NormalSet(set);
+        // A rescale on its way lands first, so the new set is drawn at the window's newest scale.
+        if (_pending != null)
+        {
+            try { _pending.Wait(); } catch (AggregateException) { }
+            InstallWhenReady();
+        }
+        if (set == ActiveSet) return false;
+        _log?.Info($"Art set {set ?? CommonSetName} replaces {ActiveSet ?? CommonSetName}");
+        ActiveSet = set;
+        Build(PixelsPerUnit);
+        return true;
+    }
+
+    /// <summary>World <paramref name="world"/>'s set on the pages (see <see cref="UseSet"/>).</summary>
+    public bool UseWorld(int world) => UseSet(SetOfWorld(world));
 
     /// <summary>Pixels per world unit for a window height: the camera shows about ten units.</summary>
     public static float PixelsPerUnitFor(int windowHeight) => Math.Max(8f, windowHeight / CameraUnitsHigh);
@@ -85,7 +151,13 @@ public sealed class ArtLibrary : IArtLibrary
 
     public Sprite[] GetFrames(string name)
     {
-        if (name != null && _frames.TryGetValue(name, out var f)) return f;
+        if (name != null && _frames.TryGetValue(name, out var f))
+        {
+            // A scene asks only for its own world's art; another world's shows as a magenta square, said once.
+            if (_known.TryGetValue(name, out var k) && k.set != null && k.set != ActiveSet && _inactiveLogged.Add(name))
+                _log?.Warn($"Art '{name}' belongs to set {k.set} but {ActiveSet ?? CommonSetName} is shown: drawn as a magenta square");
+            return f;
+        }
         if (_unknownLogged.Add(name ?? "")) _log?.Warn($"No art named '{name}': drawn as a magenta square");
         return new[] { _placeholder };
     }
@@ -95,7 +167,10 @@ public sealed class ArtLibrary : IArtLibrary
 
     // ---- building ----
 
-    private sealed record Item(string Name, int Frame, string File, string Group, ArtManifest.Entry Entry);
+    private sealed record Item(string Name, int Frame, string File, string Group, ArtManifest.Entry Entry)
+    {
+        public string Set => SetOf(Name, Entry.Set);
+    }
 
     private sealed class Placed
     {
@@ -119,16 +194,20 @@ public sealed class ArtLibrary : IArtLibrary
 
     private void Build(float pixelsPerUnit)
     {
-        var built = Prepare(pixelsPerUnit);
+        var built = Prepare(pixelsPerUnit, ActiveSet);
         Install(built);
     }
 
     /// <summary>The art at a scale, from the cache or rasterised; touches nothing the game reads, so it may run off the game thread.</summary>
-    private Built Prepare(float pixelsPerUnit)
+    private Built Prepare(float pixelsPerUnit, string set)
     {
         float ppu = Math.Max(1f, pixelsPerUnit);
-        var (items, manifestText) = Gather();
-        string key = CacheKey(items, manifestText, ppu);
+        var (all, manifestText) = Gather();
+        var known = new Dictionary<string, (string, int)>(StringComparer.Ordinal);
+        foreach (var it in all) known[it.Name] = (it.Set, it.Frame + 1);
+        var sets = all.Select(i => i.Set).Where(s => s != null).Distinct().OrderBy(s => s.Length).ThenBy(s => s, StringComparer.Ordinal).ToList();
+        var items = all.Where(i => i.Set == null || i.Set == set).ToList();
+        string key = CacheKey(items, manifestText, ppu, set);
         string dir = _cacheRoot == null ? null : Path.Combine(_cacheRoot, key);
 
         var (index, pages) = dir != null ? TryLoadCache(dir, items) : (null, null);
@@ -140,14 +219,18 @@ public sealed class ArtLibrary : IArtLibrary
             rasterised = items.Count;
             if (dir != null) SaveCache(dir, index, pages);
         }
-        return new Built(ppu, index, pages, fromCache, rasterised);
+        return new Built(ppu, set, index, pages, fromCache, rasterised, known, sets);
     }
 
-    private sealed record Built(float Ppu, Index Index, List<Texture> Pages, bool FromCache, int Rasterised);
+    private sealed record Built(float Ppu, string Set, Index Index, List<Texture> Pages, bool FromCache, int Rasterised,
+        Dictionary<string, (string set, int frames)> Known, List<string> Sets);
 
     private void Install(Built built)
     {
         PixelsPerUnit = built.Ppu;
+        ActiveSet = built.Set;
+        _known = built.Known;
+        Sets = built.Sets;
         LoadedFromCache = built.FromCache;
         RasterisedCount = built.Rasterised;
         foreach (var p in built.Index.Problems) _log?.Error(p);
@@ -167,7 +250,8 @@ public sealed class ArtLibrary : IArtLibrary
         if (_pending != null) return false;
         float ppu = PixelsPerUnitFor(windowHeight);
         if (MathF.Abs(ppu / PixelsPerUnit - 1f) <= 0.15f) return false;
-        _pending = Task.Run(() => Prepare(ppu));
+        string set = ActiveSet;
+        _pending = Task.Run(() => Prepare(ppu, set));
         return true;
     }
 
@@ -216,17 +300,18 @@ public sealed class ArtLibrary : IArtLibrary
         return (items, manifestText);
     }
 
-    private string CacheKey(List<Item> items, string manifestText, float ppu)
+    // The entry of one set at one scale: its name ends "-<ppu>-<set>", which pruning groups by.
+    private string CacheKey(List<Item> items, string manifestText, float ppu, string set)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(Encoding.UTF8.GetBytes($"v{FormatVersion}|{ppu:0.00}|{_pageSize}|{manifestText}"));
+        sha.AppendData(Encoding.UTF8.GetBytes($"v{FormatVersion}|{ppu:0.00}|{_pageSize}|{set}|{manifestText}"));
         foreach (var f in items.Select(i => i.File).Distinct().OrderBy(f => f, StringComparer.Ordinal))
         {
             sha.AppendData(Encoding.UTF8.GetBytes("|" + f + "|"));
             var path = Path.Combine(_artDir, f);
             if (File.Exists(path)) sha.AppendData(File.ReadAllBytes(path));
         }
-        return Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{ppu:0}";
+        return Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{ppu:0}-{set ?? CommonSetName}";
     }
 
     // ---- rasterising and packing ----
@@ -526,11 +611,16 @@ public sealed class ArtLibrary : IArtLibrary
 
     private void Prune(string keep)
     {
-        // Another process's half-written entry (".tmp") is left alone unless it was abandoned long ago.
-        var old = new DirectoryInfo(_cacheRoot).GetDirectories()
-            .Where(d => d.FullName != Path.GetFullPath(keep))
-            .Where(d => !d.Name.EndsWith(".tmp", StringComparison.Ordinal) || d.LastWriteTimeUtc < DateTime.UtcNow.AddHours(-1))
-            .OrderByDescending(d => d.LastWriteTimeUtc).Skip(CacheGenerationsKept - 1);
+        // Each set keeps its own last few entries, so moving between worlds never throws out the
+        // others'; entries of an older format (no set in the name) go. Another process's
+        // half-written entry (".tmp") is left alone unless it was abandoned long ago.
+        static string SetPart(string name) => name.Split('-') is { Length: 3 } parts ? parts[2] : null;
+        string group = SetPart(Path.GetFileName(keep));
+        var others = new DirectoryInfo(_cacheRoot).GetDirectories().Where(d => d.FullName != Path.GetFullPath(keep)).ToList();
+        bool Tmp(DirectoryInfo d) => d.Name.EndsWith(".tmp", StringComparison.Ordinal);
+        var old = others.Where(d => Tmp(d) && d.LastWriteTimeUtc < DateTime.UtcNow.AddHours(-1))
+            .Concat(others.Where(d => !Tmp(d) && SetPart(d.Name) == null))
+            .Concat(others.Where(d => !Tmp(d) && SetPart(d.Name) == group).OrderByDescending(d => d.LastWriteTimeUtc).Skip(CacheGenerationsKept - 1));
         foreach (var d in old)
         {
             try { d.Delete(true); }
@@ -545,29 +635,52 @@ public sealed class ArtLibrary : IArtLibrary
         _pages = pages;
         _fps.Clear();
         foreach (var kv in index.Fps) _fps[kv.Key] = kv.Value;
+        // The placeholder for unknown names lives on its own tiny page.
+        _placeholder ??= new Sprite("missing", null, default, new Vector2(0.5f, 0.5f), 1f);
+        _placeholder.texture ??= Texture.CreateSolid("art-missing", Color.magenta);
+        _placeholder.rect = new RectF(0, 0, 1, 1);
+        _placeholder.pixelsPerUnit = 1f;
+        var onPages = new HashSet<string>(StringComparer.Ordinal);
         foreach (var group in index.Sprites.GroupBy(s => s.Name))
         {
             var placed = group.OrderBy(s => s.Frame).ToArray();
-            _frames.TryGetValue(group.Key, out var old);
-            var frames = old != null && old.Length == placed.Length ? old : new Sprite[placed.Length];
+            var frames = FramesFor(group.Key, placed.Length);
             for (int i = 0; i < placed.Length; i++)
             {
                 var s = placed[i];
-                var sprite = frames[i] ?? (old != null && i < old.Length ? old[i] : null) ?? new Sprite(s.Name, null, default, default, 1f);
+                var sprite = frames[i];
                 sprite.texture = pages[s.Page];
                 sprite.rect = new RectF(s.X, s.Y, s.W, s.H);
                 sprite.pivot = new Vector2(s.PivotX, s.PivotY);
                 sprite.pixelsPerUnit = s.Ppu;
                 sprite.border = s.Border is { Length: 4 } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
-                frames[i] = sprite;
             }
-            _frames[group.Key] = frames;
+            onPages.Add(group.Key);
         }
-        // The placeholder for unknown names lives on its own tiny page.
-        _placeholder ??= new Sprite("missing", null, default, new Vector2(0.5f, 0.5f), 1f);
-        var tex = Texture.CreateSolid("art-missing", Color.magenta);
-        _placeholder.texture = tex;
-        _placeholder.rect = new RectF(0, 0, 1, 1);
-        _placeholder.pixelsPerUnit = 1f;
+        // Another set's sprites keep their objects (a renderer holding one gets the art back when
+        // that set is shown again) but draw as the placeholder meanwhile: their pages are gone.
+        foreach (var (name, k) in _known)
+            if (!onPages.Contains(name)) FramesFor(name, k.frames);
+        foreach (var (name, frames) in _frames)
+            if (!onPages.Contains(name))
+                foreach (var sprite in frames)
+                {
+                    sprite.texture = _placeholder.texture;
+                    sprite.rect = _placeholder.rect;
+                    sprite.pivot = _placeholder.pivot;
+                    sprite.pixelsPerUnit = 1f;
+                    sprite.border = Vector4.Zero;
+                }
+    }
+
+    // The sprite objects of a name, the same ones as before when the frame count holds.
+    private Sprite[] FramesFor(string name, int count)
+    {
+        _frames.TryGetValue(name, out var old);
+        if (old != null && old.Length == count) return old;
+        var frames = new Sprite[count];
+        for (int i = 0; i < count; i++) frames[i] = old != null && i < old.Length ? old[i] : new Sprite(name, null, default, default, 1f);
+        _frames[name] = frames;
+        return frames;
     }
 }

@@ -13,7 +13,8 @@ namespace Axebound.Engine;
 ///     "ui/panel":     { "ui": true, "border": [40, 40, 40, 40] },
 ///     "hero/run":     { "frames": ["hero/run_0.svg", "hero/run_1.svg"], "pivot": [0.5, 0] } } }
 /// </code>
-/// Borders are in SVG pixels: left, bottom, right, top.
+/// Borders are in SVG pixels: left, bottom, right, top. "set" names the art set a sprite belongs
+/// to ("world3", or "common" for a worldN/ picture every world uses); see <see cref="ArtLibrary.SetOf"/>.
 /// </summary>
 public sealed class ArtManifest
 {
@@ -26,6 +27,8 @@ public sealed class ArtManifest
         public float[] Border;
         public bool Ui;
         public float Fps = 10f;
+        /// <summary>The art set the manifest names, or null when the sprite's name decides.</summary>
+        public string Set;
     }
 
     public readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
@@ -60,6 +63,13 @@ public sealed class ArtManifest
                 var border = Floats(v, "border");
                 if (border is { Length: 4 }) e.Border = border;
                 if (v.TryGetProperty("ui", out var ui) && ui.ValueKind == JsonValueKind.True) e.Ui = true;
+                if (v.TryGetProperty("set", out var set))
+                {
+                    // The set names a cache folder: letters, digits and '_' only.
+                    string name = set.ValueKind == JsonValueKind.String ? set.GetString() : null;
+                    if (name is { Length: > 0 and <= 40 } && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')) e.Set = name;
+                    else log?.Error($"{fileName}: sprite '{p.Name}': \"set\" {set.GetRawText()} is not a set name (letters, digits, _); the sprite's name decides its set");
+                }
                 if (v.TryGetProperty("fps", out var fps) && fps.TryGetDouble(out var f) && f > 0) e.Fps = (float)f;
                 m.Entries[p.Name] = e;
             }
