@@ -20,6 +20,7 @@ public class ShippedLevelRunTests
     [InlineData("1-7", 0)]
     [InlineData("1-8", 0)]
     [InlineData("1-9", 0)]
+    [InlineData("2-1", 0)]
     [InlineData("3-1", 0)]
     [InlineData("3-2", 0)]
     [InlineData("3-3", 0)]
