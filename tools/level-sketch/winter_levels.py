@@ -40,6 +40,26 @@ class Winter(Forest):
                 return y + 1
         return None
 
+    def scatter(self):
+        """Firs, bushes and crystals along flat open ground, clear of everything placed there."""
+        import random
+        r = random.Random(self.w)
+        kinds = ["fir", "fir", "fir_small", "snow_bush", "crystal", "fir_small"]
+        busy = [float(o[1]) for o in self.objects if o[0] not in ("Coin",)]
+        x = 4 + r.randrange(4)
+        while x < self.w - 2:
+            top = self.top(x)
+            flat = top is not None and all(self.top(c) == top for c in (x - 1, x + 1))
+            open_above = top is not None and all(not self.solid[y][x] and not self.bricks[y][x] and not self.plat[y][x]
+                                                 for y in range(top, min(H, top + 3)))
+            clear = all(abs(b - (x + 0.5)) > 1.6 for b in busy)
+            taken = any((x + dx, top + dy) in self.decor for dx in (-1, 0, 1) for dy in (0, 1)) if top is not None else True
+            if flat and open_above and clear and not taken and top + 2 < H:
+                self.deco(r.choice(kinds), x, top)
+                x += 6 + r.randrange(6)
+            else:
+                x += 1
+
     def deco(self, kind, x, y):
         """A decoration standing on ground whose top is y (icicles hang from a roof whose bottom is y)."""
         if kind == "fir":
@@ -70,6 +90,7 @@ class Winter(Forest):
         terrain = next(l for l in m["layers"] if l["name"] == "Terrain")
         for (x, y), gid in self.slopes.items():
             terrain["data"][(H - 1 - y) * self.w + x] = gid
+        self.scatter()
         for x in self.banks:
             top = self.top(x)
             if top is not None and top < H and (x, top) not in self.decor:
