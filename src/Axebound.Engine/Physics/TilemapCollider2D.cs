@@ -111,6 +111,29 @@ public class TilemapCollider2D : Collider2D
             (open, next) = (next, open);
         }
         foreach (var p in open) Place(p);
+        KeepSpares();
+    }
+
+    // A tile taken out of a run splits it, so a rebuild may need a box more than it frees: a few
+    // are made now, with the map (each also leaves a free node in the world's tree), not in play.
+    private const int SpareBoxesMade = 16;
+
+    private void KeepSpares()
+    {
+        int want = Math.Min(SpareBoxesMade, _map.tileCount - _fixtures.Count);
+        Span<AVec2> unit = stackalloc AVec2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
+        var made = new List<Fixture>(Math.Max(want, 0));
+        while (_spareBoxes.Count + made.Count < want)
+        {
+            var shape = Polygon(unit, false);
+            made.Add(AddFixture(shape));
+        }
+        foreach (var f in made)
+        {
+            _body.Remove(f);
+            _spareBoxes.Push(f);
+        }
+        while (_sparePieces.Count < want) _sparePieces.Push(new Piece());
     }
 
     internal override void FixturesRemoved()
