@@ -24,12 +24,41 @@ class Winter(Forest):
         super().__init__(width, music="level3")
         self.decor = {}
         self.slopes = {}
+        # Columns beside biting water, crowned with ice crystals once the ground is final.
+        self.banks = []
 
     def ground_tile(self, x, y):
         # One-tile-wide columns have their own pieces, outlined on both sides.
         if not self._s(x - 1, y) and not self._s(x + 1, y):
             return "column_top" if not self._s(x, y + 1) else "column_bottom" if not self._s(x, y - 1) else "column"
         return super().ground_tile(x, y)
+
+    def top(self, x):
+        """The height of the ground's surface in column x (None over a pit)."""
+        for y in range(H - 1, -1, -1):
+            if self.solid[y][x]:
+                return y + 1
+        return None
+
+    def scatter(self):
+        """Firs, bushes and crystals along flat open ground, clear of everything placed there."""
+        import random
+        r = random.Random(self.w)
+        kinds = ["fir", "fir", "fir_small", "snow_bush", "crystal", "fir_small"]
+        busy = [float(o[1]) for o in self.objects if o[0] not in ("Coin",)]
+        x = 4 + r.randrange(4)
+        while x < self.w - 2:
+            top = self.top(x)
+            flat = top is not None and all(self.top(c) == top for c in (x - 1, x + 1))
+            open_above = top is not None and all(not self.solid[y][x] and not self.bricks[y][x] and not self.plat[y][x]
+                                                 for y in range(top, min(H, top + 3)))
+            clear = all(abs(b - (x + 0.5)) > 1.6 for b in busy)
+            taken = any((x + dx, top + dy) in self.decor for dx in (-1, 0, 1) for dy in (0, 1)) if top is not None else True
+            if flat and open_above and clear and not taken and top + 2 < H:
+                self.deco(r.choice(kinds), x, top)
+                x += 6 + r.randrange(6)
+            else:
+                x += 1
 
     def deco(self, kind, x, y):
         """A decoration standing on ground whose top is y (icicles hang from a roof whose bottom is y)."""
@@ -61,6 +90,11 @@ class Winter(Forest):
         terrain = next(l for l in m["layers"] if l["name"] == "Terrain")
         for (x, y), gid in self.slopes.items():
             terrain["data"][(H - 1 - y) * self.w + x] = gid
+        self.scatter()
+        for x in self.banks:
+            top = self.top(x)
+            if top is not None and top < H and (x, top) not in self.decor:
+                self.deco("crystal", x, top)
         data = [0] * (self.w * H)
         for (x, y), gid in self.decor.items():
             data[(H - 1 - y) * self.w + x] = gid
@@ -135,8 +169,8 @@ def level_3_1():
     L.platform(84, 87, 5)
     L.platform(88, 91, 7)
     L.platform(92, 104, 9)
-    L.row(88, 91, 8)
-    L.row(93, 101, 10)
+    L.row(88, 91, 8.5)
+    L.row(93, 101, 10.5)
     L.put("Chest", 102.5, 10)
     L.hole(95, 100)
     L.bow(94, 101, 4, 7)
@@ -176,6 +210,14 @@ def roof(L, x0, x1, bottom, top, icicles=True):
             L.deco("icicles", x, bottom)
 
 
+def freezing(L, x0, x1, under_bridge=False, **props):
+    """Water that bites: paler and brighter than the ponds, ice crystals on its banks. Under a plank
+    it lies lower, clear of the plank's walking line."""
+    surface, depth = (2.4, 1.4) if under_bridge else (2.9, 0.9)
+    L.water(x0, x1, surface, depth, damage=1.0, slowMultiplier=0.5, topColor="#D8E6FAFF", bottomColor="#F02A4C8C", **props)
+    L.banks += [x0 - 1, x1]
+
+
 def crumbling(L, x0, x1, y=2.5):
     for x in range(x0, x1):
         L.put("DecrepitTile", x + 0.5, y)
@@ -210,8 +252,8 @@ def level_3_2():
     # The island rises beside the shelf with the chest; below, a long pond with two bats.
     L.put("FloatingIsland", 66.5, 3.75, posB="0,5,0", dt=0.3)
     L.platform(69, 80, 9)
-    L.row(70, 78, 10, 1)
-    L.put("Chest", 79.5, 9)
+    L.row(70, 78, 10.5, 1)
+    L.put("Chest", 79.5, 10)
     L.hole(70, 84, bottom=2)
     L.water(70, 84, 2.9, 0.9, slowMultiplier=0.5)
     bat(L, 74, 5, 1.5, vertical=True)
@@ -232,7 +274,7 @@ def level_3_2():
     L.water(125, 137, 2.9, 0.9, slowMultiplier=0.45, enableWave=True, waveHeight=0.0015)
     L.platform(128, 131, 6)
     L.platform(133, 136, 6)
-    L.row(128, 136, 7)
+    L.row(128, 136, 7.5)
     bat(L, 131.5, 8.5, 2.0)
     L.put("Crate", 126.5, 3.5)
     L.put("Crate", 134.5, 3.5)
@@ -356,7 +398,7 @@ def level_3_4():
     L.ground(72, 76, 7)
     L.put("FrostArcher", 74.5, 7, timeBetweenShots=2.4)
     L.hole(76, 82)
-    L.put("Elevator", 79, 4.0, waypointA="77.5,5.5", waypointB="80.5,5.5", speed=1.6)
+    L.put("Elevator", 77.5, 5.5, waypointA="77.5,5.5", waypointB="80.5,5.5", speed=1.6)
     L.bow(76, 82, 8, 9.5)
     L.ground(82, 86, 5)
     # The high road: a lift up to a long cliff with the chest; the low road runs under it.
@@ -407,17 +449,17 @@ def level_3_5():
     L.row(12, 16, 3.5)
     # The first freezing pool is narrow, with a coin arc over it.
     L.hole(19, 23, bottom=2)
-    L.water(19, 23, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    freezing(L, 19, 23)
     L.bow(18, 24, 4, 7)
     L.put("FrostGoblin", 28, 3)
-    L.hole(32, 40, bottom=2)
-    L.water(32, 40, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    L.hole(32, 40, bottom=1)
+    freezing(L, 32, 40, under_bridge=True)
     L.put("Bridge", 32.0, 3.0, size="8,0.32")
     L.row(32, 40, 3.5)
     L.put("FrostGoblin", 36, 3.4)
     L.deco("crystal", 42, 3)
     L.hole(46, 56, bottom=2)
-    L.water(46, 56, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    freezing(L, 46, 56)
     L.put("FloatingIsland", 48.5, 3.75, posB="5,0,0", dt=0.3)
     L.platform(50, 52, 6)
     L.row(47, 56, 7, 2)
@@ -425,8 +467,8 @@ def level_3_5():
     L.put("Checkpoint", 60.5, 3)
     L.put("FrostBoar", 65, 3)
     # The optional route: platforms over a long pool to an ice shelf with the chest.
-    L.hole(70, 86, bottom=2)
-    L.water(70, 86, 2.9, 0.9, damage=1.0, slowMultiplier=0.5, enableWave=True, waveHeight=0.0015)
+    L.hole(70, 86, bottom=1)
+    freezing(L, 70, 86, under_bridge=True, enableWave=True, waveHeight=0.0015)
     L.put("Bridge", 70.0, 3.0, size="16,0.32")
     L.row(70, 86, 3.5, 2)
     bat(L, 75, 5.5, 2.0)
@@ -434,30 +476,30 @@ def level_3_5():
     L.platform(72, 75, 6)
     L.platform(77, 80, 8)
     L.platform(82, 90, 10)
-    L.row(83, 89, 11)
-    L.put("Chest", 89.5, 10)
+    L.row(83, 89, 11.5)
+    L.put("Chest", 89.5, 11)
     L.put("FrostGoblin", 92, 3)
     L.hole(96, 101)
     L.bow(95, 102, 4, 7.5)
     L.ground(105, 109, 5)
     L.hole(109, 117, bottom=2)
-    L.water(109, 117, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    freezing(L, 109, 117)
     L.put("FloatingIsland", 111.5, 5.75, posB="0,-2,0", dt=0.35)
     L.bow(109, 117, 6, 8.5)
-    L.ground(117, 121, 5)
+    L.ground(117, 121, 4)
     L.put("Checkpoint", 126.5, 3)
     L.put("FrostArcher", 131, 3, timeBetweenShots=2.4)
     L.hole(135, 147, bottom=2)
-    L.water(135, 147, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    freezing(L, 135, 147)
     L.put("Crate", 138.5, 3.5)
     L.put("Crate", 141.5, 3.5)
     L.put("Crate", 144.5, 3.5)
     L.platform(139, 143, 6)
-    L.row(139, 143, 7)
+    L.row(139, 143, 7.5)
     bat(L, 141, 8.5, 2.5)
     L.put("FrostGoblin", 151, 3)
-    L.hole(155, 167, bottom=2)
-    L.water(155, 167, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    L.hole(155, 167, bottom=1)
+    freezing(L, 155, 167, under_bridge=True)
     L.put("Bridge", 155.0, 3.0, size="5,0.32")
     L.put("Bridge", 162.0, 3.0, size="5,0.32")
     L.row(155, 167, 3.5, 2)
@@ -510,11 +552,10 @@ def level_3_6():
     for y in (4, 6, 8, 10):
         L.put("Coin", 91, y)
     L.put("FrostGoblin", 98, 11)
-    # Optional: a ledge higher still, over the wall, with the chest.
-    L.ground(101, 102, 15, bottom=13)
-    L.platform(102, 110, 14)
-    L.row(103, 109, 15)
-    L.put("Chest", 108.5, 14)
+    # Optional: from the wall's top a jump reaches a shelf over the blade, with the chest.
+    L.platform(106, 114, 12)
+    L.row(106, 112, 13.5)
+    L.put("Chest", 112.5, 13)
     L.ground(104, 106, 8)
     L.ground(106, 108, 5)
     L.put("Sword", 112, 5.5, speed=150.0)
@@ -583,7 +624,7 @@ def level_3_7():
     L.put("FloatingIsland", 89.5, 6.75, posB="9,0,0", dt=0.22)
     L.platform(101, 108, 8)
     L.row(90, 99, 8, 2)
-    L.put("Chest", 106.5, 8)
+    L.put("Chest", 106.5, 9)
     bat(L, 96, 5.5, 2.5)
     L.row(88, 104, 3.5, 2)
     L.put("FrostBoar", 110, 3)
@@ -629,7 +670,7 @@ def level_3_8():
     L.put("FrostGoblin", 14, 3)
     # The moat before the first tower.
     L.hole(18, 24, bottom=2)
-    L.water(18, 24, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    freezing(L, 18, 24)
     L.bow(17, 25, 4, 7.5)
     L.ground(26, 30, 7)
     L.put("FrostArcher", 28.5, 7, timeBetweenShots=2.4)
@@ -646,17 +687,17 @@ def level_3_8():
     L.ground(57, 61, 6)
     L.put("Checkpoint", 65.5, 3)
     # A hall with a brick roof; over it the sealed room with the chest, opened from below.
-    L.ground(70, 71, 11, bottom=7)
+    L.ground(70, 71, 12, bottom=7)
     L.brick(71, 89, 7)
-    L.ground(89, 90, 11, bottom=7)
+    L.ground(89, 90, 12, bottom=7)
+    L.ground(70, 90, 12, bottom=11)
     L.platform(68, 70, 5)
-    L.brick(75, 85, 11)
     L.row(72, 88, 8.5)
     L.put("Chest", 87.5, 8)
     L.put("FrostBoar", 80, 3)
     L.put("FrostGoblin", 84, 3)
     L.hole(94, 102, bottom=2)
-    L.water(94, 102, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    freezing(L, 94, 102)
     L.put("Crate", 96.5, 3.5)
     L.put("Crate", 99.5, 3.5)
     L.bow(93, 103, 4, 7.5)
@@ -683,9 +724,9 @@ def level_3_8():
     L.ground(174, 178, 6)
     L.ground(178, 182, 4)
     L.hole(186, 194, bottom=2)
-    L.water(186, 194, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    freezing(L, 186, 194)
     L.platform(188, 192, 6)
-    L.row(188, 192, 7)
+    L.row(188, 192, 7.5)
     L.put("FrostBoar", 198, 3)
     L.ground(204, 224, 4)
     L.deco("fir", 220, 4)
@@ -708,7 +749,7 @@ def level_3_9():
     L.row(19, 27, 3.5)
     bat(L, 23, 6, 2.0)
     L.hole(31, 39, bottom=2)
-    L.water(31, 39, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    freezing(L, 31, 39)
     L.put("Crate", 34.5, 3.5)
     L.bow(30, 40, 4, 8)
     L.put("FrostBoar", 44, 3)
@@ -738,10 +779,10 @@ def level_3_9():
     L.put("FloatingIsland", 112.5, 3.75, posB="0,5,0", dt=0.3)
     L.platform(115, 128, 8)
     L.row(116, 126, 9.5, 2)
-    L.put("Chest", 126.5, 8)
+    L.put("Chest", 126.5, 9)
     L.put("FrostBoar", 120, 3)
     L.hole(123, 131, bottom=2)
-    L.water(123, 131, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    freezing(L, 123, 131)
     L.bow(122, 132, 4, 7)
     L.put("Checkpoint", 136.5, 3)
     L.hole(141, 151)
@@ -765,8 +806,8 @@ def level_3_9():
     L.bow(188, 195, 7.5, 10)
     L.ground(194, 198, 6)
     L.put("FrostBoar", 203, 3)
-    L.hole(207, 215, bottom=2)
-    L.water(207, 215, 2.9, 0.9, damage=1.0, slowMultiplier=0.5)
+    L.hole(207, 215, bottom=1)
+    freezing(L, 207, 215, under_bridge=True)
     L.put("Bridge", 207.0, 3.0, size="8,0.32")
     L.put("Sword", 211, 6.5, speed=-150.0)
     L.row(207, 215, 3.5, 2)

@@ -37,9 +37,9 @@ public static class BossTemplates
         // The troll can be stomped: between its swings a jump on its head is the way past the club.
         new() { name = "Troll", family = Family.Troll, art = "troll", box = new Vector2(1.6f, 2.6f), hitPoints = 10f, damage = 1f, moveSpeed = 1.6f, reach = 2f, canBeCrushed = true, drawn = true },
         new() { name = "Scorpion", family = Family.Scorpion, art = "scorpion", box = new Vector2(2.4f, 1.4f), hitPoints = 10f, damage = 2f, moveSpeed = 2f, reach = 7f, drawn = true, artScale = 2f },
-        new() { name = "Bear", family = Family.Bear, art = "bear", box = new Vector2(2.2f, 1.8f), hitPoints = 12f, damage = 2f, moveSpeed = 7f, reach = 1.4f },
-        new() { name = "Maya", family = Family.Maya, art = "maya", box = new Vector2(1.6f, 2.8f), hitPoints = 12f, damage = 2f, moveSpeed = 1.5f },
-        new() { name = "Elven", family = Family.Elven, art = "elven", box = new Vector2(1f, 2.2f), hitPoints = 10f, damage = 2f, moveSpeed = 2.5f },
+        new() { name = "Bear", family = Family.Bear, art = "bear", box = new Vector2(2.2f, 1.8f), hitPoints = 12f, damage = 2f, moveSpeed = 7f, reach = 1.4f, drawn = true, artScale = 2f },
+        new() { name = "Maya", family = Family.Maya, art = "maya", box = new Vector2(1.6f, 2.8f), hitPoints = 12f, damage = 2f, moveSpeed = 1.5f, drawn = true, artScale = 2f },
+        new() { name = "Elven", family = Family.Elven, art = "elven", box = new Vector2(1f, 2.2f), hitPoints = 10f, damage = 2f, moveSpeed = 2.5f, drawn = true, artScale = 2f },
     };
 
     // The attack is drawn in three frames: two of the wind-up, then the blow, over the second it lasts.
@@ -54,8 +54,12 @@ public static class BossTemplates
     /// <summary>The drawing each state shows: only the bear and Maya are ever stuck or spent; the others show idle for that value.</summary>
     public static string Look(Family f, string state) => f is not (Family.Bear or Family.Maya) && state == "spent" ? "idle" : state;
 
+    /// <summary>The stone guardian's shot: a glowing bolt that flies like an arrow.</summary>
+    public const string MayaBoltName = "MayaBolt";
+
     public static void Register(EngineContext engine)
     {
+        RegisterBolt(engine);
         foreach (var k in Kinds)
         {
             var kind = k;
@@ -66,12 +70,16 @@ public static class BossTemplates
     /// <summary>The bosses that are drawn, for the level files: the others wait for their pictures.</summary>
     public static void RegisterDrawn(EngineContext engine)
     {
+        RegisterBolt(engine);
         foreach (var k in Kinds)
         {
             var kind = k;
             if (kind.drawn) engine.Templates.Register(kind.name, () => Build(kind));
         }
     }
+
+    private static void RegisterBolt(EngineContext engine) =>
+        engine.Templates.Register(MayaBoltName, () => FixedEnemyTemplates.BuildArrow(false, MayaBoltName, "enemies/boss_maya_bolt", new Vector2(0.5f, 0.3f)));
 
     public static GameObject Build(Kind kind)
     {
@@ -121,6 +129,7 @@ public static class BossTemplates
                 bear.cameraShakeRange = 0.15f;
                 break;
             case MayaAI maya:
+                maya.projectilePrefab = MayaBoltName;
                 maya.projectileSpeed = 7f;
                 maya.launchTime = 0.5f;
                 break;
