@@ -7,6 +7,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupMilestones.Stage("main");
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -20,6 +21,7 @@ public static class Program
             Console.Error.WriteLine($"Axebound: --scene: no scene named '{options.Scene}' (a registered scene or a level name such as 1-1)");
             return 2;
         }
+        StartupMilestones.Stage("scene_checked");
         var game = new AxeboundGame(options);
         try { game.Run(); }
         finally { Close(game); }
