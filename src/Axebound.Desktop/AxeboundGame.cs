@@ -89,10 +89,21 @@ public sealed class AxeboundGame : Game
         StartupMilestones.Stage("engine_made");
         HostServices.Install(_ctx);
         RegisterShowcases(_ctx);
+        _ctx.Scenes.SceneLoaded += (_, _) => SettleMemory();
         StartupMilestones.Stage("services_installed");
         StartFirstScene();
         StartupMilestones.Stage("first_scene_built");
         _fpsWatch.Start();
+    }
+
+    // A scene load is a pause anyway: the art pages go to the card there (their pixels are let go
+    // once it has them) and what loading left behind is collected, large buffers compacted, so the
+    // level runs in the memory it needs and no collection falls into play.
+    private void SettleMemory()
+    {
+        _presenter.Prepare(_ctx.Art?.Pages);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private static void RegisterShowcases(EngineContext ctx)
