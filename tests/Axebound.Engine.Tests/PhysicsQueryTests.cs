@@ -209,6 +209,28 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void OverlapBoxesOfEverChangingSizeFindTheRightCollidersAndMakeNoGarbage()
+    {
+        using var host = new HeadlessHost();
+        Box("a", new Vector2(0, 0), Vector2.One);
+        Box("b", new Vector2(3, 0), Vector2.One);
+        Box("c", new Vector2(0, 3), Vector2.One);
+        var results = new Collider2D[4];
+        // Wide boxes reach b past a width of 5, tall ones reach c past a height of 5.
+        for (float s = 0.1f; s < 9f; s += 0.37f)
+        {
+            Assert.Equal(s > 5f ? 2 : 1, Physics2D.OverlapBoxNonAlloc(Vector2.Zero, new Vector2(s, 0.5f), 0f, results));
+            Assert.Equal(s > 5f ? 2 : 1, Physics2D.OverlapBoxNonAlloc(Vector2.Zero, new Vector2(0.5f, s), 0f, results));
+        }
+        float size = 0.2f;
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 200; i++, size += 0.0137f) Physics2D.OverlapBoxNonAlloc(Vector2.Zero, new Vector2(size, 0.5f), 0f, results);
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void RaycastAllListsEveryColliderNearestFirst()
     {
         using var host = new HeadlessHost();

@@ -162,36 +162,73 @@ internal static class HookInfo
 /// <summary>Calls methods by name (animation events, SendMessage); lookups are cached per type.</summary>
 internal static class MessageCache
 {
-    // The parameter list is kept with the method: asking a method for it makes a new array each time,
-    // and animation events call through here all through play.
+    // A typed delegate per (type, name), made once: MethodInfo.Invoke would box an argument array
+    // on each call and build its invoker on the first ones, in the middle of play.
     private sealed class Entry
     {
-        public MethodInfo method;
-        public ParameterInfo[] parameters;
+        public Action<Component, object> call;
     }
 
     private static readonly Dictionary<(Type, string), Entry> Cache = new();
     private static readonly object Lock = new();
 
+    private static readonly MethodInfo OpenNone = typeof(MessageCache).GetMethod(nameof(CallNone), BindingFlags.NonPublic | BindingFlags.Static);
+    private static readonly MethodInfo OpenOne = typeof(MessageCache).GetMethod(nameof(CallOne), BindingFlags.NonPublic | BindingFlags.Static);
+
     public static bool Invoke(Component target, string method, object arg)
     {
+        var e = EntryFor(target.GetType(), method);
+        if (e == null) return false;
+        e.call(target, arg);
+        return true;
+    }
+
+    /// <summary>Looks the name up ahead of its first call (an animator does it for its events as it loads).</summary>
+    public static void Prepare(Type type, string method) => EntryFor(type, method);
+
+    private static Entry EntryFor(Type type, string method)
+    {
         Entry e;
-        var key = (target.GetType(), method);
         lock (Lock)
         {
-            if (!Cache.TryGetValue(key, out e))
+            if (!Cache.TryGetValue((type, method), out e))
             {
-                var m = Find(target.GetType(), method);
-                e = m == null ? null : new Entry { method = m, parameters = m.GetParameters() };
-                Cache[key] = e;
+                var m = Find(type, method);
+                e = m == null ? null : Make(type, m);
+                Cache[(type, method)] = e;
             }
         }
-        if (e == null) return false;
-        var ps = e.parameters;
-        if (ps.Length == 0) e.method.Invoke(target, null);
-        else if (ps.Length == 1) e.method.Invoke(target, new[] { arg ?? (ps[0].ParameterType.IsValueType ? Activator.CreateInstance(ps[0].ParameterType) : null) });
-        else return false;
-        return true;
+        return e;
+    }
+
+    private static Entry Make(Type type, MethodInfo m)
+    {
+        var ps = m.GetParameters();
+        if (ps.Length > 1) return null;
+        if (m.ReturnType != typeof(void) || (ps.Length == 1 && (ps[0].ParameterType.IsByRef || ps[0].ParameterType.IsPointer || ps[0].ParameterType.IsByRefLike)))
+        {
+            // Rare shapes (a result, a by-reference argument) keep the call by reflection.
+            var type0 = ps.Length == 1 ? ps[0].ParameterType : null;
+            return new Entry
+            {
+                call = (c, a) => m.Invoke(c, type0 == null ? null : new[] { a ?? (type0.IsValueType ? Activator.CreateInstance(type0) : null) }),
+            };
+        }
+        var open = ps.Length == 0 ? OpenNone.MakeGenericMethod(m.DeclaringType) : OpenOne.MakeGenericMethod(m.DeclaringType, ps[0].ParameterType);
+        return new Entry { call = (Action<Component, object>)open.Invoke(null, new object[] { m }) };
+    }
+
+    private static Action<Component, object> CallNone<T>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Action<T>>();
+        return (c, _) => d((T)(object)c);
+    }
+
+    // A missing argument gives the parameter's default, as the call by reflection did.
+    private static Action<Component, object> CallOne<T, TArg>(MethodInfo m) where T : class
+    {
+        var d = m.CreateDelegate<Action<T, TArg>>();
+        return (c, a) => d((T)(object)c, a == null ? default : (TArg)a);
     }
 
     private static MethodInfo Find(Type t, string name)
@@ -199,7 +236,7 @@ internal static class MessageCache
         for (var type = t; type != null && type != typeof(object); type = type.BaseType)
         {
             foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length <= 1) return m;
+                if (m.Name == name && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters) return m;
         }
         return null;
     }

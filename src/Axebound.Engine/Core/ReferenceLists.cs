@@ -13,6 +13,13 @@ public static class ReferenceLists
         return -1;
     }
 
+    public static int IndexOfReference<T>(this T[] array, T item) where T : class
+    {
+        for (int i = 0; i < array.Length; i++)
+            if (ReferenceEquals(array[i], item)) return i;
+        return -1;
+    }
+
     public static bool RemoveReference<T>(this List<T> list, T item) where T : class
     {
         int i = list.IndexOfReference(item);

@@ -163,7 +163,7 @@ public class Transform : Component
     {
         if (_parent == null) return;
         var list = _parent._children;
-        list.Remove(this);
+        list.RemoveReference(this);
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
         MarkDirty();

@@ -58,8 +58,23 @@ public sealed class Animator : Behaviour
             _paramsFor = c;
             c.Resolve(gameObject.Context.Art, gameObject.Context.Log);
             var start = string.IsNullOrEmpty(c.defaultState) ? (c.states.Count > 0 ? c.states[0] : null) : c.FindState(c.defaultState) ?? (c.states.Count > 0 ? c.states[0] : null);
+            PrepareEvents(c);
             Enter(start);
         }
+    }
+
+    // The events' receivers are looked up now, as the object is made, rather than at the first
+    // event in play (a lookup by reflection is tens of kilobytes the first time).
+    private void PrepareEvents(AnimatorController c)
+    {
+        var components = gameObject._components;
+        foreach (var state in c.states)
+            foreach (var e in state.events)
+            {
+                if (string.IsNullOrEmpty(e.functionName)) continue;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Behaviour b) MessageCache.Prepare(b.GetType(), e.functionName);
+            }
     }
 
     private void CopyDefaults(AnimatorController c)

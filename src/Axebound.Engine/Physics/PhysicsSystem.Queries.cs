@@ -20,18 +20,19 @@ public sealed partial class PhysicsSystem
     private Fixture _rayFixture;
     private AVec2 _rayPoint, _rayNormal;
     private float _rayFraction;
-    private readonly List<RaycastHit2D> _hits = new();
+    private readonly List<RaycastHit2D> _hits = new(64);
     private Vector2 _rayOrigin;
     private float _rayLength;
 
     private AVec2 _qPoint;
     private Shape _qShape;
     private ATransform _qXf;
-    private readonly List<Collider2D> _found = new();
+    // Sized up front: a query that finds more than the list held would grow it in play.
+    private readonly List<Collider2D> _found = new(64);
     private bool _qFirstOnly;
 
     private readonly CircleShape _queryCircle = new(0.5f, 0f);
-    private readonly Dictionary<(float, float), PolygonShape> _queryBoxes = new();
+    private readonly PolygonShape _queryBox = new(PolygonTools.CreateRectangle(0.5f, 0.5f), 0f) { Radius = 0f };
 
     private bool Accepts(Fixture f, out Collider2D c)
     {
@@ -190,13 +191,13 @@ public sealed partial class PhysicsSystem
     {
         if (!Accepts(f, out var c) || !f.Body.Enabled) return true;
         if (!f.TestPoint(ref _qPoint)) return true;
-        if (!_found.Contains(c)) _found.Add(c);
+        if (_found.IndexOfReference(c) < 0) _found.Add(c);
         return !_qFirstOnly;
     }
 
     private bool ShapeQuery(Fixture f)
     {
-        if (!Accepts(f, out var c) || !f.Body.Enabled || _found.Contains(c)) return true;
+        if (!Accepts(f, out var c) || !f.Body.Enabled || _found.IndexOfReference(c) >= 0) return true;
         f.Body.GetTransform(out ATransform fx);
         int children = f.Shape.ChildCount;
         for (int j = 0; j < children; j++)
@@ -224,13 +225,15 @@ public sealed partial class PhysicsSystem
 
     private PolygonShape QueryBox(Vector2 size)
     {
-        float w = MathF.Max(MathF.Abs(size.X), 1e-4f), h = MathF.Max(MathF.Abs(size.Y), 1e-4f);
-        if (_queryBoxes.TryGetValue((w, h), out var shape)) return shape;
-        // Game code asks for a handful of sizes; the cache is bounded in case one varies.
-        if (_queryBoxes.Count >= 64) _queryBoxes.Clear();
-        shape = new PolygonShape(PolygonTools.CreateRectangle(w * 0.5f, h * 0.5f), 0f) { Radius = 0f };
-        _queryBoxes[(w, h)] = shape;
-        return shape;
+        float hw = MathF.Max(MathF.Abs(size.X), 1e-4f) * 0.5f, hh = MathF.Max(MathF.Abs(size.Y), 1e-4f) * 0.5f;
+        // One box serves every size, its corners moved in place (a centred box keeps its normals):
+        // sizes that change every step (a walker's reach) would otherwise make a shape each.
+        var v = _queryBox.Vertices;
+        v[0] = new AVec2(-hw, -hh);
+        v[1] = new AVec2(hw, -hh);
+        v[2] = new AVec2(hw, hh);
+        v[3] = new AVec2(-hw, hh);
+        return _queryBox;
     }
 
     public int OverlapPoint(Vector2 point, int layerMask, bool firstOnly)

@@ -8,16 +8,17 @@ public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
     private Action[] _snapshot = Array.Empty<Action>();
-    private bool _changed;
 
     public int ListenerCount => _listeners.Count;
-    public void AddListener(Action a) { if (a == null) return; _listeners.Add(a); _changed = true; }
-    public void RemoveListener(Action a) { if (_listeners.Remove(a)) _changed = true; }
-    public void RemoveAllListeners() { _listeners.Clear(); _changed = true; }
+    public void AddListener(Action a) { if (a == null) return; _listeners.Add(a); Snap(); }
+    public void RemoveListener(Action a) { if (_listeners.Remove(a)) Snap(); }
+    public void RemoveAllListeners() { _listeners.Clear(); Snap(); }
+
+    // The calling list is made as listeners change (as a window is built), not at the first click in play.
+    private void Snap() => _snapshot = _listeners.Count == 0 ? Array.Empty<Action>() : _listeners.ToArray();
 
     public void Invoke()
     {
-        if (_changed) { _snapshot = _listeners.ToArray(); _changed = false; }
         var s = _snapshot;
         for (int i = 0; i < s.Length; i++) s[i]();
     }
@@ -28,16 +29,17 @@ public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
     private Action<T>[] _snapshot = Array.Empty<Action<T>>();
-    private bool _changed;
 
     public int ListenerCount => _listeners.Count;
-    public void AddListener(Action<T> a) { if (a == null) return; _listeners.Add(a); _changed = true; }
-    public void RemoveListener(Action<T> a) { if (_listeners.Remove(a)) _changed = true; }
-    public void RemoveAllListeners() { _listeners.Clear(); _changed = true; }
+    public void AddListener(Action<T> a) { if (a == null) return; _listeners.Add(a); Snap(); }
+    public void RemoveListener(Action<T> a) { if (_listeners.Remove(a)) Snap(); }
+    public void RemoveAllListeners() { _listeners.Clear(); Snap(); }
+
+    // The calling list is made as listeners change (as a window is built), not at the first click in play.
+    private void Snap() => _snapshot = _listeners.Count == 0 ? Array.Empty<Action<T>>() : _listeners.ToArray();
 
     public void Invoke(T value)
     {
-        if (_changed) { _snapshot = _listeners.ToArray(); _changed = false; }
         var s = _snapshot;
         for (int i = 0; i < s.Length; i++) s[i](value);
     }

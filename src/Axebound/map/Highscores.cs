@@ -27,6 +27,8 @@ public class Highscores : Singleton<Highscores>, ILevelScores
         gameObject.name = "Highscores";
         LevelLinks.Scores = this;
         Initialize();
+        // The account is looked up now: otherwise the first score sent (at the first death) makes it.
+        _ = SocialMotor.IsSignedIn;
     }
 
     protected override void OnDestroy()

@@ -51,6 +51,13 @@ public static class LevelPrefabs
         return art != null && art.Has(name) ? art.GetSprite(name) : null;
     }
 
+    /// <summary>The level's world's own picture of a tile piece ("world4/bonus"), or the forest's when it has none.</summary>
+    internal static string WorldTile(string piece)
+    {
+        string own = $"world{PlatformTemplates.World}/{piece}";
+        return EngineContext.Current.Art?.Has(own) == true ? own : "world1/" + piece;
+    }
+
     private static SpriteRenderer Picture(GameObject go, string sprite, string layer = "Default", int order = 0)
     {
         var r = go.AddComponent<SpriteRenderer>();
@@ -121,7 +128,7 @@ public static class LevelPrefabs
         {
             var piece = Child(go, "piece " + i, new Vector3(offsets[i], 0));
             piece.layer = GameLayers.Pickups;
-            s.scraps[i] = Picture(piece, "world1/debris", "Foreground");
+            s.scraps[i] = Picture(piece, WorldTile("debris"), "Foreground");
             var body = piece.AddComponent<Rigidbody2D>();
             body.gravityScale = 1f;
             var c = piece.AddComponent<BoxCollider2D>();
@@ -135,7 +142,7 @@ public static class LevelPrefabs
     {
         var go = new GameObject("SingleScrap") { layer = GameLayers.Pickups };
         var s = go.AddComponent<SingleScrap>();
-        s.sprite = Picture(go, "world1/debris", "Foreground");
+        s.sprite = Picture(go, WorldTile("debris"), "Foreground");
         go.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
         s.body = go.AddComponent<Rigidbody2D>();
         var c = go.AddComponent<BoxCollider2D>();
@@ -146,7 +153,7 @@ public static class LevelPrefabs
     private static GameObject BonusTile()
     {
         var go = new GameObject("BonusTile") { tag = Tags.BonusTile, layer = GameLayers.Breakable };
-        Picture(go, "world1/bonus", "Tiles");
+        Picture(go, WorldTile("bonus"), "Tiles");
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         go.AddComponent<BonusTile>();
         return go;
@@ -155,7 +162,8 @@ public static class LevelPrefabs
     private static GameObject DecrepitTile()
     {
         var go = new GameObject("DecrepitTile") { tag = Tags.DecrepitTile, layer = GameLayers.Breakable };
-        var r = Picture(go, "world1/crumble", "Tiles");
+        string crumble = WorldTile("crumble");
+        var r = Picture(go, crumble, "Tiles");
         go.AddComponent<BoxCollider2D>().size = Vector2.One;
         var top = Child(go, "top", new Vector3(0, 0.55f, 0));
         top.layer = GameLayers.Triggers;
@@ -163,7 +171,7 @@ public static class LevelPrefabs
         top.AddComponent<DecrepitTileTrigger>();
         var d = go.AddComponent<DecrepitTile>();
         // The first wear stage is the picture shown at start; the stages are the ones after it.
-        var frames = EngineContext.Current.Art?.Has("world1/crumble") == true ? EngineContext.Current.Art.GetFrames("world1/crumble") : Array.Empty<Sprite>();
+        var frames = EngineContext.Current.Art?.Has(crumble) == true ? EngineContext.Current.Art.GetFrames(crumble) : Array.Empty<Sprite>();
         d.spites = frames.Length > 1 ? frames[1..] : new Sprite[2];
         d.singleScrapPrefab = new[] { "SingleScrap" };
         return go;

@@ -258,7 +258,8 @@ public static class PlatformTemplates
         (new Color(0.35f, 0.75f, 0.95f, 0.7f), new Color(0.08f, 0.3f, 0.6f, 0.9f)),
         (new Color(0.3f, 0.85f, 0.8f, 0.7f), new Color(0.05f, 0.4f, 0.5f, 0.9f)),
         (new Color(0.7f, 0.9f, 1f, 0.72f), new Color(0.25f, 0.45f, 0.75f, 0.92f)),
-        (new Color(0.3f, 0.7f, 0.55f, 0.72f), new Color(0.06f, 0.3f, 0.28f, 0.92f)),
+        // The jungle ruins' water is murky: greener, browner and hard to see through.
+        (new Color(0.42f, 0.62f, 0.36f, 0.82f), new Color(0.12f, 0.24f, 0.14f, 0.96f)),
         (new Color(0.6f, 0.55f, 0.95f, 0.7f), new Color(0.25f, 0.15f, 0.5f, 0.9f)),
         (new Color(0.45f, 0.5f, 0.95f, 0.7f), new Color(0.1f, 0.08f, 0.35f, 0.92f)),
     };

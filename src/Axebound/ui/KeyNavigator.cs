@@ -49,7 +49,7 @@ public class KeyNavigator : Behaviour
         if (s == null) return;
         if (items.Length > 0)
         {
-            int i = s is Button b ? Array.IndexOf(items, b) : -1;
+            int i = s is Button b ? items.IndexOfReference(b) : -1;
             if (i < 0) return;
             focus = i;
         }

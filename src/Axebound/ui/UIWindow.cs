@@ -78,7 +78,7 @@ public class UIWindow : Behaviour
     private void Opened()
     {
         var l = PerEngine<OpenWindows>.Get().list;
-        l.Remove(this);
+        l.RemoveReference(this);
         l.Add(this);
         EnsureNavigator();
         if (defaultFocus != null) navigator.defaultFocus = defaultFocus;
@@ -88,7 +88,7 @@ public class UIWindow : Behaviour
     protected override void OnEnable()
     {
         // Shown by other means than Open (SetActive): it still takes the keys.
-        if (!PerEngine<OpenWindows>.Get().list.Contains(this)) Opened();
+        if (PerEngine<OpenWindows>.Get().list.IndexOfReference(this) < 0) Opened();
     }
 
     protected virtual void OnOpen() { }
@@ -155,7 +155,7 @@ public class UIWindow : Behaviour
     protected override void OnDisable()
     {
         StopScaling();
-        if (PerEngine<OpenWindows>.TryGet(out var o)) o.list.Remove(this);
+        if (PerEngine<OpenWindows>.TryGet(out var o)) o.list.RemoveReference(this);
     }
 
     protected override void LateUpdate()
