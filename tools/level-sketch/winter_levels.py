@@ -10,7 +10,7 @@ import json, os, sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from sketch import compact, ROOT, H, GID  # noqa: E402
-from forest_levels import Forest  # noqa: E402
+from forest_levels import Forest, bridge  # noqa: E402
 
 CAST = {"FrostGoblin", "FrostBoar", "FrostBat", "FrostSpider", "FrostArcher"}
 # Tile ids of world3.tsj past the forest's twenty (same order as world1.tsj before them).
@@ -122,11 +122,6 @@ def bat(L, x, y, span=2.0, vertical=False):
     b = f"0,{span}" if vertical else f"-{span},0"
     e = f"0,-{span}" if vertical else f"{span},0"
     L.put("FrostBat", x, y, boundedPath=True, verticalMovement=vertical, bound1=b, bound2=e)
-
-
-def bridge(L, x0, x1, y):
-    L.hole(x0, x1)
-    L.put("Bridge", float(x0), float(y), size=f"{x1 - x0},0.32")
 
 
 def level_3_1():
