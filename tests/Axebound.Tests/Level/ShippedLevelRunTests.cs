@@ -39,6 +39,9 @@ public class ShippedLevelRunTests
     [InlineData("4-7", 0)]
     [InlineData("4-8", 0)]
     [InlineData("4-9", 0)]
+    [InlineData("5-1", 0)]
+    [InlineData("5-2", 0)]
+    [InlineData("5-3", 0)]
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
