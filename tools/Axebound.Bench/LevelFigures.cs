@@ -64,18 +64,26 @@ internal static class LevelPlay
         var times = new double[Frames];
         var sw = new Stopwatch();
         long allocAfterFirstSecond = 0;
-        int reborns = 0, allocatingFrames = 0;
+        int reborns = 0, allocatingFrames = 0, collectionFrames = 0;
         for (int i = 0; i < Frames; i++)
         {
             if (probe != null) probe.Counting = i >= 60;
             if (Time.timeScale == 0f) { gm.RebornAtTheNearestPoint(); reborns++; }
             gm.player.CanReceiveDamage = false;
+            int c0 = GC.CollectionCount(0);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();
             sw.Stop();
             times[i] = sw.Elapsed.TotalMilliseconds;
             long d = GC.GetAllocatedBytesForCurrentThread() - a0;
+            // A collection (one another thread asked for) retires this thread's allocation buffer
+            // and bumps its counter by what was left in it: such a frame's count is not garbage.
+            if (GC.CollectionCount(0) != c0)
+            {
+                if (i >= 60) collectionFrames++;
+                continue;
+            }
             if (i >= 60)
             {
                 allocAfterFirstSecond += d;
@@ -91,6 +99,7 @@ internal static class LevelPlay
         // Quiet frames allocate nothing; the bytes come with events (a coin taken, a brick broken, a pickup made).
         report(prefix + "_allocating_frames", allocatingFrames, "count");
         report(prefix + "_reborns", reborns, "count");
+        report(prefix + "_frames_with_a_collection", collectionFrames, "count");
         report(prefix + "_hero_x", gm.player.transform.position.X, "units");
         if (copies > 1) report(prefix + "_load_ms", load.Elapsed.TotalMilliseconds, "ms");
     }

@@ -176,16 +176,23 @@ def backgrounds():
 
     trees = ""
     r = random.Random(7)
-    x = 40
-    while x < w - 40:
-        h = r.uniform(300, 420)
-        base = 480
+
+    def fir(x, h, base):
+        out = ""
         tw = h * 0.55
         for i in range(4):
             tier_w = tw * (1 - i * 0.2)
             y = base - i * h * 0.22
-            trees += (f'<path d="M{x - tier_w / 2:.0f},{y:.0f} L{x:.0f},{y - h * 0.38:.0f} L{x + tier_w / 2:.0f},{y:.0f} Z" fill="#31507e" stroke="#1a2a4c" stroke-width="5" stroke-linejoin="round"/>'
-                      f'<path d="M{x - tier_w / 2 + 10:.0f},{y - 4:.0f} Q{x:.0f},{y - h * 0.2:.0f} {x + tier_w / 2 - 10:.0f},{y - 4:.0f} Q{x:.0f},{y - h * 0.1:.0f} {x - tier_w / 2 + 10:.0f},{y - 4:.0f} Z" fill="#eaf2ff" opacity=".85"/>')
+            out += (f'<path d="M{x - tier_w / 2:.0f},{y:.0f} L{x:.0f},{y - h * 0.38:.0f} L{x + tier_w / 2:.0f},{y:.0f} Z" fill="#31507e" stroke="#1a2a4c" stroke-width="5" stroke-linejoin="round"/>'
+                    f'<path d="M{x - tier_w / 2 + 10:.0f},{y - 4:.0f} Q{x:.0f},{y - h * 0.2:.0f} {x + tier_w / 2 - 10:.0f},{y - 4:.0f} Q{x:.0f},{y - h * 0.1:.0f} {x - tier_w / 2 + 10:.0f},{y - 4:.0f} Z" fill="#eaf2ff" opacity=".85"/>')
+        return out
+    x = 40
+    while x < w - 40:
+        h = r.uniform(300, 420)
+        # A fir across either edge is drawn again past the other, so the layer repeats seamlessly.
+        for shift in (-w, 0, w):
+            if abs(x + shift - w / 2) < w / 2 + h * 0.3:
+                trees += fir(x + shift, h, 480)
         x += r.uniform(150, 260)
     drift = ridge(470, [(3, 10), (8, 4)], 9, 40)
     near = (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {w} 500" width="{w}" height="500">{trees}'

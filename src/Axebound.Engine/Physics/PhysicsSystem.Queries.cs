@@ -20,14 +20,15 @@ public sealed partial class PhysicsSystem
     private Fixture _rayFixture;
     private AVec2 _rayPoint, _rayNormal;
     private float _rayFraction;
-    private readonly List<RaycastHit2D> _hits = new();
+    private readonly List<RaycastHit2D> _hits = new(64);
     private Vector2 _rayOrigin;
     private float _rayLength;
 
     private AVec2 _qPoint;
     private Shape _qShape;
     private ATransform _qXf;
-    private readonly List<Collider2D> _found = new();
+    // Sized up front: a query that finds more than the list held would grow it in play.
+    private readonly List<Collider2D> _found = new(64);
     private bool _qFirstOnly;
 
     private readonly CircleShape _queryCircle = new(0.5f, 0f);
@@ -190,13 +191,13 @@ public sealed partial class PhysicsSystem
     {
         if (!Accepts(f, out var c) || !f.Body.Enabled) return true;
         if (!f.TestPoint(ref _qPoint)) return true;
-        if (!_found.Contains(c)) _found.Add(c);
+        if (_found.IndexOfReference(c) < 0) _found.Add(c);
         return !_qFirstOnly;
     }
 
     private bool ShapeQuery(Fixture f)
     {
-        if (!Accepts(f, out var c) || !f.Body.Enabled || _found.Contains(c)) return true;
+        if (!Accepts(f, out var c) || !f.Body.Enabled || _found.IndexOfReference(c) >= 0) return true;
         f.Body.GetTransform(out ATransform fx);
         int children = f.Shape.ChildCount;
         for (int j = 0; j < children; j++)

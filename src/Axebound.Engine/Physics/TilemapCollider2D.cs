@@ -94,9 +94,11 @@ public class TilemapCollider2D : Collider2D
         var open = new List<Piece>();
         var next = new List<Piece>();
         var runs = new List<(int x0, int x1)>();
+        int mostRuns = 0;
         for (int y = min.y; y < max.y; y++)
         {
             ScanRow(y, min.x, max.x, runs);
+            mostRuns = Math.Max(mostRuns, runs.Count);
             next.Clear();
             foreach (var (x0, x1) in runs)
             {
@@ -111,23 +113,38 @@ public class TilemapCollider2D : Collider2D
             (open, next) = (next, open);
         }
         foreach (var p in open) Place(p);
-        KeepSpares();
+        KeepSpares(mostRuns);
     }
 
-    // A tile taken out of a run splits it, so a rebuild may need a box more than it frees: a few
-    // are made now, with the map (each also leaves a free node in the world's tree), not in play.
-    private const int SpareBoxesMade = 16;
+    // A changed row splits the rectangles crossing it (the rest above and below is put back) and
+    // its runs, so its first rebuild needs more pieces than it frees. Spares for the worst row, and
+    // room in the lists a rebuild fills, are made now, with the map, rather than in play; each
+    // spare fixture also leaves a free node in the world's tree.
+    private const int SpareMargin = 16;
 
-    private void KeepSpares()
+    private void KeepSpares(int mostRuns)
     {
-        int want = Math.Min(SpareBoxesMade, _map.tileCount - _fixtures.Count);
-        Span<AVec2> unit = stackalloc AVec2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
-        var made = new List<Fixture>(Math.Max(want, 0));
-        while (_spareBoxes.Count + made.Count < want)
+        int mostCrossing = 0, mostTall = 0;
+        foreach (var row in _rows.Values)
         {
-            var shape = Polygon(unit, false);
-            made.Add(AddFixture(shape));
+            int tall = 0;
+            foreach (var p in row) if (p.y1 > p.y0) tall++;
+            mostCrossing = Math.Max(mostCrossing, row.Count);
+            mostTall = Math.Max(mostTall, tall);
+            row.Capacity = Math.Max(row.Capacity, row.Count + 2 * tall + SpareMargin);
         }
+        int want = Math.Max(0, Math.Min(2 * mostTall + SpareMargin, _map.tileCount - _fixtures.Count));
+        _crossing.Capacity = Math.Max(_crossing.Capacity, mostCrossing + SpareMargin);
+        _runs.Capacity = Math.Max(_runs.Capacity, mostRuns + SpareMargin);
+        _fixtures.Capacity = Math.Max(_fixtures.Capacity, _fixtures.Count + want);
+        int most = _fixtures.Count + want;
+        _spareBoxes.EnsureCapacity(most);
+        _spareTriangles.EnsureCapacity(Math.Min(most, SpareMargin));
+        _sparePieces.EnsureCapacity(most);
+
+        Span<AVec2> unit = stackalloc AVec2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
+        var made = new List<Fixture>(want);
+        while (_spareBoxes.Count + made.Count < want) made.Add(AddFixture(Polygon(unit, false)));
         foreach (var f in made)
         {
             _body.Remove(f);

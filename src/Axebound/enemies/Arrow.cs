@@ -82,7 +82,11 @@ public class ElvenArrow : Arrow
 {
     public EnemyTrigger enemyTrigger;
     public GameObject arrowhead;
+    public SpriteRenderer look;
     private bool returned;
+
+    // Sent back, it glows gold: the hero's shot now, the one that can hurt its archer.
+    private static readonly Color ReturnedTint = new(1f, 0.85f, 0.3f, 1f);
 
     public bool IsReturned => returned && !sleep;
 
@@ -97,6 +101,7 @@ public class ElvenArrow : Arrow
     {
         base.WakeUp();
         returned = false;
+        if (look != null) look.color = Color.white;
         if (enemyTrigger != null) enemyTrigger.enabled = true;
         if (arrowhead != null)
         {
@@ -117,6 +122,7 @@ public class ElvenArrow : Arrow
     public void SendBack()
     {
         returned = true;
+        if (look != null) look.color = ReturnedTint;
         if (body2d != null) body2d.velocity = -body2d.velocity;
         var s = transform.localScale;
         transform.localScale = new Vector3(-s.X, s.Y, s.Z);

@@ -257,26 +257,28 @@ public static class FixedEnemyTemplates
         return ai;
     }
 
-    private static GameObject BuildArrow(bool elven)
+    /// <summary>An arrow (or another shot that flies like one, under its own name and picture).</summary>
+    internal static GameObject BuildArrow(bool elven, string name = null, string art = null, Vector2? size = null)
     {
-        var root = new GameObject(elven ? ElvenArrowName : ArrowName) { tag = Tags.Enemy, layer = GameLayers.Enemies };
+        var root = new GameObject(name ?? (elven ? ElvenArrowName : ArrowName)) { tag = Tags.Enemy, layer = GameLayers.Enemies };
         var body = root.AddComponent<Rigidbody2D>();
         body.gravityScale = 0f;
         body.freezeRotation = true;
         var box = root.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
-        box.size = new Vector2(0.7f, 0.12f);
+        box.size = size ?? new Vector2(0.7f, 0.12f);
         var harm = root.AddComponent<ObstaclesCollide>();
         var look = new GameObject("Look");
         look.transform.SetParent(root.transform, false);
         var sr = look.AddComponent<SpriteRenderer>();
-        sr.sprite = EnemyTemplates.ArtSprite(elven ? "enemies/elven_arrow" : "enemies/arrow");
+        sr.sprite = EnemyTemplates.ArtSprite(art ?? (elven ? "enemies/elven_arrow" : "enemies/arrow"));
         sr.sortingLayerName = "Player";
         sr.sortingOrder = 2;
         Arrow arrow;
         if (elven)
         {
             var e = root.AddComponent<ElvenArrow>();
+            e.look = sr;
             e.enemyTrigger = root.AddComponent<EnemyTrigger>();
             var head = new GameObject("Arrowhead") { tag = Tags.Enemy, layer = GameLayers.Enemies };
             head.transform.SetParent(root.transform, false);

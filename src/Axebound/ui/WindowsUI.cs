@@ -34,13 +34,25 @@ public class WindowsUI : Behaviour
     // Windows open and close all through play: what they need is kept here, made once.
     private Action closeEnd;
     private Action pendingThen;
+    private Action resumeLevel, rebornAtCheckpoint, rebornNearest;
     private readonly char[] crystalChars = new char[8];
     private bool waitingFocus;
     private int focusNotBefore;
 
     public UIWindow ActiveWindow => activeWindow;
 
-    protected override void Awake() => closeEnd = OnCloseEnd;
+    protected override void Awake()
+    {
+        closeEnd = OnCloseEnd;
+        resumeLevel = ResumeLevel;
+        rebornAtCheckpoint = RebornAtCheckpoint;
+        rebornNearest = RebornNearest;
+    }
+
+    // What follows a window's closing, as kept delegates: a click must make nothing.
+    private void ResumeLevel() => Level?.Paused(false);
+    private void RebornAtCheckpoint() => Level?.RebornAtCheckpoint();
+    private void RebornNearest() => Level?.RebornAtTheNearestPoint();
 
     protected override void Start()
     {
@@ -164,7 +176,7 @@ public class WindowsUI : Behaviour
     public void OnButtonResume()
     {
         PlayButtonSound();
-        CloseActive(windowPause, () => Level?.Paused(false));
+        CloseActive(windowPause, resumeLevel ??= ResumeLevel);
     }
 
     public void OnButtonRestart(bool atCheckpoint)
@@ -172,7 +184,7 @@ public class WindowsUI : Behaviour
         PlayButtonSound();
         if (atCheckpoint && CheckpointTracker.Exists)
         {
-            CloseActive(activeWindow, () => Level?.RebornAtCheckpoint());
+            CloseActive(activeWindow, rebornAtCheckpoint ??= RebornAtCheckpoint);
             return;
         }
         activeWindow?.ButtonsEnabled(false);
@@ -262,7 +274,7 @@ public class WindowsUI : Behaviour
         if (!Application.isFocused) return;
         waitingFocus = false;
         InputEnabled(true);
-        CloseActive(activeWindow, () => Level?.RebornAtTheNearestPoint());
+        CloseActive(activeWindow, rebornNearest ??= RebornNearest);
     }
 
     public void OnButtonWatchAdLevelFailed()

@@ -7,10 +7,12 @@ namespace Axebound.Tests.LevelPlay;
 /// <summary>A scene of the shipped content (a level, an arena) loaded headless with the real configuration, one frame stepped.</summary>
 internal static class ShippedLevel
 {
-    public static HeadlessHost Open(string scene, double frameSeconds = 1.0 / 60.0)
+    /// <param name="seed">When given, the game's random stream is fixed before the level loads.</param>
+    public static HeadlessHost Open(string scene, double frameSeconds = 1.0 / 60.0, int? seed = null)
     {
         var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot()) { FrameSeconds = frameSeconds };
         host.Engine.MakeCurrent();
+        if (seed is int s) GameRandom.Seed(s);
         LevelLoader.Register(host.Engine);
         DataManager.Initialize(Configuration.Load());
         SceneManager.LoadScene(scene);

@@ -21,6 +21,14 @@ public class ShippedLevelRunTests
     [InlineData("1-8", 0)]
     [InlineData("1-9", 0)]
     [InlineData("2-1", 0)]
+    [InlineData("2-2", 0)]
+    [InlineData("2-3", 0)]
+    [InlineData("2-4", 0)]
+    [InlineData("2-5", 0)]
+    [InlineData("2-6", 0)]
+    [InlineData("2-7", 0)]
+    [InlineData("2-8", 0)]
+    [InlineData("2-9", 0)]
     [InlineData("3-1", 0)]
     [InlineData("3-2", 0)]
     [InlineData("3-3", 0)]
@@ -42,6 +50,12 @@ public class ShippedLevelRunTests
     [InlineData("5-1", 0)]
     [InlineData("5-2", 0)]
     [InlineData("5-3", 0)]
+    [InlineData("6-1", 0)]
+    [InlineData("6-2", 0)]
+    [InlineData("6-3", 0)]
+    [InlineData("6-4", 0)]
+    [InlineData("6-5", 0)]
+    [InlineData("6-6", 0)]
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
@@ -51,8 +65,13 @@ public class ShippedLevelRunTests
         var gm = GameMaster.Instance;
         var hero = Assert.IsType<PlayerController>(gm.player);
         var player = new SimplePlayer(host.Input);
+        // AXEBOUND_RUN_SCRIPTS=FOLDER keeps each run as a --input script, to watch it in the window.
+        string scripts = Environment.GetEnvironmentVariable("AXEBOUND_RUN_SCRIPTS");
+        if (!string.IsNullOrEmpty(scripts) && restartAtFrame == 0) player.script = new List<string>();
         player.Run();
         float furthest = 0f;
+        float middle = (gm.activeCamera.minBounds.X + gm.activeCamera.maxBounds.X) / 2f;
+        int middleFrame = 0;
         for (int i = 0; i < 60 * 240 && !gm.level.completed; i++)
         {
             if (restartAtFrame > 0 && i == restartAtFrame)
@@ -71,7 +90,13 @@ public class ShippedLevelRunTests
             player.Decide(hero);
             host.Step();
             furthest = MathF.Max(furthest, hero.Position.X);
+            if (middleFrame == 0 && furthest >= middle) middleFrame = host.Input.Frame;
             Assert.True(hero.IsAlive, $"{level}: the hero fell at {p.X:0.0},{p.Y:0.0} (furthest {furthest:0.0})");
+        }
+        if (player.script != null)
+        {
+            Directory.CreateDirectory(scripts);
+            File.WriteAllLines(Path.Combine(scripts, level + ".txt"), player.script.Prepend($"# {level}: the middle of the level at frame {middleFrame}, the end at {host.Input.Frame}"));
         }
         Assert.True(gm.level.completed, $"{level}: stuck at {hero.Position.X:0.0},{hero.Position.Y:0.0} (furthest {furthest:0.0})");
         Assert.Equal(0, host.Engine.BehaviourErrors);

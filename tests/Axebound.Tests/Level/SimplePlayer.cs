@@ -15,7 +15,16 @@ internal sealed class SimplePlayer
     private int jumpHeldUntil = -1, lastJump = -100;
     private bool airJumped;
 
+    /// <summary>When set, every key event also goes here as a line of the desktop's --input script, to replay a run in the window.</summary>
+    public List<string> script;
+
     public SimplePlayer(ScriptedInput input) => this.input = input;
+
+    private void Hold(int from, int until, Key key)
+    {
+        input.Hold(from, until, key);
+        script?.Add($"{from} hold {key} {until}");
+    }
 
     public static bool SolidAt(float x, float y) => Physics2D.OverlapPoint(new Vector2(x, y), Ground) != null;
 
@@ -26,9 +35,17 @@ internal sealed class SimplePlayer
         return false;
     }
 
-    public void Run() => input.Press(input.Frame + 1, Key.Right);
+    public void Run()
+    {
+        input.Press(input.Frame + 1, Key.Right);
+        script?.Add($"{input.Frame + 1} press Right");
+    }
 
-    public void Stop() => input.Release(input.Frame + 1, Key.Right);
+    public void Stop()
+    {
+        input.Release(input.Frame + 1, Key.Right);
+        script?.Add($"{input.Frame + 1} release Right");
+    }
 
     /// <summary>Forgets the jumps under way (the level started again).</summary>
     public void Reset()
@@ -49,12 +66,12 @@ internal sealed class SimplePlayer
         bool wallAhead = SolidAt(p.X + 0.9f, p.Y + 0.5f) || SolidAt(p.X + 0.9f, p.Y + 1.5f) || SolidAt(p.X + 0.9f, p.Y + 0.25f);
         if (grounded && (gapAhead || wallAhead) || hero.IsWallSliding)
         {
-            input.Hold(f, f + 18, Key.Space);
+            Hold(f, f + 18, Key.Space);
             jumpHeldUntil = f + 19; lastJump = f;
         }
         else if (!grounded && !airJumped && hero.Velocity.Y < 0f && !FloorBelow(p.X, p.Y) && !FloorBelow(p.X + 1.5f, p.Y))
         {
-            input.Hold(f, f + 12, Key.Space);
+            Hold(f, f + 12, Key.Space);
             jumpHeldUntil = f + 13; lastJump = f; airJumped = true;
         }
     }
