@@ -22,7 +22,7 @@ public class ArtContentTests : IDisposable
     }
 
     // The forest's set beside the common art: the tiles and backgrounds below are world 1's.
-    private ArtLibrary Load(float ppu = 72) => new(RepoArt(), _cache, _log, ppu, set: ArtLibrary.SetOfWorld(1));
+    private ArtLibrary Load(float ppu = 72, string set = null) => new(RepoArt(), _cache, _log, ppu, set: set ?? ArtLibrary.SetOfWorld(1));
 
     [Fact]
     public void EverySvgLoadsWithoutProblems()
@@ -57,9 +57,15 @@ public class ArtContentTests : IDisposable
     [InlineData("bg/world1_far", true, false)]
     [InlineData("bg/world1_mid", true, false)]
     [InlineData("bg/world1_near", true, false)]
+    [InlineData("world3/ground_fill", true, true)]
+    [InlineData("world3/ground_top", true, false)]
+    [InlineData("world3/platform", true, false)]
+    [InlineData("bg/world3_far", true, false)]
+    [InlineData("bg/world3_mid", true, false)]
+    [InlineData("bg/world3_near", true, false)]
     public void RepeatingArtHasMatchingEdges(string name, bool horizontal, bool vertical)
     {
-        var s = Load().GetSprite(name);
+        var s = Load(set: ArtLibrary.SetOf(name)).GetSprite(name);
         if (horizontal) Assert.True(EdgeDifference(s, true) < 6, $"{name}: left/right differ by {EdgeDifference(s, true):0.0}");
         if (vertical) Assert.True(EdgeDifference(s, false) < 6, $"{name}: top/bottom differ by {EdgeDifference(s, false):0.0}");
     }

@@ -64,6 +64,10 @@ def wavy_cap(x0, x1, top, depth, bumps):
 def tiles():
     for n in GROUND_TILES:
         write(OUT, n, recolor(src(n), GROUND))
+    # A strip of ground one tile high: the top pieces with the underside outlined too.
+    for n, (x0, x1) in {"ledge_left": (2, 100), "ledge": (0, 100), "ledge_right": (0, 98)}.items():
+        top = recolor(src(n.replace("ledge", "ground_top")), GROUND)
+        write(OUT, n, before_end(top, f'<path d="M{x0},98.5 L{x1},98.5" stroke="{INK}" stroke-width="3" stroke-linecap="round"/>'))
     write(OUT, "brick", before_end(recolor(src("brick"), ICE_BRICK),
                                    '<path d="M8,14 L18,6 M60,14 L70,6" stroke="#ffffff" stroke-width="3" stroke-linecap="round" opacity=".7"/>'))
     cap = f'<path d="{wavy_cap(4, 96, 2, 8, 4)}" fill="#ffffff" stroke="{INK}" stroke-width="2" stroke-linejoin="round"/>'
@@ -176,16 +180,23 @@ def backgrounds():
 
     trees = ""
     r = random.Random(7)
-    x = 40
-    while x < w - 40:
-        h = r.uniform(300, 420)
-        base = 480
+
+    def fir(x, h, base):
+        out = ""
         tw = h * 0.55
         for i in range(4):
             tier_w = tw * (1 - i * 0.2)
             y = base - i * h * 0.22
-            trees += (f'<path d="M{x - tier_w / 2:.0f},{y:.0f} L{x:.0f},{y - h * 0.38:.0f} L{x + tier_w / 2:.0f},{y:.0f} Z" fill="#31507e" stroke="#1a2a4c" stroke-width="5" stroke-linejoin="round"/>'
-                      f'<path d="M{x - tier_w / 2 + 10:.0f},{y - 4:.0f} Q{x:.0f},{y - h * 0.2:.0f} {x + tier_w / 2 - 10:.0f},{y - 4:.0f} Q{x:.0f},{y - h * 0.1:.0f} {x - tier_w / 2 + 10:.0f},{y - 4:.0f} Z" fill="#eaf2ff" opacity=".85"/>')
+            out += (f'<path d="M{x - tier_w / 2:.0f},{y:.0f} L{x:.0f},{y - h * 0.38:.0f} L{x + tier_w / 2:.0f},{y:.0f} Z" fill="#31507e" stroke="#1a2a4c" stroke-width="5" stroke-linejoin="round"/>'
+                    f'<path d="M{x - tier_w / 2 + 10:.0f},{y - 4:.0f} Q{x:.0f},{y - h * 0.2:.0f} {x + tier_w / 2 - 10:.0f},{y - 4:.0f} Q{x:.0f},{y - h * 0.1:.0f} {x - tier_w / 2 + 10:.0f},{y - 4:.0f} Z" fill="#eaf2ff" opacity=".85"/>')
+        return out
+    x = 40
+    while x < w - 40:
+        h = r.uniform(300, 420)
+        # A fir across either edge is drawn again past the other, so the layer repeats seamlessly.
+        for shift in (-w, 0, w):
+            if abs(x + shift - w / 2) < w / 2 + h * 0.3:
+                trees += fir(x + shift, h, 480)
         x += r.uniform(150, 260)
     drift = ridge(470, [(3, 10), (8, 4)], 9, 40)
     near = (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {w} 500" width="{w}" height="500">{trees}'

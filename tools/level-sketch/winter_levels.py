@@ -4,19 +4,20 @@ ground auto-tiled as in sketch.py, snow slopes both ways, a decoration layer (fi
 crystals, icicles under roofs) and icy water. Objects are placed at the exact point given, in tiles
 from the map's lower-left corner (standing things by their feet). The .tmj files are the levels
 once written: edit them in Tiled.
-Usage: python3 tools/level-sketch/winter_levels.py [--write]   (without --write it only prints totals)
+Usage: python3 tools/level-sketch/winter_levels.py [--write [--arena]]   (without --write it only prints
+totals; --arena also redraws the boss arena 3-10 in the winter set)
 """
 import json, os, sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from sketch import compact, ROOT, H, GID  # noqa: E402
-from forest_levels import Forest  # noqa: E402
+from forest_levels import Forest, bridge  # noqa: E402
 
 CAST = {"FrostGoblin", "FrostBoar", "FrostBat", "FrostSpider", "FrostArcher"}
 # Tile ids of world3.tsj past the forest's twenty (same order as world1.tsj before them).
 DECOR = {"fir_top": 21, "fir_bottom": 22, "fir_small": 23, "snowman": 24, "crystal": 25, "snow_bush": 26, "icicles": 27}
 SLOPE = {"up": 14, "down": 15, "up_base": 16, "down_base": 17}
-GID.update({"column_top": 18, "column": 19, "column_bottom": 20})
+GID.update({"column_top": 18, "column": 19, "column_bottom": 20, "ledge_left": 28, "ledge": 29, "ledge_right": 30})
 
 
 class Winter(Forest):
@@ -31,6 +32,9 @@ class Winter(Forest):
         # One-tile-wide columns have their own pieces, outlined on both sides.
         if not self._s(x - 1, y) and not self._s(x + 1, y):
             return "column_top" if not self._s(x, y + 1) else "column_bottom" if not self._s(x, y - 1) else "column"
+        # A strip one tile high is outlined above and below.
+        if not self._s(x, y + 1) and not self._s(x, y - 1):
+            return "ledge_left" if not self._s(x - 1, y) else "ledge_right" if not self._s(x + 1, y) else "ledge"
         return super().ground_tile(x, y)
 
     def top(self, x):
@@ -49,7 +53,8 @@ class Winter(Forest):
         x = 4 + r.randrange(4)
         while x < self.w - 2:
             top = self.top(x)
-            flat = top is not None and all(self.top(c) == top for c in (x - 1, x + 1))
+            # Only on ground that rises from the bottom: no firs on roofs and floating rooms.
+            flat = top is not None and all(self.top(c) == top for c in (x - 1, x + 1)) and all(self.solid[y][x] for y in range(top))
             open_above = top is not None and all(not self.solid[y][x] and not self.bricks[y][x] and not self.plat[y][x]
                                                  for y in range(top, min(H, top + 3)))
             clear = all(abs(b - (x + 0.5)) > 1.6 for b in busy)
@@ -124,11 +129,6 @@ def bat(L, x, y, span=2.0, vertical=False):
     L.put("FrostBat", x, y, boundedPath=True, verticalMovement=vertical, bound1=b, bound2=e)
 
 
-def bridge(L, x0, x1, y):
-    L.hole(x0, x1)
-    L.put("Bridge", float(x0), float(y), size=f"{x1 - x0},0.32")
-
-
 def level_3_1():
     # The snowfield: snow hills up and down, a first icy pond that cannot hurt, frost goblins.
     L = Winter(190)
@@ -169,8 +169,8 @@ def level_3_1():
     L.platform(84, 87, 5)
     L.platform(88, 91, 7)
     L.platform(92, 104, 9)
-    L.row(88, 91, 8)
-    L.row(93, 101, 10)
+    L.row(88, 91, 8.5)
+    L.row(93, 101, 10.5)
     L.put("Chest", 102.5, 10)
     L.hole(95, 100)
     L.bow(94, 101, 4, 7)
@@ -252,8 +252,8 @@ def level_3_2():
     # The island rises beside the shelf with the chest; below, a long pond with two bats.
     L.put("FloatingIsland", 66.5, 3.75, posB="0,5,0", dt=0.3)
     L.platform(69, 80, 9)
-    L.row(70, 78, 10, 1)
-    L.put("Chest", 79.5, 9)
+    L.row(70, 78, 10.5, 1)
+    L.put("Chest", 79.5, 10)
     L.hole(70, 84, bottom=2)
     L.water(70, 84, 2.9, 0.9, slowMultiplier=0.5)
     bat(L, 74, 5, 1.5, vertical=True)
@@ -274,7 +274,7 @@ def level_3_2():
     L.water(125, 137, 2.9, 0.9, slowMultiplier=0.45, enableWave=True, waveHeight=0.0015)
     L.platform(128, 131, 6)
     L.platform(133, 136, 6)
-    L.row(128, 136, 7)
+    L.row(128, 136, 7.5)
     bat(L, 131.5, 8.5, 2.0)
     L.put("Crate", 126.5, 3.5)
     L.put("Crate", 134.5, 3.5)
@@ -398,7 +398,7 @@ def level_3_4():
     L.ground(72, 76, 7)
     L.put("FrostArcher", 74.5, 7, timeBetweenShots=2.4)
     L.hole(76, 82)
-    L.put("Elevator", 79, 4.0, waypointA="77.5,5.5", waypointB="80.5,5.5", speed=1.6)
+    L.put("Elevator", 77.5, 5.5, waypointA="77.5,5.5", waypointB="80.5,5.5", speed=1.6)
     L.bow(76, 82, 8, 9.5)
     L.ground(82, 86, 5)
     # The high road: a lift up to a long cliff with the chest; the low road runs under it.
@@ -476,8 +476,8 @@ def level_3_5():
     L.platform(72, 75, 6)
     L.platform(77, 80, 8)
     L.platform(82, 90, 10)
-    L.row(83, 89, 11)
-    L.put("Chest", 89.5, 10)
+    L.row(83, 89, 11.5)
+    L.put("Chest", 89.5, 11)
     L.put("FrostGoblin", 92, 3)
     L.hole(96, 101)
     L.bow(95, 102, 4, 7.5)
@@ -495,7 +495,7 @@ def level_3_5():
     L.put("Crate", 141.5, 3.5)
     L.put("Crate", 144.5, 3.5)
     L.platform(139, 143, 6)
-    L.row(139, 143, 7)
+    L.row(139, 143, 7.5)
     bat(L, 141, 8.5, 2.5)
     L.put("FrostGoblin", 151, 3)
     L.hole(155, 167, bottom=1)
@@ -554,8 +554,8 @@ def level_3_6():
     L.put("FrostGoblin", 98, 11)
     # Optional: from the wall's top a jump reaches a shelf over the blade, with the chest.
     L.platform(106, 114, 12)
-    L.row(106, 112, 13)
-    L.put("Chest", 112.5, 12)
+    L.row(106, 112, 13.5)
+    L.put("Chest", 112.5, 13)
     L.ground(104, 106, 8)
     L.ground(106, 108, 5)
     L.put("Sword", 112, 5.5, speed=150.0)
@@ -624,7 +624,7 @@ def level_3_7():
     L.put("FloatingIsland", 89.5, 6.75, posB="9,0,0", dt=0.22)
     L.platform(101, 108, 8)
     L.row(90, 99, 8, 2)
-    L.put("Chest", 106.5, 8)
+    L.put("Chest", 106.5, 9)
     bat(L, 96, 5.5, 2.5)
     L.row(88, 104, 3.5, 2)
     L.put("FrostBoar", 110, 3)
@@ -726,7 +726,7 @@ def level_3_8():
     L.hole(186, 194, bottom=2)
     freezing(L, 186, 194)
     L.platform(188, 192, 6)
-    L.row(188, 192, 7)
+    L.row(188, 192, 7.5)
     L.put("FrostBoar", 198, 3)
     L.ground(204, 224, 4)
     L.deco("fir", 220, 4)
@@ -779,7 +779,7 @@ def level_3_9():
     L.put("FloatingIsland", 112.5, 3.75, posB="0,5,0", dt=0.3)
     L.platform(115, 128, 8)
     L.row(116, 126, 9.5, 2)
-    L.put("Chest", 126.5, 8)
+    L.put("Chest", 126.5, 9)
     L.put("FrostBoar", 120, 3)
     L.hole(123, 131, bottom=2)
     freezing(L, 123, 131)
@@ -824,6 +824,46 @@ LEVELS = {"3-1": level_3_1, "3-2": level_3_2, "3-3": level_3_3, "3-4": level_3_4
           "3-6": level_3_6, "3-7": level_3_7, "3-8": level_3_8, "3-9": level_3_9}
 
 
+def restyle_arena(name):
+    """The boss arena, laid out in the neutral stone set, drawn in the winter set instead: the same
+    solid cells auto-tiled as the levels are, the winter sky behind, a few ice crystals at the
+    walls' feet. Layout, objects and the boss stay as they are."""
+    path = os.path.join(ROOT, name + ".tmj")
+    with open(path) as f:
+        m = json.load(f)
+    w, h = m["width"], m["height"]
+    L = Winter(w)
+    terrain = next(l for l in m["layers"] if l["name"] == "Terrain")
+    # The arena's rows are its own height; the winter grid is the levels' height, so row 0 is the bottom.
+    for r in range(h):
+        for x in range(w):
+            if terrain["data"][r * w + x]:
+                L.solid[h - 1 - r][x] = True
+    # Above the arena's top its walls go on out of sight.
+    for x in range(w):
+        if L.solid[h - 1][x]:
+            for y in range(h, H):
+                L.solid[y][x] = True
+    terrain["data"] = [GID[L.ground_tile(i % w, h - 1 - i // w)] if terrain["data"][i] else 0 for i in range(w * h)]
+    decor = [0] * (w * h)
+    floor = max(y for y in range(h) if all(L.solid[y][x] for x in range(w))) + 1
+    for x in (1, w - 2):
+        decor[(h - 1 - floor) * w + x] = DECOR["crystal"]
+    if not any(l["name"] == "Decor" for l in m["layers"]):
+        m["layers"].insert(0, {"type": "tilelayer", "name": "Decor", "width": w, "height": h, "x": 0, "y": 0,
+                               "opacity": 1, "visible": True, "id": m["nextlayerid"], "data": decor})
+        m["nextlayerid"] += 1
+    else:
+        next(l for l in m["layers"] if l["name"] == "Decor")["data"] = decor
+    m["tilesets"] = [{"firstgid": 1, "source": "world3.tsj"}]
+    props = [p for p in m["properties"] if p["name"] not in ("background", "skyColor")]
+    props += [{"name": "background", "type": "string", "value": "world3"},
+              {"name": "skyColor", "type": "string", "value": "#2c2460"}]
+    m["properties"] = props
+    with open(path, "w") as f:
+        f.write(json.dumps(m, indent=1) + "\n")
+
+
 def set_totals(name, t):
     """Rewrites the level's own line of the configuration with the totals it holds."""
     import re
@@ -847,6 +887,8 @@ def main():
             with open(os.path.join(ROOT, name + ".tmj"), "w") as f:
                 f.write(compact(json.dumps(L.tmj(), indent=1)) + "\n")
             set_totals(name, L.totals())
+    if "--write" in sys.argv and "--arena" in sys.argv:
+        restyle_arena("3-10")
 
 
 if __name__ == "__main__":

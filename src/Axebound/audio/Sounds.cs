@@ -29,6 +29,15 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
     public Sound spiderDrop;
     public Sound shellHide;
     public Sound enemyDeath;
+    public Sound[] bossHurt = Array.Empty<Sound>();
+    public Sound bossDeath;
+    public Sound trollCry;
+    public Sound trollSmash;
+    public Sound scorpionCry;
+    public Sound bearRoar;
+    public Sound bearSlam;
+    public Sound mayaCharge;
+    public Sound elvenDraw;
     /// <summary>An action that cannot be done now (no axes, a price not met).</summary>
     public Sound dryClick;
     /// <summary>Played on the music channel.</summary>
@@ -97,6 +106,15 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
             "spiderdrop" => spiderDrop,
             "shellhide" => shellHide,
             "enemydeath" => enemyDeath,
+            "bosshurt" => Pick(bossHurt),
+            "bossdeath" => bossDeath,
+            "trollcry" => trollCry,
+            "trollsmash" => trollSmash,
+            "scorpioncry" => scorpionCry,
+            "bearroar" => bearRoar,
+            "bearslam" => bearSlam,
+            "mayacharge" => mayaCharge,
+            "elvendraw" => elvenDraw,
             "dryclick" => dryClick,
             "levelcomplete" => levelComplete,
             "levelfailed" => levelFailed,

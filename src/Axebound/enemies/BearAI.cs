@@ -72,6 +72,8 @@ public class BearAI : BossEnemyAI
                 SetMove();
                 SetVelocity();
                 runState = Running;
+                // A roar as it sets off: the charge is heard as well as seen coming.
+                bossSounds?.PlayAttackCry();
                 break;
             case Running:
                 int face = controller != null ? controller.faceDir : 1;

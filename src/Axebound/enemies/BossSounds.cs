@@ -23,7 +23,9 @@ public class BossSounds : Behaviour
 
     public void PlayDeath()
     {
-        LevelLinks.Sounds?.FadeMusic(1f, 0f, 0.2f);
+        // Silenced at once, not faded: a fade still running would swallow the level-complete
+        // jingle that replaces the music a frame later, when the scroll part drops.
+        LevelLinks.Sounds?.FadeMusic(0f, 0f, 0f);
         Play(death);
     }
 

@@ -30,16 +30,18 @@ public static class BossTemplates
         public bool drawn;
         /// <summary>Drawn at a fraction of its size to keep the atlas small, and scaled up by this much.</summary>
         public float artScale = 1f;
+        /// <summary>Its cry as an attack winds up (the warning in sound), and the sound of its blow landing.</summary>
+        public string cry, blow;
     }
 
     public static readonly Kind[] Kinds =
     {
         // The troll can be stomped: between its swings a jump on its head is the way past the club.
-        new() { name = "Troll", family = Family.Troll, art = "troll", box = new Vector2(1.6f, 2.6f), hitPoints = 10f, damage = 1f, moveSpeed = 1.6f, reach = 2f, canBeCrushed = true, drawn = true },
-        new() { name = "Scorpion", family = Family.Scorpion, art = "scorpion", box = new Vector2(2.4f, 1.4f), hitPoints = 10f, damage = 2f, moveSpeed = 2f, reach = 7f, drawn = true, artScale = 2f },
-        new() { name = "Bear", family = Family.Bear, art = "bear", box = new Vector2(2.2f, 1.8f), hitPoints = 12f, damage = 2f, moveSpeed = 7f, reach = 1.4f, drawn = true, artScale = 2f },
-        new() { name = "Maya", family = Family.Maya, art = "maya", box = new Vector2(1.6f, 2.8f), hitPoints = 12f, damage = 2f, moveSpeed = 1.5f, drawn = true, artScale = 2f },
-        new() { name = "Elven", family = Family.Elven, art = "elven", box = new Vector2(1f, 2.2f), hitPoints = 10f, damage = 2f, moveSpeed = 2.5f, drawn = true, artScale = 2f },
+        new() { name = "Troll", family = Family.Troll, art = "troll", box = new Vector2(1.6f, 2.6f), hitPoints = 10f, damage = 1f, moveSpeed = 1.6f, reach = 2f, canBeCrushed = true, drawn = true, cry = "trollCry", blow = "trollSmash" },
+        new() { name = "Scorpion", family = Family.Scorpion, art = "scorpion", box = new Vector2(2.4f, 1.4f), hitPoints = 10f, damage = 2f, moveSpeed = 2f, reach = 7f, drawn = true, artScale = 2f, cry = "scorpionCry" },
+        new() { name = "Bear", family = Family.Bear, art = "bear", box = new Vector2(2.2f, 1.8f), hitPoints = 12f, damage = 2f, moveSpeed = 7f, reach = 1.4f, drawn = true, artScale = 2f, cry = "bearRoar", blow = "bearSlam" },
+        new() { name = "Maya", family = Family.Maya, art = "maya", box = new Vector2(1.6f, 2.8f), hitPoints = 12f, damage = 2f, moveSpeed = 1.5f, drawn = true, artScale = 2f, cry = "mayaCharge" },
+        new() { name = "Elven", family = Family.Elven, art = "elven", box = new Vector2(1f, 2.2f), hitPoints = 10f, damage = 2f, moveSpeed = 2.5f, drawn = true, artScale = 2f, cry = "elvenDraw" },
     };
 
     // The attack is drawn in three frames: two of the wind-up, then the blow, over the second it lasts.
@@ -84,7 +86,11 @@ public static class BossTemplates
     public static GameObject Build(Kind kind)
     {
         var (root, motor, sr, animator) = EnemyTemplates.WalkingBody(kind.name, kind.box, kind.hitPoints);
-        sr.gameObject.AddComponent<BossSounds>();
+        var sounds = sr.gameObject.AddComponent<BossSounds>();
+        sounds.attackCry = kind.cry;
+        sounds.attackHit = kind.blow;
+        sounds.damageTaken = "bossHurt";
+        sounds.death = "bossDeath";
         if (kind.artScale != 1f) sr.transform.localScale = new Vector3(kind.artScale, kind.artScale, 1f);
 
         var muzzle = new GameObject("Muzzle");
@@ -140,8 +146,15 @@ public static class BossTemplates
                 elf.muzzleAiming = muzzle.transform;
                 break;
         }
-        animator.runtimeAnimatorController = EnemyTemplates.Animations("boss_" + kind.art, "boss_" + kind.art, ai.animStateName, States, 8f, deadFlag: false,
+        var clips = EnemyTemplates.Animations("boss_" + kind.art, "boss_" + kind.art, ai.animStateName, States, 8f, deadFlag: false,
             fps: s => s == "attack" ? AttackFps : 6f, look: s => Look(kind.family, s));
+        // The body's sounds come with its pictures: the cry as the wind-up shows, a grunt when a hit
+        // gets through (the hit pose), the death with the fall. The stuck bear's slam is the fight's own.
+        clips.FindState("attack").AddEvent(0, nameof(BossSounds.PlayAttackCry));
+        if (kind.family != Family.Bear) clips.FindState("attack").AddEvent(2, nameof(BossSounds.PlayAttackHit));
+        clips.FindState("hit").AddEvent(0, nameof(BossSounds.PlayDamageTaken));
+        clips.FindState("dead").AddEvent(0, nameof(BossSounds.PlayDeath));
+        animator.runtimeAnimatorController = clips;
         return root;
     }
 

@@ -64,6 +64,15 @@ public static class SoundsTemplate
         s.spiderDrop = One("spiderDrop");
         s.shellHide = One("shellHide");
         s.enemyDeath = One("enemyDeath");
+        s.bossHurt = Set("bossHurt");
+        s.bossDeath = One("bossDeath");
+        s.trollCry = One("trollCry");
+        s.trollSmash = One("trollSmash");
+        s.scorpionCry = One("scorpionCry");
+        s.bearRoar = One("bearRoar");
+        s.bearSlam = One("bearSlam");
+        s.mayaCharge = One("mayaCharge");
+        s.elvenDraw = One("elvenDraw");
         s.dryClick = One("dryClick");
         s.levelComplete = Jingle("levelComplete");
         s.levelFailed = Jingle("levelFailed");

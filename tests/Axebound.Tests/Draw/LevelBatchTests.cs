@@ -9,6 +9,7 @@ public class LevelBatchTests
     [InlineData("1-1")]
     [InlineData("1-3")]
     [InlineData("WaterPlayground")] // the water's strips share the atlas page with the tiles
+    [InlineData("3-2")] // the winterland's set, its decoration layer and ponds
     public void A_level_screen_draws_in_a_handful_of_batches(string level)
     {
         using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
@@ -57,6 +58,25 @@ public class LevelBatchTests
         Assert.Equal("world1", art.ActiveSet);
         Assert.Contains(art.GetSprite("world1/ground_top").texture, art.Pages);
         AssertFewBatches(host, art, text);
+    }
+
+    // Bonus and crumbling tiles are objects, not map cells: they take their pictures from the level's world.
+    [Theory]
+    [InlineData("1-9", "world1")]
+    [InlineData("3-9", "world3")]
+    public void A_levels_bonus_and_crumbling_tiles_show_its_worlds_pictures(string level, string set)
+    {
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        var (art, text) = Boot(host);
+        using var _ = text;
+        SceneManager.LoadScene(level);
+        host.Run(2);
+        var bonus = EngineObject.FindObjectsOfType<BonusTile>();
+        var crumbling = EngineObject.FindObjectsOfType<DecrepitTile>();
+        Assert.NotEmpty(bonus);
+        Assert.NotEmpty(crumbling);
+        Assert.All(bonus, b => Assert.Same(art.GetSprite($"{set}/bonus"), b.GetComponent<SpriteRenderer>().sprite));
+        Assert.All(crumbling, d => Assert.Same(art.GetFrames($"{set}/crumble")[0], d.GetComponent<SpriteRenderer>().sprite));
     }
 
     private static (ArtLibrary art, SkiaTextService text) Boot(HeadlessHost host)

@@ -245,4 +245,57 @@ public class BossTests
         w.RunSeconds(1);
         Assert.True(troll.posX < x - 0.5f); // after the hero again
     }
+
+    // The level's sounds as names, in the order they were asked for.
+    private sealed class HeardSounds : ILevelSounds
+    {
+        public readonly List<string> names = new();
+        public void Play(string soundName) => names.Add(soundName);
+        public void PlayMusic(string music, float delay, bool forceRestart) { }
+        public void FadeMusic(float from, float to, float duration) => names.Add("(music off)");
+        public float MusicVolume => 1f;
+        public void PauseAll() { }
+        public void ResumeAll() { }
+    }
+
+    [Fact]
+    public void A_boss_cries_as_its_attack_winds_up_grunts_when_a_hit_gets_through_and_silences_the_music_as_it_dies()
+    {
+        using var w = Fight("Troll", 12f, 13f);
+        var heard = new HeardSounds();
+        LevelLinks.Sounds = heard;
+        var troll = Boss<TrollAI>();
+        Assert.True(w.RunUntil(() => troll.Attacking, 60));
+        w.Step();
+        Assert.Contains("trollCry", heard.names);
+        Assert.True(w.RunUntil(() => !troll.Attacking, 100));
+        w.RunSeconds(0.3);
+        heard.names.Clear();
+        troll.Health.TakeDamage(1f);
+        w.Run(2);
+        Assert.Equal(new[] { "bossHurt" }, heard.names);
+        heard.names.Clear();
+        troll.Health.Die();
+        w.Run(2);
+        Assert.Equal(new[] { "(music off)", "bossDeath" }, heard.names.Take(2));
+    }
+
+    [Fact]
+    public void The_bear_roars_as_it_sets_off_on_a_charge_and_slams_into_the_wall()
+    {
+        using var w = Fight("Bear", 20f, 6f);
+        var heard = new HeardSounds();
+        LevelLinks.Sounds = heard;
+        var bear = Boss<BearAI>();
+        Assert.True(w.RunUntil(() => bear.RunState == BearAI.Running, 50));
+        Assert.Equal(new[] { "bearRoar" }, heard.names);
+        Assert.True(w.RunUntil(() => bear.Vulnerable, 300));
+        Assert.Equal(new[] { "bearRoar", "bearSlam" }, heard.names);
+        // A hit shrugged off out of its window draws no grunt.
+        Assert.True(w.RunUntil(() => bear.RunState == BearAI.Resting, 300));
+        heard.names.Clear();
+        bear.Health.TakeDamage(1f);
+        w.Run(2);
+        Assert.DoesNotContain("bossHurt", heard.names);
+    }
 }
