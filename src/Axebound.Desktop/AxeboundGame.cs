@@ -65,6 +65,7 @@ public sealed class AxeboundGame : Game
 
     protected override void Initialize()
     {
+        StartupMilestones.Stage("window_open");
         base.Initialize();
         _input = new DeviceInput(_options.InputScript);
         _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input, CacheRenderedAudio = true });
@@ -85,10 +86,24 @@ public sealed class AxeboundGame : Game
         Deactivated += (_, _) => { _input.Enabled = false; _ctx.Application.SetFocus(false); };
 
         if (!WindowState.CanAskSdl) _ctx.Log.Warn("SDL not reachable: a minimised window is noticed only when it reports zero size");
+        StartupMilestones.Stage("engine_made");
         HostServices.Install(_ctx);
         RegisterShowcases(_ctx);
+        _ctx.Scenes.SceneLoaded += (_, _) => SettleMemory();
+        StartupMilestones.Stage("services_installed");
         StartFirstScene();
+        StartupMilestones.Stage("first_scene_built");
         _fpsWatch.Start();
+    }
+
+    // A scene load is a pause anyway: the art pages go to the card there (their pixels are let go
+    // once it has them) and what loading left behind is collected, large buffers compacted, so the
+    // level runs in the memory it needs and no collection falls into play.
+    private void SettleMemory()
+    {
+        _presenter.Prepare(_ctx.Art?.Pages);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private static void RegisterShowcases(EngineContext ctx)
@@ -236,6 +251,7 @@ public sealed class AxeboundGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_frames == 0) StartupMilestones.Stage("first_update");
         Pace();
         var b = Window.ClientBounds;
         bool minimized = WindowState.IsMinimized(Window.Handle, b.Width, b.Height);
@@ -288,16 +304,24 @@ public sealed class AxeboundGame : Game
         bool last = _options.Frames > 0 && _frames >= _options.Frames;
         if (last && _options.ScreenshotPath != null) SaveScreenshot(w, h);
 
+        if (_frames == 1) StartupMilestones.Stage("first_draw");
         _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
+        if (_frames == 1) StartupMilestones.Stage("first_present");
         _maxDrawCalls = Math.Max(_maxDrawCalls, _presenter.LastDrawCalls);
-        if (_options.StatsPath != null)
+        CountFrame();
+        base.Draw(gameTime);
+        if (last) Exit();
+    }
+
+    // Milestones are taken once the frame is on the screen, not when it was handed to the device.
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_options.StatsPath != null && _ctx != null)
         {
             _milestones ??= new StartupMilestones();
             _milestones.Mark(_ctx.Scenes.Active?.name, Axebound.UIManager.Instance?.IsInputEnabled == true);
         }
-        CountFrame();
-        base.Draw(gameTime);
-        if (last) Exit();
     }
 
     private void CountFrame()
@@ -367,6 +391,9 @@ public sealed class AxeboundGame : Game
             ["alloc_bytes_per_frame"] = _allocAtSecond < 0 || _frames <= _framesAtSecond ? 0.0
                 : (double)(GC.GetAllocatedBytesForCurrentThread() - _allocAtSecond) / (_frames - _framesAtSecond),
             ["gc_gen0"] = GC.CollectionCount(0),
+            // The most memory the process held at once (VmHWM on Linux), and the managed heap's share now.
+            ["peak_resident_mb"] = Math.Round(Environment.OSVersion.Platform == PlatformID.Unix ? PeakResidentBytes() / 1048576.0 : Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
+            ["managed_heap_mb"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),
             ["width"] = _ctx.Screen.Width,
             ["height"] = _ctx.Screen.Height,
         };
@@ -374,6 +401,17 @@ public sealed class AxeboundGame : Game
         _milestones?.AddTo(stats);
         try { File.WriteAllText(_options.StatsPath, JsonSerializer.Serialize(stats)); }
         catch (Exception e) { _ctx.Log.Error($"Stats '{_options.StatsPath}' not written: {e.Message}"); }
+    }
+
+    private static long PeakResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal) && long.TryParse(line[6..].Trim().Split(' ')[0], out var kb)) return kb * 1024;
+        }
+        catch (IOException) { }
+        return Process.GetCurrentProcess().PeakWorkingSet64;
     }
 
     protected override void Dispose(bool disposing)

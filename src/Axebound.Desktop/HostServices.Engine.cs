@@ -6,12 +6,55 @@ public static partial class HostServices
 {
     public const int ArtPageSize = 4096;
 
+    private static Task<ArtLibrary> _early;
+    private static LogService _earlyLog;
+    private static string _firstSet = ArtLibrary.SetOfWorld(1);
+
+    /// <summary>
+    /// Starts drawing (or reading back) the art on another thread as the process starts, for the
+    /// window height it will most likely have and the world the first scene is in ("3-4": world 3;
+    /// anything else the forest's), so it is ready about when the window is.
+    /// </summary>
+    public static void PrepareArtEarly(int windowHeight, string firstScene)
+    {
+        string set = _firstSet = ArtLibrary.SetOfWorld(WorldOfScene(firstScene) ?? 1);
+        string art = Path.Combine(EngineOptions.DefaultContentRoot(), "art");
+        string cache = Path.Combine(EngineOptions.DefaultDataDirectory(), "cache", "art");
+        _earlyLog = new LogService(null, false);
+        var log = _earlyLog;
+        _early = Task.Run(() => new ArtLibrary(art, cache, log, ArtLibrary.PixelsPerUnitFor(windowHeight), ArtPageSize, set));
+    }
+
+    /// <summary>The world of a level scene named "N-M", or null.</summary>
+    internal static int? WorldOfScene(string scene)
+    {
+        int dash = scene?.IndexOf('-') ?? -1;
+        return dash > 0 && int.TryParse(scene.AsSpan(0, dash), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(scene.AsSpan(dash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _) && w > 0 ? w : null;
+    }
+
+    // The early art when it was drawn at about the window's scale (the ArtRescaler puts the exact
+    // scale in place after), else null.
+    private static ArtLibrary TakeEarlyArt(EngineContext ctx)
+    {
+        var task = _early;
+        _early = null;
+        if (task == null) return null;
+        ArtLibrary art = null;
+        try { art = task.GetAwaiter().GetResult(); }
+        catch (Exception e) { ctx.Log.Error($"Art drawn at start failed ({e.Message}); drawing it again"); }
+        if (art == null) return null;
+        art.UseLog(ctx.Log);
+        float wanted = ArtLibrary.PixelsPerUnitFor(ctx.Screen.Height);
+        return MathF.Abs(art.PixelsPerUnit / wanted - 1f) <= 0.15f ? art : null;
+    }
+
     static partial void InstallArt(EngineContext ctx)
     {
         // The HiDef profile guarantees 4096 px textures: a level's art then fits one page up to
         // 1080 lines, so sprites and interface art never switch pages between draw calls.
         // Levels and maps put their own world's set on the pages; the forest's is there at first.
-        var art = ArtLibrary.Load(ctx, ArtLibrary.PixelsPerUnitFor(ctx.Screen.Height), ArtPageSize, ArtLibrary.SetOfWorld(1));
+        var art = TakeEarlyArt(ctx) ?? ArtLibrary.Load(ctx, ArtLibrary.PixelsPerUnitFor(ctx.Screen.Height), ArtPageSize, _firstSet);
         ctx.Art = art;
         // Vector art is rasterised again when the window height changes enough to matter.
         ctx.AddSystem(new ArtRescaler(art));

@@ -12,8 +12,11 @@ public static partial class HostServices
     public static void Install(EngineContext ctx)
     {
         RegisterGameScenes(ctx);
+        StartupMilestones.Stage("scenes_registered");
         InstallArt(ctx);
+        StartupMilestones.Stage("art_installed");
         InstallText(ctx);
+        StartupMilestones.Stage("text_installed");
         // ---- AUDIO OUTPUT IS ATTACHED HERE (implemented in Audio/): add an EngineSystem for the
         // per-frame hand-off and its Dispose for shutdown; nothing else in the host needs to change.
         AttachAudio(ctx);

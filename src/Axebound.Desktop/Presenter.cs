@@ -45,6 +45,13 @@ internal sealed class Presenter : IDisposable
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
+    /// <summary>Gives the card its copy of these textures now (at a scene load) instead of at their first draw.</summary>
+    public void Prepare(IReadOnlyList<Texture> textures)
+    {
+        if (textures == null) return;
+        for (int i = 0; i < textures.Count; i++) Upload(textures[i]);
+    }
+
     public void Present(DrawList list, GraphicsSystem graphics, int width, int height)
     {
         if (++_presented % UnusedFrames == 0) ReleaseUnused();
@@ -237,6 +244,8 @@ internal sealed class Presenter : IDisposable
             gpu = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
         }
         gpu.SetData(t.Pixels);
+        // The card holds the page now; one that can be read back again is not kept twice.
+        t.ReleasePixels();
         e.gpu = gpu;
         e.version = t.Version;
         e.lastUsed = _presented;

@@ -7,6 +7,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupMilestones.Stage("main");
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -14,13 +15,18 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
-        // A development flag that quietly played something else would pass for a good run.
-        if (options.Scene != null && !AxeboundGame.SceneExists(options.Scene))
+        HostServices.PrepareArtEarly(options.Height, options.Scene);
+        // A development flag that quietly played something else would pass for a good run. The
+        // name is looked up beside the window being made (it is shown only by Run).
+        var sceneKnown = options.Scene == null ? Task.FromResult(true) : Task.Run(() => AxeboundGame.SceneExists(options.Scene));
+        var game = new AxeboundGame(options);
+        if (!sceneKnown.GetAwaiter().GetResult())
         {
             Console.Error.WriteLine($"Axebound: --scene: no scene named '{options.Scene}' (a registered scene or a level name such as 1-1)");
+            Close(game);
             return 2;
         }
-        var game = new AxeboundGame(options);
+        StartupMilestones.Stage("scene_checked");
         try { game.Run(); }
         finally { Close(game); }
         return game.ExitCode;

@@ -20,8 +20,20 @@ internal sealed class StartupMilestones
         if (mapTakesInput && _mapInteractive < 0) _mapInteractive = SinceStart;
     }
 
+    // Where the start goes, stage by stage (ms since the process started), for --stats.
+    private static readonly List<KeyValuePair<string, double>> Stages = new();
+    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;
+
+    /// <summary>Notes the first time a stage is reached; later calls are ignored.</summary>
+    public static void Stage(string name)
+    {
+        foreach (var kv in Stages) if (kv.Key == name) return;
+        Stages.Add(new(name, Math.Round((DateTime.Now - ProcessStart).TotalMilliseconds, 1)));
+    }
+
     public void AddTo(Dictionary<string, object> stats)
     {
+        stats["start_stages_ms"] = Stages.ToDictionary(kv => kv.Key, kv => kv.Value);
         stats["scene_first_frame_ms"] = new Dictionary<string, double>(_firstFrame);
         stats["map_interactive_ms"] = _mapInteractive;
     }

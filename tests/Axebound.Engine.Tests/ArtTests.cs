@@ -352,4 +352,30 @@ public class ArtTests : IDisposable
         Assert.True(again.LoadedFromCache);
         Assert.True(Directory.GetDirectories(CacheDir).Count(d => d.EndsWith("-world1", StringComparison.Ordinal)) <= 4);
     }
+
+    // The host lets a page's pixels go once the card has it; they read back the same from the disk cache.
+    [Fact]
+    public void APageLetGoReadsBackFromTheDiskCache()
+    {
+        Fixture();
+        var art = Load();
+        var sprite = art.GetSprite("tiles/a");
+        var page = sprite.texture;
+        var before = (byte[])page.Pixels.Clone();
+        Assert.True(page.ReleasePixels());
+        Assert.False(page.PixelsHeld);
+        Assert.Equal(before, page.Pixels);
+        Assert.Equal(255, Pixel(sprite).r);
+
+        // Without a disk cache there is nothing to read back from: the pixels stay.
+        var uncached = new ArtLibrary(ArtDir, null, _log, 50);
+        var kept = uncached.Pages[0];
+        Assert.False(kept.ReleasePixels());
+        Assert.True(kept.PixelsHeld);
+
+        // The entry gone meanwhile: an empty page and one line, never a crash.
+        Assert.True(page.ReleasePixels());
+        Directory.Delete(CacheDir, true);
+        Assert.All(page.Pixels, b => Assert.Equal(0, b));
+    }
 }

@@ -171,6 +171,28 @@ public class LabelFigureTests
         Assert.True(host.Engine.DrawList.Quads.Count >= label.text.Length);
     }
 
+    // A digit the counter first reaches late in play (the coins' 7 a minute in) makes no image then.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACountersFirstDrawMakesEveryCharacterOfItsStyle(bool outline)
+    {
+        using var host = UiKit.Host();
+        using var text = new SkiaTextService(Log);
+        host.Engine.Text = text;
+        var label = MakeLabel(UiKit.Canvas(), "n", outline: outline, shadow: outline);
+        label.SetText("0".AsSpan());
+        host.Step();
+        int rasterised = text.RasterisedCount;
+        var counter = label.gameObject.AddComponent<FigureCounter>();
+        counter.label = label;
+        counter.step = 1;
+
+        Assert.Equal(0, Allocations.Least(() => host.Run(12)) / 12);
+        Assert.Equal(rasterised, text.RasterisedCount);
+        Assert.True(counter.value >= 12);
+    }
+
     [Fact]
     public void TextThatWouldWrapIsDrawnWhole()
     {

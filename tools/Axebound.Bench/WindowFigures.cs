@@ -6,7 +6,9 @@ namespace Axebound.Bench;
 /// The real window playing 1-3 at its normal 60 Hz cap for 20 seconds, run right and jumping:
 /// the game thread's CPU per frame (what the engine, the game and the drawing cost, without the
 /// software GL's own threads), its garbage per frame after the first second, and how evenly the
-/// frames come. Needs a display (run under xvfb-run -a) and a built host.
+/// frames come, and the most memory the process held. Before it, two short starts of 1-3 in one
+/// fresh data folder: process start to the first level frame on the screen with empty art and
+/// audio caches, then with the caches the first start left. Needs a display (run under xvfb-run -a) and a built host.
 /// </summary>
 public sealed class WindowFigures : IFigureSet
 {
@@ -22,6 +24,7 @@ public sealed class WindowFigures : IFigureSet
             Console.Error.WriteLine(dll == null ? "window: host not built (dotnet build src/Axebound.Desktop -c Release)" : "window: no DISPLAY (run under xvfb-run -a)");
             return;
         }
+        Starts(dll, report);
         var script = Path.Combine(Path.GetTempPath(), $"axebound-window-{Guid.NewGuid():N}.txt");
         var lines = new List<string> { "30 press Right" };
         // Z jumps in play and means nothing to a window, so a window the hero falls into stays open.
@@ -42,5 +45,22 @@ public sealed class WindowFigures : IFigureSet
         Put("window_frame_interval_ms_p99", "frame_interval_ms_p99", "ms");
         Put("window_frame_interval_ms_stdev", "frame_interval_ms_stdev", "ms");
         Put("window_draw_calls_max", "draw_calls_max", "calls");
+        Put("window_peak_resident_mb", "peak_resident_mb", "MB");
+        Put("window_managed_heap_mb", "managed_heap_mb", "MB");
+    }
+
+    private static void Starts(string dll, Action<string, double, string> report)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"axebound-bench-start-{Guid.NewGuid():N}");
+        try
+        {
+            foreach (var figure in new[] { "start_cold_ms", "start_warm_ms" })
+            {
+                using var doc = HostRun.Stats(dll, data, "--scene", "1-3", "--frames", "20");
+                if (doc != null && doc.RootElement.GetProperty("scene_first_frame_ms").TryGetProperty("1-3", out var ms))
+                    report(figure, ms.GetDouble(), "ms");
+            }
+        }
+        finally { try { if (Directory.Exists(data)) Directory.Delete(data, true); } catch (IOException) { } }
     }
 }

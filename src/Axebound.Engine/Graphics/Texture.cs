@@ -12,8 +12,42 @@ public sealed class Texture
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Width * Height * 4 bytes, R G B A, premultiplied alpha.</summary>
-    public byte[] Pixels { get; }
+    private byte[] _pixels;
+
+    /// <summary>Width * Height * 4 bytes, R G B A, premultiplied alpha (read back from <see cref="Reload"/> when they were let go).</summary>
+    public byte[] Pixels => _pixels ??= Restore();
+
+    /// <summary>
+    /// Where the pixels can be read again (the art's disk cache); with one, the host lets them go
+    /// once the card has its copy, so a page is not held twice. Returns null when it cannot.
+    /// </summary>
+    public Func<byte[]> Reload { get; set; }
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool PixelsHeld => _pixels != null;
+
+    /// <summary>Lets the pixels go when <see cref="Reload"/> can read them again; false (kept) otherwise.</summary>
+    public bool ReleasePixels()
+    {
+        if (Reload == null) return false;
+        _pixels = null;
+        return true;
+    }
+
+    // Read back, or an empty (transparent) page when the source is gone: nothing wrong is drawn.
+    private byte[] Restore()
+    {
+        byte[] p = null;
+        try { p = Reload?.Invoke(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (p == null || p.Length != Width * Height * 4)
+        {
+            Log.Error($"Texture {Name}: its pixels could not be read back; drawn empty");
+            Reload = null;
+            p = new byte[Width * Height * 4];
+        }
+        return p;
+    }
     public int Version { get; private set; }
     /// <summary>Smooth sampling for art drawn at its rasterised scale; point sampling for pixel-exact textures.</summary>
     public bool Smooth { get; set; } = true;
@@ -24,8 +58,8 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size");
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size");
     }
 
     /// <summary>Tells the host the pixels changed.</summary>

@@ -76,6 +76,7 @@ public class Label : Graphic
 
     // Character images of the current figure style, by index in FigureChars (layered: under and fill).
     private TextRequest _figureStyle;
+    private bool _figuresWarm;
     private ITextService _figureService;
     private TextImage[] _figureAll, _figureUnder, _figureFill;
 
@@ -191,11 +192,23 @@ public class Label : Graphic
             Array.Clear(_figureAll);
             Array.Clear(_figureUnder);
             Array.Clear(_figureFill);
+            _figuresWarm = false;
             _figureStyle = style;
             _figureService = service;
         }
         bool layered = outline || shadow;
         var main = layered ? TextLayer.Fill : TextLayer.All;
+        // Every character of the style at its first draw (in the first second of a scene), so a
+        // digit the counter reaches later in play makes no image and no garbage then.
+        if (!_figuresWarm)
+        {
+            _figuresWarm = true;
+            for (int i = 0; i < FigureChars.Length; i++)
+            {
+                Figure(service, i, main);
+                if (layered) Figure(service, i, TextLayer.Under);
+            }
+        }
         var s = textSpan;
         float advance = 0f;
         TextImage first = null;

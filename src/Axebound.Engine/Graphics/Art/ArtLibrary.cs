@@ -33,7 +33,7 @@ public sealed class ArtLibrary : IArtLibrary
     private const float MaxSpritePixels = 8192;
 
     private readonly string _artDir, _cacheRoot;
-    private readonly LogService _log;
+    private LogService _log;
     private readonly int _pageSize;
     private readonly Dictionary<string, Sprite[]> _frames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _fps = new(StringComparer.Ordinal);
@@ -66,6 +66,23 @@ public sealed class ArtLibrary : IArtLibrary
         _pageSize = pageSize;
         ActiveSet = NormalSet(set);
         Build(pixelsPerUnit);
+    }
+
+    /// <summary>
+    /// Hands the library to the engine's log once it exists (the art may be drawn before it, beside
+    /// the window opening); what the library said so far is written there too.
+    /// </summary>
+    public void UseLog(LogService log)
+    {
+        var before = _log;
+        _log = log;
+        if (before == null || log == null || before == log) return;
+        foreach (var line in before.Recent)
+        {
+            int colon = line.IndexOf(": ", StringComparison.Ordinal);
+            string level = colon > 0 && line[..colon] is "error" or "warning" ? line[..colon] : "info";
+            log.Write(level, level == "info" ? line : line[(colon + 2)..]);
+        }
     }
 
     /// <summary>The engine's art at a scale; whoever boots the game sets ctx.Art to it.</summary>
@@ -217,8 +234,16 @@ public sealed class ArtLibrary : IArtLibrary
         {
             (index, pages) = Rasterise(items, ppu);
             rasterised = items.Count;
-            if (dir != null) SaveCache(dir, index, pages);
+            if (dir != null && !SaveCache(dir, index, pages)) dir = null;
         }
+        // Pages on disk can be let go once the card has them, and read back if it needs them again.
+        if (dir != null)
+            for (int p = 0; p < pages.Count; p++)
+            {
+                string path = Path.Combine(dir, $"page{p}.rgba"), hash = index.PageHashes[p];
+                int w = pages[p].Width, h = pages[p].Height;
+                pages[p].Reload = () => ReadPixels(path, w, h, hash);
+            }
         return new Built(ppu, set, index, pages, fromCache, rasterised, known, sets);
     }
 
@@ -546,13 +571,19 @@ public sealed class ArtLibrary : IArtLibrary
     /// <summary>A cached page read straight into its pixels, or null when its size or checksum is off.</summary>
     private static Texture ReadPage(string path, int page, int width, int height, string hash)
     {
+        var pixels = ReadPixels(path, width, height, hash);
+        return pixels != null ? new Texture($"art-page-{page}", width, height, pixels) : null;
+    }
+
+    private static byte[] ReadPixels(string path, int width, int height, string hash)
+    {
         long expected = (long)width * height * 4;
-        if (expected > int.MaxValue) return null;
+        if (expected > int.MaxValue || !File.Exists(path)) return null;
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         if (file.Length != expected) return null;
         var pixels = new byte[expected];
         file.ReadExactly(pixels);
-        return Convert.ToHexString(SHA256.HashData(pixels)) == hash ? new Texture($"art-page-{page}", width, height, pixels) : null;
+        return Convert.ToHexString(SHA256.HashData(pixels)) == hash ? pixels : null;
     }
 
     /// <summary>What is wrong with a cache index read back, or null when every field is whole.</summary>
@@ -579,7 +610,8 @@ public sealed class ArtLibrary : IArtLibrary
         return null;
     }
 
-    private void SaveCache(string dir, Index index, List<Texture> pages)
+    /// <summary>Writes the entry; false when it could not be (the pages then stay in memory only).</summary>
+    private bool SaveCache(string dir, Index index, List<Texture> pages)
     {
         var tmp = dir + $".{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
@@ -599,6 +631,7 @@ public sealed class ArtLibrary : IArtLibrary
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
             Directory.Move(tmp, dir);
             Prune(dir);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -606,6 +639,7 @@ public sealed class ArtLibrary : IArtLibrary
             // Half an entry on a full disk is only more of it full.
             try { if (Directory.Exists(tmp)) Directory.Delete(tmp, true); }
             catch (Exception de) when (de is IOException or UnauthorizedAccessException) { }
+            return false;
         }
     }
 
