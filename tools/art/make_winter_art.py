@@ -64,6 +64,10 @@ def wavy_cap(x0, x1, top, depth, bumps):
 def tiles():
     for n in GROUND_TILES:
         write(OUT, n, recolor(src(n), GROUND))
+    # A strip of ground one tile high: the top pieces with the underside outlined too.
+    for n, (x0, x1) in {"ledge_left": (2, 100), "ledge": (0, 100), "ledge_right": (0, 98)}.items():
+        top = recolor(src(n.replace("ledge", "ground_top")), GROUND)
+        write(OUT, n, before_end(top, f'<path d="M{x0},98.5 L{x1},98.5" stroke="{INK}" stroke-width="3" stroke-linecap="round"/>'))
     write(OUT, "brick", before_end(recolor(src("brick"), ICE_BRICK),
                                    '<path d="M8,14 L18,6 M60,14 L70,6" stroke="#ffffff" stroke-width="3" stroke-linecap="round" opacity=".7"/>'))
     cap = f'<path d="{wavy_cap(4, 96, 2, 8, 4)}" fill="#ffffff" stroke="{INK}" stroke-width="2" stroke-linejoin="round"/>'

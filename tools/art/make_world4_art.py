@@ -220,6 +220,17 @@ def crumble(stage):
     return svg(body, defs=defs)
 
 
+def block():
+    # A loose carved block standing on its own (cover in the arena, a ledge in the air): outlined all round.
+    body = (f'<rect x="2" y="2" width="96" height="96" rx="6" fill="url(#st)"/>'
+            f'<path d="M3,50 L97,50 M50,2 L50,50 M26,50 L26,98 M74,50 L74,98" stroke="{MORTAR}" stroke-width="2.5"/>'
+            f'<path d="M9,9 L30,9 M56,9 L76,9 M9,57 L20,57 M32,57 L46,57 M80,57 L92,57" stroke="{STONE_HI}" stroke-width="3" stroke-linecap="round" opacity=".7"/>'
+            f'<circle cx="62" cy="30" r="7" fill="none" stroke="{TEAL_DARK}" stroke-width="2.5"/>'
+            f'<path d="M2,10 Q2,2 10,2 L40,2 Q34,10 24,10 Q14,14 6,18 Q2,18 2,14 Z" fill="{MOSS_B}" opacity=".9"/>'
+            f'<rect x="2" y="2" width="96" height="96" rx="6" fill="none" stroke="{INK}" stroke-width="3"/>')
+    return svg(body, defs=STONE_DEFS)
+
+
 def debris():
     defs = grad("d", STONE_A, STONE_B)
     body = (f'<path d="M3,5 L24,2 L28,17 L19,28 L4,24 Z" fill="url(#d)" stroke="{INK}" stroke-width="2" stroke-linejoin="round"/>'
@@ -414,6 +425,7 @@ def main():
         "crumble_1": crumble(1),
         "crumble_2": crumble(2),
         "debris": debris(),
+        "block": block(),
         "vine_top": vine("top"),
         "vine": vine("mid"),
         "vine_end": vine("end"),

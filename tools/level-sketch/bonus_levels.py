@@ -81,10 +81,14 @@ def level_6_1():
         L.ground(50 + i * 3, 53 + i * 3, h)
         L.row(50 + i * 3, 53 + i * 3, h + 0.5)
     L.put("Goblin", 70, 3)
-    # The secret: a row of one-way clouds high over the road, started by a coin line going up.
-    for i, y in enumerate((5, 6.5, 8)):
-        L.put("Coin", 73.5 + i, y)
-    L.platform(76, 80, 8)
+    # The secret: from the top step a line of coins climbs to a row of one-way clouds high over the road.
+    for i, y in enumerate((7.5, 8.5, 9.5)):
+        L.put("Coin", 57.5 + i, y)
+    L.platform(60, 63, 8)
+    L.platform(65, 69, 9)
+    L.row(65, 69, 10.5)
+    L.platform(71, 75, 10)
+    L.platform(77, 80, 10)
     L.platform(82, 88, 10)
     L.platform(90, 96, 10)
     L.row(82, 96, 11, 1)
@@ -361,14 +365,14 @@ def level_6_6():
     L.bow(131, 138, 4, 8)
     L.put("Checkpoint", 142.5, 3)
     # The river of coins on the last straight, and over it the vault: its floor is bricks, struck from below.
-    for y in (3.5, 5, 6.5):
-        L.row(146, 166, y, 2)
-    L.ground(149, 150, 11, bottom=6)
-    L.ground(160, 161, 11, bottom=6)
-    L.ground(149, 161, 11, bottom=10)
-    L.brick(150, 160, 6)
-    L.row(151, 157, 7.5)
-    L.put("Chest", 158.5, 7)
+    for y in (3.5, 4.5):
+        L.row(146, 166, y)
+    L.ground(149, 150, 10, bottom=5)
+    L.ground(160, 161, 10, bottom=5)
+    L.ground(149, 161, 10, bottom=9)
+    L.brick(150, 160, 5)
+    L.row(151, 157, 6.5)
+    L.put("Chest", 158.5, 6)
     L.ground(168, 172, 5)
     L.ground(172, 190, 7)
     L.row(173, 177, 7.5)

@@ -17,7 +17,7 @@ TILES = ["ground_top", "ground_top_left", "ground_top_right", "ground_left", "gr
          "ground_bottom", "ground_bottom_left", "ground_bottom_right", "brick", "platform_left", "platform",
          "platform_right", "slope_up", "slope_down", "slope_up_base", "slope_down_base",
          "ground_top_column", "ground_column", "ground_bottom_column",
-         "vine_top", "vine", "vine_end", "fern", "flower", "column_broken", "idol", "glyph_stone"]
+         "vine_top", "vine", "vine_end", "fern", "flower", "column_broken", "idol", "glyph_stone", "block"]
 GID = {n: i + 1 for i, n in enumerate(TILES)}
 SHAPES = {"slope_up": "SlopeUpRight", "slope_down": "SlopeUpLeft"}
 TALL = {"column_broken": 200, "idol": 200}
@@ -101,6 +101,41 @@ class Ruins(Forest):
         if not w and not e:
             return "ground_top_column" if not n else "ground_bottom_column" if not s else "ground_column"
         return super().ground_tile(x, y)
+
+    def scatter(self, seed):
+        """Ferns, flowers, tablets and broken columns along open flat ground, a few cells apart,
+        clear of everything placed there (objects, water, bricks, slabs, other decorations)."""
+        import random
+        rnd = random.Random(seed)
+        busy = set()
+        for t, ox, oy, props in self.objects:
+            if t == "Water":
+                for x in range(int(ox), int(ox + props["width"]) + 1):
+                    busy.add(x)
+                continue
+            for x in range(int(ox) - 1, int(ox) + 2):
+                busy.add((x, int(oy)))
+        placed = {x for (x, _) in self.decor}
+
+        def surface(x):
+            for y in range(H - 1, -1, -1):
+                if self.solid[y][x]:
+                    return y + 1
+            return None
+
+        x = rnd.randint(8, 12)
+        while x < self.w - 8:
+            y = surface(x)
+            flat = y is not None and all(surface(n) == y for n in (x - 1, x + 1))
+            free = (flat and y + 2 < H and x not in busy and (x, y) not in busy and
+                    not any(abs(x - px) < 3 for px in placed) and (x, y - 1) not in self.special and
+                    not any(self.bricks[yy][x] or self.plat[yy][x] or self.solid[yy][x] for yy in range(y, min(H, y + 3))))
+            if free:
+                self.deco(rnd.choice(("fern", "fern", "flower", "glyph_stone", "column_broken")), x, y)
+                placed.add(x)
+                x += rnd.randint(7, 12)
+            else:
+                x += 1
 
     def tmj(self):
         m = super().tmj()
@@ -902,12 +937,63 @@ def set_totals(name, totals):
     open(path, "w").write(text)
 
 
+def restyle_arena(name="4-10"):
+    """The guardian's arena, drafted in the neutral stone set, drawn in the ruins' tiles and backdrop:
+    the same cells stay solid and every object stays where it is; its blocks become loose carved
+    blocks, and broken columns stand against the walls."""
+    path = os.path.join(ROOT, name + ".tmj")
+    m = json.load(open(path))
+    w, h = m["width"], m["height"]
+    terrain = next(l for l in m["layers"] if l["name"] == "Terrain")
+    stone = json.load(open(os.path.join(ROOT, m["tilesets"][0]["source"])))
+    first = m["tilesets"][0]["firstgid"]
+    names = {first + t["id"]: os.path.basename(t["image"])[:-4] for t in stone["tiles"]}
+    solid = [[terrain["data"][(h - 1 - y) * w + x] != 0 for x in range(w)] for y in range(h)]
+    blocks = {(x, y) for y in range(h) for x in range(w) if names.get(terrain["data"][(h - 1 - y) * w + x]) == "block"}
+    L = Ruins(w)
+    L.solid = [row[:] for row in solid] + [[False] * w for _ in range(H - h)]
+    for y in range(h):
+        for x in range(w):
+            if (x, y) in blocks:
+                L.special[(x, y)] = "block"
+    tiles = []
+    for row in range(h):
+        y = h - 1 - row
+        for x in range(w):
+            tiles.append(GID[L.ground_tile(x, y)] if solid[y][x] else 0)
+    terrain["data"] = tiles
+    for layer in m["layers"]:
+        if layer["type"] == "tilelayer" and layer is not terrain and any(layer["data"]):
+            raise SystemExit(f"{name}: layer {layer['name']} has stone tiles this restyle does not map")
+    floor = next(y for y in range(h) if not solid[y][w // 2])
+    decor = [0] * (w * h)
+    for x, kind in ((1, "column_broken"), (w - 2, "column_broken"), (6, "fern"), (w - 7, "fern")):
+        if not solid[floor][x]:
+            decor[(h - 1 - floor) * w + x] = GID[kind]
+    if not any(l["name"] == "Decor" for l in m["layers"]):
+        m["layers"].insert(0, {"type": "tilelayer", "name": "Decor", "width": w, "height": h, "x": 0, "y": 0,
+                               "opacity": 1, "visible": True, "data": decor})
+        for i, l in enumerate(m["layers"]):
+            l["id"] = i + 1
+        m["nextlayerid"] = len(m["layers"]) + 1
+    m["tilesets"] = [{"firstgid": 1, "source": "world4.tsj"}]
+    if not any(p["name"] == "background" for p in m["properties"]):
+        m["properties"].append({"name": "background", "type": "string", "value": "world4"})
+    with open(path, "w") as f:
+        f.write(compact(json.dumps(m, indent=1)) + "\n")
+
+
 def main():
     args = sys.argv[1:]
     write = "--write" in args
     chosen = [a for a in args if a != "--write"] or list(LEVELS)
+    if "4-10" in chosen:
+        chosen.remove("4-10")
+        if write:
+            restyle_arena()
     for name in chosen:
         L = LEVELS[name]()
+        L.scatter(name)
         print(name, L.totals(), "width", L.w)
         if write:
             with open(os.path.join(ROOT, name + ".tmj"), "w") as f:

@@ -4,19 +4,20 @@ ground auto-tiled as in sketch.py, snow slopes both ways, a decoration layer (fi
 crystals, icicles under roofs) and icy water. Objects are placed at the exact point given, in tiles
 from the map's lower-left corner (standing things by their feet). The .tmj files are the levels
 once written: edit them in Tiled.
-Usage: python3 tools/level-sketch/winter_levels.py [--write]   (without --write it only prints totals)
+Usage: python3 tools/level-sketch/winter_levels.py [--write [--arena]]   (without --write it only prints
+totals; --arena also redraws the boss arena 3-10 in the winter set)
 """
 import json, os, sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from sketch import compact, ROOT, H, GID  # noqa: E402
-from forest_levels import Forest  # noqa: E402
+from forest_levels import Forest, bridge  # noqa: E402
 
 CAST = {"FrostGoblin", "FrostBoar", "FrostBat", "FrostSpider", "FrostArcher"}
 # Tile ids of world3.tsj past the forest's twenty (same order as world1.tsj before them).
 DECOR = {"fir_top": 21, "fir_bottom": 22, "fir_small": 23, "snowman": 24, "crystal": 25, "snow_bush": 26, "icicles": 27}
 SLOPE = {"up": 14, "down": 15, "up_base": 16, "down_base": 17}
-GID.update({"column_top": 18, "column": 19, "column_bottom": 20})
+GID.update({"column_top": 18, "column": 19, "column_bottom": 20, "ledge_left": 28, "ledge": 29, "ledge_right": 30})
 
 
 class Winter(Forest):
@@ -31,6 +32,9 @@ class Winter(Forest):
         # One-tile-wide columns have their own pieces, outlined on both sides.
         if not self._s(x - 1, y) and not self._s(x + 1, y):
             return "column_top" if not self._s(x, y + 1) else "column_bottom" if not self._s(x, y - 1) else "column"
+        # A strip one tile high is outlined above and below.
+        if not self._s(x, y + 1) and not self._s(x, y - 1):
+            return "ledge_left" if not self._s(x - 1, y) else "ledge_right" if not self._s(x + 1, y) else "ledge"
         return super().ground_tile(x, y)
 
     def top(self, x):
@@ -49,7 +53,8 @@ class Winter(Forest):
         x = 4 + r.randrange(4)
         while x < self.w - 2:
             top = self.top(x)
-            flat = top is not None and all(self.top(c) == top for c in (x - 1, x + 1))
+            # Only on ground that rises from the bottom: no firs on roofs and floating rooms.
+            flat = top is not None and all(self.top(c) == top for c in (x - 1, x + 1)) and all(self.solid[y][x] for y in range(top))
             open_above = top is not None and all(not self.solid[y][x] and not self.bricks[y][x] and not self.plat[y][x]
                                                  for y in range(top, min(H, top + 3)))
             clear = all(abs(b - (x + 0.5)) > 1.6 for b in busy)
@@ -122,11 +127,6 @@ def bat(L, x, y, span=2.0, vertical=False):
     b = f"0,{span}" if vertical else f"-{span},0"
     e = f"0,-{span}" if vertical else f"{span},0"
     L.put("FrostBat", x, y, boundedPath=True, verticalMovement=vertical, bound1=b, bound2=e)
-
-
-def bridge(L, x0, x1, y):
-    L.hole(x0, x1)
-    L.put("Bridge", float(x0), float(y), size=f"{x1 - x0},0.32")
 
 
 def level_3_1():
@@ -824,6 +824,46 @@ LEVELS = {"3-1": level_3_1, "3-2": level_3_2, "3-3": level_3_3, "3-4": level_3_4
           "3-6": level_3_6, "3-7": level_3_7, "3-8": level_3_8, "3-9": level_3_9}
 
 
+def restyle_arena(name):
+    """The boss arena, laid out in the neutral stone set, drawn in the winter set instead: the same
+    solid cells auto-tiled as the levels are, the winter sky behind, a few ice crystals at the
+    walls' feet. Layout, objects and the boss stay as they are."""
+    path = os.path.join(ROOT, name + ".tmj")
+    with open(path) as f:
+        m = json.load(f)
+    w, h = m["width"], m["height"]
+    L = Winter(w)
+    terrain = next(l for l in m["layers"] if l["name"] == "Terrain")
+    # The arena's rows are its own height; the winter grid is the levels' height, so row 0 is the bottom.
+    for r in range(h):
+        for x in range(w):
+            if terrain["data"][r * w + x]:
+                L.solid[h - 1 - r][x] = True
+    # Above the arena's top its walls go on out of sight.
+    for x in range(w):
+        if L.solid[h - 1][x]:
+            for y in range(h, H):
+                L.solid[y][x] = True
+    terrain["data"] = [GID[L.ground_tile(i % w, h - 1 - i // w)] if terrain["data"][i] else 0 for i in range(w * h)]
+    decor = [0] * (w * h)
+    floor = max(y for y in range(h) if all(L.solid[y][x] for x in range(w))) + 1
+    for x in (1, w - 2):
+        decor[(h - 1 - floor) * w + x] = DECOR["crystal"]
+    if not any(l["name"] == "Decor" for l in m["layers"]):
+        m["layers"].insert(0, {"type": "tilelayer", "name": "Decor", "width": w, "height": h, "x": 0, "y": 0,
+                               "opacity": 1, "visible": True, "id": m["nextlayerid"], "data": decor})
+        m["nextlayerid"] += 1
+    else:
+        next(l for l in m["layers"] if l["name"] == "Decor")["data"] = decor
+    m["tilesets"] = [{"firstgid": 1, "source": "world3.tsj"}]
+    props = [p for p in m["properties"] if p["name"] not in ("background", "skyColor")]
+    props += [{"name": "background", "type": "string", "value": "world3"},
+              {"name": "skyColor", "type": "string", "value": "#2c2460"}]
+    m["properties"] = props
+    with open(path, "w") as f:
+        f.write(json.dumps(m, indent=1) + "\n")
+
+
 def set_totals(name, t):
     """Rewrites the level's own line of the configuration with the totals it holds."""
     import re
@@ -847,6 +887,8 @@ def main():
             with open(os.path.join(ROOT, name + ".tmj"), "w") as f:
                 f.write(compact(json.dumps(L.tmj(), indent=1)) + "\n")
             set_totals(name, L.totals())
+    if "--write" in sys.argv and "--arena" in sys.argv:
+        restyle_arena("3-10")
 
 
 if __name__ == "__main__":

@@ -47,6 +47,15 @@ public class ShippedLevelRunTests
     [InlineData("4-7", 0)]
     [InlineData("4-8", 0)]
     [InlineData("4-9", 0)]
+    [InlineData("5-1", 0)]
+    [InlineData("5-2", 0)]
+    [InlineData("5-3", 0)]
+    [InlineData("5-4", 0)]
+    [InlineData("5-5", 0)]
+    [InlineData("5-6", 0)]
+    [InlineData("5-7", 0)]
+    [InlineData("5-8", 0)]
+    [InlineData("5-9", 0)]
     [InlineData("6-1", 0)]
     [InlineData("6-2", 0)]
     [InlineData("6-3", 0)]
@@ -56,6 +65,8 @@ public class ShippedLevelRunTests
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
+    // Its crates and floating stones afloat in the bog, and the lift, made again with the level.
+    [InlineData("4-5", 1500)]
     public void A_simple_player_reaches_the_exit(string level, int restartAtFrame)
     {
         using var host = ShippedLevel.Open(level);
@@ -97,5 +108,30 @@ public class ShippedLevelRunTests
         }
         Assert.True(gm.level.completed, $"{level}: stuck at {hero.Position.X:0.0},{hero.Position.Y:0.0} (furthest {furthest:0.0})");
         Assert.Equal(0, host.Engine.BehaviourErrors);
+    }
+
+    // The bonus world's last chest lies in a vault whose floor is bricks: bumped open from below, climbed into with the air jump.
+    [Fact]
+    public void The_hoards_vault_opens_from_below_and_holds_the_chest()
+    {
+        using var host = ShippedLevel.Open("6-6");
+        var gm = GameMaster.Instance;
+        var hero = Assert.IsType<PlayerController>(gm.player);
+        hero.CanReceiveDamage = false;
+        hero.transform.position = new Vector3(154.5f, 3.05f, 0f);
+        host.Run(30);
+        Assert.NotNull(gm.bricks.GetTileFast(154, 5));
+        int f = host.Input.Frame;
+        host.Input.Hold(f + 1, f + 20, Key.Space);
+        host.Run(60);
+        Assert.Null(gm.bricks.GetTileFast(154, 5));
+
+        f = host.Input.Frame;
+        host.Input.Hold(f + 1, f + 22, Key.Space);
+        host.Input.Hold(f + 25, f + 55, Key.Space);
+        host.Input.Hold(f + 36, f + 80, Key.Right);
+        host.Run(150);
+        Assert.True(gm.IsChestOpenInThisLevel(), $"the hero ended at {hero.Position.X:0.0},{hero.Position.Y:0.0}");
+        Assert.False(gm.level.completed);
     }
 }
