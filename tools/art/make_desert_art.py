@@ -119,6 +119,23 @@ def flip_svg(text):
     return f'{head}>{defs}{mirror(body)}</svg>'
 
 
+def slab(kind):
+    # A ledge one tile high standing free: the sand crust on top, the rock's underside outlined.
+    lr, rr = kind in ('left', 'single'), kind in ('right', 'single')
+    x0, x1 = (2 if lr else 0), (98 if rr else 100)
+    clip = (f'M{x0},16 Q{x0},4 {x0 + 12},4 ' if lr else f'M{x0},4 ') + (f'L{x1 - 12},4 Q{x1},4 {x1},16 ' if rr else f'L{x1},4 ')
+    clip += (f'L{x1},84 Q{x1},98 {x1 - 14},98 ' if rr else f'L{x1},98 ') + (f'L{x0 + 14},98 Q{x0},98 {x0},84 Z' if lr else f'L{x0},98 Z')
+    inner = rock(0, 20) + f'<rect y="86" width="100" height="12" fill="{ROCK_DARK}" opacity=".55"/>'
+    if lr:
+        inner += f'<rect x="2" y="20" width="6" height="66" fill="{ROCK_LIGHT}" opacity=".5"/>'
+    inner += crust(x0, x1, left_round=lr, right_round=rr)
+    # Outlined along the top, the underside and a rounded end; a ledge's inner joins stay open.
+    top = (f'M{x0},84 L{x0},16 Q{x0},4 {x0 + 12},4 ' if lr else f'M{x0},4 ') + (f'L{x1 - 12},4 Q{x1},4 {x1},16 L{x1},84' if rr else f'L{x1},4')
+    under = (f'M{x0},84 Q{x0},98 {x0 + 14},98 ' if lr else f'M{x0},98 ') + (f'L{x1 - 14},98 Q{x1},98 {x1},84' if rr else f'L{x1},98')
+    return svg(f'<clipPath id="c"><path d="{clip}"/></clipPath><g clip-path="url(#c)">{inner}</g>'
+               f'<path d="{top} {under}" fill="none" stroke="{OUT}" stroke-width="3" stroke-linejoin="round"/>', SAND)
+
+
 def slope_up():
     # Rising to the right: the walking line runs from the lower-left to the upper-right corner.
     b = (f'<clipPath id="c"><path d="M-2,106 L100,4 L100,100 L-2,100 Z"/></clipPath><g clip-path="url(#c)">'
@@ -379,6 +396,10 @@ DECOR = {'cactus_tall': (cactus_tall, 1, 2), 'cactus_small': (cactus_small, 1, 1
          'rocks': (rocks, 1, 1), 'dry_bush': (dry_bush, 1, 1), 'tumbleweed': (tumbleweed, 1, 1)}
 
 
+# Free-standing ledges one tile high; listed after the decorations so earlier tile ids stay as they are.
+SLABS = {'left': 'slab_left', 'mid': 'slab', 'right': 'slab_right', 'single': 'block'}
+
+
 def pieces():
     left = top_piece('left')
     bl = side_piece('bottom_left')
@@ -398,11 +419,13 @@ def pieces():
     }.items()
     for name, (draw, _, _) in DECOR.items():
         yield name, draw()
+    for kind in ('left', 'mid', 'right', 'single'):
+        yield SLABS[kind], slab(kind)
 
 
 def tileset():
     tiles = []
-    for i, n in enumerate(TILES + list(DECOR)):
+    for i, n in enumerate(TILES + list(DECOR) + list(SLABS.values())):
         w, h = (DECOR[n][1], DECOR[n][2]) if n in DECOR else (1, 1)
         t = {'id': i, 'image': f'../art/world2/{n}.svg', 'imagewidth': w * 100, 'imageheight': h * 100}
         if n in ('slope_up', 'slope_down'):

@@ -5,19 +5,24 @@ world2.tsj: ground auto-tiled as in sketch.py, plus dune slopes, lone pillars dr
 given, in tiles from the map's lower-left corner (standing things by their feet).
 The .tmj files are the levels once written: edit them in Tiled.
 Usage: python3 tools/level-sketch/desert_levels.py [--write] [LEVEL...]   (without --write it only prints totals)
+       python3 tools/level-sketch/desert_levels.py --arena   (restyles the scorpion's arena 2-10 in the desert set)
 """
 import json, os, sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from sketch import ROOT, H, GID, compact  # noqa: E402
-from forest_levels import Forest  # noqa: E402
+from forest_levels import Forest, bridge  # noqa: E402
 
 ENEMIES = {"SandGoblin", "SandBeetle", "SandTurtle", "SandBat", "SandArcher", "SandAcidplant"}
 COLUMN = {"ground_top_column": 18, "ground_column": 19, "ground_bottom_column": 20}
+SLAB = {"slab_left": 27, "slab": 28, "slab_right": 29, "block": 30}
 DECOR = {n: 21 + i for i, n in enumerate(["cactus_tall", "cactus_small", "skull", "rocks", "dry_bush", "tumbleweed"])}
 
 
 class Desert(Forest):
+    kinds = ENEMIES
+    gids = dict(GID, **COLUMN, **SLAB)
+
     def __init__(self, width):
         super().__init__(width, music="level2")
         self.slopes = {}
@@ -56,21 +61,14 @@ class Desert(Forest):
         if below:
             return "slope_up_base" if below == "up" else "slope_down_base"
         w, e = self._s(x - 1, y), self._s(x + 1, y)
+        # A ledge one tile high standing free is drawn with its underside.
+        if not self._s(x, y + 1) and not self._s(x, y - 1):
+            return "block" if not w and not e else "slab_left" if not w else "slab_right" if not e else "slab"
         # A lone pillar one tile wide is drawn as a column with both faces.
         if not w and not e:
             n, s_ = self._s(x, y + 1), self._s(x, y - 1)
             return "ground_top_column" if not n else "ground_bottom_column" if not s_ else "ground_column"
         return super().ground_tile(x, y)
-
-    def layer(self, name, grid, pick):
-        gids = dict(GID, **COLUMN)
-        data = []
-        for row in range(H):
-            y = H - 1 - row
-            for x in range(self.w):
-                data.append(gids[pick(x, y)] if grid[y][x] else 0)
-        return {"type": "tilelayer", "name": name, "width": self.w, "height": H, "x": 0, "y": 0,
-                "opacity": 1, "visible": True, "data": data}
 
     def tmj(self):
         m = super().tmj()
@@ -93,21 +91,11 @@ class Desert(Forest):
         m["nextlayerid"] = len(m["layers"]) + 1
         return m
 
-    def totals(self):
-        return {"coins": sum(1 for o in self.objects if o[0] == "Coin"),
-                "chests": sum(1 for o in self.objects if o[0] == "Chest"),
-                "enemies": sum(1 for o in self.objects if o[0] in ENEMIES)}
-
 
 def bat(L, x, y, span=2.0, vertical=False):
     b = f"0,{span}" if vertical else f"-{span},0"
     e = f"0,-{span}" if vertical else f"{span},0"
     L.put("SandBat", x, y, boundedPath=True, verticalMovement=vertical, bound1=b, bound2=e)
-
-
-def bridge(L, x0, x1, y):
-    L.hole(x0, x1)
-    L.put("Bridge", float(x0), float(y), size=f"{x1 - x0},0.32")
 
 
 def crumbling(L, x0, x1, y=2.5):
@@ -818,6 +806,35 @@ def level_2_9():
     return L
 
 
+def restyle_arena(name="2-10"):
+    # The scorpion's arena keeps its layout and objects; its stone becomes desert ground, tiled by
+    # the same rules as the levels, under the desert's sky.
+    path = os.path.join(ROOT, name + ".tmj")
+    with open(path) as f:
+        m = json.load(f)
+    terrain = next(l for l in m["layers"] if l["name"] == "Terrain")
+    w, h = m["width"], m["height"]
+    L = Desert(w)
+    L.solid = [[terrain["data"][(h - 1 - y) * w + x] != 0 for x in range(w)] for y in range(h)]
+    import sketch
+    keep, sketch.H = sketch.H, h  # the tiling rules read the map's height from there
+    try:
+        terrain["data"] = [Desert.gids[L.ground_tile(x, h - 1 - row)] if terrain["data"][row * w + x] else 0
+                           for row in range(h) for x in range(w)]
+    finally:
+        sketch.H = keep
+    # The end walls run on above the room: no sand crust where they meet the map's top.
+    top = {GID["ground_top_left"]: GID["ground_left"], GID["ground_top_right"]: GID["ground_right"], GID["ground_top"]: GID["ground_fill"]}
+    terrain["data"][:w] = [top.get(v, v) for v in terrain["data"][:w]]
+    m["tilesets"] = [{"firstgid": 1, "source": "world2.tsj"}]
+    props = [p for p in m["properties"] if p["name"] not in ("skyColor", "background")]
+    props.insert(2, {"name": "background", "type": "string", "value": "world2"})
+    m["properties"] = props
+    with open(path, "w") as f:
+        json.dump(m, f, indent=1)
+        f.write("\n")
+
+
 def totals(name, t):
     # Only this level's line of the configuration changes.
     import re
@@ -833,6 +850,9 @@ def totals(name, t):
 
 
 def main():
+    if "--arena" in sys.argv:
+        restyle_arena()
+        return
     names = [a for a in sys.argv[1:] if not a.startswith("--")] or list(LEVELS)
     for name in names:
         L = LEVELS[name]()

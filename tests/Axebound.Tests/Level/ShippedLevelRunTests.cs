@@ -47,6 +47,15 @@ public class ShippedLevelRunTests
     [InlineData("4-7", 0)]
     [InlineData("4-8", 0)]
     [InlineData("4-9", 0)]
+    [InlineData("5-1", 0)]
+    [InlineData("5-2", 0)]
+    [InlineData("5-3", 0)]
+    [InlineData("5-4", 0)]
+    [InlineData("5-5", 0)]
+    [InlineData("5-6", 0)]
+    [InlineData("5-7", 0)]
+    [InlineData("5-8", 0)]
+    [InlineData("5-9", 0)]
     [InlineData("6-1", 0)]
     [InlineData("6-2", 0)]
     [InlineData("6-3", 0)]
@@ -56,6 +65,8 @@ public class ShippedLevelRunTests
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
+    // Its crates and floating stones afloat in the bog, and the lift, made again with the level.
+    [InlineData("4-5", 1500)]
     public void A_simple_player_reaches_the_exit(string level, int restartAtFrame)
     {
         using var host = ShippedLevel.Open(level);
