@@ -658,7 +658,7 @@ def level_2_8():
     L.bow(48, 53, 4, 8)
     L.put("Checkpoint", 57.5, 3)
     L.deco("skull", 60, 3)
-    # A wall-jump shaft over a spiked floor.
+    # A wall-jump shaft up a pillar and a wall, fire leaping from the pit past its far side.
     L.ground(63, 64, 12, bottom=6)
     L.ground(66, 79, 12)
     for y in (5, 7, 9, 11):
