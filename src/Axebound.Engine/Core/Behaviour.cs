@@ -123,6 +123,10 @@ public abstract class Behaviour : Component
         return _gameObject == null ? default : _gameObject.Context.Deadlines.After(this, seconds, receiver, code, clock);
     }
 
+    /// <summary>After seconds, receiver.OnDeadline(code): the deadline is this behaviour's, cancelled when it is switched off or destroyed.</summary>
+    public DeadlineHandle CallAfter(float seconds, IDeadlineReceiver receiver, int code, DeadlineClock clock = DeadlineClock.Game) =>
+        _gameObject == null ? default : _gameObject.Context.Deadlines.After(this, seconds, receiver, code, clock);
+
     /// <summary>After seconds on the clock, the action (a kept delegate), unless this behaviour goes first.</summary>
     public DeadlineHandle CallAfter(float seconds, Action action, DeadlineClock clock = DeadlineClock.Game) =>
         _gameObject == null ? default : _gameObject.Context.Deadlines.After(this, seconds, action, clock);
