@@ -35,7 +35,9 @@ public sealed class AxeboundGame : Game
     // Frame-rate figures, logged every few seconds and written by --stats.
     private readonly Stopwatch _fpsWatch = new();
     private int _fpsFrames;
-    private readonly List<double> _fpsSamples = new();
+    // One sample every five seconds: room for hours of play without growing.
+    private readonly List<double> _fpsSamples = new(4096);
+    private readonly List<Axebound.Engine.Texture> _sceneTextures = new();
     private int _maxDrawCalls;
     private readonly FrameTimings _timings = new();
     private StartupMilestones _milestones;
@@ -102,6 +104,9 @@ public sealed class AxeboundGame : Game
     private void SettleMemory()
     {
         _presenter.Prepare(_ctx.Art?.Pages);
+        _sceneTextures.Clear();
+        _ctx.Graphics.TexturesInUse(_sceneTextures);
+        _presenter.Prepare(_sceneTextures, newScene: false);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }

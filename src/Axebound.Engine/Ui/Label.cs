@@ -223,7 +223,12 @@ public class Label : Graphic
         {
             if (label.rectTransform is not RectTransform rt || string.IsNullOrEmpty(label.text)) continue;
             float scale = CanvasScaleOf(label.transform);
-            if (!label.resizeTextForBestFit && IsFigures(label.textSpan)) label.PrepareFigures(service, scale);
+            if (!label.resizeTextForBestFit && IsFigures(label.textSpan))
+            {
+                // Every character of the style it has now, a later style (a price turned red) included.
+                label._figuresWarm = false;
+                label.PrepareFigures(service, scale);
+            }
             else label.Refresh(service, scale, rt.rect);
             n++;
         }

@@ -185,10 +185,23 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     private void PrimeWindows()
     {
+        PrimeHints();
         var ui = FindObjectOfType<WindowsUI>(true);
         if (ui == null) return;
         foreach (var l in ui.GetComponentsInChildren<LocalizedText>(true)) l.SetText();
         Label.Prime(ui);
+        ui.windowLevelFailed?.PrimeLooks();
+    }
+
+    // The hints of the level's signs, made while the panel is hidden.
+    private static void PrimeHints()
+    {
+        var signs = FindObjectsOfType<TutorialSign>(true);
+        if (signs.Count == 0) return;
+        var keys = new List<string>(signs.Count);
+        foreach (var s in signs)
+            if (!string.IsNullOrEmpty(s.keyDesc) && !keys.Contains(s.keyDesc)) keys.Add(s.keyDesc);
+        TutorialWindow.Instance.PrimeHints(keys);
     }
 
     protected override void Update()
