@@ -161,7 +161,8 @@ def platform(kind):
     rect_w = (x1 - rect_x) if kind == "right" else (104 - x0 if kind == "left" else 100)
     band = f'<rect x="{rect_x}" y="24" width="{rect_w}" height="8" fill="url(#pu)"/>'
     seams = "".join(f'<path d="M{x},6 L{x},24" stroke="{MORTAR}" stroke-width="1.6"/>' for x in (50,) if x0 < x < x1)
-    brackets = "".join(f'<path d="M{x - 8},34 L{x + 8},34 L{x},50 Z" fill="url(#sv)" stroke="{INK}" stroke-width="2" stroke-linejoin="round"/>'
+    # Square consoles under the lip: blunt, so they cannot be mistaken for spikes.
+    brackets = "".join(f'<rect x="{x - 8}" y="30" width="16" height="12" rx="3" fill="url(#sv)" stroke="{INK}" stroke-width="2"/>'
                        for x in (25, 75) if x0 + 6 < x < x1 - 6)
     outline = (f'<rect x="{rect_x}" y="4" width="{rect_w}" height="30" rx="{rx}" fill="none" stroke="{INK}" stroke-width="3"/>'
                if kind != "mid" else f'<path d="M0,4 L100,4 M0,34 L100,34" stroke="{INK}" stroke-width="3"/>')
@@ -395,6 +396,11 @@ def main():
         "crumble_1": crumble(1),
         "crumble_2": crumble(2),
         "debris": debris(),
+        # One tile high strips (ledges, roofs, room floors) and lone blocks: outlined above and below.
+        "ledge_left": ground(top=True, bottom=True, left=True),
+        "ledge": ground(top=True, bottom=True),
+        "ledge_right": ground(top=True, bottom=True, right=True),
+        "block": ground(top=True, bottom=True, left=True, right=True),
         "banner": banner(),
         "torch": torch(),
         "window": window(),
