@@ -4,7 +4,10 @@ parallax layers with the moon (content/art/bg/world5_*). White marble, royal pur
 Tiles follow the forest's layout: the walking line is 4 px below the tile's top, slopes run corner
 to corner, one-way ledges fill the top third. Usage: python3 tools/art/make_castle_art.py
 """
-import math, os, random
+import math, os, random, sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from make_world4_art import grad, mirrored, svg, wave  # noqa: E402  (the shared SVG helpers)
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content", "art")
 OUT = os.path.join(ROOT, "world5")
@@ -20,16 +23,6 @@ SILVER_DARK = "#5f6a80"
 PURPLE_A, PURPLE_B = "#9a5cd6", "#5b2c8c"
 PURPLE_HI = "#d3a8ff"
 GOLD = "#ffd866"
-
-
-def svg(body, w=100, h=100, defs=""):
-    return (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {w} {h}" width="{w}" height="{h}">'
-            f'<defs>{defs}</defs>{body}</svg>')
-
-
-def grad(id, a, b, x2=0, y2=1):
-    return (f'<linearGradient id="{id}" x1="0" y1="0" x2="{x2}" y2="{y2}"><stop offset="0" stop-color="{a}"/>'
-            f'<stop offset="1" stop-color="{b}"/></linearGradient>')
 
 
 STONE_DEFS = grad("st", MARBLE_A, MARBLE_B) + grad("sv", SILVER_A, SILVER_B) + grad("pu", PURPLE_A, PURPLE_B)
@@ -127,14 +120,6 @@ def slope_up_base():
     body = (blocks() + f'<path d="M0,0 L22,0 L0,22 Z" fill="url(#pu)"/><path d="M0,0 L16,0 L0,16 Z" fill="url(#sv)"/>'
             f'<path d="M0,6 L6,0" stroke="{INK}" stroke-width="3"/>')
     return svg(body, defs=STONE_DEFS)
-
-
-def mirrored(text):
-    # The same picture flipped left to right (slopes the other way).
-    head, rest = text.split("<defs>", 1)
-    defs, body = rest.split("</defs>", 1)
-    body = body[:-len("</svg>")]
-    return f'{head}<defs>{defs}</defs><g transform="translate(100,0) scale(-1,1)">{body}</g></svg>'
 
 
 def brick():
@@ -291,10 +276,6 @@ def urn():
 
 
 # ---- parallax layers: each tiles seamlessly across its width ----
-
-def wave(x, parts):
-    return sum(a * math.sin(2 * math.pi * (k * x / 1600.0) + p) for a, k, p in parts)
-
 
 def spire(cx, base, w, h, roof, fill, stroke, win=None):
     # A round tower with a pointed roof; a lit window when asked.
