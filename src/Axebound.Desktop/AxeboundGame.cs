@@ -25,7 +25,7 @@ public sealed class AxeboundGame : Game
     private Presenter _presenter;
     private int _frames;
     // The game thread's allocations once the first second of frames is behind (stats only).
-    private long _allocAtSecond = -1;
+    private long _allocAtSecond = -1, _allocAtLastFrame;
     private int _framesAtSecond;
     private const int SettleFrames = 60;
     private bool _minimized;
@@ -316,6 +316,8 @@ public sealed class AxeboundGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        // Play's garbage ends with the last frame shown; quitting (the save on the way out) is not a frame.
+        _allocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
         if (_options.StatsPath != null && _ctx != null)
         {
             _milestones ??= new StartupMilestones();
@@ -388,7 +390,7 @@ public sealed class AxeboundGame : Game
             ["draw_quads"] = _presenter?.LastQuads ?? 0,
             ["draw_fps"] = _fpsSamples.Count > 0 ? _fpsSamples.Average() : tail > 0 ? _fpsFrames / tail : 0,
             ["alloc_bytes_per_frame"] = _allocAtSecond < 0 || _frames <= _framesAtSecond ? 0.0
-                : (double)(GC.GetAllocatedBytesForCurrentThread() - _allocAtSecond) / (_frames - _framesAtSecond),
+                : (double)(_allocAtLastFrame - _allocAtSecond) / (_frames - _framesAtSecond),
             ["gc_gen0"] = GC.CollectionCount(0),
             // The most memory the process held at once (VmHWM on Linux), and the managed heap's share now.
             ["peak_resident_mb"] = Math.Round(Environment.OSVersion.Platform == PlatformID.Unix ? PeakResidentBytes() / 1048576.0 : Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),

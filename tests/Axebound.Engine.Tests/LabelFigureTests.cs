@@ -193,6 +193,41 @@ public class LabelFigureTests
         Assert.True(counter.value >= 12);
     }
 
+    // A window built hidden at load, primed, then opened in play: its text and counter are made already.
+    [Fact]
+    public void PrimedLabelsUnderAHiddenWindowMakeNothingWhenItOpens()
+    {
+        using var host = UiKit.Host(1280, 720);
+        using var text = new SkiaTextService(Log);
+        host.Engine.Text = text;
+        var canvas = UiKit.Canvas();
+        var window = UiKit.Element(canvas, "window", Vector2.Zero, new Vector2(800, 600));
+        var title = MakeLabel(window, "title", outline: true);
+        title.text = "Level failed";
+        var best = MakeLabel(window, "fit");
+        best.text = "Revive right here?";
+        best.resizeTextForBestFit = true;
+        best.resizeTextMinSize = 10;
+        best.resizeTextMaxSize = 60;
+        var cost = MakeLabel(window, "cost");
+        cost.SetText("5".AsSpan());
+        window.gameObject.SetActive(false);
+        host.Step();
+
+        Assert.Equal(3, Label.Prime(canvas));
+        int rasterised = text.RasterisedCount;
+        Assert.True(rasterised > 0);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            window.gameObject.SetActive(true);
+            cost.SetText("7".AsSpan());
+            host.Step();
+            window.gameObject.SetActive(false);
+            host.Step();
+        }));
+        Assert.Equal(rasterised, text.RasterisedCount);
+    }
+
     [Fact]
     public void TextThatWouldWrapIsDrawnWhole()
     {

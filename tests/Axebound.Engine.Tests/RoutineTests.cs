@@ -108,4 +108,47 @@ public class RoutineTests
         host.RunSeconds(0.1);
         Assert.Equal(new[] { "slow:start", "slow:end", "waiter" }, log);
     }
+
+    // One iterator object used again and again: its wrapper is the only thing the engine could make.
+    private sealed class Frames : IEnumerator
+    {
+        public int left, ticks;
+        public object Current => null;
+        public bool MoveNext() { ticks++; return left-- > 0; }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void AHandleStopsOnlyTheRunItWasGivenForAndPooledStartsMakeNoGarbageOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var first = new Frames { left = 1 };
+        var h1 = r.RunRoutine(first);
+        Assert.True(h1.IsRunning);
+        host.Run(2);
+        Assert.False(h1.IsRunning);
+        // The wrapper is reused for the next run; the old handle neither sees nor stops it.
+        var second = new Frames { left = 3 };
+        var h2 = r.RunRoutine(second);
+        h1.Stop();
+        r.StopRoutine(h1);
+        host.Run(1);
+        Assert.True(h2.IsRunning);
+        r.StopRoutine(h2);
+        host.Run(1);
+        Assert.False(h2.IsRunning);
+        Assert.Equal(2, second.ticks);
+
+        var many = new Frames[50];
+        for (int i = 0; i < many.Length; i++) many[i] = new Frames();
+        void Round()
+        {
+            for (int i = 0; i < many.Length; i++) { many[i].left = 2; r.RunRoutine(many[i]); }
+            host.Run(4);
+        }
+        Round();
+        Assert.Equal(0, Allocations.Least(Round));
+        Assert.Equal(0, host.Engine.Routines.Count);
+    }
 }

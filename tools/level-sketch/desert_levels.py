@@ -11,7 +11,7 @@ import json, os, sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from sketch import ROOT, H, GID, compact  # noqa: E402
-from forest_levels import Forest  # noqa: E402
+from forest_levels import Forest, bridge  # noqa: E402
 
 ENEMIES = {"SandGoblin", "SandBeetle", "SandTurtle", "SandBat", "SandArcher", "SandAcidplant"}
 COLUMN = {"ground_top_column": 18, "ground_column": 19, "ground_bottom_column": 20}
@@ -20,6 +20,9 @@ DECOR = {n: 21 + i for i, n in enumerate(["cactus_tall", "cactus_small", "skull"
 
 
 class Desert(Forest):
+    kinds = ENEMIES
+    gids = dict(GID, **COLUMN, **SLAB)
+
     def __init__(self, width):
         super().__init__(width, music="level2")
         self.slopes = {}
@@ -67,16 +70,6 @@ class Desert(Forest):
             return "ground_top_column" if not n else "ground_bottom_column" if not s_ else "ground_column"
         return super().ground_tile(x, y)
 
-    def layer(self, name, grid, pick):
-        gids = dict(GID, **COLUMN, **SLAB)
-        data = []
-        for row in range(H):
-            y = H - 1 - row
-            for x in range(self.w):
-                data.append(gids[pick(x, y)] if grid[y][x] else 0)
-        return {"type": "tilelayer", "name": name, "width": self.w, "height": H, "x": 0, "y": 0,
-                "opacity": 1, "visible": True, "data": data}
-
     def tmj(self):
         m = super().tmj()
         m["properties"] = [
@@ -98,21 +91,11 @@ class Desert(Forest):
         m["nextlayerid"] = len(m["layers"]) + 1
         return m
 
-    def totals(self):
-        return {"coins": sum(1 for o in self.objects if o[0] == "Coin"),
-                "chests": sum(1 for o in self.objects if o[0] == "Chest"),
-                "enemies": sum(1 for o in self.objects if o[0] in ENEMIES)}
-
 
 def bat(L, x, y, span=2.0, vertical=False):
     b = f"0,{span}" if vertical else f"-{span},0"
     e = f"0,-{span}" if vertical else f"{span},0"
     L.put("SandBat", x, y, boundedPath=True, verticalMovement=vertical, bound1=b, bound2=e)
-
-
-def bridge(L, x0, x1, y):
-    L.hole(x0, x1)
-    L.put("Bridge", float(x0), float(y), size=f"{x1 - x0},0.32")
 
 
 def crumbling(L, x0, x1, y=2.5):
@@ -836,8 +819,7 @@ def restyle_arena(name="2-10"):
     import sketch
     keep, sketch.H = sketch.H, h  # the tiling rules read the map's height from there
     try:
-        gids = dict(GID, **COLUMN, **SLAB)
-        terrain["data"] = [gids[L.ground_tile(x, h - 1 - row)] if terrain["data"][row * w + x] else 0
+        terrain["data"] = [Desert.gids[L.ground_tile(x, h - 1 - row)] if terrain["data"][row * w + x] else 0
                            for row in range(h) for x in range(w)]
     finally:
         sketch.H = keep

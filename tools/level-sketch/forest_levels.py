@@ -17,6 +17,9 @@ def kind(v):
 
 
 class Forest(Level):
+    # The object types counted as the level's enemies.
+    kinds = ENEMIES
+
     def put(self, t, x, y, **props):
         self.objects.append((t, x, y, props))
 
@@ -48,7 +51,7 @@ class Forest(Level):
     def totals(self):
         return {"coins": sum(1 for o in self.objects if o[0] == "Coin"),
                 "chests": sum(1 for o in self.objects if o[0] == "Chest"),
-                "enemies": sum(1 for o in self.objects if o[0] in ENEMIES)}
+                "enemies": sum(1 for o in self.objects if o[0] in self.kinds)}
 
 
 def bat(L, x, y, span=2.0, vertical=False):

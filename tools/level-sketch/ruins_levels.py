@@ -102,6 +102,41 @@ class Ruins(Forest):
             return "ground_top_column" if not n else "ground_bottom_column" if not s else "ground_column"
         return super().ground_tile(x, y)
 
+    def scatter(self, seed):
+        """Ferns, flowers, tablets and broken columns along open flat ground, a few cells apart,
+        clear of everything placed there (objects, water, bricks, slabs, other decorations)."""
+        import random
+        rnd = random.Random(seed)
+        busy = set()
+        for t, ox, oy, props in self.objects:
+            if t == "Water":
+                for x in range(int(ox), int(ox + props["width"]) + 1):
+                    busy.add(x)
+                continue
+            for x in range(int(ox) - 1, int(ox) + 2):
+                busy.add((x, int(oy)))
+        placed = {x for (x, _) in self.decor}
+
+        def surface(x):
+            for y in range(H - 1, -1, -1):
+                if self.solid[y][x]:
+                    return y + 1
+            return None
+
+        x = rnd.randint(8, 12)
+        while x < self.w - 8:
+            y = surface(x)
+            flat = y is not None and all(surface(n) == y for n in (x - 1, x + 1))
+            free = (flat and y + 2 < H and x not in busy and (x, y) not in busy and
+                    not any(abs(x - px) < 3 for px in placed) and (x, y - 1) not in self.special and
+                    not any(self.bricks[yy][x] or self.plat[yy][x] or self.solid[yy][x] for yy in range(y, min(H, y + 3))))
+            if free:
+                self.deco(rnd.choice(("fern", "fern", "flower", "glyph_stone", "column_broken")), x, y)
+                placed.add(x)
+                x += rnd.randint(7, 12)
+            else:
+                x += 1
+
     def tmj(self):
         m = super().tmj()
         decor = [[False] * self.w for _ in range(H)]
@@ -958,6 +993,7 @@ def main():
             restyle_arena()
     for name in chosen:
         L = LEVELS[name]()
+        L.scatter(name)
         print(name, L.totals(), "width", L.w)
         if write:
             with open(os.path.join(ROOT, name + ".tmj"), "w") as f:

@@ -20,6 +20,9 @@ FEET = {"Player", "Checkpoint", "Chest", "Teleport"} | ENEMIES
 
 
 class Level:
+    # Tile ids by piece name; a set with more pieces gives its own.
+    gids = GID
+
     def __init__(self, width, music="level1"):
         self.w = width
         self.solid = [[False] * width for _ in range(H)]
@@ -80,7 +83,7 @@ class Level:
         for row in range(H):
             y = H - 1 - row
             for x in range(self.w):
-                data.append(GID[pick(x, y)] if grid[y][x] else 0)
+                data.append(self.gids[pick(x, y)] if grid[y][x] else 0)
         return {"type": "tilelayer", "name": name, "width": self.w, "height": H, "x": 0, "y": 0,
                 "opacity": 1, "visible": True, "data": data}
 

@@ -11,6 +11,8 @@ public abstract class Behaviour : Component
     internal bool _startQueued;
     internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1;
     internal List<Routine> _routines;
+    // Deadlines this behaviour set that are still to come (switching it off cancels them).
+    internal int _deadlines;
     // Which contact hooks this behaviour's type overrides (bit 5 set once known).
     private int _contactHooks;
 
@@ -66,15 +68,28 @@ public abstract class Behaviour : Component
 
     // ---- routines ----
 
-    public Routine StartRoutine(IEnumerator routine)
+    public Routine StartRoutine(IEnumerator routine) =>
+        CanStart(routine) ? _gameObject.Context.Routines.Start(routine, this) : Routine.Finished;
+
+    private bool CanStart(IEnumerator routine)
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
-        if (_destroyed || _gameObject == null || !_gameObject.activeInHierarchy)
-        {
-            Log.Warn($"Routine not started: '{name}' is inactive");
-            return Routine.Finished;
-        }
-        return _gameObject.Context.Routines.Start(routine, this);
+        if (!_destroyed && _gameObject != null && _gameObject.activeInHierarchy) return true;
+        Log.Warn($"Routine not started: '{name}' is inactive");
+        return false;
+    }
+
+    /// <summary>
+    /// Starts a routine on a pooled wrapper, for routines started all through play: the engine
+    /// makes nothing once warm (the iterator is the caller's: reuse one to make nothing at all).
+    /// </summary>
+    public RoutineHandle RunRoutine(IEnumerator routine) =>
+        CanStart(routine) ? _gameObject.Context.Routines.Run(routine, this) : default;
+
+    public void StopRoutine(RoutineHandle routine)
+    {
+        var r = routine.Live;
+        if (r != null && r.Owner == this) r.Stop();
     }
 
     public void StopRoutine(Routine routine)
@@ -96,6 +111,36 @@ public abstract class Behaviour : Component
         _routines.Clear();
     }
 
+    // ---- deadlines ----
+
+    /// <summary>
+    /// After seconds on the clock, this behaviour's <see cref="IDeadlineReceiver.OnDeadline"/> with the
+    /// code; cancelled when it is switched off or destroyed first. Makes no garbage once warm.
+    /// </summary>
+    public DeadlineHandle CallAfter(float seconds, int code, DeadlineClock clock = DeadlineClock.Game)
+    {
+        if (this is not IDeadlineReceiver receiver) throw new InvalidOperationException($"{GetType().Name} does not receive deadlines");
+        return _gameObject == null ? default : _gameObject.Context.Deadlines.After(this, seconds, receiver, code, clock);
+    }
+
+    /// <summary>After seconds, receiver.OnDeadline(code): the deadline is this behaviour's, cancelled when it is switched off or destroyed.</summary>
+    public DeadlineHandle CallAfter(float seconds, IDeadlineReceiver receiver, int code, DeadlineClock clock = DeadlineClock.Game) =>
+        _gameObject == null ? default : _gameObject.Context.Deadlines.After(this, seconds, receiver, code, clock);
+
+    /// <summary>After seconds on the clock, the action (a kept delegate), unless this behaviour goes first.</summary>
+    public DeadlineHandle CallAfter(float seconds, Action action, DeadlineClock clock = DeadlineClock.Game) =>
+        _gameObject == null ? default : _gameObject.Context.Deadlines.After(this, seconds, action, clock);
+
+    public bool CancelDeadline(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.Cancel(handle);
+
+    /// <summary>Cancels this behaviour's deadlines: all of them, or those set with the code.</summary>
+    public void CancelDeadlines(int code = -1)
+    {
+        if (_deadlines > 0) _gameObject?.Context.Deadlines.CancelAll(this, code);
+    }
+
+    public bool IsPending(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.IsPending(handle);
+
     /// <summary>Calls a method by name after a delay in game time.</summary>
     public void Invoke(string method, float delay)
     {
@@ -114,6 +159,7 @@ public abstract class Behaviour : Component
         _startQueued = false;
         _updateSlot = _fixedSlot = _lateSlot = -1;
         _routines = null;
+        _deadlines = 0;
     }
 }
 

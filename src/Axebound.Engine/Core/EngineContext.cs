@@ -22,6 +22,7 @@ public sealed partial class EngineContext : IDisposable
     public SceneRegistry Scenes { get; }
     public TemplateRegistry Templates { get; }
     public RoutineScheduler Routines { get; }
+    public Deadlines Deadlines { get; }
     public InputState Input { get; } = new();
     public ScreenState Screen { get; } = new();
     public LayerNames Layers { get; } = new();
@@ -66,6 +67,7 @@ public sealed partial class EngineContext : IDisposable
         Scenes = new SceneRegistry(this);
         Templates = new TemplateRegistry(this);
         Routines = new RoutineScheduler(this);
+        Deadlines = new Deadlines(this);
         Prefs = new PrefsStore(Path.Combine(DataDirectory, "prefs.json"), Log);
         Content = new ContentStore(Options.ContentRoot ?? EngineOptions.DefaultContentRoot());
         Application = new ApplicationState(this);
@@ -169,6 +171,7 @@ public sealed partial class EngineContext : IDisposable
             FlushStarts();
             RunUpdaters(_updaters, 0);
             Routines.RunFrame();
+            Deadlines.Run();
             RunUpdaters(_lateUpdaters, 2);
 
             probe?.Enter(null, "Destroy");
@@ -447,6 +450,7 @@ public sealed partial class EngineContext : IDisposable
         if (b._fixedSlot >= 0) { _fixedUpdaters[b._fixedSlot] = null; b._fixedSlot = -1; _removedSlots++; }
         if (b._lateSlot >= 0) { _lateUpdaters[b._lateSlot] = null; b._lateSlot = -1; _removedSlots++; }
         b.StopAllRoutines();
+        b.CancelDeadlines();
         AllocationProbe?.Enter(b.GetType(), "OnDisable", b.gameObject.name);
         try { b.InvokeOnDisable(); }
         catch (Exception e) { ReportBehaviourError(b, "OnDisable", e); }

@@ -55,16 +55,38 @@ public sealed class Routine
     internal int NotBeforeFrame;
     internal Func<bool> Condition;
     internal Routine Awaited;
+    // Wrappers started through a handle go back to the scheduler's pool when done; the version
+    // tells a handle to a wrapper since reused from one to the routine it was given for.
+    internal bool Pooled;
+    internal int Version;
 
     public bool IsDone { get; internal set; }
 
     internal Routine() { }
 
-    internal Routine(IEnumerator root, Behaviour owner)
+    internal Routine(IEnumerator root, Behaviour owner) => Begin(root, owner);
+
+    internal void Begin(IEnumerator root, Behaviour owner)
     {
         Root = root;
         Owner = owner;
         _top = root;
+        IsDone = false;
+        Kind = WaitKind.NextFrame;
+        Condition = null;
+        Awaited = null;
+    }
+
+    // Back to the pool: the next handle's version differs, and nothing of the old run is kept alive.
+    internal void Recycle()
+    {
+        Version++;
+        Root = _top = null;
+        Owner = null;
+        Condition = null;
+        Awaited = null;
+        _outer?.Clear();
+        IsDone = true;
     }
 
     public void Stop() => IsDone = true;
@@ -148,11 +170,34 @@ public sealed class Routine
     }
 }
 
+/// <summary>
+/// A routine started with <see cref="Behaviour.RunRoutine"/>: its wrapper is pooled, so a handle
+/// (a value) stands for it; once the routine has ended the handle reads as done and stops nothing.
+/// </summary>
+public readonly struct RoutineHandle
+{
+    private readonly Routine _routine;
+    private readonly int _version;
+
+    internal RoutineHandle(Routine routine)
+    {
+        _routine = routine;
+        _version = routine.Version;
+    }
+
+    internal Routine Live => _routine != null && _routine.Version == _version && !_routine.IsDone ? _routine : null;
+
+    public bool IsRunning => Live != null;
+
+    public void Stop() => Live?.Stop();
+}
+
 /// <summary>All running routines of one engine, resumed each frame or fixed step.</summary>
 public sealed class RoutineScheduler
 {
     private readonly EngineContext _ctx;
-    private readonly List<Routine> _running = new();
+    private readonly List<Routine> _running = new(256);
+    private readonly Stack<Routine> _pool = new(64);
 
     internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
 
@@ -163,11 +208,34 @@ public sealed class RoutineScheduler
         _ctx.AllocationProbe?.Enter(typeof(Routine), "start", owner?.GetType().Name);
         var r = new Routine(routine, owner);
         _ctx.AllocationProbe?.Exit();
-        if (owner != null) (owner._routines ??= new List<Routine>()).Add(r);
+        Launch(r, owner);
+        return r;
+    }
+
+    /// <summary>Starts a routine on a pooled wrapper: no garbage of the engine's once the pool is warm.</summary>
+    public RoutineHandle Run(IEnumerator routine, Behaviour owner)
+    {
+        var r = _pool.Count > 0 ? _pool.Pop() : new Routine { Pooled = true };
+        r.Begin(routine, owner);
+        var handle = new RoutineHandle(r);
+        Launch(r, owner);
+        return handle;
+    }
+
+    private void Launch(Routine r, Behaviour owner)
+    {
+        if (owner != null) (owner._routines ??= new List<Routine>(4)).Add(r);
         r.Step(_ctx);
         if (!r.IsDone) _running.Add(r);
-        else owner?._routines?.Remove(r);
-        return r;
+        else Finish(r);
+    }
+
+    private void Finish(Routine r)
+    {
+        r.Owner?._routines?.RemoveReference(r);
+        if (!r.Pooled) return;
+        r.Recycle();
+        _pool.Push(r);
     }
 
     internal void RunFrame()
@@ -200,7 +268,7 @@ public sealed class RoutineScheduler
             var r = _running[i];
             if (r.IsDone)
             {
-                r.Owner?._routines?.Remove(r);
+                Finish(r);
                 continue;
             }
             _running[w++] = r;

@@ -108,6 +108,7 @@ public class Label : Graphic
         if (_chars != null) _chars = (char[])_chars.Clone();
         _figureAll = _figureUnder = _figureFill = null;
         _figureService = null;
+        _figuresWarm = false;
     }
 
     private TextRequest Request(float sizePx, float scale, float width) => Request(text, sizePx, scale, width);
@@ -175,13 +176,9 @@ public class Label : Graphic
         return img;
     }
 
-    /// <summary>
-    /// Draws a counter as a row of character images laid out as the whole string's image would be.
-    /// False when the row would not match it (a wrap would break the line): the caller draws the string.
-    /// </summary>
-    private bool DrawFigures(UiDrawer d, float groupAlpha, RectTransform rt, RectF r, float scale)
+    // The character images of this label's style; returns the layer the fills are drawn from.
+    private TextLayer PrepareFigures(ITextService service, float scale)
     {
-        var service = d.Text;
         // Characters do not depend on the rectangle or alignment: every counter of one style shares them.
         var style = Request(null, fontSize * scale, scale, 0f) with { Alignment = TextAnchor.UpperLeft };
         if (_figureAll == null || service != _figureService || style != _figureStyle)
@@ -192,14 +189,14 @@ public class Label : Graphic
             Array.Clear(_figureAll);
             Array.Clear(_figureUnder);
             Array.Clear(_figureFill);
-            _figuresWarm = false;
             _figureStyle = style;
             _figureService = service;
         }
         bool layered = outline || shadow;
         var main = layered ? TextLayer.Fill : TextLayer.All;
-        // Every character of the style at its first draw (in the first second of a scene), so a
-        // digit the counter reaches later in play makes no image and no garbage then.
+        // Every character of the first style at the first draw (in the first second of a scene), so
+        // a digit the counter reaches later in play makes no image and no garbage then. A style
+        // changed in play (a cost turning red) makes only the characters it shows.
         if (!_figuresWarm)
         {
             _figuresWarm = true;
@@ -209,6 +206,47 @@ public class Label : Graphic
                 if (layered) Figure(service, i, TextLayer.Under);
             }
         }
+        return main;
+    }
+
+    /// <summary>
+    /// Makes the images of every label under <paramref name="root"/> now, shown or not, at its
+    /// canvas's scale: called at a load, so a window opened later in play finds its text made and
+    /// makes no garbage. Returns how many labels it prepared.
+    /// </summary>
+    public static int Prime(Component root)
+    {
+        var service = EngineContext.HasCurrent ? EngineContext.Current.Text : null;
+        if (service == null || root == null) return 0;
+        int n = 0;
+        foreach (var label in root.GetComponentsInChildren<Label>(true))
+        {
+            if (label.rectTransform is not RectTransform rt || string.IsNullOrEmpty(label.text)) continue;
+            float scale = CanvasScaleOf(label.transform);
+            if (!label.resizeTextForBestFit && IsFigures(label.textSpan)) label.PrepareFigures(service, scale);
+            else label.Refresh(service, scale, rt.rect);
+            n++;
+        }
+        return n;
+    }
+
+    private static float CanvasScaleOf(Transform t)
+    {
+        float scale = 1f;
+        for (; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } c && c.scaleFactor > 0) scale = c.scaleFactor;
+        return scale;
+    }
+
+    /// <summary>
+    /// Draws a counter as a row of character images laid out as the whole string's image would be.
+    /// False when the row would not match it (a wrap would break the line): the caller draws the string.
+    /// </summary>
+    private bool DrawFigures(UiDrawer d, float groupAlpha, RectTransform rt, RectF r, float scale)
+    {
+        var service = d.Text;
+        var main = PrepareFigures(service, scale);
+        bool layered = outline || shadow;
         var s = textSpan;
         float advance = 0f;
         TextImage first = null;

@@ -164,7 +164,7 @@ public class ArcherEnemyAI : EnemyCollision
         }
         if (attacked) return;
         // A flinch cancels a pending return from the shooting pose.
-        waits.Clear();
+        StopWaits();
         attacked = true;
         SetAnim(3);
         Wait(HitEndWait, animHitDuration);

@@ -9,7 +9,7 @@ namespace Axebound;
 /// falls out of the level, and after death lies a while, fades and is removed. Dormant while the
 /// camera is away: its activation trigger switches it on and off.
 /// </summary>
-public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal, ITimedEnemy
+public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal, IDeadlineReceiver
 {
     public enum State { IDLE = 0, MOVE = 1, DEAD = 2, ATONIC = 3 }
 
@@ -40,7 +40,6 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal, ITimedEnemy
     // Timed waits as deadlines in game time rather than routines: enemies turn and die all through
     // play. Kinds built on this one add their own waits with codes from FirstOwnWait up.
     private EnemyTimers timers;
-    protected Deadlines waits;
     private const int TurnWait = 0, FadeWait = 1;
     protected const int FirstOwnWait = 10;
 
@@ -83,15 +82,11 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal, ITimedEnemy
             if (fader != null) fader.OnComplete = OnFadeOutComplete;
             activator = GetComponent<ActivatorTrigger>();
         }
-        waits = new Deadlines();
         timers = GetComponent<EnemyTimers>() ?? gameObject.AddComponent<EnemyTimers>();
-        timers.owner = this;
         // Placed inside a group in the editor, it still walks on its own.
         if (transform.parent != null) transform.SetParent(null, true);
     }
 
-    // A copy waits for nothing yet and gets its own list of waits when it wakes.
-    protected override void OnCloned() => waits = null;
 
     protected override void Start()
     {
@@ -201,14 +196,14 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal, ITimedEnemy
     /// <summary>Starts a timed wait; when it ends <see cref="OnWaitEnd"/> gets its code.</summary>
     protected void Wait(int code, float seconds)
     {
-        if (TimersRun) waits.Add(code, seconds);
+        if (TimersRun) timers.CallAfter(seconds, this, code);
     }
 
     /// <summary>A wait of a kind built on this one has ended.</summary>
     protected virtual void OnWaitEnd(int code) { }
 
     /// <summary>Ends every timed wait of this enemy: pauses, its own waits and the rest before the fade.</summary>
-    protected void StopWaits() => waits?.Clear();
+    protected void StopWaits() => timers?.CancelDeadlines();
 
     private void TurnAfterPause()
     {
@@ -259,24 +254,17 @@ public class EnemyAI : Behaviour, IBrickStrikeTarget, IMortal, ITimedEnemy
 
     private void OnFadeOutComplete() => Destroy(gameObject);
 
-    // The waits are stepped by the enemy's timers behaviour: they must go on while the camera is
+    // The waits are set on the enemy's timers behaviour: they must go on while the camera is
     // away and this behaviour is switched off, and they end with the enemy.
-    private bool TimersRun => timers != null && timers.gameObject.activeInHierarchy;
+    private bool TimersRun => timers != null && timers.isActiveAndEnabled;
 
-    /// <summary>Ends the waits that are due this frame, oldest first.</summary>
-    void ITimedEnemy.StepTimers()
+    /// <summary>A timed wait has ended (waits due in the same frame end oldest first).</summary>
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        if (waits == null || waits.Count == 0) return;
-        int code;
-        while ((code = waits.TakeDue()) >= 0)
-        {
-            if (code == TurnWait) TurnAfterPause();
-            else if (code == FadeWait) FadeAfterRest();
-            else OnWaitEnd(code);
-        }
+        if (code == TurnWait) TurnAfterPause();
+        else if (code == FadeWait) FadeAfterRest();
+        else OnWaitEnd(code);
     }
-
-    void ITimedEnemy.ClearTimers() => StopWaits();
 
     private void OnPlayerTriggerEnter(Collider2D other)
     {

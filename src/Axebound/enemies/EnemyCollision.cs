@@ -9,7 +9,7 @@ namespace Axebound;
 /// move their own transform, wake while the camera sees them (their waits go on meanwhile), and a
 /// dead one is removed when the camera leaves it.
 /// </summary>
-public class EnemyCollision : Behaviour, IMortal, ITimedEnemy
+public class EnemyCollision : Behaviour, IMortal, IDeadlineReceiver
 {
     public enum State { Idle = 0, MovingDown = 1, MovingUp = 2, Dead = 3 }
 
@@ -23,7 +23,6 @@ public class EnemyCollision : Behaviour, IMortal, ITimedEnemy
     protected State state = State.Idle;
     protected int animStateId;
     protected bool playerIsStayingHere;
-    protected Deadlines waits;
     private EnemyTimers timers;
     private bool crushedByThisTouch;
     private static readonly int DeadId = Animator.StringToHash(DeadParameter);
@@ -64,13 +63,9 @@ public class EnemyCollision : Behaviour, IMortal, ITimedEnemy
             trigger = sorter.GetComponent<Collider2D>();
         }
         animStateId = Animator.StringToHash(animStateName);
-        waits = new Deadlines();
         timers = GetComponent<EnemyTimers>() ?? gameObject.AddComponent<EnemyTimers>();
-        timers.owner = this;
         if (transform.parent != null) transform.SetParent(null, true);
     }
-
-    protected override void OnCloned() => waits = null;
 
     /// <summary>The last step of every kind's start: its own depth slice (unless told not to), the count, then dormant.</summary>
     protected void FinishStart(bool ownDepth = true)
@@ -94,7 +89,7 @@ public class EnemyCollision : Behaviour, IMortal, ITimedEnemy
 
     protected virtual void OnDeath()
     {
-        waits.Clear();
+        StopWaits();
         state = State.Dead;
         health.canReceiveDamage = false;
         if (trigger != null) trigger.enabled = false;
@@ -114,21 +109,17 @@ public class EnemyCollision : Behaviour, IMortal, ITimedEnemy
         if (state == State.Dead) Destroy(gameObject);
     }
 
+    // The waits are set on the enemy's timers behaviour: they go on while this one is switched off.
     protected void Wait(int code, float seconds)
     {
-        if (timers != null && timers.gameObject.activeInHierarchy) waits.Add(code, seconds);
+        if (timers != null && timers.isActiveAndEnabled) timers.CallAfter(seconds, this, code);
     }
+
+    protected void StopWaits() => timers?.CancelDeadlines();
 
     protected virtual void OnWaitEnd(int code) { }
 
-    void ITimedEnemy.StepTimers()
-    {
-        if (waits == null || waits.Count == 0) return;
-        int code;
-        while ((code = waits.TakeDue()) >= 0) OnWaitEnd(code);
-    }
-
-    void ITimedEnemy.ClearTimers() => waits?.Clear();
+    void IDeadlineReceiver.OnDeadline(int code) => OnWaitEnd(code);
 
     private void OnPlayerTriggerEnter(Collider2D other)
     {

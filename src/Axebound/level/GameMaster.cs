@@ -179,8 +179,21 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
         ps.Play();
     }
 
+    // Some frames in, while the curtain still opens: the level's windows (pause, failed, completed)
+    // get their text in the player's language made now, so opening one in play makes nothing.
+    private int primeWindowsIn = 10;
+
+    private void PrimeWindows()
+    {
+        var ui = FindObjectOfType<WindowsUI>(true);
+        if (ui == null) return;
+        foreach (var l in ui.GetComponentsInChildren<LocalizedText>(true)) l.SetText();
+        Label.Prime(ui);
+    }
+
     protected override void Update()
     {
+        if (primeWindowsIn > 0 && --primeWindowsIn == 0) PrimeWindows();
         float dt = Time.deltaTime;
         timeInGame += dt;
         if (timeInGame > 5f)

@@ -21,20 +21,26 @@ public static class Easing
     private const float tpq = 15.707963943481445f;
     private const float backOvershoot = 1.70158f;
 
-    /// <summary>The curve for a type; anything outside 1..6 is linear.</summary>
-    public static Function GetFunction(Type type)
+    // One delegate per curve, made once: asking for a curve at each launch makes nothing.
+    private static readonly Function[] Functions =
     {
-        switch (type)
-        {
-            case Type.QuadraticIn: return new Function(QuadraticIn);
-            case Type.QuadraticOut: return new Function(QuadraticOut);
-            case Type.QuadraticInOut: return new Function(QuadraticInOut);
-            case Type.ElasticOut: return new Function(ElasticOut);
-            case Type.ElasticIn: return new Function(ElasticIn);
-            case Type.ElasticInOut: return new Function(ElasticInOut);
-            default: return new Function(Linear);
-        }
-    }
+        Linear, QuadraticIn, QuadraticOut, QuadraticInOut, ElasticOut, ElasticIn, ElasticInOut,
+    };
+
+    /// <summary>The curve for a type; anything outside 1..6 is linear.</summary>
+    public static Function GetFunction(Type type) => Functions[(uint)type < (uint)Functions.Length ? (int)type : 0];
+
+    /// <summary>The curve of a type at k, without a delegate; anything outside 1..6 is linear.</summary>
+    public static float Evaluate(Type type, float k) => type switch
+    {
+        Type.QuadraticIn => QuadraticIn(k),
+        Type.QuadraticOut => QuadraticOut(k),
+        Type.QuadraticInOut => QuadraticInOut(k),
+        Type.ElasticOut => ElasticOut(k),
+        Type.ElasticIn => ElasticIn(k),
+        Type.ElasticInOut => ElasticInOut(k),
+        _ => Linear(k),
+    };
 
     public static Function GetFunction(int type) => GetFunction((Type)type);
 

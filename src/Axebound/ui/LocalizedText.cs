@@ -24,8 +24,18 @@ public class LocalizedText : Behaviour
         resizeTextMaxSize = text.resizeTextMaxSize;
     }
 
+    private bool started;
+
+    // A window switched on in the middle of a frame is drawn before its Start runs: the language's
+    // text goes in at once, so that frame shows neither the key nor an image made only for it.
+    protected override void OnEnable()
+    {
+        if (!started && DataManager.Localizator != null) SetText();
+    }
+
     protected override void Start()
     {
+        started = true;
         Init();
         SetText();
         subscribed = DataManager.Localizator;

@@ -65,6 +65,8 @@ public class ShippedLevelRunTests
     // Restarted part way: what the level keeps for play (pools, parked pickups, effectors) is made again.
     [InlineData("1-2", 1500)]
     [InlineData("1-3", 2400)]
+    // Its crates and floating stones afloat in the bog, and the lift, made again with the level.
+    [InlineData("4-5", 1500)]
     public void A_simple_player_reaches_the_exit(string level, int restartAtFrame)
     {
         using var host = ShippedLevel.Open(level);

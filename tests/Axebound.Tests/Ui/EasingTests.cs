@@ -24,6 +24,7 @@ public class EasingTests
     public void Curves_pass_through_known_points(Easing.Type type, float k, float expected)
     {
         Assert.Equal(expected, Easing.GetFunction(type)(k), 4);
+        Assert.Equal(expected, Easing.Evaluate(type, k), 4);
     }
 
     [Theory]
@@ -34,6 +35,7 @@ public class EasingTests
     {
         var f = Easing.GetFunction(type);
         Assert.Equal(0.37f, f(0.37f));
+        Assert.Equal(0.37f, Easing.Evaluate((Easing.Type)type, 0.37f));
     }
 
     [Theory]

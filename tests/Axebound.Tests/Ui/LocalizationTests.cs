@@ -85,6 +85,25 @@ public class LocalizationTests : IDisposable
         Assert.Equal(("बंद करें", "close"), (label.text, localized.key));
     }
 
+    private sealed class SwitchOn : Behaviour
+    {
+        public GameObject target;
+        protected override void Update() => target.SetActive(true);
+    }
+
+    [Fact]
+    public void A_label_switched_on_mid_frame_shows_its_text_in_that_frame()
+    {
+        using var host = TestConfig.Host(_content);
+        Start();
+        var label = MakeLabel("play", text: "play");
+        label.gameObject.SetActive(false);
+        host.Step();
+        new GameObject("switch").AddComponent<SwitchOn>().target = label.gameObject;
+        host.Step(); // the switch starts and turns the label on after this frame's starts ran: it is drawn before its own Start
+        Assert.Equal("Play", label.text);
+    }
+
     [Fact]
     public void A_destroyed_label_no_longer_follows_switches()
     {

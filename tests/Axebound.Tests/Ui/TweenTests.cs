@@ -159,4 +159,39 @@ public class TweenTests
         Assert.Equal(0f, kept.alpha);
         Assert.Equal(0, host.Engine.BehaviourErrors);
     }
+
+    [Fact]
+    public void Tweens_stop_by_target_or_handle_a_spent_handle_stops_nothing_and_launches_make_no_garbage_once_warm()
+    {
+        using var host = UiTestKit.Host();
+        host.Step();
+        var a = new GameObject("A").AddComponent<CanvasGroup>();
+        var b = new GameObject("B").AddComponent<CanvasGroup>();
+        int done = 0;
+        Action count = () => done++;
+        a.TweenAlpha(1f, 0f, 0.5f, 0f, Easing.Type.Linear, count);
+        var spent = b.TweenAlpha(1f, 0.5f, 0.1f, 0f, Easing.Type.Linear, count);
+        host.RunSeconds(0.2);
+        Assert.Equal(1, done);
+        a.StopTweens();
+        float stoppedAt = a.alpha;
+        // The pooled tween of the spent handle now moves b again: the old handle leaves it be.
+        b.TweenAlpha(0.5f, 0f, 0.2f, 0f, Easing.Type.Linear, count);
+        TweenManager.Instance.Stop(spent);
+        host.RunSeconds(0.6);
+        Assert.Equal(stoppedAt, a.alpha);
+        Assert.Equal(0f, b.alpha);
+        Assert.Equal(2, done);
+
+        var groups = new CanvasGroup[40];
+        for (int i = 0; i < groups.Length; i++) groups[i] = new GameObject("G" + i).AddComponent<CanvasGroup>();
+        void Round()
+        {
+            foreach (var g in groups) g.TweenAlpha(0f, 1f, 0.05f, 0f, Easing.Type.ElasticOut, count);
+            host.Run(6);
+        }
+        Round();
+        Assert.Equal(0, EventGarbage.Least(Round));
+        Assert.All(groups, g => Assert.Equal(1f, g.alpha));
+    }
 }
