@@ -151,6 +151,7 @@ public sealed class AxeboundGame : Game
             return;
         }
         _ctx.Log.Info($"Starting scene '{name}'");
+        if (_options.Seed is int seed) GameRandom.Seed(seed);
         _ctx.Scenes.Load(name, LoadSceneMode.Single);
     }
 

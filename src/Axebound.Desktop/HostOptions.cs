@@ -20,11 +20,13 @@ public sealed class HostOptions
     public bool Uncapped;
     /// <summary>Game seconds per drawn frame instead of wall time, so a scripted run plays the same every time.</summary>
     public double FrameStep;
+    /// <summary>The game's random stream starts from this number (--seed N): with a script, random rolls repeat too.</summary>
+    public int? Seed;
     /// <summary>Frames at which the window takes a new size (--resize-at FRAME:WxH, repeatable): resizing under test.</summary>
     public readonly List<(int frame, int width, int height)> Resizes = new();
 
     public const string Usage =
-        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped] [--frame-step SECONDS] [--resize-at FRAME:WxH]";
+        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped] [--frame-step SECONDS] [--resize-at FRAME:WxH] [--seed N]";
 
     /// <summary>Reads the flags; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions Parse(string[] args, out string error)
@@ -91,6 +93,11 @@ public sealed class HostOptions
                         var fs = Value();
                         if (!double.TryParse(fs, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out o.FrameStep) || !(o.FrameStep > 0 && o.FrameStep <= 1))
                             throw new FormatException($"--frame-step expects seconds between 0 and 1, got '{fs}'");
+                        break;
+                    case "--seed":
+                        var sd = Value();
+                        if (!int.TryParse(sd, out int seed)) throw new FormatException($"--seed expects a whole number, got '{sd}'");
+                        o.Seed = seed;
                         break;
                     case "--fullscreen":
                         o.FullScreen = true;

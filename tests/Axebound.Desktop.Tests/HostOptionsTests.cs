@@ -13,6 +13,7 @@ public class HostOptionsTests
     [InlineData("--scene --frames 3", "--scene needs a value")]
     [InlineData("--frame-step 0", "--frame-step expects seconds")]
     [InlineData("--frame-step fast", "--frame-step expects seconds")]
+    [InlineData("--seed x", "--seed expects a whole number")]
     public void FlagsParseOrSayWhatIsWrong(string line, string error)
     {
         var o = HostOptions.Parse(line.Split(' '), out var message);

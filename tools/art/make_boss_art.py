@@ -359,7 +359,8 @@ def sheets():
     S.append((*M, 'boss_maya_attack', 100, 150, 3, [0.5, 0], [('attack0', maya(charge=0)), ('attack1', maya(charge=1)), ('attack2', maya(charge=2))]))
     S.append((*M, 'boss_maya_spent', 100, 150, 3, [0.5, 0], frames('spent', 2, lambda i: maya(spent=i))))
     S.append((*M, 'boss_maya_dead', 140, 70, 8, [0.5, 0], [('dead0', maya_dead())]))
-    S.append((*M, 'boss_maya_bolt', 44, 20, 8, [0.5, 0.5], [('b', maya_bolt())]))
+    # The bolt flies on its own, not scaled with the body: drawn at full size.
+    S.append((*M, 'boss_maya_bolt', 132, 60, 8, [0.7, 0.5], [('b', f'<g transform="scale(3)">{maya_bolt()}</g>')]))
     E = ('world5', ELF_DEFS)
     S.append((*E, 'boss_elven_idle', 100, 120, 3, [0.4, 0], [('idle0', elf()), ('idle1', elf(0.001))]))
     S.append((*E, 'boss_elven_move', 100, 120, 8, [0.4, 0], frames('move', 4, lambda i: elf(i / 4 + 0.01))))

@@ -91,7 +91,7 @@ def level_6_1():
     L.platform(77, 80, 10)
     L.platform(82, 88, 10)
     L.platform(90, 96, 10)
-    L.row(82, 96, 11, 1)
+    L.row(82, 96, 11.5)
     L.put("Chest", 94.5, 11)
     L.hole(84, 89)
     L.bow(83, 90, 4, 7.5)
@@ -115,9 +115,12 @@ def level_6_2():
     L = Bonus(140)
     L.ground(0, 14, 3)
     L.put("Player", 3.5, 3)
-    L.row(5, 13, 3.5)
-    L.brick(8, 12, 6)
-    L.row(8, 12, 7.5)
+    # A first little stair of clouds over safe ground shows the way up.
+    L.platform(6, 8, 5)
+    L.platform(9, 11, 7)
+    L.row(6, 8, 6.5)
+    L.row(9, 11, 8.5)
+    L.row(11, 14, 3.5)
     # The valley floor is low ground with a pit in it; the stairs above it are the quick way.
     L.ground(14, 60, 1)
     L.hole(30, 36)
@@ -127,7 +130,7 @@ def level_6_2():
     stairs = [(15, 4), (19, 6), (23, 8), (27, 10), (31, 10), (35, 8), (39, 6), (43, 4)]
     for x, y in stairs:
         L.platform(x, x + 3, y)
-        L.row(x, x + 3, y + 1)
+        L.row(x, x + 3, y + 1.5)
     L.put("Goblin", 50, 1)
     L.ground(60, 80, 3)
     L.put("Checkpoint", 64.5, 3)
@@ -140,13 +143,13 @@ def level_6_2():
     L.bow(94, 101, 2, 5)
     for x, y in [(81, 5), (85, 7), (89, 9), (93, 11)]:
         L.platform(x, x + 3, y)
-        L.row(x, x + 3, y + 1)
+        L.row(x, x + 3, y + 1.5)
     L.platform(97, 104, 12)
     L.put("Chest", 102.5, 12)
-    L.row(97, 101, 13)
+    L.row(97, 101, 13.5)
     for x, y in [(106, 9), (110, 6)]:
         L.platform(x, x + 3, y)
-        L.row(x, x + 3, y + 1)
+        L.row(x, x + 3, y + 1.5)
     bat(L, 88, 4, 2.0)
     L.row(82, 94, 1.5, 2)
     L.row(102, 117, 1.5, 2)
@@ -163,8 +166,10 @@ def level_6_3():
     L = Bonus(160)
     L.ground(0, 160, 3)
     L.put("Player", 3.5, 3)
-    L.brick(6, 10, 6)
-    L.row(6, 10, 7.5)
+    # One crumbling step with coins over it: stand on it and it gives way.
+    L.put("DecrepitTile", 8.5, 3.5)
+    L.put("DecrepitTile", 9.5, 3.5)
+    L.row(8, 10, 5)
     # First over a dip that cannot kill.
     L.hole(14, 20, bottom=1)
     for x in range(14, 20):
@@ -337,7 +342,7 @@ def level_6_6():
     L.hole(48, 58)
     for x, y in [(48, 4), (51, 6), (55, 4)]:
         L.platform(x, x + 3, y)
-        L.row(x, x + 3, y + 1)
+        L.row(x, x + 3, y + 1.5)
     L.put("Checkpoint", 62.5, 3)
     # A shaft with a coin column.
     L.ground(66, 67, 11, bottom=6)

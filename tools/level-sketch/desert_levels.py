@@ -70,6 +70,24 @@ class Desert(Forest):
             return "ground_top_column" if not n else "ground_bottom_column" if not s_ else "ground_column"
         return super().ground_tile(x, y)
 
+    # Between the placed decorations, a few more on open flat sand: a fixed pattern per column, so
+    # a level drafts the same every time; never on slopes, under bricks or planks, or by the start,
+    # the exit, a checkpoint or the chest.
+    def scatter(self):
+        kinds = ["rocks", "dry_bush", "cactus_small", "cactus_tall", "skull", "dry_bush", "tumbleweed"]
+        keep_clear = [o[1] for o in self.objects if o[0] in ("Player", "Teleport", "Checkpoint", "Chest")]
+        for x in range(1, self.w - 1):
+            if (x * 7 + self.w) % 9:
+                continue
+            top = next((y + 1 for y in range(H - 1, -1, -1) if self.solid[y][x]), None)
+            if top is None or top + 2 >= H:
+                continue
+            flat = all(self._s(c, top - 1) and not self._s(c, top) for c in (x - 1, x, x + 1))
+            clear = not any(self.bricks[y][x] or self.plat[y][x] or self.solid[y][x] for y in range(top, min(H, top + 3)))
+            lonely = all(abs(x - dx) > 3 for dx, _ in self.decor) and all(abs(x + 0.5 - ox) > 2 for ox in keep_clear)
+            if flat and clear and lonely and (x, top - 1) not in self.slopes and (x, top) not in self.slopes:
+                self.decor[(x, top)] = kinds[(x // 9) % len(kinds)]
+
     def tmj(self):
         m = super().tmj()
         m["properties"] = [
@@ -80,6 +98,7 @@ class Desert(Forest):
             {"name": "maxBounds", "type": "string", "value": f"{self.w},{H}"},
         ]
         m["tilesets"] = [{"firstgid": 1, "source": "world2.tsj"}]
+        self.scatter()
         data = [0] * (self.w * H)
         for (x, y), name in self.decor.items():
             data[(H - 1 - y) * self.w + x] = DECOR[name]
@@ -658,7 +677,7 @@ def level_2_8():
     L.bow(48, 53, 4, 8)
     L.put("Checkpoint", 57.5, 3)
     L.deco("skull", 60, 3)
-    # A wall-jump shaft over a spiked floor.
+    # A wall-jump shaft up a pillar and a wall, fire leaping from the pit past its far side.
     L.ground(63, 64, 12, bottom=6)
     L.ground(66, 79, 12)
     for y in (5, 7, 9, 11):

@@ -66,13 +66,15 @@ def main():
     # middle, above its charge, keeps a few axes, and the spawners refill the hero by the walls.
     arena('3-10', 3, 26, 'Bear', 21, [('faceDir', 'int', -1), ('state', 'string', 'IDLE')],
           [(x, 7) for x in range(11, 15)], [(11.5, 5.7), (14.5, 5.7), (6, 2.5), (20, 2.5)], [1.5, 24.5], '#4a4e66')
-    # The stone guardian: a low block of cover near each wall to duck its bolts behind, a ledge with
+    # The stone guardian: a low block of cover near each wall to duck its bolts behind, a ledge (high
+    # enough for it to walk under) with
     # axes, and spawners out in the room as well: its exhausted moments are short, and every one counts.
     arena('4-10', 4, 24, 'Maya', 17, [('faceDir', 'int', -1)],
-          [(2, 9), (21, 9)] + [(x, 7) for x in range(10, 14)], [(11, 5.7), (13, 5.7)], [1.5, 7, 17, 22.5], '#3e5250')
-    # The elven lord: a long open hall, room for its arrows to be seen coming and sent back.
+          [(2, 9), (21, 9)] + [(x, 6) for x in range(10, 14)], [(11, 6.7), (13, 6.7)], [1.5, 7, 17, 22.5], '#3e5250')
+    # The elven lord: a long open hall, room for its arrows to be seen coming and sent back; its
+    # ledge is high enough for the elf to walk under.
     arena('5-10', 5, 26, 'Elven', 20, [('faceDir', 'int', -1)],
-          [(x, 7) for x in range(11, 15)], [(12, 5.7), (14, 5.7)], [1.5, 24.5], '#463e58')
+          [(x, 6) for x in range(11, 15)], [(12, 6.7), (14, 6.7)], [1.5, 24.5], '#463e58')
 
 
 if __name__ == '__main__':

@@ -81,7 +81,7 @@ public static class BossTemplates
     }
 
     private static void RegisterBolt(EngineContext engine) =>
-        engine.Templates.Register(MayaBoltName, () => FixedEnemyTemplates.BuildArrow(false, MayaBoltName, "enemies/boss_maya_bolt", new Vector2(0.5f, 0.3f)));
+        engine.Templates.Register(MayaBoltName, () => FixedEnemyTemplates.BuildArrow(false, MayaBoltName, "enemies/boss_maya_bolt", new Vector2(0.5f, 0.4f)));
 
     public static GameObject Build(Kind kind)
     {

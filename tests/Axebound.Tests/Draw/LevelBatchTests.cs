@@ -9,6 +9,7 @@ public class LevelBatchTests
     [InlineData("1-1")]
     [InlineData("1-3")]
     [InlineData("WaterPlayground")] // the water's strips share the atlas page with the tiles
+    [InlineData("2-6")] // the desert's set, its decoration layer, acid plants and crumbling tiles
     [InlineData("3-2")] // the winterland's set, its decoration layer and ponds
     public void A_level_screen_draws_in_a_handful_of_batches(string level)
     {
@@ -63,6 +64,7 @@ public class LevelBatchTests
     // Bonus and crumbling tiles are objects, not map cells: they take their pictures from the level's world.
     [Theory]
     [InlineData("1-9", "world1")]
+    [InlineData("2-9", "world2")]
     [InlineData("3-9", "world3")]
     public void A_levels_bonus_and_crumbling_tiles_show_its_worlds_pictures(string level, string set)
     {

@@ -22,15 +22,8 @@ public class BossArenaTests
         var input = host.Input;
         var scroll = EngineObject.FindObjectsOfType<ScrollPart>(true).Single();
         int lastThrow = -100, lastJump = -100;
-        Key held = Key.None;
-        void Hold(Key k)
-        {
-            int f = input.Frame + 1;
-            if (held == k) return;
-            if (held != Key.None) input.Release(f, held);
-            if (k != Key.None) input.Press(f, k);
-            held = k;
-        }
+        var pilot = new Pilot(input);
+        void Hold(Key k) => pilot.Hold(k);
         for (int i = 0; i < 60 * 120 && !gm.level.completed; i++)
         {
             hero.CanReceiveDamage = false;
@@ -80,16 +73,8 @@ public class BossArenaTests
         var scroll = EngineObject.FindObjectsOfType<ScrollPart>(true).Single();
         var input = host.Input;
         int lastThrow = -100, lastJump = -100;
-        Key held = Key.None;
-        void Hold(Key k)
-        {
-            int f = input.Frame + 1;
-            if (held == k) return;
-            if (held != Key.None) input.Release(f, held);
-            if (k != Key.None) input.Press(f, k);
-            held = k;
-        }
-        Key To(float x, float from) => MathF.Abs(x - from) < 0.2f ? Key.None : x > from ? Key.Right : Key.Left;
+        var pilot = new Pilot(input);
+        void Hold(Key k) => pilot.Hold(k);
         for (int i = 0; i < 60 * 150 && !gm.level.completed; i++)
         {
             hero.CanReceiveDamage = false;
@@ -150,16 +135,8 @@ public class BossArenaTests
         int lastThrow = -100, lastJump = -100, weakMoments = 0;
         bool wasWeak = false;
         float lastX = float.NaN;
-        Key held = Key.None;
-        void Hold(Key k)
-        {
-            int f = input.Frame + 1;
-            if (held == k) return;
-            if (held != Key.None) input.Release(f, held);
-            if (k != Key.None) input.Press(f, k);
-            held = k;
-        }
-        Key To(float x, float from) => MathF.Abs(x - from) < 0.2f ? Key.None : x > from ? Key.Right : Key.Left;
+        var pilot = new Pilot(input);
+        void Hold(Key k) => pilot.Hold(k);
         bool Weak() => boss switch
         {
             BearAI b => b.Vulnerable,
@@ -235,4 +212,21 @@ public class BossArenaTests
     }
 
     private static float LevelMaxX() => EngineObject.FindObjectOfType<CameraFollow>().maxBounds.X;
+
+    // The arrow or the key held down, pressed a frame ahead and let go when another is wanted.
+    private sealed class Pilot(ScriptedInput input)
+    {
+        private Key held = Key.None;
+
+        public void Hold(Key k)
+        {
+            int f = input.Frame + 1;
+            if (held == k) return;
+            if (held != Key.None) input.Release(f, held);
+            if (k != Key.None) input.Press(f, k);
+            held = k;
+        }
+    }
+
+    private static Key To(float x, float from) => MathF.Abs(x - from) < 0.2f ? Key.None : x > from ? Key.Right : Key.Left;
 }
