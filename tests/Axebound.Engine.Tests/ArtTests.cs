@@ -378,4 +378,30 @@ public class ArtTests : IDisposable
         Directory.Delete(CacheDir, true);
         Assert.All(page.Pixels, b => Assert.Equal(0, b));
     }
+
+    // A world's first visit draws only its own art: the common pictures come off the pages shown
+    // before, and the page is the same as one drawn from nothing.
+    [Fact]
+    public void ASwitchDrawsOnlyTheNewSetsArt()
+    {
+        SetsFixture();
+        var art = new ArtLibrary(ArtDir, CacheDir, _log, 50, set: "world1");
+        art.Pages[0].ReleasePixels(); // as the window has it once the card holds the page
+        Assert.True(art.UseSet("world2"));
+        Assert.False(art.LoadedFromCache);
+        Assert.Equal(5, art.RasterisedCount); // world2/ground, bg/world2_far and the boss's three frames
+        var fresh = new ArtLibrary(ArtDir, Path.Combine(_root, "other-cache"), _log, 50, set: "world2");
+        Assert.Equal(fresh.Pages.Count, art.Pages.Count);
+        for (int p = 0; p < fresh.Pages.Count; p++)
+        {
+            Assert.Equal((fresh.Pages[p].Width, fresh.Pages[p].Height), (art.Pages[p].Width, art.Pages[p].Height));
+            Assert.True(fresh.Pages[p].Pixels.AsSpan().SequenceEqual(art.Pages[p].Pixels), $"page {p} differs");
+        }
+        Assert.Equal(fresh.GetSprite("world1/brick").rect.ToString(), art.GetSprite("world1/brick").rect.ToString());
+
+        // Changed common art is drawn again, never copied.
+        Write("hero.svg", Square("#00ff00"));
+        Assert.True(art.UseSet("world1"));
+        Assert.Equal((0, 255), (Pixel(art.GetSprite("hero")).r, Pixel(art.GetSprite("hero")).g));
+    }
 }

@@ -6,9 +6,11 @@ namespace Axebound.Bench;
 /// The real window playing 1-3 at its normal 60 Hz cap for 20 seconds, run right and jumping:
 /// the game thread's CPU per frame (what the engine, the game and the drawing cost, without the
 /// software GL's own threads), its garbage per frame after the first second, and how evenly the
-/// frames come, and the most memory the process held. Before it, two short starts of 1-3 in one
-/// fresh data folder: process start to the first level frame on the screen with empty art and
-/// audio caches, then with the caches the first start left. Needs a display (run under xvfb-run -a) and a built host.
+/// frames come, and the most memory the process held. Before it, two short starts of 1-3 in the
+/// same fresh data folder: process start to the first level frame on the screen with empty art and
+/// audio caches (and that start's peak memory, rasterising included), then with the caches the
+/// first start left, as every later start finds them; the play run uses that folder too.
+/// Needs a display (run under xvfb-run -a) and a built host.
 /// </summary>
 public sealed class WindowFigures : IFigureSet
 {
@@ -24,13 +26,20 @@ public sealed class WindowFigures : IFigureSet
             Console.Error.WriteLine(dll == null ? "window: host not built (dotnet build src/Axebound.Desktop -c Release)" : "window: no DISPLAY (run under xvfb-run -a)");
             return;
         }
-        Starts(dll, report);
+        var data = Path.Combine(Path.GetTempPath(), $"axebound-bench-window-{Guid.NewGuid():N}");
+        try { Run(dll, data, report); }
+        finally { try { if (Directory.Exists(data)) Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    private static void Run(string dll, string data, Action<string, double, string> report)
+    {
+        Starts(dll, data, report);
         var script = Path.Combine(Path.GetTempPath(), $"axebound-window-{Guid.NewGuid():N}.txt");
         var lines = new List<string> { "30 press Right" };
         // Z jumps in play and means nothing to a window, so a window the hero falls into stays open.
         for (int f = 60; f < Frames; f += 60) lines.Add($"{f} hold Z {f + 20}");
         File.WriteAllLines(script, lines);
-        using var doc = HostRun.StatsInFreshFolder(dll, "--scene", "1-3", "--frames", Frames.ToString(), "--input", script);
+        using var doc = HostRun.Stats(dll, data, "--scene", "1-3", "--frames", Frames.ToString(), "--input", script);
         File.Delete(script);
         if (doc == null) return;
         var root = doc.RootElement;
@@ -49,18 +58,14 @@ public sealed class WindowFigures : IFigureSet
         Put("window_managed_heap_mb", "managed_heap_mb", "MB");
     }
 
-    private static void Starts(string dll, Action<string, double, string> report)
+    private static void Starts(string dll, string data, Action<string, double, string> report)
     {
-        var data = Path.Combine(Path.GetTempPath(), $"axebound-bench-start-{Guid.NewGuid():N}");
-        try
+        foreach (var start in new[] { "start_cold", "start_warm" })
         {
-            foreach (var figure in new[] { "start_cold_ms", "start_warm_ms" })
-            {
-                using var doc = HostRun.Stats(dll, data, "--scene", "1-3", "--frames", "20");
-                if (doc != null && doc.RootElement.GetProperty("scene_first_frame_ms").TryGetProperty("1-3", out var ms))
-                    report(figure, ms.GetDouble(), "ms");
-            }
+            using var doc = HostRun.Stats(dll, data, "--scene", "1-3", "--frames", "20");
+            if (doc == null) continue;
+            if (doc.RootElement.GetProperty("scene_first_frame_ms").TryGetProperty("1-3", out var ms)) report(start + "_ms", ms.GetDouble(), "ms");
+            if (doc.RootElement.TryGetProperty("peak_resident_mb", out var mb)) report(start + "_peak_resident_mb", mb.GetDouble(), "MB");
         }
-        finally { try { if (Directory.Exists(data)) Directory.Delete(data, true); } catch (IOException) { } }
     }
 }

@@ -133,12 +133,7 @@ public class BoardListTests
         HttpSystem.Of(host.Engine).Transport = service;
         Highscores.Instance.Configure(new LeaderboardSettings { webURL = BoardRig.Base, leaderboards = new[] { BoardRig.Board("1-1"), BoardRig.Board(SocialMotor.TotalBoardId) } });
         MapKit.OpenMap(host, "1.GreenForest");
-        bool Wait(Func<bool> until)
-        {
-            var end = DateTime.UtcNow.AddSeconds(10);
-            while (!until() && DateTime.UtcNow < end) { host.Step(); Thread.Sleep(1); }
-            return until();
-        }
+        bool Wait(Func<bool> until) => BoardRig.Pump(host, until);
 
         UIManager.Instance.OpenLeadersWindow();
         var leaders = EngineObject.FindObjectOfType<UIWindowLeaders>();
@@ -198,8 +193,7 @@ public class BoardListTests
         w.Seconds(0.5);
         w.Level.LevelComplete();
         var window = w.Windows.windowLevelCompleted;
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!(window.leadersList.HasScores && window.leadersScrollView.activeSelf) && DateTime.UtcNow < end) { w.Run(1); Thread.Sleep(1); }
+        BoardRig.Pump(w.Host, () => window.leadersList.HasScores && window.leadersScrollView.activeSelf);
         Assert.True(window.leadersList.HasScores);
         Assert.False(window.loadingCircle.activeSelf);
         if (hasBoard)

@@ -51,13 +51,22 @@ internal sealed class BoardRig : IDisposable
     public static Leaderboard Board(string id) => new() { id = id, privateCode = "W" + id, publicCode = "R" + id };
 
     /// <summary>Steps frames (on real time, as answers come from other threads) until the condition holds.</summary>
-    public bool Pump(Func<bool> until, double seconds = 10)
+    public bool Pump(Func<bool> until, double seconds = 10) => Pump(Host, until, seconds);
+
+    /// <summary>
+    /// Steps the host until <paramref name="until"/> holds. It gives up only once both the wall
+    /// clock has run <paramref name="seconds"/> and the game has had that many seconds of frames, so
+    /// a loaded machine (slow steps) or a fast one (answers on another thread) cannot cut it short.
+    /// </summary>
+    public static bool Pump(HeadlessHost host, Func<bool> until, double seconds = 10)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
+        int frames = 0, minFrames = (int)(seconds / host.FrameSeconds);
         while (!until())
         {
-            if (DateTime.UtcNow > end) return false;
-            Host.Step();
+            if (DateTime.UtcNow > end && frames >= minFrames) return false;
+            host.Step();
+            frames++;
             Thread.Sleep(1);
         }
         return true;

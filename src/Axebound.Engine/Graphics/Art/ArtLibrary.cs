@@ -211,12 +211,17 @@ public sealed class ArtLibrary : IArtLibrary
 
     private void Build(float pixelsPerUnit)
     {
-        var built = Prepare(pixelsPerUnit, ActiveSet);
+        var built = Prepare(pixelsPerUnit, ActiveSet, _built);
         Install(built);
     }
 
-    /// <summary>The art at a scale, from the cache or rasterised; touches nothing the game reads, so it may run off the game thread.</summary>
-    private Built Prepare(float pixelsPerUnit, string set)
+    /// <summary>
+    /// The art at a scale, from the cache or rasterised; touches nothing the game reads, so it may
+    /// run off the game thread. With <paramref name="reuse"/> (the pages shown now, same scale and
+    /// the same common art) the common pictures are copied from those pages, so a world's first
+    /// visit draws only that world's own art.
+    /// </summary>
+    private Built Prepare(float pixelsPerUnit, string set, Built reuse = null)
     {
         float ppu = Math.Max(1f, pixelsPerUnit);
         var (all, manifestText) = Gather();
@@ -224,7 +229,7 @@ public sealed class ArtLibrary : IArtLibrary
         foreach (var it in all) known[it.Name] = (it.Set, it.Frame + 1);
         var sets = all.Select(i => i.Set).Where(s => s != null).Distinct().OrderBy(s => s.Length).ThenBy(s => s, StringComparer.Ordinal).ToList();
         var items = all.Where(i => i.Set == null || i.Set == set).ToList();
-        string key = CacheKey(items, manifestText, ppu, set);
+        var (key, commonKey) = CacheKeys(items, manifestText, ppu, set);
         string dir = _cacheRoot == null ? null : Path.Combine(_cacheRoot, key);
 
         var (index, pages) = dir != null ? TryLoadCache(dir, items) : (null, null);
@@ -232,8 +237,10 @@ public sealed class ArtLibrary : IArtLibrary
         int rasterised = 0;
         if (index == null)
         {
-            (index, pages) = Rasterise(items, ppu);
-            rasterised = items.Count;
+            var copied = reuse != null && reuse.Ppu == ppu && reuse.CommonKey == commonKey && reuse.Index.Problems.Count == 0
+                ? CopyCommon(reuse) : null;
+            (index, pages) = Rasterise(items, ppu, copied);
+            rasterised = items.Count - (copied == null ? 0 : items.Count(i => i.Set == null && copied.ContainsKey((i.Name, i.Frame))));
             if (dir != null && !SaveCache(dir, index, pages)) dir = null;
         }
         // Pages on disk can be let go once the card has them, and read back if it needs them again.
@@ -244,16 +251,37 @@ public sealed class ArtLibrary : IArtLibrary
                 int w = pages[p].Width, h = pages[p].Height;
                 pages[p].Reload = () => ReadPixels(path, w, h, hash);
             }
-        return new Built(ppu, set, index, pages, fromCache, rasterised, known, sets);
+        return new Built(ppu, set, index, pages, fromCache, rasterised, known, sets, commonKey);
     }
 
     private sealed record Built(float Ppu, string Set, Index Index, List<Texture> Pages, bool FromCache, int Rasterised,
-        Dictionary<string, (string set, int frames)> Known, List<string> Sets);
+        Dictionary<string, (string set, int frames)> Known, List<string> Sets, string CommonKey);
+
+    private Built _built;
+
+    // The common art's rasters cut out of the pages shown now (read back from disk if they were let go).
+    private static Dictionary<(string, int), Raster> CopyCommon(Built from)
+    {
+        var rasters = new Dictionary<(string, int), Raster>();
+        foreach (var s in from.Index.Sprites)
+        {
+            if (from.Known.TryGetValue(s.Name, out var k) && k.set != null) continue;
+            var page = from.Pages[s.Page];
+            var px = new byte[s.W * s.H * 4];
+            var src = page.Pixels;
+            for (int row = 0; row < s.H; row++)
+                src.AsSpan(((s.Y + row) * page.Width + s.X) * 4, s.W * 4).CopyTo(px.AsSpan(row * s.W * 4));
+            rasters[(s.Name, s.Frame)] = new Raster { W = s.W, H = s.H, Pixels = px, Ppu = s.Ppu, Scale = s.Ppu / SvgPixelsPerUnit };
+        }
+        foreach (var page in from.Pages) page.ReleasePixels();
+        return rasters;
+    }
 
     private void Install(Built built)
     {
         PixelsPerUnit = built.Ppu;
         ActiveSet = built.Set;
+        _built = built;
         _known = built.Known;
         Sets = built.Sets;
         LoadedFromCache = built.FromCache;
@@ -326,17 +354,29 @@ public sealed class ArtLibrary : IArtLibrary
     }
 
     // The entry of one set at one scale: its name ends "-<ppu>-<set>", which pruning groups by.
-    private string CacheKey(List<Item> items, string manifestText, float ppu, string set)
+    // The second key names the common art alone (its files and the manifest), for reusing it.
+    private (string key, string commonKey) CacheKeys(List<Item> items, string manifestText, float ppu, string set)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(Encoding.UTF8.GetBytes($"v{FormatVersion}|{ppu:0.00}|{_pageSize}|{set}|{manifestText}"));
+        using var common = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var head = Encoding.UTF8.GetBytes($"v{FormatVersion}|{ppu:0.00}|{_pageSize}|{manifestText}");
+        sha.AppendData(Encoding.UTF8.GetBytes(set ?? ""));
+        sha.AppendData(head);
+        common.AppendData(head);
+        var commonFiles = items.Where(i => i.Set == null).Select(i => i.File).ToHashSet(StringComparer.Ordinal);
         foreach (var f in items.Select(i => i.File).Distinct().OrderBy(f => f, StringComparer.Ordinal))
         {
-            sha.AppendData(Encoding.UTF8.GetBytes("|" + f + "|"));
+            var tag = Encoding.UTF8.GetBytes("|" + f + "|");
             var path = Path.Combine(_artDir, f);
-            if (File.Exists(path)) sha.AppendData(File.ReadAllBytes(path));
+            var bytes = File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
+            sha.AppendData(tag);
+            sha.AppendData(bytes);
+            if (!commonFiles.Contains(f)) continue;
+            common.AppendData(tag);
+            common.AppendData(bytes);
         }
-        return Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{ppu:0}-{set ?? CommonSetName}";
+        return (Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{ppu:0}-{set ?? CommonSetName}",
+            Convert.ToHexString(common.GetHashAndReset()));
     }
 
     // ---- rasterising and packing ----
@@ -349,7 +389,7 @@ public sealed class ArtLibrary : IArtLibrary
         public float Scale; // texture px per SVG px
     }
 
-    private (Index, List<Texture>) Rasterise(List<Item> items, float ppu)
+    private (Index, List<Texture>) Rasterise(List<Item> items, float ppu, Dictionary<(string, int), Raster> copied = null)
     {
         var index = new Index();
         var rasters = new Raster[items.Count];
@@ -357,7 +397,7 @@ public sealed class ArtLibrary : IArtLibrary
         var parsed = new Dictionary<string, (string text, string error)>(StringComparer.Ordinal);
         foreach (var it in items)
         {
-            if (parsed.ContainsKey(it.File)) continue;
+            if (parsed.ContainsKey(it.File) || it.Set == null && copied != null && copied.ContainsKey((it.Name, it.Frame))) continue;
             var path = Path.Combine(_artDir, it.File);
             parsed[it.File] = File.Exists(path) ? (File.ReadAllText(path), null) : (null, "is missing");
         }
@@ -367,6 +407,7 @@ public sealed class ArtLibrary : IArtLibrary
         Parallel.For(0, items.Count, i =>
         {
             var it = items[i];
+            if (it.Set == null && copied != null && copied.TryGetValue((it.Name, it.Frame), out var done)) { rasters[i] = done; return; }
             float scale = it.Entry.Ui ? UiScaleAt(ppu) : ppu / SvgPixelsPerUnit;
             var src = parsed[it.File];
             string error = src.error;
