@@ -41,7 +41,7 @@ public sealed partial class EngineContext : IDisposable
     internal readonly List<EngineSystem> Systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
 
-    private readonly List<Behaviour> _updaters = new(1024), _fixedUpdaters = new(1024), _lateUpdaters = new(256);
+    private readonly List<Behaviour> _updaters = new(1024), _fixedUpdaters = new(1024), _lateUpdaters = new(256), _inputUpdaters = new(16);
     private int _removedSlots;
     // Queues sized for a busy frame up front: growing one in play copies it.
     private readonly List<Behaviour> _startQueue = new(64);
@@ -160,6 +160,8 @@ public sealed partial class EngineContext : IDisposable
                 probe?.Exit();
             }
 
+            // The input phase: what the controls mean this frame, before anything acts on it.
+            RunUpdaters(_inputUpdaters, 3);
             float alpha = RunFixedSteps(scaled);
             for (int i = 0; i < Systems.Count; i++)
             {
@@ -237,7 +239,7 @@ public sealed partial class EngineContext : IDisposable
         return (float)Math.Clamp(_accumulator / fdt, 0.0, 1.0);
     }
 
-    private static readonly string[] HookNames = { "Update", "FixedUpdate", "LateUpdate" };
+    private static readonly string[] HookNames = { "Update", "FixedUpdate", "LateUpdate", "InputUpdate" };
 
     private void RunUpdaters(List<Behaviour> list, int kind)
     {
@@ -252,7 +254,8 @@ public sealed partial class EngineContext : IDisposable
             {
                 if (kind == 0) b.InvokeUpdate();
                 else if (kind == 1) b.InvokeFixedUpdate();
-                else b.InvokeLateUpdate();
+                else if (kind == 2) b.InvokeLateUpdate();
+                else b.InvokeInputUpdate();
             }
             catch (Exception e)
             {
@@ -292,6 +295,7 @@ public sealed partial class EngineContext : IDisposable
         Compact(_updaters, 0);
         Compact(_fixedUpdaters, 1);
         Compact(_lateUpdaters, 2);
+        Compact(_inputUpdaters, 3);
         _removedSlots = 0;
     }
 
@@ -304,7 +308,8 @@ public sealed partial class EngineContext : IDisposable
             if (b is null) continue;
             if (kind == 0) b._updateSlot = w;
             else if (kind == 1) b._fixedSlot = w;
-            else b._lateSlot = w;
+            else if (kind == 2) b._lateSlot = w;
+            else b._inputSlot = w;
             list[w++] = b;
         }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
@@ -435,6 +440,7 @@ public sealed partial class EngineContext : IDisposable
         if (hooks.update && b._updateSlot < 0) { b._updateSlot = _updaters.Count; _updaters.Add(b); }
         if (hooks.fixedUpdate && b._fixedSlot < 0) { b._fixedSlot = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
         if (hooks.late && b._lateSlot < 0) { b._lateSlot = _lateUpdaters.Count; _lateUpdaters.Add(b); }
+        if (hooks.input && b._inputSlot < 0) { b._inputSlot = _inputUpdaters.Count; _inputUpdaters.Add(b); }
         if (!b._started && !b._startQueued) { b._startQueued = true; _startQueue.Add(b); }
         AllocationProbe?.Enter(b.GetType(), "OnEnable", b.gameObject.name);
         try { b.InvokeOnEnable(); }
@@ -449,6 +455,7 @@ public sealed partial class EngineContext : IDisposable
         if (b._updateSlot >= 0) { _updaters[b._updateSlot] = null; b._updateSlot = -1; _removedSlots++; }
         if (b._fixedSlot >= 0) { _fixedUpdaters[b._fixedSlot] = null; b._fixedSlot = -1; _removedSlots++; }
         if (b._lateSlot >= 0) { _lateUpdaters[b._lateSlot] = null; b._lateSlot = -1; _removedSlots++; }
+        if (b._inputSlot >= 0) { _inputUpdaters[b._inputSlot] = null; b._inputSlot = -1; _removedSlots++; }
         b.StopAllRoutines();
         b.CancelDeadlines();
         AllocationProbe?.Enter(b.GetType(), "OnDisable", b.gameObject.name);
