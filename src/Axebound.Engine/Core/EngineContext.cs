@@ -167,7 +167,7 @@ public sealed partial class EngineContext : IDisposable
             }
 
             // The input phase: what the controls mean this frame, before anything acts on it.
-            RunUpdaters(_inputUpdaters, 3);
+            RunInputPhase();
             float alpha = RunFixedSteps(scaled);
             for (int i = 0; i < Systems.Count; i++)
             {
@@ -285,14 +285,31 @@ public sealed partial class EngineContext : IDisposable
         {
             var b = _startQueue[i];
             b._startQueued = false;
-            if (b._started || b._destroyed || !b.isActiveAndEnabled) continue;
-            b._started = true;
-            AllocationProbe?.Enter(b.GetType(), "Start");
-            try { b.InvokeStart(); }
-            catch (Exception e) { ReportBehaviourError(b, "Start", e); }
-            AllocationProbe?.Exit();
+            StartNow(b);
         }
         _startQueue.Clear();
+    }
+
+    private void StartNow(Behaviour b)
+    {
+        if (b._started || b._destroyed || !b.isActiveAndEnabled) return;
+        b._started = true;
+        AllocationProbe?.Enter(b.GetType(), "Start");
+        try { b.InvokeStart(); }
+        catch (Exception e) { ReportBehaviourError(b, "Start", e); }
+        AllocationProbe?.Exit();
+    }
+
+    // A behaviour with an input phase starts before its first one (the others start as before,
+    // ahead of the first fixed step or Update), so the frame it is switched on in reads input.
+    private void RunInputPhase()
+    {
+        for (int i = 0; i < _inputUpdaters.Count; i++)
+        {
+            var b = _inputUpdaters[i];
+            if (b is not null && !b._started && b._startQueued) StartNow(b);
+        }
+        RunUpdaters(_inputUpdaters, 3);
     }
 
     private void CompactUpdaters()
