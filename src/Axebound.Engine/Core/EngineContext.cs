@@ -128,6 +128,12 @@ public sealed partial class EngineContext : IDisposable
     /// One frame: input, fixed steps, Update, routines, LateUpdate, deferred destruction and scene
     /// changes, then the systems' hand-off (drawing, audio).
     /// </summary>
+    /// <summary>
+    /// The time a scene took to build is not play: the next frame steps from now, so a level does
+    /// not start by catching up on its own load (several physics steps in its first frame).
+    /// </summary>
+    internal void SkipLoadTime() => _lastClock = Clock.Seconds;
+
     public void Frame()
     {
         _current = this;
