@@ -146,6 +146,7 @@ public static class LevelLoader
             var layer = go.AddComponent<BackgroundLayer>();
             layer.parallaxModifierH = h;
             layer.parallaxModifierV = v;
+            layer.middle = suffix == "mid";
             var sprite = art?.GetSprite(name);
             float w = sprite?.size.X ?? 16f;
             var chunks = new Transform[3];
