@@ -186,6 +186,8 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
     private void PrimeWindows()
     {
         PrimeHints();
+        // The notice of a level up in play.
+        FindObjectOfType<IngameUI>(true)?.messanger?.PrimeText(DataManager.Localizator?.GetString("level_up"));
         var ui = FindObjectOfType<WindowsUI>(true);
         if (ui == null) return;
         foreach (var l in ui.GetComponentsInChildren<LocalizedText>(true)) l.SetText();
