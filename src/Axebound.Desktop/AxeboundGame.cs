@@ -152,6 +152,8 @@ public sealed class AxeboundGame : Game
         }
         _ctx.Log.Info($"Starting scene '{name}'");
         if (_options.Seed is int seed) GameRandom.Seed(seed);
+        // The stored graphics quality holds from the first frame, whichever scene starts the run.
+        GraphicsQuality.Apply(DataManager.qualityLevel);
         _ctx.Scenes.Load(name, LoadSceneMode.Single);
     }
 

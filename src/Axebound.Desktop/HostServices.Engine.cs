@@ -64,6 +64,14 @@ public static partial class HostServices
 
     static partial void AttachAudio(EngineContext ctx)
     {
+        // The effects (about 2 MB, read back from the rendered-audio cache) are loaded beside the
+        // first scene's build; the level's sound bank then finds them ready. Music loads as it plays.
+        var library = ctx.Audio.Library;
+        Task.Run(() =>
+        {
+            try { foreach (var name in library.EffectNames) library.Effect(name); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        });
         var output = MonoGameAudioOutput.Create(ctx.Log);
         ctx.Audio.Output = output;
         ctx.AddSystem(new AudioShutdown(output));

@@ -19,13 +19,18 @@ public static class Program
         // A development flag that quietly played something else would pass for a good run. The
         // name is looked up beside the window being made (it is shown only by Run).
         var sceneKnown = options.Scene == null ? Task.FromResult(true) : Task.Run(() => AxeboundGame.SceneExists(options.Scene));
-        var game = new AxeboundGame(options);
+        AxeboundGame game = null;
+        Exception failed = null;
+        try { game = new AxeboundGame(options); }
+        catch (Exception e) { failed = e; }
+        // A wrong name is said first, even where no window can be made.
         if (!sceneKnown.GetAwaiter().GetResult())
         {
             Console.Error.WriteLine($"Axebound: --scene: no scene named '{options.Scene}' (a registered scene or a level name such as 1-1)");
-            Close(game);
+            if (game != null) Close(game);
             return 2;
         }
+        if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
         StartupMilestones.Stage("scene_checked");
         try { game.Run(); }
         finally { Close(game); }

@@ -39,7 +39,7 @@ public class AllocationProbeTests
     public void AHeapOfBodiesLandingAtOnceMakesNoGarbageInTheWorld()
     {
         // Many contacts starting in one step is what a chest's coins do; the world is sized for it.
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(reservePhysics: true);
         PhysicsQueryTests.Box("ground", new Vector2(0, -0.5f), new Vector2(40, 1));
         GameObject Heap(int count)
         {

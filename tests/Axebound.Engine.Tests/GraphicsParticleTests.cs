@@ -35,6 +35,26 @@ public class GraphicsParticleTests
         Assert.InRange(ps.particleCount, expected - 1, expected + 1);
     }
 
+    // The graphics quality's share: rate and bursts follow it, a burst keeps at least one particle,
+    // and above 1 the pool grows so the extra particles have room.
+    [Theory]
+    [InlineData(0.5f, 40f, 0, 1000, 20)]
+    [InlineData(0.5f, 0f, 12, 1000, 6)]
+    [InlineData(0.5f, 0f, 1, 1000, 1)]
+    [InlineData(1.5f, 40f, 0, 1000, 60)]
+    [InlineData(1.5f, 0f, 12, 1000, 18)]
+    [InlineData(1.5f, 0f, 30, 30, 45)]
+    [InlineData(0f, 40f, 12, 1000, 0)]
+    public void EmissionFollowsTheGraphicsQualityShare(float scale, float rate, int burst, int pool, int expected)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Graphics.ParticleEmissionScale = scale;
+        var ps = Make(rate, 5f, burst > 0 ? new[] { new ParticleBurst(0, burst) } : null);
+        ps.maxParticles = pool;
+        host.RunSeconds(rate > 0 ? 1.0 : 0.1);
+        Assert.InRange(ps.particleCount, expected - 1, expected + 1);
+    }
+
     [Fact]
     public void SettingsMadeRightAfterSpawningStillGiveTheFirstBurst()
     {

@@ -171,11 +171,12 @@ public class LabelFigureTests
         Assert.True(host.Engine.DrawList.Quads.Count >= label.text.Length);
     }
 
-    // A digit the counter first reaches late in play (the coins' 7 a minute in) makes no image then.
+    // A digit the counter first reaches late in play (the coins' 7 a minute in) makes no image then:
+    // a counter has every character of its style made within its first frames.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ACountersFirstDrawMakesEveryCharacterOfItsStyle(bool outline)
+    public void ACounterMakesEveryCharacterOfItsStyleInItsFirstFrames(bool outline)
     {
         using var host = UiKit.Host();
         using var text = new SkiaTextService(Log);
@@ -183,6 +184,9 @@ public class LabelFigureTests
         var label = MakeLabel(UiKit.Canvas(), "n", outline: outline, shadow: outline);
         label.SetText("0".AsSpan());
         host.Step();
+        int first = text.RasterisedCount;
+        host.Run(Label.FigureChars.Length);
+        Assert.True(text.RasterisedCount > first); // made ahead of need, a few a frame
         int rasterised = text.RasterisedCount;
         var counter = label.gameObject.AddComponent<FigureCounter>();
         counter.label = label;

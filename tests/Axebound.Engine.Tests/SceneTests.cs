@@ -10,6 +10,43 @@ public class SceneTests
         protected override void OnDestroy() => Destroyed++;
     }
 
+    private sealed class StepCounter : Behaviour
+    {
+        public int steps;
+        public float firstDelta = -1;
+        protected override void FixedUpdate() => steps++;
+        protected override void Update() { if (firstDelta < 0) firstDelta = Time.deltaTime; }
+    }
+
+    // A slow load (here half a second, as a big level takes) is not play: the level's first frame
+    // is one frame's step, not a catch-up of several physics steps.
+    [Theory]
+    [InlineData(false)] // loaded between frames, as the window's first scene
+    [InlineData(true)]  // asked for in a frame, as a level change
+    public void TheTimeASceneTakesToBuildIsNotPlayed(bool fromAFrame)
+    {
+        using var host = new HeadlessHost();
+        StepCounter counter = null;
+        SceneManager.Register("Slow", s => { host.Clock.Advance(0.5); counter = new GameObject("c").AddComponent<StepCounter>(); });
+        host.Step();
+        if (fromAFrame)
+        {
+            new GameObject("loader").AddComponent<LoadOnUpdate>().scene = "Slow";
+            host.Step();
+        }
+        else SceneManager.LoadScene("Slow");
+        host.Step();
+        Assert.NotNull(counter);
+        Assert.InRange(counter.steps, 0, 1);
+        Assert.Equal((float)host.FrameSeconds, counter.firstDelta, 4);
+    }
+
+    private sealed class LoadOnUpdate : Behaviour
+    {
+        public string scene;
+        protected override void Update() { if (scene != null) SceneManager.LoadScene(scene); scene = null; }
+    }
+
     [Fact]
     public void SingleLoadDestroysAllButPersistentObjects()
     {

@@ -29,7 +29,7 @@ public static class DrawFigures
 
     private static IEnumerable<(string, double, string)> MeasureDrawList(int frames)
     {
-        using var host = new HeadlessHost(rethrow: false);
+        using var host = new HeadlessHost(rethrow: false, reservePhysics: true);
         BuildCrowd();
         var ctx = host.Engine;
         var graphics = ctx.Graphics;

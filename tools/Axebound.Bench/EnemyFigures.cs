@@ -29,7 +29,7 @@ public sealed class EnemyFigures : IFigureSet
 
     private static double Measure(int count, bool awake, out long allocated)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(reservePhysics: true);
         host.FrameSeconds = 0.02;
         var engine = host.Engine;
         GameLayers.Setup(engine);

@@ -11,7 +11,7 @@ internal static class EnemyHall
 {
     public static (HeadlessHost host, GameMaster gm) Load(Action<EngineContext> register = null)
     {
-        var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot(), reservePhysics: true);
         host.FrameSeconds = 1.0 / 60.0;
         var engine = host.Engine;
         engine.MakeCurrent();

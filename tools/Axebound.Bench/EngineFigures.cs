@@ -25,7 +25,7 @@ public sealed class EngineFigures : IFigureSet
 
     public void Run(Action<string, double, string> report)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(reservePhysics: true);
         host.FrameSeconds = 1.0 / 60.0;
         BuildScene(WithCoins);
 

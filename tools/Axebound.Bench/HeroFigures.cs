@@ -17,7 +17,7 @@ public sealed class HeroFigures : IFigureSet
 
     public void Run(Action<string, double, string> report)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(reservePhysics: true);
         host.FrameSeconds = 0.02;
         var engine = host.Engine;
         GameLayers.Setup(engine);

@@ -27,7 +27,7 @@ public sealed class LeaderboardFigures : IFigureSet
         });
         string url = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/lb/code/pipe/100";
 
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot(), reservePhysics: true);
         var engine = host.Engine;
         engine.MakeCurrent();
         LevelLoader.Register(engine);

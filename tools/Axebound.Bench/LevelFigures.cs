@@ -34,7 +34,7 @@ internal static class LevelPlay
 
     public static void Run(Action<string, double, string> report, string prefix, string level, int copies)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot(), reservePhysics: true);
         var engine = host.Engine;
         engine.MakeCurrent();
         LevelLoader.Register(engine);

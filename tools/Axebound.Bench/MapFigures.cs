@@ -25,7 +25,7 @@ public sealed class MapFigures : IFigureSet
 
     private static void Headless(Action<string, double, string> report)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot(), reservePhysics: true);
         host.Engine.MakeCurrent();
         GameScenes.Register(host.Engine);
         DataManager.Initialize(Configuration.Load());
@@ -102,7 +102,7 @@ public sealed class MapFigures : IFigureSet
     // A player who has been here before: the boot goes straight to the first world's map.
     private static void StoreProfile(string dataDirectory)
     {
-        using var host = new HeadlessHost(dataDirectory: dataDirectory, contentRoot: EngineOptions.DefaultContentRoot());
+        using var host = new HeadlessHost(dataDirectory: dataDirectory, contentRoot: EngineOptions.DefaultContentRoot(), reservePhysics: true);
         host.Engine.MakeCurrent();
         DataManager.Initialize(Configuration.Load());
         DataManager.PlayerData.firstLaunch = false;

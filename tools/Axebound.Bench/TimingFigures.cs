@@ -17,7 +17,7 @@ public sealed class TimingFigures : IFigureSet
 
     public void Run(Action<string, double, string> report)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
+        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot(), reservePhysics: true);
         host.Engine.MakeCurrent();
         var owner = new GameObject("owner").AddComponent<Owner>();
         var canvas = new GameObject("canvas").AddComponent<Canvas>();

@@ -27,7 +27,7 @@ public sealed class WaterFigures : IFigureSet
 
     private static double Measure(bool withWater, out long allocated, out int floating)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(reservePhysics: true);
         host.FrameSeconds = 1.0 / 60;
         var engine = host.Engine;
         GameLayers.Setup(engine);

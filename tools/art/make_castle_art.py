@@ -4,7 +4,10 @@ parallax layers with the moon (content/art/bg/world5_*). White marble, royal pur
 Tiles follow the forest's layout: the walking line is 4 px below the tile's top, slopes run corner
 to corner, one-way ledges fill the top third. Usage: python3 tools/art/make_castle_art.py
 """
-import math, os, random
+import math, os, random, sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from make_world4_art import grad, mirrored, svg, wave  # noqa: E402  (the shared SVG helpers)
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content", "art")
 OUT = os.path.join(ROOT, "world5")
@@ -22,22 +25,14 @@ PURPLE_HI = "#d3a8ff"
 GOLD = "#ffd866"
 
 
-def svg(body, w=100, h=100, defs=""):
-    return (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {w} {h}" width="{w}" height="{h}">'
-            f'<defs>{defs}</defs>{body}</svg>')
+# The deep courses ("sd") a shade darker than the surface course, so the walking line stands out.
+STONE_DEFS = (grad("st", MARBLE_A, MARBLE_B) + grad("sd", "#ddd4ea", "#b9accf") + grad("sv", SILVER_A, SILVER_B)
+              + grad("pu", PURPLE_A, PURPLE_B))
 
 
-def grad(id, a, b, x2=0, y2=1):
-    return (f'<linearGradient id="{id}" x1="0" y1="0" x2="{x2}" y2="{y2}"><stop offset="0" stop-color="{a}"/>'
-            f'<stop offset="1" stop-color="{b}"/></linearGradient>')
-
-
-STONE_DEFS = grad("st", MARBLE_A, MARBLE_B) + grad("sv", SILVER_A, SILVER_B) + grad("pu", PURPLE_A, PURPLE_B)
-
-
-def blocks(x0=0, x1=100, y0=0, y1=100):
+def blocks(x0=0, x1=100, y0=0, y1=100, deep=False):
     """Marble ashlar in two courses of 50 px that tiles every way: thin veins, a lit top edge per block."""
-    out = [f'<rect x="{x0}" y="{y0}" width="{x1 - x0}" height="{y1 - y0}" fill="url(#st)"/>']
+    out = [f'<rect x="{x0}" y="{y0}" width="{x1 - x0}" height="{y1 - y0}" fill="url(#{"sd" if deep else "st"})"/>']
     rnd = random.Random(5)
     for row in range(2):
         top = row * 50
@@ -86,7 +81,7 @@ def ground(top=False, bottom=False, left=False, right=False):
     x0 = 2 if left else 0
     x1 = 98 if right else 100
     y1 = 98 if bottom else 100
-    body = blocks(x0, x1, 20 if top else 0, y1)
+    body = blocks(x0, x1, 20 if top else 0, y1, deep=not top)
     if left:
         body += f'<rect x="{x0}" y="{20 if top else 0}" width="6" height="{y1 - (20 if top else 0)}" fill="#ffffff" opacity=".5"/>'
     if right:
@@ -129,14 +124,6 @@ def slope_up_base():
     return svg(body, defs=STONE_DEFS)
 
 
-def mirrored(text):
-    # The same picture flipped left to right (slopes the other way).
-    head, rest = text.split("<defs>", 1)
-    defs, body = rest.split("</defs>", 1)
-    body = body[:-len("</svg>")]
-    return f'{head}<defs>{defs}</defs><g transform="translate(100,0) scale(-1,1)">{body}</g></svg>'
-
-
 def brick():
     # Royal purple stone in four blocks with silver studs: it must read apart from the white walls.
     defs = grad("b", "#a56ee0", "#5f2f92")
@@ -161,7 +148,8 @@ def platform(kind):
     rect_w = (x1 - rect_x) if kind == "right" else (104 - x0 if kind == "left" else 100)
     band = f'<rect x="{rect_x}" y="24" width="{rect_w}" height="8" fill="url(#pu)"/>'
     seams = "".join(f'<path d="M{x},6 L{x},24" stroke="{MORTAR}" stroke-width="1.6"/>' for x in (50,) if x0 < x < x1)
-    brackets = "".join(f'<path d="M{x - 8},34 L{x + 8},34 L{x},50 Z" fill="url(#sv)" stroke="{INK}" stroke-width="2" stroke-linejoin="round"/>'
+    # Square consoles under the lip: blunt, so they cannot be mistaken for spikes.
+    brackets = "".join(f'<rect x="{x - 8}" y="30" width="16" height="12" rx="3" fill="url(#sv)" stroke="{INK}" stroke-width="2"/>'
                        for x in (25, 75) if x0 + 6 < x < x1 - 6)
     outline = (f'<rect x="{rect_x}" y="4" width="{rect_w}" height="30" rx="{rx}" fill="none" stroke="{INK}" stroke-width="3"/>'
                if kind != "mid" else f'<path d="M0,4 L100,4 M0,34 L100,34" stroke="{INK}" stroke-width="3"/>')
@@ -291,10 +279,6 @@ def urn():
 
 # ---- parallax layers: each tiles seamlessly across its width ----
 
-def wave(x, parts):
-    return sum(a * math.sin(2 * math.pi * (k * x / 1600.0) + p) for a, k, p in parts)
-
-
 def spire(cx, base, w, h, roof, fill, stroke, win=None):
     # A round tower with a pointed roof; a lit window when asked.
     body = (f'<rect x="{cx - w / 2:.1f}" y="{base - h:.1f}" width="{w:.1f}" height="{h + 400:.1f}" fill="{fill}" stroke="{stroke}" stroke-width="4"/>'
@@ -395,6 +379,11 @@ def main():
         "crumble_1": crumble(1),
         "crumble_2": crumble(2),
         "debris": debris(),
+        # One tile high strips (ledges, roofs, room floors) and lone blocks: outlined above and below.
+        "ledge_left": ground(top=True, bottom=True, left=True),
+        "ledge": ground(top=True, bottom=True),
+        "ledge_right": ground(top=True, bottom=True, right=True),
+        "block": ground(top=True, bottom=True, left=True, right=True),
         "banner": banner(),
         "torch": torch(),
         "window": window(),

@@ -4,7 +4,8 @@ world5.tsj. Built on the ruins' drafting kit (auto-tiled ground, one-wide pillar
 layer): banners, torches, arched windows, statues and urns. Objects are placed at the exact point
 given, in tiles from the map's lower-left corner (standing things by their feet; water by its top-left).
 The .tmj files are the levels once written: edit them in Tiled.
-Usage: python3 tools/level-sketch/castle_levels.py [--write [5-1 5-2 ...]]   (without --write it prints totals)
+Usage: python3 tools/level-sketch/castle_levels.py [--write [--arena] [5-1 5-2 ...]]   (without --write it
+prints totals; --arena also redraws the boss arena 5-10 in the castle set)
 """
 import json, os, re, sys
 
@@ -17,7 +18,7 @@ TILES = ["ground_top", "ground_top_left", "ground_top_right", "ground_left", "gr
          "ground_bottom", "ground_bottom_left", "ground_bottom_right", "brick", "platform_left", "platform",
          "platform_right", "slope_up", "slope_down", "slope_up_base", "slope_down_base",
          "ground_top_column", "ground_column", "ground_bottom_column",
-         "banner", "torch", "window", "statue", "urn"]
+         "banner", "torch", "window", "statue", "urn", "ledge_left", "ledge", "ledge_right", "block"]
 GID = {n: i + 1 for i, n in enumerate(TILES)}
 SHAPES = {"slope_up": "SlopeUpRight", "slope_down": "SlopeUpLeft"}
 TALL = {"banner": 200, "window": 200, "statue": 200}
@@ -83,6 +84,37 @@ class Castle(Ruins):
             self.put("Spikes", x + 1.5, floor)
             self.put("Spikes", x + 2.5, floor)
 
+    def ground_tile(self, x, y):
+        if (x, y) in self.special:
+            return self.special[(x, y)]
+        # A strip one tile high (a ledge, a roof, a room's floor) is outlined above and below.
+        if not self._s(x, y + 1) and not self._s(x, y - 1):
+            w, e = self._s(x - 1, y), self._s(x + 1, y)
+            return "block" if not w and not e else "ledge_left" if not w else "ledge_right" if not e else "ledge"
+        return super().ground_tile(x, y)
+
+    def lower(self, dy):
+        # Drops the whole level by dy cells (drafted high, it showed more wall than play), keeping
+        # its pits open to the bottom; the objects' heights and their waypoints follow.
+        for g in (self.solid, self.bricks, self.plat):
+            for x in range(self.w):
+                col = [g[y][x] for y in range(H)][dy:] + [False] * dy
+                for y in range(H):
+                    g[y][x] = col[y]
+        self.decor = {(x, y - dy): n for (x, y), n in self.decor.items()}
+        self.special = {(x, y - dy): n for (x, y), n in self.special.items()}
+        moved = []
+        for (t, x, y, props) in self.objects:
+            props = dict(props)
+            for k in ("waypointA", "waypointB"):
+                if k in props:
+                    px, py = props[k].split(",")
+                    props[k] = f"{px},{float(py) - dy:g}"
+            if "bottomBound" in props:
+                props["bottomBound"] -= dy
+            moved.append((t, x, y - dy, props))
+        self.objects = moved
+
     def torches(self, x0, x1, y, step=6):
         for x in range(x0, x1, step):
             self.deco("torch", x, y)
@@ -140,7 +172,8 @@ def level_5_1():
     L.ground(52, 56, 7)
     archer(L, 54.5, 7, every=3.0)
     L.put("AxePickup", 47.5, 3.5)
-    L.row(49, 58, 3.5)
+    L.row(48, 52, 3.5)
+    L.row(52, 56, 7.5)
     L.deco("banner", 58, 3)
     L.put("Checkpoint", 62.5, 3)
     L.torches(64, 76, 3)
@@ -153,10 +186,10 @@ def level_5_1():
     L.platform(84, 87, 6)
     L.platform(88, 91, 8)
     L.platform(92, 106, 10)
-    L.row(88, 91, 9)
-    L.row(93, 104, 11, 2)
+    L.row(88, 91, 9.5)
+    L.row(93, 104, 11.5, 2)
     L.put("Chest", 104.5, 11)
-    archer(L, 99.5, 10, every=3.0)
+    archer(L, 99.5, 11, every=3.0)
     L.put("CastleBeetle", 96, 3)
     L.row(84, 106, 3.5, 3)
     L.stairs(108, 3, 3)
@@ -221,9 +254,9 @@ def level_5_2():
     L.ground(84, 88, 6)
     L.platform(88, 93, 8)
     L.platform(95, 108, 10)
-    L.row(95, 107, 11, 2)
+    L.row(95, 107, 11.5, 2)
     L.put("Chest", 107.5, 11)
-    archer(L, 101.5, 10, every=3.0)
+    archer(L, 101.5, 11, every=3.0)
     L.put("CastleGoblin", 96, 3)
     L.put("CastleGoblin", 104, 3)
     L.ground(100, 101, 6)
@@ -521,7 +554,7 @@ def level_5_6():
     L.platform(76, 79, 6)
     L.platform(80, 83, 8)
     L.platform(84, 96, 10)
-    L.row(84, 95, 11)
+    L.row(84, 95, 11.5)
     L.put("Chest", 94.5, 11)
     L.ground(84, 97, 15, bottom=14)
     L.put("Sword", 81, 4.5, speed=140.0)
@@ -649,6 +682,7 @@ def level_5_7():
     L.deco("window", 214, 5)
     L.deco("statue", 218, 5)
     L.put("Teleport", 225.5, 5)
+    L.lower(2)
     return L
 
 
@@ -783,7 +817,7 @@ def level_5_9():
     L.platform(112, 115, 9)
     L.platform(116, 128, 11)
     L.ground(116, 129, 16, bottom=15)
-    L.row(116, 127, 12)
+    L.row(116, 127, 12.5)
     L.put("Chest", 127.5, 12)
     bat(L, 122, 13.5, 2.5)
     for x in range(114, 126, 2):
@@ -829,8 +863,59 @@ def level_5_9():
     return L
 
 
+def restyle_arena(name="5-10"):
+    """The elven lord's arena, laid out in the neutral stone set, drawn in the castle's tiles over its
+    backdrop: the same cells stay solid and every object stays where it is; its blocks become marble
+    blocks, statues stand at the walls' feet and banners behind the fight."""
+    path = os.path.join(ROOT, name + ".tmj")
+    m = json.load(open(path))
+    w, h = m["width"], m["height"]
+    terrain = next(l for l in m["layers"] if l["name"] == "Terrain")
+    for layer in m["layers"]:
+        if layer["type"] == "tilelayer" and layer is not terrain and layer["name"] != "Decor" and any(layer["data"]):
+            raise SystemExit(f"{name}: layer {layer['name']} has stone tiles this restyle does not map")
+    if m["tilesets"][0]["source"] != "world5.tsj":
+        stone = json.load(open(os.path.join(ROOT, m["tilesets"][0]["source"])))
+        first = m["tilesets"][0]["firstgid"]
+        names = {first + t["id"]: os.path.basename(t["image"])[:-4] for t in stone["tiles"]}
+    else:
+        names = {GID[n]: n for n in TILES}
+    cell = lambda x, y: terrain["data"][(h - 1 - y) * w + x]
+    L = Castle(w)
+    L.solid = [[cell(x, y) != 0 for x in range(w)] for y in range(h)] + [[False] * w for _ in range(H - h)]
+    for y in range(h):
+        for x in range(w):
+            if names.get(cell(x, y)) == "block":
+                L.special[(x, y)] = "block"
+    terrain["data"] = [GID[L.ground_tile(x, h - 1 - row)] if L.solid[h - 1 - row][x] else 0
+                       for row in range(h) for x in range(w)]
+    floor = next(y for y in range(h) if not L.solid[y][w // 2])
+    decor = [0] * (w * h)
+    for x, kind in ((2, "statue"), (w - 3, "statue"), (6, "banner"), (w - 7, "banner"), (9, "torch"), (w - 10, "torch")):
+        if not L.solid[floor][x]:
+            decor[(h - 1 - floor) * w + x] = GID[kind]
+    layers = [l for l in m["layers"] if l["name"] != "Decor"]
+    layers.insert(0, {"type": "tilelayer", "name": "Decor", "width": w, "height": h, "x": 0, "y": 0,
+                      "opacity": 1, "visible": True, "data": decor})
+    for i, l in enumerate(layers):
+        l["id"] = i + 1
+    m["layers"] = layers
+    m["nextlayerid"] = len(layers) + 1
+    m["tilesets"] = [{"firstgid": 1, "source": "world5.tsj"}]
+    props = [p for p in m["properties"] if p["name"] not in ("background", "skyColor")]
+    props += [{"name": "background", "type": "string", "value": "world5"},
+              {"name": "skyColor", "type": "color", "value": "#ff4a3a7a"}]
+    m["properties"] = props
+    with open(path, "w") as f:
+        f.write(compact(json.dumps(m, indent=1)) + "\n")
+
+
 def main():
     args = sys.argv[1:]
+    if "--arena" in args:
+        args.remove("--arena")
+        if "--write" in args:
+            restyle_arena()
     write = "--write" in args
     chosen = [a for a in args if a != "--write"] or list(LEVELS)
     for name in chosen:

@@ -28,9 +28,8 @@ class Desert(Forest):
         self.slopes = {}
         self.decor = {}
 
-    # A dune: stepped ledges up from the floor at `base` to a crest `rise` higher (45-degree sand is
-    # too steep to run up, the hero jumps from ledge to ledge), flat for `flat`, then a slope down
-    # to run off. `slope_up` turns the rising side into sand too, for dunes met from the right.
+    # A dune: stepped ledges up from the floor at `base` to a crest `rise` higher (or, with
+    # `slope_up`, a sand slope to walk up), flat for `flat`, then a slope down to run off.
     def dune(self, x0, base, rise, flat, step=2, slope_up=False):
         x = x0
         for i in range(rise):
@@ -143,14 +142,14 @@ def level_2_1():
     L.row(7, 11, 7.5)
     L.deco("rocks", 13, 3)
     # The first dune: up the ledges, down the sand, all over flat ground.
-    e = L.dune(16, 3, 2, 3)                     # 16..25
-    L.row(20, 23, 5.5)
-    L.deco("cactus_small", 21, 5)
+    e = L.dune(16, 3, 2, 3, slope_up=True)      # 16..23
+    L.row(18, 21, 5.5)
     L.put("SandGoblin", 29, 3)
     L.deco("skull", 32, 3)
     e = L.dune(34, 3, 3, 3)                     # 34..46
     L.row(40, 43, 6.5)
-    L.row(43, 46, 5.5)
+    for i in range(3):
+        L.put("Coin", 43.5 + i, 6.3 - i)
     L.hole(48, 52)
     L.bow(47, 53, 4, 7.5)
     L.deco("dry_bush", 54, 3)
@@ -186,7 +185,7 @@ def level_2_1():
     e = L.dune(136, 3, 2, 2)                    # 136..144
     L.hole(144, 148)
     L.bow(143, 149, 5, 8)
-    e = L.dune(148, 3, 2, 1, step=1)            # 148..153
+    e = L.dune(148, 3, 2, 1, slope_up=True)     # 148..153
     L.put("SandGoblin", 161, 3)
     L.hole(154, 158)
     L.bow(153, 159, 4, 7.5)
@@ -364,7 +363,7 @@ def level_2_4():
     bat(L, 17, 5.5, 2.5)
     L.row(14, 20, 3.5)
     L.deco("cactus_small", 22, 3)
-    e = L.dune(24, 3, 2, 3)                     # 24..33
+    e = L.dune(24, 3, 2, 3, slope_up=True)      # 24..31
     L.hole(36, 40)
     L.bow(35, 41, 4, 7.5)
     bat(L, 38, 6, 1.5, vertical=True)
@@ -528,7 +527,7 @@ def level_2_6():
     L.ground(56, 70, 11, bottom=8)
     L.put("SandAcidplant", 60.5, 8.0, timeBetweenDrop=1.8)
     L.put("SandAcidplant", 66.5, 8.0, timeBetweenDrop=1.8)
-    L.hole(58, 68, bottom=1)
+    L.hole(58, 68, top=8, bottom=1)
     crumbling(L, 58, 68)
     L.row(58, 68, 3.5)
     L.put("Checkpoint", 73.5, 3)
@@ -542,15 +541,15 @@ def level_2_6():
     L.put("SandAcidplant", 86.5, 9.0, timeBetweenDrop=1.6)
     L.put("SandAcidplant", 93.5, 9.0, timeBetweenDrop=2.0)
     L.put("SandGoblin", 84, 3)
-    L.hole(88, 92)
+    L.hole(88, 92, top=9)
     L.bow(87, 93, 4, 7)
     L.deco("skull", 96, 3)
     L.put("SandBeetle", 101, 3)
     # Now the acid falls over real pits.
     L.ground(104, 126, 12, bottom=9)
-    L.hole(107, 110)
+    L.hole(107, 110, top=9)
     L.put("SandAcidplant", 108.5, 9.0, timeBetweenDrop=1.4)
-    L.hole(117, 120)
+    L.hole(117, 120, top=9)
     L.put("SandAcidplant", 118.5, 9.0, timeBetweenDrop=1.4)
     L.row(111, 117, 3.5)
     L.put("SandTurtle", 124, 3)
@@ -564,7 +563,7 @@ def level_2_6():
     L.put("SandAcidplant", 159.5, 8.0, timeBetweenDrop=1.4)
     L.put("SandAcidplant", 165.5, 8.0, timeBetweenDrop=1.2)
     L.put("SandAcidplant", 171.5, 8.0, timeBetweenDrop=1.6)
-    L.hole(158, 174)
+    L.hole(158, 174, top=8)
     crumbling(L, 158, 174)
     L.row(158, 174, 3.5)
     L.put("SandBeetle", 181, 3)
@@ -774,7 +773,7 @@ def level_2_9():
     L.put("Sword", 81, 6.5, speed=160.0)
     L.row(76, 82, 5.5)
     L.ground(84, 96, 12, bottom=9)
-    L.hole(87, 91)
+    L.hole(87, 91, top=9)
     L.put("SandAcidplant", 89.5, 9.0, timeBetweenDrop=1.2)
     L.put("SandTurtle", 94, 3)
     L.put("SandArcher", 100, 3, timeBetweenShots=1.8)

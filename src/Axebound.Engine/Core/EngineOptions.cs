@@ -15,6 +15,12 @@ public sealed class EngineOptions
     public bool WriteLogFile { get; set; } = true;
     public bool EchoLogToConsole { get; set; } = true;
     public int MaxFixedStepsPerFrame { get; set; } = 8;
+    /// <summary>
+    /// Grow the physics world's buffers at start on a throwaway pile, so play never grows them. The
+    /// game and the benchmarks want it; it is most of what making an engine costs, so the headless
+    /// host leaves it off unless asked (allocation tests of crowded contacts ask).
+    /// </summary>
+    public bool ReservePhysicsCapacity { get; set; } = true;
     /// <summary>Keep rendered sound and music in the data folder's cache (the game does; tests render afresh).</summary>
     public bool CacheRenderedAudio { get; set; }
 

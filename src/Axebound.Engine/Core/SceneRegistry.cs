@@ -141,6 +141,7 @@ public sealed class SceneRegistry
             _ctx.EndConstruction(activate: false);
         }
         Activate(scene, mode);
+        _ctx.SkipLoadTime();
     }
 
     public AsyncOperation LoadAsync(string name, LoadSceneMode mode)

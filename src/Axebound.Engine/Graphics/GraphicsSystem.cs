@@ -20,6 +20,12 @@ public sealed class GraphicsSystem : EngineSystem
     internal readonly List<Camera> _cameras = new();
     private int _nextSequence;
 
+    /// <summary>
+    /// Share of their set particle counts that particle systems emit (bursts, rates, explicit
+    /// emits); the game sets it from its graphics quality. Particles never touch play.
+    /// </summary>
+    public float ParticleEmissionScale { get; set; } = 1f;
+
     public int RendererCount => _renderers.Count;
     /// <summary>Renderers that drew something last frame (the rest were culled or empty).</summary>
     public int VisibleLastFrame { get; private set; }

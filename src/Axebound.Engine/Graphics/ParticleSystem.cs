@@ -15,7 +15,8 @@ public struct ParticleBurst
 /// <summary>
 /// Simple sprite particles: burst and rate emission, lifetime, start speed with a direction spread,
 /// gravity, size and colour over life, local or world simulation. Particles live in a fixed pool
-/// sized by maxParticles, so playing allocates nothing.
+/// sized by maxParticles, so playing allocates nothing. Every count is scaled by the drawing
+/// system's ParticleEmissionScale (the graphics quality); above 1 the pool grows to match.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -79,9 +80,14 @@ public sealed class ParticleSystem : Renderer
         _count = 0;
     }
 
+    /// <summary>The graphics quality's share of the set counts (1 outside an engine with a drawing system).</summary>
+    private float EmissionScale => gameObject?.Context?.GetSystem<GraphicsSystem>()?.ParticleEmissionScale ?? 1f;
+
     private void EnsurePool()
     {
+        float scale = EmissionScale;
         int n = Math.Max(0, maxParticles);
+        if (scale > 1f) n = (int)MathF.Ceiling(n * scale);
         if (_particles == null || _particles.Length != n)
         {
             var old = _particles;
@@ -112,8 +118,15 @@ public sealed class ParticleSystem : Renderer
 
     public void Clear() => _count = 0;
 
-    /// <summary>Emits particles now, playing or not.</summary>
+    /// <summary>Emits particles now, playing or not: count scaled by the graphics quality, at least one.</summary>
     public void Emit(int count)
+    {
+        float scale = EmissionScale;
+        if (count > 0 && scale != 1f) count = scale > 0f ? Math.Max(1, (int)MathF.Round(count * scale)) : 0;
+        EmitExact(count);
+    }
+
+    private void EmitExact(int count)
     {
         EnsurePool();
         _random ??= new Random();
@@ -173,9 +186,9 @@ public sealed class ParticleSystem : Renderer
             // Rate emission is spread over time so a steady rate gives a steady count.
             float until = loop ? end : MathF.Min(end, duration);
             float span = MathF.Max(0, until - _time);
-            _rateAccumulator += rateOverTime * span;
+            _rateAccumulator += rateOverTime * MathF.Max(0f, EmissionScale) * span;
             int n = (int)_rateAccumulator;
-            if (n > 0) { Emit(n); _rateAccumulator -= n; }
+            if (n > 0) { EmitExact(n); _rateAccumulator -= n; }
             _time = end;
             EmitDueBursts();
             if (_time >= duration)

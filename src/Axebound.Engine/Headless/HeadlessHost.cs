@@ -15,7 +15,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds per frame; 60 frames a second unless a test says otherwise.</summary>
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
 
-    public HeadlessHost(string dataDirectory = null, string contentRoot = null, bool rethrow = true, ScriptedInput input = null)
+    /// <param name="reservePhysics">Grow the physics buffers at start as the game does (benchmarks and allocation tests of crowded contacts).</param>
+    public HeadlessHost(string dataDirectory = null, string contentRoot = null, bool rethrow = true, ScriptedInput input = null, bool reservePhysics = false)
     {
         _ownsDataDirectory = dataDirectory == null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "axebound-test-" + Guid.NewGuid().ToString("N"));
@@ -30,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             RethrowErrors = rethrow,
             WriteLogFile = false,
             EchoLogToConsole = false,
+            ReservePhysicsCapacity = reservePhysics,
         });
     }
 

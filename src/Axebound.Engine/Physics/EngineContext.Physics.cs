@@ -7,6 +7,6 @@ public sealed partial class EngineContext
 
     partial void CreatePhysicsSystem()
     {
-        Physics = AddSystem(new PhysicsSystem());
+        Physics = AddSystem(new PhysicsSystem(Options.ReservePhysicsCapacity));
     }
 }

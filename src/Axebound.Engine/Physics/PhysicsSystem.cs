@@ -40,10 +40,10 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public override int Order => -100;
 
-    public PhysicsSystem()
+    public PhysicsSystem(bool reserveCapacity = true)
     {
         World = new World(new AVec2(_gravity.X, _gravity.Y));
-        ReserveSolverCapacity(ReservedPileSide);
+        if (reserveCapacity) ReserveSolverCapacity(ReservedPileSide);
         for (int i = 0; i < 32; i++) _collides[i] = uint.MaxValue;
         World.ContactManager.ContactFilter = ContactFilter;
         World.ContactManager.BeginContact = OnBeginContact;

@@ -28,7 +28,8 @@ public sealed class ApplicationState
 
     public string Version { get; set; }
     public int TargetFrameRate { get; set; } = 60;
-    public int QualityLevel { get; set; } = 2;
+    /// <summary>The middle level until the game hands over the player's choice (its stored default too).</summary>
+    public int QualityLevel { get; set; } = 1;
     public SystemLanguage SystemLanguage { get; set; }
     public bool IsFocused { get; private set; } = true;
     public bool QuitRequested { get; private set; }

@@ -76,7 +76,8 @@ public class Label : Graphic
 
     // Character images of the current figure style, by index in FigureChars (layered: under and fill).
     private TextRequest _figureStyle;
-    private bool _figuresWarm;
+    // How many of FigureChars this label has made ahead of need for its first style.
+    private int _figuresWarmed;
     private ITextService _figureService;
     private TextImage[] _figureAll, _figureUnder, _figureFill;
 
@@ -108,7 +109,7 @@ public class Label : Graphic
         if (_chars != null) _chars = (char[])_chars.Clone();
         _figureAll = _figureUnder = _figureFill = null;
         _figureService = null;
-        _figuresWarm = false;
+        _figuresWarmed = 0;
     }
 
     private TextRequest Request(float sizePx, float scale, float width) => Request(text, sizePx, scale, width);
@@ -176,8 +177,12 @@ public class Label : Graphic
         return img;
     }
 
+    // Characters made ahead of need per draw: the counter has them all a dozen frames after it
+    // first shows, and no frame pays for more than a few.
+    private const int FiguresWarmedPerDraw = 2;
+
     // The character images of this label's style; returns the layer the fills are drawn from.
-    private TextLayer PrepareFigures(ITextService service, float scale)
+    private TextLayer PrepareFigures(ITextService service, float scale, int warm)
     {
         // Characters do not depend on the rectangle or alignment: every counter of one style shares them.
         var style = Request(null, fontSize * scale, scale, 0f) with { Alignment = TextAnchor.UpperLeft };
@@ -194,17 +199,13 @@ public class Label : Graphic
         }
         bool layered = outline || shadow;
         var main = layered ? TextLayer.Fill : TextLayer.All;
-        // Every character of the first style at the first draw (in the first second of a scene), so
-        // a digit the counter reaches later in play makes no image and no garbage then. A style
+        // Every character of the first style, a few per draw in the first frames of a scene, so a
+        // digit the counter reaches later in play makes no image and no garbage then. A style
         // changed in play (a cost turning red) makes only the characters it shows.
-        if (!_figuresWarm)
+        for (int end = Math.Min(FigureChars.Length, _figuresWarmed + warm); _figuresWarmed < end; _figuresWarmed++)
         {
-            _figuresWarm = true;
-            for (int i = 0; i < FigureChars.Length; i++)
-            {
-                Figure(service, i, main);
-                if (layered) Figure(service, i, TextLayer.Under);
-            }
+            Figure(service, _figuresWarmed, main);
+            if (layered) Figure(service, _figuresWarmed, TextLayer.Under);
         }
         return main;
     }
@@ -223,7 +224,7 @@ public class Label : Graphic
         {
             if (label.rectTransform is not RectTransform rt || string.IsNullOrEmpty(label.text)) continue;
             float scale = CanvasScaleOf(label.transform);
-            if (!label.resizeTextForBestFit && IsFigures(label.textSpan)) label.PrepareFigures(service, scale);
+            if (!label.resizeTextForBestFit && IsFigures(label.textSpan)) label.PrepareFigures(service, scale, FigureChars.Length);
             else label.Refresh(service, scale, rt.rect);
             n++;
         }
@@ -245,7 +246,7 @@ public class Label : Graphic
     private bool DrawFigures(UiDrawer d, float groupAlpha, RectTransform rt, RectF r, float scale)
     {
         var service = d.Text;
-        var main = PrepareFigures(service, scale);
+        var main = PrepareFigures(service, scale, FiguresWarmedPerDraw);
         bool layered = outline || shadow;
         var s = textSpan;
         float advance = 0f;

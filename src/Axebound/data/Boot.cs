@@ -38,7 +38,7 @@ public class Boot : Behaviour
         OrientationWatcher.Create();
         if (textVersion != null) textVersion.text = Application.version;
         Application.targetFrameRate = 60;
-        QualitySettings.SetQualityLevel(DataManager.qualityLevel);
+        GraphicsQuality.Apply(DataManager.qualityLevel);
         configuration ??= Configuration.Load();
         onInit = OnInitializationComplete;
         onLoad = OnCloudLoadComplete;

@@ -17,6 +17,10 @@ public class BackgroundLayer : Behaviour
     public Transform[] chunks = Array.Empty<Transform>();
     /// <summary>Tile width; measured from the first tile's pictures when they have any.</summary>
     public float chunkWidth = 16f;
+    /// <summary>The middle layer: left out at the graphics quality that draws no middle background.</summary>
+    public bool middle;
+    private SpriteRenderer[] pictures = Array.Empty<SpriteRenderer>();
+    private bool hidden;
     private CameraFollow cameraFollow;
     private Transform leftChunk, rightChunk;
     private Vector3 position;
@@ -33,6 +37,16 @@ public class BackgroundLayer : Behaviour
         if (!float.IsNegativeInfinity(right) && right > chunks[0].position.X) chunkWidth = right - chunks[0].position.X;
         leftChunk = chunks[0];
         rightChunk = chunks[^1];
+        pictures = GetComponentsInChildren<SpriteRenderer>(true);
+    }
+
+    // Follows the graphics quality as it changes (the options window is open over the level).
+    private void ShowForQuality()
+    {
+        bool hide = middle && !GraphicsQuality.Current.middleBackground;
+        if (hide == hidden) return;
+        hidden = hide;
+        foreach (var r in pictures) r.enabled = !hide;
     }
 
     protected override void Start()
@@ -46,10 +60,12 @@ public class BackgroundLayer : Behaviour
         position = transform.position;
         position.X = x0;
         transform.position = position;
+        if (middle) ShowForQuality();
     }
 
     protected override void LateUpdate()
     {
+        if (middle) ShowForQuality();
         if (cameraFollow == null || chunks.Length == 0) return;
         x0 += speedX * Time.deltaTime;
         position = transform.position;

@@ -8,6 +8,9 @@ public class MapCloud : Behaviour
 {
     /// <summary>World units a second; negative moves left.</summary>
     public float speedX = -5f;
+    /// <summary>Crosses the sky only at the graphics quality with extra map clouds.</summary>
+    public bool extra;
+    private SpriteRenderer picture;
 
     private Vector3 velocity = Vector3.UnitX;
     private float spriteWidth;
@@ -16,7 +19,7 @@ public class MapCloud : Behaviour
 
     protected override void Start()
     {
-        var r = GetComponent<SpriteRenderer>();
+        var r = picture = GetComponent<SpriteRenderer>();
         var sprite = r?.sprite;
         spriteWidth = (sprite?.size.X ?? 1f) * MathF.Abs(transform.lossyScale.X);
         spriteAnchorX = sprite != null && sprite.size.X > 0f ? sprite.pivot.X : 0.5f;
@@ -26,6 +29,9 @@ public class MapCloud : Behaviour
 
     protected override void Update()
     {
+        var tier = GraphicsQuality.Current;
+        if (extra && picture != null && picture.enabled != tier.extraMapClouds) picture.enabled = tier.extraMapClouds;
+        if (!tier.mapMotion) return;
         var p = transform.position + velocity * (speedX * Time.deltaTime);
         float h = screenHalfWidth, w = spriteWidth, a = spriteAnchorX;
         if (speedX < 0f && p.X + w * (1f - a) < -h) p.X = h + w * a;

@@ -102,6 +102,7 @@ public class PliskoWater2D : Behaviour
     private bool simulating = true;
     private bool started;
     private int stepCount;
+    private int builtStep;
 
     public int ColliderAmount => colliderAmount;
     public int PointAmount => pointAmount;
@@ -432,17 +433,29 @@ public class PliskoWater2D : Behaviour
         var v = bodyStrip.vertices;
         var e = surfaceStrip?.vertices;
         if (surfaceStrip != null) surfaceStrip.texture = tex;
-        for (int i = 0; i < pointAmount; i++)
+        // A lower graphics quality draws the surface through every n-th column (always both ends);
+        // the columns themselves, and so the pushes on bodies, are the same at every quality.
+        int step = builtStep = Math.Max(1, GraphicsQuality.Current.waterColumnStep), last = pointAmount - 1, k = 0;
+        for (int i = 0; last >= 0; i = Math.Min(i + step, last), k++)
         {
             var s = points[2 * i] - origin;
-            v[2 * i] = new DrawVertex { Position = s, Uv = uv, Color = top };
-            v[2 * i + 1] = new DrawVertex { Position = points[2 * i + 1] - origin, Uv = uv, Color = bot };
+            v[2 * k] = new DrawVertex { Position = s, Uv = uv, Color = top };
+            v[2 * k + 1] = new DrawVertex { Position = points[2 * i + 1] - origin, Uv = uv, Color = bot };
             if (e != null)
             {
-                e[2 * i] = new DrawVertex { Position = s, Uv = uv, Color = edge };
-                e[2 * i + 1] = new DrawVertex { Position = s - new Vector2(0f, surfaceThickness), Uv = uv, Color = edge };
+                e[2 * k] = new DrawVertex { Position = s, Uv = uv, Color = edge };
+                e[2 * k + 1] = new DrawVertex { Position = s - new Vector2(0f, surfaceThickness), Uv = uv, Color = edge };
             }
+            if (i == last) { k++; break; }
         }
+        bodyStrip.vertexCount = 2 * k;
+        if (surfaceStrip != null) surfaceStrip.vertexCount = 2 * k;
+    }
+
+    // A quality changed in the options window shows at once, even while the paused level takes no steps.
+    protected override void LateUpdate()
+    {
+        if (started && builtStep != Math.Max(1, GraphicsQuality.Current.waterColumnStep)) BuildMesh();
     }
 
     /// <summary>Rebuilds the vertex colours only (the colour animation calls this every frame).</summary>

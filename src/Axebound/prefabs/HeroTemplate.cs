@@ -18,8 +18,9 @@ public static class HeroTemplate
     public static Vector2 boxSize = new(0.7f, 1.8f);
     public const float spriteFeetY = 0f;
     public static Vector2 shootOffset = new(0.55f, 1.05f);
-    // The levels' 30-degree ramps are for walking; steeper ones stop the hero.
-    public static float slopeLimit = 45f;
+    // The levels' slope tiles are square tiles cut corner to corner (45 degrees): the hero walks up
+    // them, at half speed by the slope curve; anything steeper stops him.
+    public static float slopeLimit = 50f;
 
     public static readonly (string state, int value, float fps, bool loop)[] States =
     {

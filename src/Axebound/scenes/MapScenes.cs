@@ -259,8 +259,10 @@ public static class MapScenes
     {
         // Night over the bonus world: fewer, fainter clouds.
         int count = world == Music.BonusWorld ? 2 : 4;
+        // The high graphics quality adds a few more, made with the map and shown while it is in force.
+        int extra = world == Music.BonusWorld ? 1 : 3;
         var random = new Random(world * 31);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count + extra; i++)
         {
             var go = new GameObject("Cloud " + i);
             var r = go.AddComponent<SpriteRenderer>();
@@ -268,10 +270,16 @@ public static class MapScenes
             r.sortingLayerName = "Background";
             r.sortingOrder = -48;
             if (world == Music.BonusWorld) r.color = new Color(1f, 1f, 1f, 0.45f);
-            go.transform.position = new Vector3(-8f + i * 16f / count + (float)random.NextDouble(), 2.6f + (float)random.NextDouble() * 1.6f, 0f);
-            float scale = 0.7f + 0.5f * (float)random.NextDouble();
+            // The extra ones sit between the others, a little higher and smaller.
+            bool more = i >= count;
+            float x = more ? -8f + (i - count + 0.5f) * 16f / extra : -8f + i * 16f / count;
+            go.transform.position = new Vector3(x + (float)random.NextDouble(), (more ? 3.4f : 2.6f) + (float)random.NextDouble() * 1.6f, 0f);
+            float scale = (more ? 0.5f : 0.7f) + 0.5f * (float)random.NextDouble();
             go.transform.localScale = new Vector3(scale, scale, 1f);
-            go.AddComponent<MapCloud>().speedX = -(0.25f + 0.35f * (float)random.NextDouble());
+            var cloud = go.AddComponent<MapCloud>();
+            cloud.speedX = -(0.25f + 0.35f * (float)random.NextDouble());
+            cloud.extra = more;
+            if (more) r.enabled = GraphicsQuality.Current.extraMapClouds;
         }
     }
 }

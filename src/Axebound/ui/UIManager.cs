@@ -597,12 +597,14 @@ public class UIManager : Behaviour, IPausableScreen
     // The scenery layers lean a little towards the chosen sign, the nearest most.
     private void AimParallax(Vector3 at) => parallaxTarget = new Vector2(at.X, at.Y);
 
+    // A graphics quality without map motion holds the scenery at home.
     private void StepParallax()
     {
         if (parallaxLayers.Length == 0) return;
+        bool still = !GraphicsQuality.Current.mapMotion;
         float k = 1f - MathF.Exp(-3f * Time.unscaledDeltaTime);
-        var next = Vector2.Lerp(parallaxNow, parallaxTarget, k);
-        if ((next - parallaxNow).LengthSquared() < 1e-8f) return;
+        var next = still ? Vector2.Zero : Vector2.Lerp(parallaxNow, parallaxTarget, k);
+        if (still ? next == parallaxNow : (next - parallaxNow).LengthSquared() < 1e-8f) return;
         parallaxNow = next;
         for (int i = 0; i < parallaxLayers.Length; i++)
         {

@@ -124,7 +124,7 @@ public class UIWindowOptions : UIWindow
 
     public void OnToggleGraphic(ToggleGroup toggle)
     {
-        QualitySettings.SetQualityLevel(toggle.selectedId);
+        GraphicsQuality.Apply(toggle.selectedId);
         DataManager.qualityLevel = toggle.selectedId;
     }
 

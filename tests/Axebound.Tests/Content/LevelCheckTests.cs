@@ -132,6 +132,21 @@ public class LevelCheckTests
 
         var starts = grid.Objects.Where(o => o.type == "Player").ToList();
         if (starts.Count != 1) yield return $"has {starts.Count} hero starts instead of one";
+        else
+        {
+            // A start that overlaps a solid tile pops the hero out of it as the level begins; he may only fall.
+            var s = starts[0];
+            float top = hero.Position.Y, left = hero.Position.X, right = left;
+            for (int i = 0; i < 30; i++)
+            {
+                host.Step();
+                top = MathF.Max(top, hero.Position.Y);
+                left = MathF.Min(left, hero.Position.X);
+                right = MathF.Max(right, hero.Position.X);
+            }
+            if (top > s.y + 0.05f || right > s.x + 0.05f || left < s.x - 0.05f)
+                yield return $"the hero is pushed from his start at {s.x:0.##},{s.y:0.##} (to x {left:0.##}..{right:0.##}, up to y {top:0.##}): it overlaps a solid tile";
+        }
         var ends = grid.Objects.Where(o => o.type == "Teleport").ToList();
         // A boss level ends at its boss: reaching the boss is reaching the end.
         if (isBossLevel && EngineObject.FindObjectOfType<BossEnemyAI>() is { } boss)

@@ -187,6 +187,37 @@ public class MovementTests
         Assert.Contains("axeHit", w.sounds.played);
     }
 
+    // The levels' slope tiles are square tiles cut corner to corner: a hill of them two tiles high is walked over, not jumped.
+    [Theory]
+    [InlineData(Key.Right, 0f, 12f)]
+    [InlineData(Key.Left, 12f, 0f)]
+    public void The_hero_walks_over_a_hill_of_45_degree_slope_tiles_both_ways(Key key, float from, float to)
+    {
+        using var w = new HeroWorld();
+        var go = new GameObject("hill") { layer = GameLayers.Solid };
+        var map = go.AddComponent<Tilemap>();
+        void Put(int x, int y, TileShape shape) => map.SetTile(new Vector2Int(x, y), new Tile { shape = shape });
+        Put(3, 0, TileShape.SlopeUpRight);
+        Put(4, 0, TileShape.Box); Put(4, 1, TileShape.SlopeUpRight);
+        for (int x = 5; x <= 6; x++) { Put(x, 0, TileShape.Box); Put(x, 1, TileShape.Box); }
+        Put(7, 0, TileShape.Box); Put(7, 1, TileShape.SlopeUpLeft);
+        Put(8, 0, TileShape.SlopeUpLeft);
+        go.AddComponent<TilemapCollider2D>();
+        var hero = w.Spawn(from);
+        w.Input.Press(1, key);
+        float maxFeet = 0f;
+        for (int i = 0; i < 600 && MathF.Abs(hero.Position.X - to) > 0.2f; i++)
+        {
+            w.Step();
+            maxFeet = MathF.Max(maxFeet, w.FeetY);
+            // Walking, never leaving the ground: no jump was pressed.
+            Assert.True(w.FeetY < 2.2f, $"feet at {w.FeetY} over x {hero.Position.X}");
+        }
+        Assert.Equal(to, hero.Position.X, 0);
+        Assert.Equal(2f, maxFeet, 1);
+        Assert.Equal(0f, w.FeetY, 2);
+    }
+
     [Theory]
     [InlineData(Key.Right, 0f, 14f)]
     [InlineData(Key.Left, 14f, 0f)]

@@ -199,11 +199,12 @@ internal sealed class LevelHost : IDisposable
     public readonly string Content;
     public EngineContext Engine => Host.Engine;
 
-    public LevelHost(Configuration config = null, string dataDirectory = null)
+    /// <param name="reservePhysics">Grow the physics buffers first, as the game does (for tests that count garbage of many contacts).</param>
+    public LevelHost(Configuration config = null, string dataDirectory = null, bool reservePhysics = false)
     {
         Content = Path.Combine(Path.GetTempPath(), "axebound-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Content, LevelLoader.Folder));
-        Host = new HeadlessHost(dataDirectory: dataDirectory, contentRoot: Content);
+        Host = new HeadlessHost(dataDirectory: dataDirectory, contentRoot: Content, reservePhysics: reservePhysics);
         Host.Engine.MakeCurrent();
         Host.Engine.Templates.Register("TestHero", TestHero.Build);
         LevelLoader.Register(Host.Engine);

@@ -18,7 +18,7 @@ public class PowerUpReuseTests
     [InlineData("Magnet", HeroBonus.Magnet)]
     public void Each_pickup_of_a_kind_wakes_the_same_effector_fresh_and_allocates_nothing(string pickup, HeroBonus kind)
     {
-        using var lh = new LevelHost();
+        using var lh = new LevelHost(reservePhysics: true);
         var map = Flat();
         for (int i = 0; i < 5; i++) map.Object(pickup, 6f + 11f * i, 1.5f);
         lh.Load("1-1", map);
@@ -63,7 +63,7 @@ public class PowerUpReuseTests
     [Fact]
     public void A_bonus_tiles_item_waits_unseen_from_the_level_start_and_breaking_tiles_only_wakes_items()
     {
-        using var lh = new LevelHost();
+        using var lh = new LevelHost(reservePhysics: true);
         var map = Flat(40).Object("BonusTile", 8.5f, 4.5f, ("bonusType", "RANDOM"), ("chanceForBonus", 0));
         var kinds = new[] { "HEALTH", "WEIGHT", "SHIELD", "COIN" };
         for (int i = 0; i < kinds.Length; i++) map.Object("BonusTile", 14.5f + 5f * i, 4.5f, ("bonusType", kinds[i]));
@@ -94,7 +94,7 @@ public class PowerUpReuseTests
     [Fact]
     public void Opening_a_chest_allocates_nothing_once_warm()
     {
-        using var lh = new LevelHost();
+        using var lh = new LevelHost(reservePhysics: true);
         var gm = lh.Load("1-1", Flat(90).Object("Chest", 10f, 1.5f).Object("Chest", 40f, 1.5f).Object("Chest", 70f, 1.5f));
         lh.Host.Run(60);
         var chests = EngineObject.FindObjectsOfType<Chest>().OrderBy(c => c.transform.position.X).ToArray();

@@ -62,7 +62,7 @@ internal sealed class SimplePlayer
         if (grounded) airJumped = false;
         if (f < jumpHeldUntil || f - lastJump <= 2) return;
         bool gapAhead = !FloorBelow(p.X + 1.2f, p.Y - 0.2f) || !FloorBelow(p.X + 0.6f, p.Y - 0.2f);
-        // A rising slope is steeper than the hero walks up: its foot is a wall to jump too.
+        // The foot of a rising slope counts as a wall: jumping it is quicker than climbing at half speed.
         bool wallAhead = SolidAt(p.X + 0.9f, p.Y + 0.5f) || SolidAt(p.X + 0.9f, p.Y + 1.5f) || SolidAt(p.X + 0.9f, p.Y + 0.25f);
         if (grounded && (gapAhead || wallAhead) || hero.IsWallSliding)
         {
