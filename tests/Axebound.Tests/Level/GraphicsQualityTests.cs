@@ -91,7 +91,7 @@ public class GraphicsQualityTests
         var clouds = EngineObject.FindObjectsOfType<MapCloud>();
         Assert.Contains(clouds, c => c.extra);
         foreach (var c in clouds)
-            Assert.Equal(!c.extra || tier.extraMapClouds, c.GetComponent<SpriteRenderer>().enabled);
+            Assert.Equal(!c.extra || tier.extraMapClouds, c.GetComponent<SpriteRenderer>().color.a > 0f);
         // Clouds drift only where the map moves.
         var cloud = clouds.First(c => !c.extra).transform;
         float x = cloud.position.X;
@@ -107,7 +107,7 @@ public class GraphicsQualityTests
         Assert.Equal(3, layers.Count);
         foreach (var layer in layers)
             foreach (var r in layer.GetComponentsInChildren<SpriteRenderer>(true))
-                Assert.Equal(!layer.middle || tier.middleBackground, r.enabled);
+                Assert.Equal(!layer.middle || tier.middleBackground, r.color.a > 0f);
         var waters = EngineObject.FindObjectsOfType<PliskoWater2D>();
         Assert.NotEmpty(waters);
         foreach (var water in waters)
