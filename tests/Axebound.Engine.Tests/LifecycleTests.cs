@@ -58,6 +58,42 @@ public class LifecycleTests
         }, journal);
     }
 
+    private sealed class Sampler : Behaviour
+    {
+        public List<string> journal;
+        protected override void InputUpdate() => journal.Add("input");
+        protected override void Update() => journal.Add("sampler.Update");
+    }
+
+    private sealed class Reader : Behaviour
+    {
+        public List<string> journal;
+        protected override void FixedUpdate() => journal.Add("reader.FixedUpdate");
+        protected override void Update() => journal.Add("reader.Update");
+    }
+
+    [Fact]
+    public void TheInputPhaseRunsBeforeTheFixedStepsAndUpdateWhateverTheOrderOfSwitchingOn()
+    {
+        using var host = new HeadlessHost();
+        host.FrameSeconds = 0.02;
+        var journal = new List<string>();
+        var sampler = new GameObject("s").AddComponent<Sampler>();
+        sampler.journal = journal;
+        new GameObject("r").AddComponent<Reader>().journal = journal;
+        host.Step();
+        // Switched off and on, the sampler's Update now comes after the reader's; its input phase does not.
+        sampler.enabled = false;
+        sampler.enabled = true;
+        journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "input", "reader.FixedUpdate", "reader.Update", "sampler.Update" }, journal);
+        sampler.enabled = false;
+        journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "reader.FixedUpdate", "reader.Update" }, journal);
+    }
+
     [Theory]
     // what happens, then the hooks it must cause
     [InlineData("deactivate", "a.OnDisable")]

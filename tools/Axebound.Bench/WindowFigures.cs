@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Axebound.Bench;
@@ -9,7 +11,9 @@ namespace Axebound.Bench;
 /// frames come, and the most memory the process held. Before it, two short starts of 1-3 in the
 /// same fresh data folder: process start to the first level frame on the screen with empty art and
 /// audio caches (and that start's peak memory, rasterising included), then with the caches the
-/// first start left, as every later start finds them; the play run uses that folder too.
+/// first start left, as every later start finds them; the play run uses that folder too. The
+/// starts run the game as it ships: published with its code compiled ahead (ReadyToRun), made by
+/// the runner into a folder of its own (the built host when that cannot be made, said on stderr).
 /// Needs a display (run under xvfb-run -a) and a built host. AXEBOUND_BENCH_QUALITY=0|1|2 stores
 /// that graphics quality in the fresh data folder first (Medium, the game's default, without it).
 /// </summary>
@@ -28,11 +32,34 @@ public sealed class WindowFigures : IFigureSet
             return;
         }
         var data = Path.Combine(Path.GetTempPath(), $"axebound-bench-window-{Guid.NewGuid():N}");
-        try { Run(dll, data, report); }
-        finally { try { if (Directory.Exists(data)) Directory.Delete(data, true); } catch (IOException) { } }
+        var shipped = Path.Combine(Path.GetTempPath(), $"axebound-bench-published-{Guid.NewGuid():N}");
+        try { Run(dll, Publish(dll, shipped) ?? dll, data, report); }
+        finally
+        {
+            foreach (var d in new[] { data, shipped })
+                try { if (Directory.Exists(d)) Directory.Delete(d, true); } catch (IOException) { }
+        }
     }
 
-    private static void Run(string dll, string data, Action<string, double, string> report)
+    // The host as a player gets it: `dotnet publish -c Release -r <this machine> -p:PublishReadyToRun=true`.
+    private static string Publish(string builtDll, string into)
+    {
+        var project = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(builtDll)!, "..", "..", "..", "Axebound.Desktop.csproj"));
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
+                     "-p:PublishReadyToRun=true", "-o", into, "-nologo", "-v", "quiet" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        var dll = Path.Combine(into, "Axebound.Desktop.dll");
+        if (p.ExitCode == 0 && File.Exists(dll)) return dll;
+        Console.Error.WriteLine($"window: the published host could not be made ({(errors + output.Result).Trim().Split('\n').LastOrDefault()}); starts measured on the built host");
+        return null;
+    }
+
+    private static void Run(string dll, string startDll, string data, Action<string, double, string> report)
     {
         if (int.TryParse(Environment.GetEnvironmentVariable("AXEBOUND_BENCH_QUALITY"), out int quality))
         {
@@ -41,7 +68,7 @@ public sealed class WindowFigures : IFigureSet
         }
         else quality = 1;
         report("window_quality", quality, "level");
-        Starts(dll, data, report);
+        Starts(startDll, data, report);
         var script = Path.Combine(Path.GetTempPath(), $"axebound-window-{Guid.NewGuid():N}.txt");
         var lines = new List<string> { "30 press Right" };
         // Z jumps in play and means nothing to a window, so a window the hero falls into stays open.

@@ -28,9 +28,8 @@ class Desert(Forest):
         self.slopes = {}
         self.decor = {}
 
-    # A dune: stepped ledges up from the floor at `base` to a crest `rise` higher (45-degree sand is
-    # too steep to run up, the hero jumps from ledge to ledge), flat for `flat`, then a slope down
-    # to run off. `slope_up` turns the rising side into sand too, for dunes met from the right.
+    # A dune: stepped ledges up from the floor at `base` to a crest `rise` higher (or, with
+    # `slope_up`, a sand slope to walk up), flat for `flat`, then a slope down to run off.
     def dune(self, x0, base, rise, flat, step=2, slope_up=False):
         x = x0
         for i in range(rise):
@@ -143,9 +142,8 @@ def level_2_1():
     L.row(7, 11, 7.5)
     L.deco("rocks", 13, 3)
     # The first dune: up the ledges, down the sand, all over flat ground.
-    e = L.dune(16, 3, 2, 3)                     # 16..25
-    L.row(20, 23, 5.5)
-    L.deco("cactus_small", 21, 5)
+    e = L.dune(16, 3, 2, 3, slope_up=True)      # 16..23
+    L.row(18, 21, 5.5)
     L.put("SandGoblin", 29, 3)
     L.deco("skull", 32, 3)
     e = L.dune(34, 3, 3, 3)                     # 34..46
@@ -187,7 +185,7 @@ def level_2_1():
     e = L.dune(136, 3, 2, 2)                    # 136..144
     L.hole(144, 148)
     L.bow(143, 149, 5, 8)
-    e = L.dune(148, 3, 2, 1, step=1)            # 148..153
+    e = L.dune(148, 3, 2, 1, slope_up=True)     # 148..153
     L.put("SandGoblin", 161, 3)
     L.hole(154, 158)
     L.bow(153, 159, 4, 7.5)
@@ -365,7 +363,7 @@ def level_2_4():
     bat(L, 17, 5.5, 2.5)
     L.row(14, 20, 3.5)
     L.deco("cactus_small", 22, 3)
-    e = L.dune(24, 3, 2, 3)                     # 24..33
+    e = L.dune(24, 3, 2, 3, slope_up=True)      # 24..31
     L.hole(36, 40)
     L.bow(35, 41, 4, 7.5)
     bat(L, 38, 6, 1.5, vertical=True)

@@ -9,7 +9,7 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     internal bool _started;
     internal bool _startQueued;
-    internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1;
+    internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1, _inputSlot = -1;
     internal List<Routine> _routines;
     // Deadlines this behaviour set that are still to come (switching it off cancels them).
     internal int _deadlines;
@@ -51,6 +51,12 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => _enabled && !_destroyed && _gameObject != null && _gameObject.activeInHierarchy;
 
     protected virtual void Start() { }
+    /// <summary>
+    /// Each frame right after the controls are read, before the fixed steps and every Update: where
+    /// a frame's input is turned into what others read, so every reader sees this frame's input
+    /// whatever order the objects were made or switched on in.
+    /// </summary>
+    protected virtual void InputUpdate() { }
     protected virtual void Update() { }
     protected virtual void FixedUpdate() { }
     protected virtual void LateUpdate() { }
@@ -62,6 +68,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
 
     internal void InvokeStart() => Start();
+    internal void InvokeInputUpdate() => InputUpdate();
     internal void InvokeUpdate() => Update();
     internal void InvokeFixedUpdate() => FixedUpdate();
     internal void InvokeLateUpdate() => LateUpdate();
@@ -131,7 +138,7 @@ public abstract class Behaviour : Component
     public DeadlineHandle CallAfter(float seconds, Action action, DeadlineClock clock = DeadlineClock.Game) =>
         _gameObject == null ? default : _gameObject.Context.Deadlines.After(this, seconds, action, clock);
 
-    public bool CancelDeadline(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.Cancel(handle);
+    public bool CancelDeadline(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.Cancel(handle, this);
 
     /// <summary>Cancels this behaviour's deadlines: all of them, or those set with the code.</summary>
     public void CancelDeadlines(int code = -1)
@@ -139,7 +146,7 @@ public abstract class Behaviour : Component
         if (_deadlines > 0) _gameObject?.Context.Deadlines.CancelAll(this, code);
     }
 
-    public bool IsPending(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.IsPending(handle);
+    public bool IsPending(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.IsPending(handle, this);
 
     /// <summary>Calls a method by name after a delay in game time.</summary>
     public void Invoke(string method, float delay)
@@ -157,7 +164,7 @@ public abstract class Behaviour : Component
     {
         _started = false;
         _startQueued = false;
-        _updateSlot = _fixedSlot = _lateSlot = -1;
+        _updateSlot = _fixedSlot = _lateSlot = _inputSlot = -1;
         _routines = null;
         _deadlines = 0;
     }
@@ -184,15 +191,15 @@ internal static class HookInfo
         }
     }
 
-    private static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late)> Cache = new();
+    private static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late, bool input)> Cache = new();
     private static readonly object Lock = new();
 
-    public static (bool update, bool fixedUpdate, bool late) For(Type t)
+    public static (bool update, bool fixedUpdate, bool late, bool input) For(Type t)
     {
         lock (Lock)
         {
             if (Cache.TryGetValue(t, out var info)) return info;
-            info = (Overrides(t, "Update"), Overrides(t, "FixedUpdate"), Overrides(t, "LateUpdate"));
+            info = (Overrides(t, "Update"), Overrides(t, "FixedUpdate"), Overrides(t, "LateUpdate"), Overrides(t, "InputUpdate"));
             Cache[t] = info;
             return info;
         }

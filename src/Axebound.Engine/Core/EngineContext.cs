@@ -41,7 +41,7 @@ public sealed partial class EngineContext : IDisposable
     internal readonly List<EngineSystem> Systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
 
-    private readonly List<Behaviour> _updaters = new(1024), _fixedUpdaters = new(1024), _lateUpdaters = new(256);
+    private readonly List<Behaviour> _updaters = new(1024), _fixedUpdaters = new(1024), _lateUpdaters = new(256), _inputUpdaters = new(16);
     private int _removedSlots;
     // Queues sized for a busy frame up front: growing one in play copies it.
     private readonly List<Behaviour> _startQueue = new(64);
@@ -166,6 +166,8 @@ public sealed partial class EngineContext : IDisposable
                 probe?.Exit();
             }
 
+            // The input phase: what the controls mean this frame, before anything acts on it.
+            RunInputPhase();
             float alpha = RunFixedSteps(scaled);
             for (int i = 0; i < Systems.Count; i++)
             {
@@ -243,7 +245,7 @@ public sealed partial class EngineContext : IDisposable
         return (float)Math.Clamp(_accumulator / fdt, 0.0, 1.0);
     }
 
-    private static readonly string[] HookNames = { "Update", "FixedUpdate", "LateUpdate" };
+    private static readonly string[] HookNames = { "Update", "FixedUpdate", "LateUpdate", "InputUpdate" };
 
     private void RunUpdaters(List<Behaviour> list, int kind)
     {
@@ -258,7 +260,8 @@ public sealed partial class EngineContext : IDisposable
             {
                 if (kind == 0) b.InvokeUpdate();
                 else if (kind == 1) b.InvokeFixedUpdate();
-                else b.InvokeLateUpdate();
+                else if (kind == 2) b.InvokeLateUpdate();
+                else b.InvokeInputUpdate();
             }
             catch (Exception e)
             {
@@ -282,14 +285,31 @@ public sealed partial class EngineContext : IDisposable
         {
             var b = _startQueue[i];
             b._startQueued = false;
-            if (b._started || b._destroyed || !b.isActiveAndEnabled) continue;
-            b._started = true;
-            AllocationProbe?.Enter(b.GetType(), "Start");
-            try { b.InvokeStart(); }
-            catch (Exception e) { ReportBehaviourError(b, "Start", e); }
-            AllocationProbe?.Exit();
+            StartNow(b);
         }
         _startQueue.Clear();
+    }
+
+    private void StartNow(Behaviour b)
+    {
+        if (b._started || b._destroyed || !b.isActiveAndEnabled) return;
+        b._started = true;
+        AllocationProbe?.Enter(b.GetType(), "Start");
+        try { b.InvokeStart(); }
+        catch (Exception e) { ReportBehaviourError(b, "Start", e); }
+        AllocationProbe?.Exit();
+    }
+
+    // A behaviour with an input phase starts before its first one (the others start as before,
+    // ahead of the first fixed step or Update), so the frame it is switched on in reads input.
+    private void RunInputPhase()
+    {
+        for (int i = 0; i < _inputUpdaters.Count; i++)
+        {
+            var b = _inputUpdaters[i];
+            if (b is not null && !b._started && b._startQueued) StartNow(b);
+        }
+        RunUpdaters(_inputUpdaters, 3);
     }
 
     private void CompactUpdaters()
@@ -298,6 +318,7 @@ public sealed partial class EngineContext : IDisposable
         Compact(_updaters, 0);
         Compact(_fixedUpdaters, 1);
         Compact(_lateUpdaters, 2);
+        Compact(_inputUpdaters, 3);
         _removedSlots = 0;
     }
 
@@ -310,7 +331,8 @@ public sealed partial class EngineContext : IDisposable
             if (b is null) continue;
             if (kind == 0) b._updateSlot = w;
             else if (kind == 1) b._fixedSlot = w;
-            else b._lateSlot = w;
+            else if (kind == 2) b._lateSlot = w;
+            else b._inputSlot = w;
             list[w++] = b;
         }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
@@ -441,6 +463,7 @@ public sealed partial class EngineContext : IDisposable
         if (hooks.update && b._updateSlot < 0) { b._updateSlot = _updaters.Count; _updaters.Add(b); }
         if (hooks.fixedUpdate && b._fixedSlot < 0) { b._fixedSlot = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
         if (hooks.late && b._lateSlot < 0) { b._lateSlot = _lateUpdaters.Count; _lateUpdaters.Add(b); }
+        if (hooks.input && b._inputSlot < 0) { b._inputSlot = _inputUpdaters.Count; _inputUpdaters.Add(b); }
         if (!b._started && !b._startQueued) { b._startQueued = true; _startQueue.Add(b); }
         AllocationProbe?.Enter(b.GetType(), "OnEnable", b.gameObject.name);
         try { b.InvokeOnEnable(); }
@@ -455,6 +478,7 @@ public sealed partial class EngineContext : IDisposable
         if (b._updateSlot >= 0) { _updaters[b._updateSlot] = null; b._updateSlot = -1; _removedSlots++; }
         if (b._fixedSlot >= 0) { _fixedUpdaters[b._fixedSlot] = null; b._fixedSlot = -1; _removedSlots++; }
         if (b._lateSlot >= 0) { _lateUpdaters[b._lateSlot] = null; b._lateSlot = -1; _removedSlots++; }
+        if (b._inputSlot >= 0) { _inputUpdaters[b._inputSlot] = null; b._inputSlot = -1; _removedSlots++; }
         b.StopAllRoutines();
         b.CancelDeadlines();
         AllocationProbe?.Enter(b.GetType(), "OnDisable", b.gameObject.name);

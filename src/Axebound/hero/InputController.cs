@@ -3,8 +3,9 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// Samples the controls once a frame and publishes what the hero reads: each press and release
-/// shows in exactly one frame.
+/// Samples the controls once a frame, in the engine's input phase (before the fixed steps and
+/// every Update), and publishes what the hero reads: each press and release shows in exactly one
+/// frame, and the hero sees this frame's whatever order the objects were made or switched on in.
 /// </summary>
 public class InputController : Behaviour
 {
@@ -31,7 +32,7 @@ public class InputController : Behaviour
 
     protected override void Start() => touchInput = TouchInput.Instance;
 
-    protected override void Update()
+    protected override void InputUpdate()
     {
         if (touchInput == null)
         {

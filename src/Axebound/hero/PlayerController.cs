@@ -63,6 +63,9 @@ public partial class PlayerController : Behaviour, IWaterHero
     private bool isLongJumping;
     private bool jumpInputWasPressed;
     private bool inputWasJumpDown;
+    // The run axis as this frame's Update read it: like the jump, a frame's input moves the hero
+    // in the fixed steps of the frame after, whenever the controls sampled it.
+    private float inputHorizontal;
     private bool inputWasJumpUp;
     // The button as the player holds it now, and a press kept for the landing.
     private bool jumpHeld;
@@ -178,10 +181,11 @@ public partial class PlayerController : Behaviour, IWaterHero
 
     protected override void Update()
     {
+        var input = InputController.instance;
+        inputHorizontal = input != null ? input.horizontal : 0f;
         if (!isAlive) DeathFall();
         else
         {
-            var input = InputController.instance;
             if (input != null)
             {
                 if (input.jumpDown) inputWasJumpDown = jumpHeld = true;
@@ -247,7 +251,7 @@ public partial class PlayerController : Behaviour, IWaterHero
 
     private void HorizontalSpeedAndGravity(float dt)
     {
-        float horizontal = InputController.instance?.horizontal ?? 0f;
+        float horizontal = inputHorizontal;
         float target = horizontal * moveSpeed;
         if (knockbackLeft > 0f) knockbackLeft -= dt;
         else if (jumpingOffWall)

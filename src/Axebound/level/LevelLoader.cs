@@ -90,7 +90,8 @@ public static class LevelLoader
             if (layer.type == "objectgroup")
                 foreach (var obj in layer.objects) MakeObject(map, layer, obj, path);
 
-        // The controls sample input before the hero moves, so they come first.
+        // The controls sample input in the engine's input phase, before anything acts on it: their
+        // place among the objects made here does not matter.
         if (ctx.Templates.Has(HeroControlsTemplate.Name)) ctx.Templates.Instantiate(HeroControlsTemplate.Name);
         if (ctx.Templates.Has(HudTemplate.Name)) ctx.Templates.Instantiate(HudTemplate.Name);
         if (ctx.Templates.Has(BagButtonsTemplate.Name)) ctx.Templates.Instantiate(BagButtonsTemplate.Name);
