@@ -62,15 +62,10 @@ public class GraphicsQualityTests
         Assert.Equal(low, Play(0, switchTo: 2));
     }
 
-    // The quality's own window, made over the scene as the pause menu and the map make it.
+    // The quality's own row of the options window.
     private static void Choose(HeadlessHost host, int level)
     {
-        var canvas = UiTestKit.Canvas();
-        var w = UIWindowOptions.Build();
-        w.transform.SetParent(canvas.transform, false);
-        host.Step();
-        w.Open(false);
-        host.Step();
+        var w = UiTestKit.OpenOptions(host);
         w.toggleQuality.OnToggleButton(level);
         host.Step();
         Assert.Equal(level, QualitySettings.GetQualityLevel());
