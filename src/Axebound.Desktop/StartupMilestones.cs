@@ -4,7 +4,7 @@ namespace Axebound.Desktop;
 
 /// <summary>
 /// For --stats: how long after the process started each scene's first frame was drawn, and the
-/// first frame in which a world map took input (its curtain up). The benchmark runner reads them.
+/// first frame in which a world map took input (its curtain half up). The benchmark runner reads them.
 /// </summary>
 internal sealed class StartupMilestones
 {

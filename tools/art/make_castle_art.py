@@ -25,12 +25,14 @@ PURPLE_HI = "#d3a8ff"
 GOLD = "#ffd866"
 
 
-STONE_DEFS = grad("st", MARBLE_A, MARBLE_B) + grad("sv", SILVER_A, SILVER_B) + grad("pu", PURPLE_A, PURPLE_B)
+# The deep courses ("sd") a shade darker than the surface course, so the walking line stands out.
+STONE_DEFS = (grad("st", MARBLE_A, MARBLE_B) + grad("sd", "#ddd4ea", "#b9accf") + grad("sv", SILVER_A, SILVER_B)
+              + grad("pu", PURPLE_A, PURPLE_B))
 
 
-def blocks(x0=0, x1=100, y0=0, y1=100):
+def blocks(x0=0, x1=100, y0=0, y1=100, deep=False):
     """Marble ashlar in two courses of 50 px that tiles every way: thin veins, a lit top edge per block."""
-    out = [f'<rect x="{x0}" y="{y0}" width="{x1 - x0}" height="{y1 - y0}" fill="url(#st)"/>']
+    out = [f'<rect x="{x0}" y="{y0}" width="{x1 - x0}" height="{y1 - y0}" fill="url(#{"sd" if deep else "st"})"/>']
     rnd = random.Random(5)
     for row in range(2):
         top = row * 50
@@ -79,7 +81,7 @@ def ground(top=False, bottom=False, left=False, right=False):
     x0 = 2 if left else 0
     x1 = 98 if right else 100
     y1 = 98 if bottom else 100
-    body = blocks(x0, x1, 20 if top else 0, y1)
+    body = blocks(x0, x1, 20 if top else 0, y1, deep=not top)
     if left:
         body += f'<rect x="{x0}" y="{20 if top else 0}" width="6" height="{y1 - (20 if top else 0)}" fill="#ffffff" opacity=".5"/>'
     if right:

@@ -16,13 +16,26 @@ public class Curtain : Behaviour
 
     public Image image;
 
+    private Routine fading;
+
+    /// <summary>How dark the curtain is now (0 while it is switched off).</summary>
+    public float Alpha => gameObject.activeSelf && image != null ? image.color.a : 0f;
+
+    /// <summary>
+    /// Fades from a0 to a1. A fade still running is dropped first: left going, it would keep
+    /// writing its own alpha and switch the curtain off under the new one.
+    /// </summary>
     public void Fade(float a0, float a1, float duration, After after, Action onComplete)
     {
         a0 = Math.Clamp(a0, 0f, 1f);
         a1 = Math.Clamp(a1, 0f, 1f);
+        StopRoutine(fading);
         if (!gameObject.activeSelf) gameObject.SetActive(true);
-        StartRoutine(Fading(a0, a1, duration, after, onComplete));
+        fading = StartRoutine(Fading(a0, a1, duration, after, onComplete));
     }
+
+    /// <summary>Fades from wherever the curtain is now, so a fade taken over half way does not jump.</summary>
+    public void FadeTo(float a1, float duration, After after, Action onComplete) => Fade(Alpha, a1, duration, after, onComplete);
 
     private IEnumerator Fading(float a0, float a1, float duration, After after, Action onComplete)
     {

@@ -234,18 +234,14 @@ public class IngameUI : Behaviour, ILevelScreens, IPausableScreen
     public void CurtainOpen(float duration)
     {
         if (curtain == null) return;
-        curtain.StopAllRoutines();
         curtain.Fade(1f, 0f, duration, Curtain.After.DISABLE, null);
     }
 
     public void CurtainClose(float duration, Action whenClosed)
     {
         if (curtain == null) { whenClosed?.Invoke(); return; }
-        // A way out taken while the opening fade still runs: that fade would switch the curtain
-        // off at its end and take the closing one, and the scene change with it.
-        curtain.StopAllRoutines();
-        float from = curtain.gameObject.activeSelf && curtain.image != null ? curtain.image.color.a : 0f;
-        curtain.Fade(from, 1f, duration, Curtain.After.NOTHING, whenClosed);
+        // A way out taken while the opening fade still runs closes from where the curtain is.
+        curtain.FadeTo(1f, duration, Curtain.After.NOTHING, whenClosed);
     }
 
     public void SceneChangeRefused(float duration)

@@ -14,6 +14,11 @@ public class UIManager : Behaviour, IPausableScreen
     public Curtain curtain;
     /// <summary>Seconds of every curtain fade and of the music fade before a level.</summary>
     public float fadeDuration = 1f;
+    /// <summary>
+    /// How far the opening fade has gone (0 to 1) when the map starts taking keys, pad and taps:
+    /// a press as the map appears is not lost to the last of the fade.
+    /// </summary>
+    public float inputFromFade = 0.5f;
     /// <summary>Every popup the controller can show; made-on-demand ones are appended.</summary>
     public List<UIWindow> windows = new();
     public Button rightNavigationButton, leftNavigationButton;
@@ -63,7 +68,7 @@ public class UIManager : Behaviour, IPausableScreen
     private Vector3[] parallaxHome = Array.Empty<Vector3>();
     private Vector2 parallaxNow, parallaxTarget;
     private Action backProc;
-    private Action inputOn;
+    private bool waitingForCurtain;
 
     public UIWindow ActiveWindow => activeWindow;
     public byte SelectedLevel => selectedLevel;
@@ -84,11 +89,11 @@ public class UIManager : Behaviour, IPausableScreen
         subscribed = true;
         foreach (var id in MapWindows.MadeAtStart) MakeWindow(id);
         foreach (var w in windows) Hook(w);
-        inputOn = () => InputEnabled(true);
         if (curtain != null)
         {
             curtain.transform.SetAsLastSibling();
-            curtain.Fade(1f, 0f, fadeDuration, Curtain.After.DISABLE, inputOn);
+            curtain.Fade(1f, 0f, fadeDuration, Curtain.After.DISABLE, null);
+            waitingForCurtain = true;
         }
         else InputEnabled(true);
         parallaxHome = new Vector3[parallaxLayers.Length];
@@ -257,8 +262,21 @@ public class UIManager : Behaviour, IPausableScreen
 
     private void FadeOut(Action then)
     {
-        if (curtain != null) curtain.Fade(0f, 1f, fadeDuration, Curtain.After.NOTHING, then);
-        else then();
+        waitingForCurtain = false;
+        if (curtain == null) { then(); return; }
+        if (curtain.image != null) curtain.image.raycastTarget = true;
+        curtain.FadeTo(1f, fadeDuration, Curtain.After.NOTHING, then);
+    }
+
+    // The opening fade far enough: keys, pad and taps go to the map (the curtain lets taps
+    // through from now on) unless the privacy page lies over it; closing the page lets them in.
+    private void CurtainLiftedEnough()
+    {
+        if (!waitingForCurtain || curtain == null) return;
+        if (curtain.Alpha > 1f - Math.Clamp(inputFromFade, 0f, 1f)) return;
+        waitingForCurtain = false;
+        if (curtain.image != null) curtain.image.raycastTarget = false;
+        if (PrivacyPolicy.active == null) InputEnabled(true);
     }
 
     public void OpenStoreSection(int sectionId)
@@ -407,6 +425,7 @@ public class UIManager : Behaviour, IPausableScreen
     protected override void Update()
     {
         StepParallax();
+        CurtainLiftedEnough();
         if (!IsInputEnabled) return;
         // An open window takes the keys and the pad itself.
         if (activeWindow != null) return;

@@ -49,6 +49,63 @@ public class SignInputTests
         Assert.Null(ui.ActiveWindow);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_key_or_click_while_the_curtain_still_lifts_opens_the_sign(bool click)
+    {
+        using var host = MapKit.Host();
+        DataManager.Initialize(Configuration.Load());
+        SceneManager.LoadScene("1.GreenForest");
+        host.Step();
+        var ui = UIManager.Instance;
+        Assert.True(host.RunUntil(() => ui.curtain.Alpha <= 0.45f, 120));
+        if (click) Click(host, OnScreen(ui.GetLevelSign(1)));
+        else
+        {
+            host.Input.Tap(host.Input.Frame + 1, Key.Enter);
+            host.Run(2);
+        }
+        Assert.Equal(MapWindows.LevelPlay, ui.ActiveWindow?.id);
+        Assert.Equal(1, ui.SelectedLevel);
+        Assert.True(ui.curtain.Alpha > 0.3f, "the curtain had lifted before the press was taken");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_or_world_taken_while_the_curtain_lifts_closes_it_from_where_it_is_and_goes(bool nextWorld)
+    {
+        using var host = MapKit.Host();
+        var config = Configuration.Load();
+        DataManager.Initialize(config);
+        SceneManager.LoadScene("1.GreenForest");
+        host.Step();
+        var ui = UIManager.Instance;
+        var curtain = ui.curtain;
+        Assert.True(host.RunUntil(() => ui.IsInputEnabled, 120));
+        float last = curtain.Alpha;
+        Assert.InRange(last, 0.3f, 0.6f);
+        string goal = nextWorld ? SceneNames.Map(config, 2) : "1-1";
+        if (nextWorld) host.Input.Tap(host.Input.Frame + 1, Key.PageDown);
+        else
+        {
+            ui.GetLevelSign(1).OnTap();
+            ui.OnButtonPlay();
+        }
+        bool dropped = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (MapKit.ActiveScene != "1.GreenForest") return true;
+            float a = curtain.Alpha;
+            dropped |= a < last - 1e-4f;
+            last = a;
+            return false;
+        }, 200), "the map never closed");
+        Assert.False(dropped, "the curtain jumped back while it closed");
+        Assert.True(host.RunUntil(() => MapKit.ActiveScene == goal, 200), $"{goal} never came");
+    }
+
     [Fact]
     public void Keys_choose_a_sign_and_open_it()
     {
