@@ -25,8 +25,8 @@ public sealed class AxeboundGame : Game
     private Presenter _presenter;
     private int _frames;
     // The game thread's allocations once the first second of frames is behind (stats only).
-    private long _allocAtSecond = -1, _allocAtLastFrame;
-    private int _framesAtSecond;
+    private long _allocAtSecond = -1, _allocAtLastFrame, _screenshotBytes;
+    private int _framesAtSecond, _gcAtSecond;
     private const int SettleFrames = 60;
     private bool _minimized;
     private bool _screenshotSaved;
@@ -35,7 +35,9 @@ public sealed class AxeboundGame : Game
     // Frame-rate figures, logged every few seconds and written by --stats.
     private readonly Stopwatch _fpsWatch = new();
     private int _fpsFrames;
-    private readonly List<double> _fpsSamples = new();
+    // One sample every five seconds: room for hours of play without growing.
+    private readonly List<double> _fpsSamples = new(4096);
+    private readonly List<Axebound.Engine.Texture> _sceneTextures = new();
     private int _maxDrawCalls;
     private readonly FrameTimings _timings = new();
     private StartupMilestones _milestones;
@@ -102,6 +104,9 @@ public sealed class AxeboundGame : Game
     private void SettleMemory()
     {
         _presenter.Prepare(_ctx.Art?.Pages);
+        _sceneTextures.Clear();
+        _ctx.Graphics.TexturesInUse(_sceneTextures);
+        _presenter.Prepare(_sceneTextures, newScene: false);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
@@ -297,14 +302,22 @@ public sealed class AxeboundGame : Game
         _frames++;
         if (_frames == SettleFrames)
         {
+            // The timings' start reads the process's figures (a few allocations): not play's garbage.
+            _timings.Start();
             _allocAtSecond = GC.GetAllocatedBytesForCurrentThread();
+            _gcAtSecond = GC.CollectionCount(0);
             _framesAtSecond = _frames;
             if (_ctx.AllocationProbe != null) _ctx.AllocationProbe.Counting = true;
-            _timings.Start();
         }
         else if (_frames > SettleFrames) _timings.Mark();
         bool last = _options.Frames > 0 && _frames >= _options.Frames;
-        if (last && _options.ScreenshotPath != null) SaveScreenshot(w, h);
+        if (last && _options.ScreenshotPath != null)
+        {
+            // The picture (a render target and a PNG) is automation, not play's garbage.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            SaveScreenshot(w, h);
+            _screenshotBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         if (_frames == 1) StartupMilestones.Stage("first_draw");
         _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
@@ -334,9 +347,8 @@ public sealed class AxeboundGame : Game
         double s = _fpsWatch.Elapsed.TotalSeconds;
         if (s >= 5.0)
         {
-            double fps = _fpsFrames / s;
-            _fpsSamples.Add(fps);
-            _ctx.Log.Info($"{fps:0.0} frames per second, {_presenter.LastDrawCalls} draw calls, {_presenter.LastQuads} quads");
+            // Kept, and logged once at the end: a log line in play is garbage.
+            _fpsSamples.Add(_fpsFrames / s);
             _fpsFrames = 0;
             _fpsWatch.Restart();
         }
@@ -376,6 +388,8 @@ public sealed class AxeboundGame : Game
         // Closing the window is quitting too: the game saves what it must on the way out.
         _ctx?.Application.Quit();
         WriteStats();
+        if (_ctx != null && _fpsSamples.Count > 0)
+            _ctx.Log.Info($"{_fpsSamples.Average():0.0} frames per second (slowest five seconds {_fpsSamples.Min():0.0}), {_presenter?.LastDrawCalls} draw calls, {_presenter?.LastQuads} quads");
         if (_ctx?.AllocationProbe is { } probe)
             foreach (var e in probe.Report()) _ctx.Log.Info($"allocated {e.Bytes} B in {e.Times} calls: {e.What}");
         base.OnExiting(sender, args);
@@ -393,8 +407,10 @@ public sealed class AxeboundGame : Game
             ["draw_quads"] = _presenter?.LastQuads ?? 0,
             ["draw_fps"] = _fpsSamples.Count > 0 ? _fpsSamples.Average() : tail > 0 ? _fpsFrames / tail : 0,
             ["alloc_bytes_per_frame"] = _allocAtSecond < 0 || _frames <= _framesAtSecond ? 0.0
-                : (double)(_allocAtLastFrame - _allocAtSecond) / (_frames - _framesAtSecond),
+                : (double)(_allocAtLastFrame - _allocAtSecond - _screenshotBytes) / (_frames - _framesAtSecond),
             ["gc_gen0"] = GC.CollectionCount(0),
+            // Collections once the first second was behind (any thread's garbage can start one).
+            ["gc_gen0_in_play"] = _allocAtSecond < 0 ? 0 : GC.CollectionCount(0) - _gcAtSecond,
             // The most memory the process held at once (VmHWM on Linux), and the managed heap's share now.
             ["peak_resident_mb"] = Math.Round(Environment.OSVersion.Platform == PlatformID.Unix ? PeakResidentBytes() / 1048576.0 : Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
             ["managed_heap_mb"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),
