@@ -94,9 +94,7 @@ public class HostOptionsTests
     [Fact]
     public void PadButtonsInAScriptPressThePadOnly()
     {
-        var script = Axebound.Engine.ScriptedInput.Parse("1 tap pad.a
-3 hold Pad.DPadDown 5
-");
+        var script = Axebound.Engine.ScriptedInput.Parse("1 tap pad.a\n3 hold Pad.DPadDown 5\n");
         var state = new Axebound.Engine.InputState();
         script.Sample(state);
         Assert.True(state.GamepadConnected);
