@@ -35,7 +35,9 @@ public sealed class AxeboundGame : Game
     // Frame-rate figures, logged every few seconds and written by --stats.
     private readonly Stopwatch _fpsWatch = new();
     private int _fpsFrames;
-    private readonly List<double> _fpsSamples = new();
+    // One sample every five seconds: room for hours of play without growing.
+    private readonly List<double> _fpsSamples = new(4096);
+    private readonly List<Axebound.Engine.Texture> _sceneTextures = new();
     private int _maxDrawCalls;
     private readonly FrameTimings _timings = new();
     private StartupMilestones _milestones;
@@ -102,6 +104,9 @@ public sealed class AxeboundGame : Game
     private void SettleMemory()
     {
         _presenter.Prepare(_ctx.Art?.Pages);
+        _sceneTextures.Clear();
+        _ctx.Graphics.TexturesInUse(_sceneTextures);
+        _presenter.Prepare(_sceneTextures, newScene: false);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
@@ -297,10 +302,11 @@ public sealed class AxeboundGame : Game
         _frames++;
         if (_frames == SettleFrames)
         {
+            // The timings' start reads the process's figures (a few allocations): not play's garbage.
+            _timings.Start();
             _allocAtSecond = GC.GetAllocatedBytesForCurrentThread();
             _framesAtSecond = _frames;
             if (_ctx.AllocationProbe != null) _ctx.AllocationProbe.Counting = true;
-            _timings.Start();
         }
         else if (_frames > SettleFrames) _timings.Mark();
         bool last = _options.Frames > 0 && _frames >= _options.Frames;
@@ -334,9 +340,8 @@ public sealed class AxeboundGame : Game
         double s = _fpsWatch.Elapsed.TotalSeconds;
         if (s >= 5.0)
         {
-            double fps = _fpsFrames / s;
-            _fpsSamples.Add(fps);
-            _ctx.Log.Info($"{fps:0.0} frames per second, {_presenter.LastDrawCalls} draw calls, {_presenter.LastQuads} quads");
+            // Kept, and logged once at the end: a log line in play is garbage.
+            _fpsSamples.Add(_fpsFrames / s);
             _fpsFrames = 0;
             _fpsWatch.Restart();
         }
@@ -376,6 +381,8 @@ public sealed class AxeboundGame : Game
         // Closing the window is quitting too: the game saves what it must on the way out.
         _ctx?.Application.Quit();
         WriteStats();
+        if (_ctx != null && _fpsSamples.Count > 0)
+            _ctx.Log.Info($"{_fpsSamples.Average():0.0} frames per second (slowest five seconds {_fpsSamples.Min():0.0}), {_presenter?.LastDrawCalls} draw calls, {_presenter?.LastQuads} quads");
         if (_ctx?.AllocationProbe is { } probe)
             foreach (var e in probe.Report()) _ctx.Log.Info($"allocated {e.Bytes} B in {e.Times} calls: {e.What}");
         base.OnExiting(sender, args);

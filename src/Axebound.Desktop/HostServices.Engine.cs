@@ -65,7 +65,9 @@ public static partial class HostServices
     static partial void AttachAudio(EngineContext ctx)
     {
         // The effects (about 2 MB, read back from the rendered-audio cache) are loaded beside the
-        // first scene's build; the level's sound bank then finds them ready. Music loads as it plays.
+        // first scene's build; the level's sound bank then finds them ready. Music loads as it
+        // plays: loaded this early it would sit beside the art's two copies at the first upload
+        // (measured: 150 ms sooner with an empty cache, 10 MB more at the peak).
         var library = ctx.Audio.Library;
         Task.Run(() =>
         {

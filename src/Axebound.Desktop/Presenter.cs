@@ -18,10 +18,13 @@ internal sealed class Presenter : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private sealed class GpuTexture { public Texture2D gpu; public int version, lastUsed; }
-    private readonly Dictionary<int, GpuTexture> _textures = new();
+    private sealed class GpuTexture { public Texture2D gpu; public int version, lastUsed, scene; }
+    // Sized for a scene's pages and pictures, so a texture first drawn in play grows nothing.
+    private readonly Dictionary<int, GpuTexture> _textures = new(64);
     private readonly List<int> _unused = new(64);
     private int _presented;
+    // Which scene load last prepared a texture: the scene's own are kept on the card while it runs.
+    private int _scene;
     // Pages not drawn for this many frames (art replaced at a new scale, text pages let go) are
     // given back to the card; one drawn again later is simply uploaded again.
     private const int UnusedFrames = 600;
@@ -45,11 +48,21 @@ internal sealed class Presenter : IDisposable
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
-    /// <summary>Gives the card its copy of these textures now (at a scene load) instead of at their first draw.</summary>
-    public void Prepare(IReadOnlyList<Texture> textures)
+    /// <summary>
+    /// Gives the card its copy of these textures now (at a scene load) instead of at their first
+    /// draw, and keeps them there while the scene runs: one out of sight for a while (a pit's shade
+    /// far behind) is not let go and made again in play.
+    /// </summary>
+    public void Prepare(IReadOnlyList<Texture> textures, bool newScene = true)
     {
+        if (newScene) _scene++;
         if (textures == null) return;
-        for (int i = 0; i < textures.Count; i++) Upload(textures[i]);
+        for (int i = 0; i < textures.Count; i++)
+        {
+            if (textures[i] == null) continue;
+            Upload(textures[i]);
+            _textures[textures[i].Id].scene = _scene;
+        }
     }
 
     public void Present(DrawList list, GraphicsSystem graphics, int width, int height)
@@ -257,7 +270,7 @@ internal sealed class Presenter : IDisposable
     {
         _unused.Clear();
         foreach (var (id, e) in _textures)
-            if (_presented - e.lastUsed > UnusedFrames) _unused.Add(id);
+            if (_presented - e.lastUsed > UnusedFrames && e.scene != _scene) _unused.Add(id);
         foreach (var id in _unused)
         {
             _textures[id].gpu.Dispose();

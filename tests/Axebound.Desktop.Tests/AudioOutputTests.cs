@@ -57,16 +57,12 @@ public class AudioOutputTests
         }
     }
 
-    [Fact]
+    [AudioFact]
     public void ShotAfterShotThroughTheDeviceMakesNoGarbage()
     {
         using var host = new HeadlessHost();
         var output = MonoGameAudioOutput.Create(host.Engine.Log);
-        if (!output.IsAudible)
-        {
-            _out.WriteLine("SKIPPED: audio init failed here (run with ALSOFT_DRIVERS=null)");
-            return;
-        }
+        Assert.True(output.IsAudible, "the device opened for the skip check but not for the test");
         host.Engine.Audio.Output = output;
         var blip = new AudioClip("blip", Enumerable.Range(0, 2205).Select(i => 0.2f * MathF.Sin(i * 0.1f)).ToArray(), 1, 44100);
         var src = new GameObject("speaker").AddComponent<AudioSource>();

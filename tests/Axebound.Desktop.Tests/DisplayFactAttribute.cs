@@ -19,3 +19,21 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
             Skip = "No DISPLAY: window tests need a screen; run them under xvfb-run -a";
     }
 }
+
+/// <summary>A test that needs a sound device OpenAL can open (its null driver will do); skipped with a clear reason without one.</summary>
+public sealed class AudioFactAttribute : FactAttribute
+{
+    // Asked once per test process: opening the device is what the tests would do first anyway.
+    private static readonly Lazy<bool> Audible = new(() =>
+    {
+        var output = Axebound.Desktop.MonoGameAudioOutput.Create(new Axebound.Engine.LogService(null, false));
+        bool audible = output.IsAudible;
+        output.Dispose();
+        return audible;
+    });
+
+    public AudioFactAttribute()
+    {
+        if (!Audible.Value) Skip = "No sound device could be opened here: run with ALSOFT_DRIVERS=null for OpenAL's null driver";
+    }
+}

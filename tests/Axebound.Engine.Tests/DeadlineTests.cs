@@ -65,6 +65,7 @@ public class DeadlineTests
 
     [Theory]
     [InlineData("handle")]
+    [InlineData("another's")]
     [InlineData("code")]
     [InlineData("all")]
     [InlineData("disable")]
@@ -81,6 +82,8 @@ public class DeadlineTests
         switch (how)
         {
             case "handle": Assert.True(r.CancelDeadline(h)); Assert.False(r.CancelDeadline(h)); break;
+            // A handle copied along with an object is no licence to cancel its original's deadline.
+            case "another's": Assert.False(other.CancelDeadline(h)); Assert.False(other.IsPending(h)); Assert.True(r.IsPending(h)); break;
             case "code": r.CancelDeadlines(4); break;
             case "all": r.CancelDeadlines(); break;
             case "disable": r.enabled = false; break;
@@ -88,7 +91,7 @@ public class DeadlineTests
             case "destroy": EngineObject.Destroy(r.gameObject); break;
         }
         host.RunSeconds(0.5);
-        var expected = how switch { "handle" or "code" => new[] { "5" }, _ => Array.Empty<string>() };
+        var expected = how switch { "handle" or "code" => new[] { "5" }, "another's" => new[] { "4", "5" }, _ => Array.Empty<string>() };
         Assert.Equal(expected, r.log.Select(l => l.Split('@')[0]));
         Assert.Single(other.log);
         // Switched on again, it starts afresh: nothing left over comes.

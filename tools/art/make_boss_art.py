@@ -71,15 +71,19 @@ def frames(base, n, fn):
 
 # ---- the ice bear (world 3): white fur with ice-blue shade, claws of ice --------------------------
 # Canvas 130 x 100 (2.6 x 2 units), feet at y 100. The raised glinting paw warns of the swipe; the
-# charge is a gallop across the room; stuck, its head is flattened against the wall under circling stars.
+# charge is a gallop across the room, told first by a wind-up (crouched, head down, roaring, pawing the
+# snow with puffs kicked up behind and steam from the nose); stuck, its head is flattened against the
+# wall under circling stars.
 
 BEAR_DEFS = grad('bf', '#ffffff', '#a9c2dc') + grad('bc', '#e8fbff', '#7fd4f2')
 FUR2 = '#c8d8ea'
 
 
-def bear(step=0.0, paw=None, hit=False, stuck=None, charge=False):
+def bear(step=0.0, paw=None, hit=False, stuck=None, charge=False, windup=None):
     s = ''
     bob = 2.5 * math.sin(step * 2 * math.pi) if step else 0
+    if windup is not None:
+        bob = 5  # crouched, ready to spring
     lean = -5 if hit else 0
     sq = 1.0 if stuck is None else 0.86  # squashed along its length against the wall
     bx = 58 + lean + (8 if stuck is not None else 0)
@@ -91,8 +95,16 @@ def bear(step=0.0, paw=None, hit=False, stuck=None, charge=False):
     for x, phase, col in ((30, 0, FUR2), (40, 1, '#ffffff'), (80, 1, FUR2), (90, 0, '#ffffff')):
         a = sw * (1 if phase else -1)
         fx = x + lean + a * 0.6 + (8 if stuck is not None else 0)
-        s += ln(x + lean + (8 if stuck is not None else 0), by + 14, fx, 94, 12, col)
-        s += f'<ellipse cx="{fx + 2:.1f}" cy="95" rx="8" ry="4" fill="{col}" stroke="{OUT}" stroke-width="2"/>'
+        fy = 94
+        if windup is not None and x == 90:
+            # the near front paw scrapes the snow: drawn back and lifted, then dragged forward
+            fx, fy = (78, 84) if windup == 0 else (100, 94)
+        s += ln(x + lean + (8 if stuck is not None else 0), by + 14, fx, fy, 12, col)
+        s += f'<ellipse cx="{fx + 2:.1f}" cy="{fy + 1}" rx="8" ry="4" fill="{col}" stroke="{OUT}" stroke-width="2"/>'
+    if windup is not None:
+        # snow kicked up behind the scraping paw and behind the back feet
+        for cx, cy, r in ((70, 90, 4), (62, 84, 3), (16, 92, 5), (8, 84, 3.5)) if windup == 0 else ((84, 86, 5), (74, 80, 3.5), (20, 88, 4), (10, 78, 3)):
+            s += f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="#f4fbff" stroke="#9fc0dc" stroke-width="1.2"/>'
     # body
     s += f'<ellipse cx="{bx:.1f}" cy="{by:.1f}" rx="{46 * sq:.1f}" ry="28" fill="url(#bf)" stroke="{OUT}" stroke-width="3"/>'
     s += f'<path d="M{bx - 30:.1f},{by + 18:.1f} Q{bx:.1f},{by + 30:.1f} {bx + 30:.1f},{by + 18:.1f}" stroke="{FUR2}" stroke-width="3" fill="none"/>'
@@ -110,7 +122,7 @@ def bear(step=0.0, paw=None, hit=False, stuck=None, charge=False):
         s += f'<rect x="120" y="{hy + 22:.1f}" width="5" height="5" fill="#cfe6f6" stroke="{OUT}" stroke-width="1" transform="rotate(20 122 {hy + 24:.1f})"/>'
         s += stars_round(hx - 22, hy - 34, 16, stuck)
         return s
-    hx, hy = 100 + lean, by - 14 + (6 if charge else 0)
+    hx, hy = 100 + lean, by - 14 + (6 if charge else 0) + (10 if windup is not None else 0)
     s += f'<circle cx="{hx - 8}" cy="{hy - 16:.1f}" r="6" fill="#ffffff" stroke="{OUT}" stroke-width="2"/>'
     s += f'<circle cx="{hx - 8}" cy="{hy - 16:.1f}" r="2.5" fill="#e8a8b8"/>'
     s += f'<ellipse cx="{hx}" cy="{hy:.1f}" rx="18" ry="16" fill="url(#bf)" stroke="{OUT}" stroke-width="3"/>'
@@ -123,9 +135,15 @@ def bear(step=0.0, paw=None, hit=False, stuck=None, charge=False):
         s += eye(hx + 4, hy - 5, 3.6, colour='#ffffff')
         # angry brow: a charge or a swipe is coming
         s += f'<path d="M{hx - 2},{hy - 12:.1f} L{hx + 9},{hy - 8:.1f}" stroke="{OUT}" stroke-width="2.5" stroke-linecap="round"/>'
-        if paw is not None or charge:
+        if paw is not None or charge or windup is not None:
             s += f'<path d="M{hx + 10},{hy + 10:.1f} L{hx + 24},{hy + 10:.1f} L{hx + 22},{hy + 14:.1f} Z" fill="#7a2030" stroke="{OUT}" stroke-width="1.5"/>'
             s += f'<path d="M{hx + 13},{hy + 10:.1f} l2,3 l2,-3 M{hx + 18},{hy + 10:.1f} l2,3 l2,-3" fill="#ffffff" stroke="{OUT}" stroke-width="0.8"/>'
+    if windup is not None:
+        # a second, heavier brow and steam snorted from the nose
+        s += f'<path d="M{hx - 4},{hy - 15:.1f} L{hx + 10},{hy - 10:.1f}" stroke="{OUT}" stroke-width="2" stroke-linecap="round"/>'
+        off = 0 if windup == 0 else 5
+        for dx, dy, r in ((24, 12, 3.5), (27, 19, 2.8), (22, 25, 2.2)):
+            s += f'<circle cx="{hx + dx + off * 0.4:.1f}" cy="{hy + dy + off:.1f}" r="{r}" fill="#ffffff" stroke="#8fb4d4" stroke-width="1.2"/>'
     if charge:
         # speed streaks behind it
         for y in (40, 56, 72):
@@ -350,6 +368,7 @@ def sheets():
     S.append((*B, 'boss_bear_move', 130, 100, 10, [0.5, 0], frames('move', 4, lambda i: bear(i / 4 + 0.01, charge=True))))
     S.append((*B, 'boss_bear_hit', 130, 100, 6, [0.5, 0], [('hit0', bear(hit=True))]))
     S.append((*B, 'boss_bear_attack', 130, 100, 3, [0.5, 0], [('attack0', bear(paw=0)), ('attack1', bear(paw=0)), ('attack2', bear(paw=1))]))
+    S.append((*B, 'boss_bear_windup', 130, 100, 6, [0.5, 0], frames('windup', 2, lambda i: bear(windup=i))))
     S.append((*B, 'boss_bear_spent', 130, 100, 6, [0.5, 0], frames('spent', 3, lambda i: bear(stuck=i / 3))))
     S.append((*B, 'boss_bear_dead', 150, 70, 8, [0.5, 0], [('dead0', bear_dead())]))
     M = ('world4', MAYA_DEFS)

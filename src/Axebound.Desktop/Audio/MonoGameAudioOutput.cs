@@ -18,10 +18,15 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     private bool _limitLogged;
     // Kept for the next play: voices, and per effect the instances that played it.
     private readonly Stack<Voice> _spareVoices = new(64);
-    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _spareInstances = new(ReferenceEqualityComparer.Instance);
-    private const int MaxSpareVoices = 64, MaxSparePerEffect = 16;
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _spareInstances = new(256, ReferenceEqualityComparer.Instance);
+    private const int MaxSpareVoices = 64, MaxSparePerEffect = 16, PreparedInstances = 4;
 
-    private MonoGameAudioOutput(LogService log) => _log = log;
+    private MonoGameAudioOutput(LogService log)
+    {
+        _log = log;
+        // A level's first sounds find their voices made.
+        for (int i = 0; i < 32; i++) _spareVoices.Push(new Voice(this));
+    }
 
     public bool IsAudible => true;
 
@@ -46,7 +51,15 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     public void Prepare(AudioClip clip)
     {
         if (clip == null) return;
-        try { EffectFor(clip, 0); }
+        try
+        {
+            // Readied with instances to play it (a few at once: coins picked up in a row) and room to
+            // keep them, so its plays in the level make nothing. An instance holds no device source
+            // until it plays.
+            var fx = EffectFor(clip, 0);
+            var spares = SparesOf(fx);
+            while (spares.Count < PreparedInstances) spares.Push(fx.CreateInstance());
+        }
         catch (Exception e) { _log?.Warn($"Audio: clip '{clip.name}' could not be readied: {e.Message}"); }
     }
 
@@ -59,22 +72,29 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
     private SoundEffectInstance TakeInstance(SoundEffect fx)
     {
-        if (_spareInstances.TryGetValue(fx, out var spares))
-            while (spares.Count > 0)
-            {
-                var inst = spares.Pop();
-                if (!inst.IsDisposed) return inst;
-            }
+        // The room to keep it is made with the first instance, so the giving back makes nothing.
+        var spares = SparesOf(fx);
+        while (spares.Count > 0)
+        {
+            var inst = spares.Pop();
+            if (!inst.IsDisposed) return inst;
+        }
         return fx.CreateInstance();
     }
 
     // A stopped instance of a whole clip waits for the clip's next play.
     private void GiveBack(SoundEffect fx, SoundEffectInstance inst)
     {
-        if (!_spareInstances.TryGetValue(fx, out var spares))
-            _spareInstances[fx] = spares = new Stack<SoundEffectInstance>(MaxSparePerEffect);
+        var spares = SparesOf(fx);
         if (spares.Count < MaxSparePerEffect) spares.Push(inst);
         else inst.Dispose();
+    }
+
+    private Stack<SoundEffectInstance> SparesOf(SoundEffect fx)
+    {
+        if (!_spareInstances.TryGetValue(fx, out var spares))
+            _spareInstances[fx] = spares = new Stack<SoundEffectInstance>(MaxSparePerEffect);
+        return spares;
     }
 
     private void GiveBack(Voice v)

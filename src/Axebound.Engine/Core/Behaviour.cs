@@ -138,7 +138,7 @@ public abstract class Behaviour : Component
     public DeadlineHandle CallAfter(float seconds, Action action, DeadlineClock clock = DeadlineClock.Game) =>
         _gameObject == null ? default : _gameObject.Context.Deadlines.After(this, seconds, action, clock);
 
-    public bool CancelDeadline(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.Cancel(handle);
+    public bool CancelDeadline(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.Cancel(handle, this);
 
     /// <summary>Cancels this behaviour's deadlines: all of them, or those set with the code.</summary>
     public void CancelDeadlines(int code = -1)
@@ -146,7 +146,7 @@ public abstract class Behaviour : Component
         if (_deadlines > 0) _gameObject?.Context.Deadlines.CancelAll(this, code);
     }
 
-    public bool IsPending(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.IsPending(handle);
+    public bool IsPending(DeadlineHandle handle) => _gameObject != null && _gameObject.Context.Deadlines.IsPending(handle, this);
 
     /// <summary>Calls a method by name after a delay in game time.</summary>
     public void Invoke(string method, float delay)

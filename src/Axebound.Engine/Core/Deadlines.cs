@@ -97,15 +97,23 @@ public sealed class Deadlines
         return new DeadlineHandle(_nextId);
     }
 
-    public bool IsPending(DeadlineHandle handle) => handle.IsSet && IndexOf(handle.Id) >= 0;
+    /// <param name="owner">When given, only a deadline of this owner counts (a copied handle stays its original's).</param>
+    public bool IsPending(DeadlineHandle handle, Behaviour owner = null) => Find(handle, owner) >= 0;
 
     /// <summary>True when the deadline was still to come.</summary>
-    public bool Cancel(DeadlineHandle handle)
+    /// <param name="owner">When given, only a deadline of this owner is cancelled.</param>
+    public bool Cancel(DeadlineHandle handle, Behaviour owner = null)
     {
-        int i = handle.IsSet ? IndexOf(handle.Id) : -1;
+        int i = Find(handle, owner);
         if (i < 0) return false;
         Drop(i);
         return true;
+    }
+
+    private int Find(DeadlineHandle handle, Behaviour owner)
+    {
+        int i = handle.IsSet ? IndexOf(handle.Id) : -1;
+        return i >= 0 && (owner == null || ReferenceEquals(_items[i].owner, owner)) ? i : -1;
     }
 
     /// <summary>Cancels every deadline the owner set, with the given code only when code is 0 or more.</summary>

@@ -39,6 +39,19 @@ public sealed class GraphicsSystem : EngineSystem
         _renderers.Add(r);
     }
 
+    /// <summary>
+    /// Adds the textures the scene's sprites show, each once (the host sends them to the graphics
+    /// card at a load rather than when each first comes into view).
+    /// </summary>
+    public void TexturesInUse(List<Texture> into)
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            if (_renderers[i] is not SpriteRenderer { sprite.texture: { } t }) continue;
+            if (!into.Contains(t)) into.Add(t);
+        }
+    }
+
     internal void Unregister(Renderer r)
     {
         int i = r._drawSlot;

@@ -224,7 +224,12 @@ public class Label : Graphic
         {
             if (label.rectTransform is not RectTransform rt || string.IsNullOrEmpty(label.text)) continue;
             float scale = CanvasScaleOf(label.transform);
-            if (!label.resizeTextForBestFit && IsFigures(label.textSpan)) label.PrepareFigures(service, scale, FigureChars.Length);
+            if (!label.resizeTextForBestFit && IsFigures(label.textSpan))
+            {
+                // Every character of the style it has now, a later style (a price turned red) included.
+                label._figuresWarmed = 0;
+                label.PrepareFigures(service, scale, FigureChars.Length);
+            }
             else label.Refresh(service, scale, rt.rect);
             n++;
         }

@@ -5,7 +5,8 @@ namespace Axebound;
 /// <summary>
 /// The ice bear: charges across the arena while the hero is in its run zone, brakes when the hero
 /// gets behind it or leaves, and a charge (or a brake) that meets a wall leaves it stuck: harmless,
-/// and the only time it can be hurt. Then it rests facing the hero and can charge again.
+/// and the only time it can be hurt. Then it rests facing the hero and can charge again. Every charge
+/// is told first: it stands pawing the ground with its head down and roars for a moment before it runs.
 /// </summary>
 public class BearAI : BossEnemyAI
 {
@@ -14,15 +15,17 @@ public class BearAI : BossEnemyAI
     public float brakeDuration = 2f;
     public float restDuration = 4f;
     public float stackDuration = 3f;
+    /// <summary>Seconds it stands pawing the ground before a charge: the warning the hero reads.</summary>
+    public float chargeWindup = 0.5f;
     private bool canReceiveDamage;
     private bool runAttack;
     private int runState;
     private float timeElapsed;
     private BossSounds bossSounds;
-    private bool braking, resting;
+    private bool braking, resting, windingUp;
 
     private const int StuckWait = FirstBossWait;
-    public const int Ready = 0, Running = 1, Braking = 2, Resting = 3;
+    public const int Ready = 0, Running = 1, Braking = 2, Resting = 3, WindingUp = 4;
 
     public int RunState => runState;
     public bool Vulnerable => canReceiveDamage;
@@ -46,12 +49,22 @@ public class BearAI : BossEnemyAI
     {
         runAttack = false;
         if (runState == Running) Brake();
+        else if (runState == WindingUp) CancelWindup();
+    }
+
+    // The hero left (or died) before it set off: it stands down and winds up afresh next time.
+    private void CancelWindup()
+    {
+        windingUp = false;
+        runState = Ready;
+        SetIdle();
     }
 
     protected override void Update()
     {
         if (runAttack) RunStep();
         else if (runState != Braking) FaceOnHero();
+        if (!HeroAlive && runState == WindingUp) CancelWindup();
         StopWhenHeroDead();
     }
 
@@ -68,12 +81,19 @@ public class BearAI : BossEnemyAI
         switch (runState)
         {
             case Ready:
+                // A swipe still on finishes first: its pose is its own warning, and the wind-up must show.
+                if (attacking) break;
                 FaceOnHero();
-                SetMove();
-                SetVelocity();
-                runState = Running;
-                // A roar as it sets off: the charge is heard as well as seen coming.
+                // It stands and paws the ground, roaring: the charge is seen and heard coming.
+                state = State.IDLE;
+                SetAnim(WindupAnim);
+                runState = WindingUp;
+                windingUp = true;
+                timeElapsed = 0f;
                 bossSounds?.PlayAttackCry();
+                break;
+            case WindingUp:
+                if (timeElapsed >= chargeWindup) Charge();
                 break;
             case Running:
                 int face = controller != null ? controller.faceDir : 1;
@@ -109,10 +129,25 @@ public class BearAI : BossEnemyAI
         resting = true;
     }
 
+    private void Charge()
+    {
+        windingUp = false;
+        FaceOnHero();
+        SetMove();
+        SetVelocity();
+        runState = Running;
+    }
+
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (braking)
+        if (windingUp)
+        {
+            // Counted here, ended in Update: it sets off where a charge always has.
+            FaceOnHero();
+            timeElapsed += Time.fixedDeltaTime;
+        }
+        else if (braking)
         {
             // It slides on at its speed; a wall met on the way still catches it.
             if (WallAhead) GetStuck();
@@ -140,7 +175,7 @@ public class BearAI : BossEnemyAI
     private void GetStuck()
     {
         if (cameraShakeDuration > 0f) Shake(0f);
-        braking = resting = false;
+        braking = resting = windingUp = false;
         StopWaits();
         runState = Braking;
         state = State.ATONIC;
@@ -180,7 +215,7 @@ public class BearAI : BossEnemyAI
 
     protected override void OnDeath()
     {
-        braking = resting = false;
+        braking = resting = windingUp = false;
         base.OnDeath();
         foreach (var w in weaponColliders)
             if (w != null) w.enabled = false;

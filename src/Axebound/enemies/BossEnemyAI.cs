@@ -44,6 +44,8 @@ public class BossEnemyAI : EnemyAI
     protected const int FirstBossWait = FirstOwnWait + 10;
 
     public const int HitAnim = 3, AttackAnim = 4, SpentAnim = 5;
+    /// <summary>The pose held before a charge (only the bear has one).</summary>
+    public const int WindupAnim = 6;
 
     // The level's boss, for the level to tell of the hero's rebirth without a search (a reborn makes no garbage).
     private sealed class Slot { public BossEnemyAI boss; }

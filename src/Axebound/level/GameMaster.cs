@@ -185,10 +185,25 @@ public partial class GameMaster : Behaviour, IConfigurationHolder
 
     private void PrimeWindows()
     {
+        PrimeHints();
+        // The notice of a level up in play.
+        FindObjectOfType<IngameUI>(true)?.messanger?.PrimeText(DataManager.Localizator?.GetString("level_up"));
         var ui = FindObjectOfType<WindowsUI>(true);
         if (ui == null) return;
         foreach (var l in ui.GetComponentsInChildren<LocalizedText>(true)) l.SetText();
         Label.Prime(ui);
+        ui.windowLevelFailed?.PrimeLooks();
+    }
+
+    // The hints of the level's signs, made while the panel is hidden.
+    private static void PrimeHints()
+    {
+        var signs = FindObjectsOfType<TutorialSign>(true);
+        if (signs.Count == 0) return;
+        var keys = new List<string>(signs.Count);
+        foreach (var s in signs)
+            if (!string.IsNullOrEmpty(s.keyDesc) && !keys.Contains(s.keyDesc)) keys.Add(s.keyDesc);
+        TutorialWindow.Instance.PrimeHints(keys);
     }
 
     protected override void Update()

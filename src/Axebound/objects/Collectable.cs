@@ -10,6 +10,8 @@ public class Collectable : Behaviour
     public OnCollect onCollect;
     public bool playSoundWhenCollect = true;
     public FadeOuter fader;
+    /// <summary>Collected, the pickup is switched off instead of destroyed: its spawner brings it back.</summary>
+    public bool parkOnCollect;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -22,7 +24,11 @@ public class Collectable : Behaviour
             if (playSoundWhenCollect) LevelLinks.Sounds?.Play("powerup");
         }
         var owner = transform.parent != null ? transform.parent.gameObject : gameObject;
-        if (fader == null) Destroy(owner);
+        if (fader == null)
+        {
+            if (parkOnCollect) owner.SetActive(false);
+            else Destroy(owner);
+        }
         else
         {
             fader.Do();

@@ -27,6 +27,22 @@ public class Item : Behaviour
 
     public virtual void OnCollect(Collider2D target) { }
 
+    /// <summary>A parked copy woken again at a place: ready to be collected as when it was made.</summary>
+    public virtual void Rearm(Vector3 position)
+    {
+        transform.position = new Vector3(position.X, position.Y, z);
+        if (body != null)
+        {
+            body.position = position.XY();
+            body.velocity = Vector2.Zero;
+        }
+        if (collectable != null)
+        {
+            collectable.onCollect = collectHandler ?? OnCollect;
+            collectable.enabled = true;
+        }
+    }
+
     /// <summary>Makes, while the level loads, what collecting this will need (a power-up's effector).</summary>
     public virtual void Prepare() { }
 

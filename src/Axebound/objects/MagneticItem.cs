@@ -15,11 +15,30 @@ public class MagneticItem : Item
     private ILevelHero followTarget;
     private float followYOffset, followForce, followSpeed;
     private Vector2 followDirection;
+    // As made: a pull switches the solid collider off and the body to kinematic.
+    private bool solidAtStart;
+    private RigidbodyType2D bodyTypeAtStart;
 
     protected override void Awake()
     {
         base.Awake();
         coll2d = GetComponent<Collider2D>();
+        solidAtStart = coll2d != null && coll2d.enabled;
+        if (body != null) bodyTypeAtStart = body.bodyType;
+    }
+
+    public override void Rearm(Vector3 position)
+    {
+        if (magnetized)
+        {
+            magnetized = false;
+            pulling = false;
+            followTarget = null;
+            if (coll2d != null) coll2d.enabled = solidAtStart;
+            if (body != null) body.bodyType = bodyTypeAtStart;
+        }
+        base.Rearm(position);
+        upDown?.Restart();
     }
 
     public void Magnetize(ILevelHero target, float yOffset, float force)

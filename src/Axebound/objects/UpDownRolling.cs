@@ -66,6 +66,15 @@ public class UpDownRolling : Behaviour
 
     public void Stop() => playing = false;
 
+    /// <summary>Bobbing again about where it first stood (a pickup brought back to its spot).</summary>
+    public void Restart()
+    {
+        playing = true;
+        t = 0f;
+        a = originY + amplitude;
+        b = originY - amplitude;
+    }
+
     public void Reverse()
     {
         t = 0f;

@@ -50,11 +50,17 @@ public static class BossTemplates
     public static readonly (string state, int value, bool loop)[] States =
     {
         ("idle", 0, true), ("move", 1, true), ("dead", 2, false), ("hit", BossEnemyAI.HitAnim, false),
-        ("attack", BossEnemyAI.AttackAnim, false), ("spent", BossEnemyAI.SpentAnim, true),
+        ("attack", BossEnemyAI.AttackAnim, false), ("spent", BossEnemyAI.SpentAnim, true), ("windup", BossEnemyAI.WindupAnim, true),
     };
 
-    /// <summary>The drawing each state shows: only the bear and Maya are ever stuck or spent; the others show idle for that value.</summary>
-    public static string Look(Family f, string state) => f is not (Family.Bear or Family.Maya) && state == "spent" ? "idle" : state;
+    /// <summary>The drawing each state shows: only the bear and Maya are ever stuck or spent, only the bear winds up
+    /// a charge; the others show idle for those values.</summary>
+    public static string Look(Family f, string state) => state switch
+    {
+        "spent" when f is not (Family.Bear or Family.Maya) => "idle",
+        "windup" when f != Family.Bear => "idle",
+        _ => state,
+    };
 
     /// <summary>The stone guardian's shot: a glowing bolt that flies like an arrow.</summary>
     public const string MayaBoltName = "MayaBolt";

@@ -1,4 +1,3 @@
-using System.Collections;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -8,22 +7,31 @@ public class FadeIn : Behaviour
 {
     public SpriteRenderer[] sprites = Array.Empty<SpriteRenderer>();
     public float duration = 1f;
+    // Stepped in FixedUpdate rather than a routine: spawners fade their pickups in during play.
+    private bool fading;
+    private Color color;
+    private float elapsed;
 
-    public void Do(bool colorWhite) => StartRoutine(Fading(colorWhite));
-
-    private IEnumerator Fading(bool colorWhite)
+    public void Do(bool colorWhite)
     {
-        var color = colorWhite || sprites.Length == 0 || sprites[0] == null ? Color.white : sprites[0].color;
-        float alpha = 0f, elapsed = 0f;
-        int count = sprites.Length;
-        while (alpha < 1f)
-        {
-            elapsed += Time.fixedDeltaTime;
-            alpha = Math.Clamp(elapsed / duration, 0f, 1f);
-            var c = new Color(color.r, color.g, color.b, alpha);
-            for (int i = 0; i < count; i++)
-                if (sprites[i] != null) sprites[i].color = c;
-            yield return Wait.FixedStep;
-        }
+        color = colorWhite || sprites.Length == 0 || sprites[0] == null ? Color.white : sprites[0].color;
+        elapsed = 0f;
+        fading = true;
+        Step();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (fading) Step();
+    }
+
+    private void Step()
+    {
+        elapsed += Time.fixedDeltaTime;
+        float alpha = Math.Clamp(elapsed / duration, 0f, 1f);
+        var c = new Color(color.r, color.g, color.b, alpha);
+        for (int i = 0; i < sprites.Length; i++)
+            if (sprites[i] != null) sprites[i].color = c;
+        if (alpha >= 1f) fading = false;
     }
 }

@@ -42,6 +42,12 @@ public class Messanger : Behaviour
 
     private sealed class Shared { public Messanger last; }
 
+    // Copies for messages that come while the strip is busy (a level up under the level's title),
+    // made with the scene and put back when done, so a message in play makes nothing.
+    private const int KeptCopies = 2;
+    private Stack<Messanger> spareCopies = new(KeptCopies * 2);
+    private Messanger origin;
+
     /// <summary>The most recent strip of the current stack.</summary>
     public static Messanger last
     {
@@ -71,12 +77,67 @@ public class Messanger : Behaviour
             loc.onChangeLangage += CheckSpecificFont;
             subscribed = true;
         }
+        if (origin != null)
+        {
+            // A kept copy waits hidden until a busy strip needs it.
+            if (state == 0) gameObject.SetActive(false);
+            return;
+        }
         if (last == null)
         {
             CheckSpecificFont();
+            // After the font check, so the copies show the same font (and share the text images).
+            if (spareCopies.Count == 0) KeepCopies();
             // A message printed before this first frame keeps its strip on.
             if (state == 0) gameObject.SetActive(false);
         }
+    }
+
+    private void KeepCopies()
+    {
+        for (int i = 0; i < KeptCopies; i++)
+        {
+            var copy = Instantiate(gameObject, transform.parent).GetComponent<Messanger>();
+            copy.origin = this;
+            // Idle whatever this strip shows now (a title printed before its first frame).
+            copy.state = 0;
+            spareCopies.Push(copy);
+        }
+    }
+
+    private Messanger TakeCopy()
+    {
+        while (spareCopies.Count > 0)
+        {
+            var kept = spareCopies.Pop();
+            if (kept != null) return kept;
+        }
+        var copy = Instantiate(gameObject, transform.parent).GetComponent<Messanger>();
+        copy.origin = this;
+        return copy;
+    }
+
+    // A copy done with its message goes back to the strip it came from.
+    private void PutAway()
+    {
+        if (origin == null) { Destroy(gameObject); return; }
+        state = 0;
+        if (ReferenceEquals(last, this)) last = null;
+        gameObject.SetActive(false);
+        origin.spareCopies.Push(this);
+    }
+
+    /// <summary>
+    /// Makes the image of a message the strip may show in play now (at a load, the strip hidden), so
+    /// showing it then makes nothing; the copies share it, being the same size.
+    /// </summary>
+    public void PrimeText(string message)
+    {
+        if (text == null || string.IsNullOrEmpty(message)) return;
+        var was = text.text;
+        text.text = message;
+        Label.Prime(text);
+        text.text = was;
     }
 
     public void CheckSpecificFont()
@@ -103,7 +164,7 @@ public class Messanger : Behaviour
         if (state != 0)
         {
             if (last == null) last = this;
-            var copy = Instantiate(gameObject, transform.parent).GetComponent<Messanger>();
+            var copy = TakeCopy();
             copy.holdFor = holdSeconds;
             copy.PrintInSubmission(this, message);
             return;
@@ -170,7 +231,7 @@ public class Messanger : Behaviour
             }
             else if (state == 2)
             {
-                if (slideDestroys) Destroy(gameObject);
+                if (slideDestroys) PutAway();
                 else
                 {
                     state = 0;
@@ -215,6 +276,8 @@ public class Messanger : Behaviour
     {
         subscribed = false;
         slide = Slide.None;
+        // Its own (empty) stack: a copy shares the original's fields until told otherwise.
+        spareCopies = new Stack<Messanger>(1);
     }
 
     protected override void OnDestroy()

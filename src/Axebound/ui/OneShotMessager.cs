@@ -4,7 +4,7 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>A floating text that pops up with an overshoot, drifts upwards and fades out.</summary>
-public class OneShotMessager : Behaviour
+public class OneShotMessager : Behaviour, IDeadlineReceiver
 {
     public Label text;
     /// <summary>Upward drift in canvas units per second of real time.</summary>
@@ -20,11 +20,12 @@ public class OneShotMessager : Behaviour
         if (text == null) text = GetComponentInChildren<Label>();
     }
 
-    // The pop and the life are stepped in Update rather than run as routines (a routine allocates
-    // each time it starts); each takes its first step at once and the next on a later frame.
-    private bool popping, living, fadingOut;
+    // The pop and the fade are stepped in Update, each taking its first step at once and the next
+    // on a later frame; the life is a deadline on game time, like the bars: a floating text waits
+    // while a window holds the game. Switching off ends all three.
+    private bool popping, fadingOut;
     private float popElapsed, popT, fadeElapsed, fadeT;
-    private double lifeEnds;
+    private DeadlineHandle life;
     private int printFrame;
     private Color c0, c1;
 
@@ -34,14 +35,10 @@ public class OneShotMessager : Behaviour
         transform.localPosition = new Vector3(p.X, p.Y + speed * Time.deltaTime, p.Z);
         if (Time.frameCount <= printFrame) return;
         if (popping) PopStep();
-        // Game time, like the bars: a floating text waits while a window holds the game.
-        if (living && Time.timeAsDouble >= lifeEnds - 1e-6)
-        {
-            living = false;
-            StartFade();
-        }
-        else if (fadingOut) FadeStep();
+        if (fadingOut) FadeStep();
     }
+
+    void IDeadlineReceiver.OnDeadline(int code) => StartFade();
 
     public void Print(string message, string font)
     {
@@ -55,9 +52,9 @@ public class OneShotMessager : Behaviour
         popping = true;
         popElapsed = popT = 0f;
         PopStep();
-        living = true;
         fadingOut = false;
-        lifeEnds = Time.timeAsDouble + lifeTime;
+        CancelDeadline(life);
+        life = CallAfter(lifeTime, 0);
     }
 
     private void PopStep()
@@ -99,6 +96,6 @@ public class OneShotMessager : Behaviour
         text.color = Color.Lerp(c0, c1, fadeT);
     }
 
-    /// <summary>Switching off ends the pop and the life, as it would end routines.</summary>
-    protected override void OnDisable() => popping = living = fadingOut = false;
+    /// <summary>Switching off ends the pop and the fade (and the engine the life), as it would end routines.</summary>
+    protected override void OnDisable() => popping = fadingOut = false;
 }

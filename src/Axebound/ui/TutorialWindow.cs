@@ -67,6 +67,20 @@ public class TutorialWindow : Behaviour
 
     public void Hide() => k = -1;
 
+    /// <summary>
+    /// Makes the text of each of these hints now (at a load, the panel hidden), at the panel's size
+    /// and in the player's language, so a sign's hint shown in play makes no garbage.
+    /// </summary>
+    public void PrimeHints(IReadOnlyList<string> keys)
+    {
+        if (text == null) return;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            text.SetText(keys[i]);
+            Label.Prime(this);
+        }
+    }
+
     protected override void Update()
     {
         if (k == 0 || group == null) return;
@@ -128,6 +142,8 @@ public class TutorialSign : Behaviour
 
     protected override void Start()
     {
+        // The panel is made with the level (not at the first sign reached), so its hints can be made ahead.
+        tutorialWindow ??= TutorialWindow.Instance;
         if (spriteRenderer != null && !string.IsNullOrEmpty(picture))
         {
             var art = EngineContext.Current.Art;

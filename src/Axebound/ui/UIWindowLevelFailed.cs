@@ -49,6 +49,31 @@ public class UIWindowLevelFailed : UIWindow
         }
     }
 
+    /// <summary>
+    /// Makes the window's other looks now (at a load, the window closed): the price in the colour of
+    /// too few crystals and the line that explains it, so a death or a press in play makes nothing.
+    /// </summary>
+    public void PrimeLooks()
+    {
+        var config = GameMaster.Instance?.configuration ?? DataManager.LastConfiguration;
+        if (textCost != null)
+        {
+            if (!costColorKnown) (costColor, costColorKnown) = (textCost.color, true);
+            var was = textCost.color;
+            textCost.color = colorCostMissing;
+            Label.Prime(textCost);
+            textCost.color = was;
+        }
+        if (textNeeded != null && config != null)
+        {
+            bool shown = textNeeded.gameObject.activeSelf, offer = textOffer != null && textOffer.gameObject.activeSelf;
+            ExplainPrice(config.rebornCostCrystals);
+            Label.Prime(textNeeded);
+            textNeeded.gameObject.SetActive(shown);
+            if (textOffer != null) textOffer.gameObject.SetActive(offer);
+        }
+    }
+
     // Written once per language and price: a press must make nothing.
     private string neededText, neededWord;
     private int neededCost = -1;

@@ -74,7 +74,7 @@ public class BossTests
     {
         using var w = Fight("Bear", 20f, 6f);
         var bear = Boss<BearAI>();
-        Assert.True(w.RunUntil(() => bear.RunState == BearAI.Running, 50));
+        Assert.True(w.RunUntil(() => bear.RunState == BearAI.Running, 80));
         Assert.Equal(-1, bear.controller.faceDir);
         Assert.True(w.RunUntil(() => bear.state == EnemyAI.State.ATONIC, 300));
         double stuck = Time.timeAsDouble;
@@ -94,7 +94,49 @@ public class BossTests
         Assert.Equal(3.0, Time.timeAsDouble - stuck, 0.05);
         Assert.False(bear.Vulnerable);
         Assert.True(w.RunUntil(() => bear.RunState == BearAI.Running, 400));
-        Assert.Equal(3.0 + 4.0, Time.timeAsDouble - stuck, 0.1);
+        // After the rest and its wind-up; a swipe at the hero beside it finishes first.
+        Assert.InRange(Time.timeAsDouble - stuck, 3.0 + 4.0 + bear.chargeWindup - 0.05, 3.0 + 4.0 + bear.chargeWindup + bear.meleeAttackDuration + 0.05);
+    }
+
+    // Every charge is told first: the bear stands still, pawing the ground in its own pose, roars as the
+    // wind-up starts, and sets off only when it is over; a hero who leaves the run zone meanwhile calls it off.
+    [Fact]
+    public void The_bear_stands_pawing_the_ground_and_roars_before_every_charge()
+    {
+        using var w = Fight("Bear", 20f, 6f);
+        var heard = new HeardSounds();
+        LevelLinks.Sounds = heard;
+        var bear = Boss<BearAI>();
+        for (int charge = 0; charge < 2; charge++)
+        {
+            Assert.True(w.RunUntil(() => bear.RunState == BearAI.WindingUp, 600));
+            double from = Time.timeAsDouble;
+            float x = bear.posX;
+            Assert.Equal(BossEnemyAI.WindupAnim, bear.AnimState);
+            Assert.Equal("bearRoar", heard.names.Last());
+            Assert.Equal(MathF.Sign(Stand(w).transform.position.X - bear.posX), bear.controller.faceDir);
+            Assert.False(bear.Attacking);
+            bool stood = true;
+            Assert.True(w.RunUntil(() =>
+            {
+                if (bear.RunState == BearAI.Running) return true;
+                stood &= MathF.Abs(bear.posX - x) < 0.01f && bear.AnimState == BossEnemyAI.WindupAnim;
+                return false;
+            }, 60));
+            Assert.True(stood, "the bear moved or left its pose during its wind-up");
+            Assert.Equal(bear.chargeWindup, Time.timeAsDouble - from, 0.05);
+            Assert.Equal(1, bear.AnimState);
+            // Into the wall, stuck, rested: the next charge is told the same way.
+            Assert.True(w.RunUntil(() => bear.RunState == BearAI.Resting, 600));
+        }
+
+        // Off out of its run zone during the wind-up: it stands down instead of charging.
+        Stand(w).MoveTo(new Vector2(bear.posX - 5f, 1f));
+        Assert.True(w.RunUntil(() => bear.RunState == BearAI.WindingUp, 600));
+        Stand(w).MoveTo(new Vector2(bear.posX + 14f, 1f));
+        Assert.False(w.RunUntil(() => bear.RunState == BearAI.Running, 60));
+        Assert.Equal(BearAI.Ready, bear.RunState);
+        Assert.NotEqual(BossEnemyAI.WindupAnim, bear.AnimState);
     }
 
     [Fact]
@@ -102,7 +144,7 @@ public class BossTests
     {
         using var w = Fight("Bear", 32f, 28f);
         var bear = Boss<BearAI>();
-        Assert.True(w.RunUntil(() => bear.RunState == BearAI.Running, 50));
+        Assert.True(w.RunUntil(() => bear.RunState == BearAI.Running, 80));
         Assert.True(w.RunUntil(() => bear.RunState == BearAI.Braking, 100));
         double braked = Time.timeAsDouble;
         Assert.True(w.RunUntil(() => bear.RunState == BearAI.Resting, 200));
@@ -287,7 +329,7 @@ public class BossTests
         var heard = new HeardSounds();
         LevelLinks.Sounds = heard;
         var bear = Boss<BearAI>();
-        Assert.True(w.RunUntil(() => bear.RunState == BearAI.Running, 50));
+        Assert.True(w.RunUntil(() => bear.RunState == BearAI.Running, 80));
         Assert.Equal(new[] { "bearRoar" }, heard.names);
         Assert.True(w.RunUntil(() => bear.Vulnerable, 300));
         Assert.Equal(new[] { "bearRoar", "bearSlam" }, heard.names);

@@ -43,7 +43,8 @@ public class MessangerTests
         Assert.Equal(new[] { 102f, 104f }, copies.Select(c => c.posShow.Y));
         Assert.All(copies, c => Assert.Equal(c.posShow, ((RectTransform)c.transform).anchoredPosition));
         host.RunSeconds(4);
-        Assert.Equal(new[] { strip }, Strips());
+        // The copies are put away hidden and idle, kept for the next busy moment.
+        Assert.All(Strips(), m => Assert.Equal((false, 0), (m.gameObject.activeSelf, m.State)));
         Assert.False(strip.gameObject.activeSelf);
         Assert.Equal(0, strip.State);
         Assert.Null(Messanger.last);
@@ -83,6 +84,25 @@ public class MessangerTests
         Assert.Equal(0, EventGarbage.Least(Show));
         Assert.Equal((false, 0), (strip.gameObject.activeSelf, strip.State));
         Assert.Equal(new Vector2(0, 200), ((RectTransform)strip.transform).anchoredPosition);
+    }
+
+    [Fact]
+    public void Messages_that_find_the_strip_busy_again_allocate_nothing()
+    {
+        var (host, strip) = Strip();
+        using var _ = host;
+        void Burst()
+        {
+            strip.Print("title");
+            strip.Print("level up");
+            strip.Print("quest done");
+            host.RunSeconds(4);
+        }
+        Burst();
+        int strips = Strips().Count;
+        Assert.Equal(0, EventGarbage.Least(Burst));
+        Assert.Equal(strips, Strips().Count);
+        Assert.All(Strips(), m => Assert.False(m.gameObject.activeSelf));
     }
 
     [Fact]

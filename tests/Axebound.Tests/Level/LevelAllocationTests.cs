@@ -39,6 +39,42 @@ public class LevelAllocationTests
         Assert.Equal(0, least);
     }
 
+    // An arena's spawner brings the same axe back each time it is taken, pulled in by the magnet or
+    // not: ready to take again, fading in, and no new object or garbage during play.
+    [Fact]
+    public void A_spawner_brings_its_taken_axe_back_without_garbage()
+    {
+        using var lh = new LevelHost();
+        lh.Load("1-1", Flat(0).Object("Spawn", 10f, 1.5f, ("prefab", "AxePickup"), ("everySeconds", 1f)));
+        var hero = lh.Hero;
+        lh.Host.Run(60);
+        var axe = EngineObject.FindObjectOfType<AxeCollectable>();
+        int taken = 0;
+        void Take(int n, bool magnet = false)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                Assert.True(axe.gameObject.activeSelf);
+                if (magnet) axe.Magnetize(hero, 0.9f, 0.2f);
+                lh.Hero.MoveTo(new Vector2(10f, 1f));
+                lh.Host.Run(magnet ? 30 : 3);
+                Assert.False(axe.gameObject.activeSelf);
+                taken++;
+                lh.Hero.MoveTo(new Vector2(3f, 1f));
+                lh.Host.RunSeconds(1.2);
+            }
+        }
+        Take(2);
+        Take(1, magnet: true);
+        Assert.False(axe.magnetized);
+        Assert.True(axe.upDown.Playing);
+        Assert.InRange(axe.GetComponent<SpriteRenderer>().color.a, 0.01f, 0.99f); // fading in
+        long least = Least(() => Take(2), () => Take(2), () => Take(2));
+        Assert.Equal(taken, hero.axes);
+        Assert.Same(axe, EngineObject.FindObjectsOfType<AxeCollectable>(includeInactive: true).Single());
+        Assert.Equal(0, least);
+    }
+
     [Fact]
     public void A_chest_sprays_coins_made_with_the_level()
     {

@@ -21,8 +21,10 @@ public sealed class SynthLibrary
     private readonly ContentStore _content;
     private readonly LogService _log;
     private readonly RenderCache _cache;
-    private readonly ConcurrentDictionary<string, SoundAsset> _effects = new();
-    private readonly ConcurrentDictionary<string, MusicAsset> _music = new();
+    // Lazy: a piece asked for on two threads at once (loaded ahead beside the start, and by the
+    // scene) is rendered once, the second asker waiting for it.
+    private readonly ConcurrentDictionary<string, Lazy<SoundAsset>> _effects = new();
+    private readonly ConcurrentDictionary<string, Lazy<MusicAsset>> _music = new();
 
     public SynthLibrary(ContentStore content, LogService log, RenderCache cache = null)
     {
@@ -37,8 +39,18 @@ public sealed class SynthLibrary
     private IEnumerable<string> Names(string folder) =>
         _content.List(folder, "*.json").Select(p => Path.GetFileNameWithoutExtension(p));
 
-    public SoundAsset Effect(string name) => _effects.GetOrAdd(name ?? "", LoadEffect);
-    public MusicAsset Music(string name) => _music.GetOrAdd(name ?? "", LoadMusic);
+    // A known name costs a lookup and nothing else (no delegate is made for it).
+    public SoundAsset Effect(string name)
+    {
+        name ??= "";
+        return (_effects.TryGetValue(name, out var known) ? known : _effects.GetOrAdd(name, n => new Lazy<SoundAsset>(() => LoadEffect(n)))).Value;
+    }
+
+    public MusicAsset Music(string name)
+    {
+        name ??= "";
+        return (_music.TryGetValue(name, out var known) ? known : _music.GetOrAdd(name, n => new Lazy<MusicAsset>(() => LoadMusic(n)))).Value;
+    }
 
     /// <summary>Renders everything now, in parallel; returns the seconds it took.</summary>
     public double RenderAll()
