@@ -25,8 +25,8 @@ public sealed class AxeboundGame : Game
     private Presenter _presenter;
     private int _frames;
     // The game thread's allocations once the first second of frames is behind (stats only).
-    private long _allocAtSecond = -1, _allocAtLastFrame;
-    private int _framesAtSecond;
+    private long _allocAtSecond = -1, _allocAtLastFrame, _screenshotBytes;
+    private int _framesAtSecond, _gcAtSecond;
     private const int SettleFrames = 60;
     private bool _minimized;
     private bool _screenshotSaved;
@@ -305,12 +305,19 @@ public sealed class AxeboundGame : Game
             // The timings' start reads the process's figures (a few allocations): not play's garbage.
             _timings.Start();
             _allocAtSecond = GC.GetAllocatedBytesForCurrentThread();
+            _gcAtSecond = GC.CollectionCount(0);
             _framesAtSecond = _frames;
             if (_ctx.AllocationProbe != null) _ctx.AllocationProbe.Counting = true;
         }
         else if (_frames > SettleFrames) _timings.Mark();
         bool last = _options.Frames > 0 && _frames >= _options.Frames;
-        if (last && _options.ScreenshotPath != null) SaveScreenshot(w, h);
+        if (last && _options.ScreenshotPath != null)
+        {
+            // The picture (a render target and a PNG) is automation, not play's garbage.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            SaveScreenshot(w, h);
+            _screenshotBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         if (_frames == 1) StartupMilestones.Stage("first_draw");
         _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
@@ -400,8 +407,10 @@ public sealed class AxeboundGame : Game
             ["draw_quads"] = _presenter?.LastQuads ?? 0,
             ["draw_fps"] = _fpsSamples.Count > 0 ? _fpsSamples.Average() : tail > 0 ? _fpsFrames / tail : 0,
             ["alloc_bytes_per_frame"] = _allocAtSecond < 0 || _frames <= _framesAtSecond ? 0.0
-                : (double)(_allocAtLastFrame - _allocAtSecond) / (_frames - _framesAtSecond),
+                : (double)(_allocAtLastFrame - _allocAtSecond - _screenshotBytes) / (_frames - _framesAtSecond),
             ["gc_gen0"] = GC.CollectionCount(0),
+            // Collections once the first second was behind (any thread's garbage can start one).
+            ["gc_gen0_in_play"] = _allocAtSecond < 0 ? 0 : GC.CollectionCount(0) - _gcAtSecond,
             // The most memory the process held at once (VmHWM on Linux), and the managed heap's share now.
             ["peak_resident_mb"] = Math.Round(Environment.OSVersion.Platform == PlatformID.Unix ? PeakResidentBytes() / 1048576.0 : Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
             ["managed_heap_mb"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),

@@ -108,8 +108,40 @@ public class PhysicsBodyTests
         Turn();
         // An even number of turns a window, so every window ends the way round it began.
         long least = Allocations.Least(() => { for (int i = 0; i < 100; i++) Turn(); });
-        if (offsetX == 0f) Assert.Equal(0, least);
+        // Off centre too: the shape built facing the other way is kept for the turn back.
+        Assert.Equal(0, least);
         Assert.Equal(hitBefore, HitX(), 3);
+    }
+
+    [Fact]
+    public void AWeaponHeldToOneSideTurnsWithItsOwnerWithoutRebuilding()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("troll");
+        owner.transform.position = new Vector3(3, 0, 0);
+        owner.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var weapon = new GameObject("weapon");
+        weapon.transform.SetParent(owner.transform, false);
+        weapon.transform.localPosition = new Vector3(2, 0, 0);
+        weapon.AddComponent<BoxCollider2D>();
+        host.Step();
+        Assert.Equal(4.5f, HitX(), 3);
+
+        void Turn()
+        {
+            var s = owner.transform.localScale;
+            owner.transform.localScale = new Vector3(-s.X, s.Y, s.Z);
+            host.Step();
+        }
+        Turn();
+        Assert.Equal(0.5f, HitX(), 3);
+        Turn();
+        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 100; i++) Turn(); }));
+        Assert.Equal(4.5f, HitX(), 3);
+        // Grown or moved while turned, it is built afresh for where it is now.
+        weapon.transform.localPosition = new Vector3(4, 0, 0);
+        Turn();
+        Assert.Equal(-1.5f, HitX(), 3);
     }
 
     [Theory]

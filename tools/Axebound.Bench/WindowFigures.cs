@@ -14,7 +14,8 @@ namespace Axebound.Bench;
 /// first start left, as every later start finds them; the play run uses that folder too. The
 /// starts run the game as it ships: published with its code compiled ahead (ReadyToRun), made by
 /// the runner into a folder of its own (the built host when that cannot be made, said on stderr).
-/// Needs a display (run under xvfb-run -a) and a built host.
+/// Needs a display (run under xvfb-run -a) and a built host. AXEBOUND_BENCH_QUALITY=0|1|2 stores
+/// that graphics quality in the fresh data folder first (Medium, the game's default, without it).
 /// </summary>
 public sealed class WindowFigures : IFigureSet
 {
@@ -60,6 +61,13 @@ public sealed class WindowFigures : IFigureSet
 
     private static void Run(string dll, string startDll, string data, Action<string, double, string> report)
     {
+        if (int.TryParse(Environment.GetEnvironmentVariable("AXEBOUND_BENCH_QUALITY"), out int quality))
+        {
+            Directory.CreateDirectory(Path.Combine(data, "Axebound"));
+            File.WriteAllText(Path.Combine(data, "Axebound", "prefs.json"), $"{{ \"quality\": {{ \"t\": \"i\", \"v\": {quality} }} }}");
+        }
+        else quality = 1;
+        report("window_quality", quality, "level");
         Starts(startDll, data, report);
         var script = Path.Combine(Path.GetTempPath(), $"axebound-window-{Guid.NewGuid():N}.txt");
         var lines = new List<string> { "30 press Right" };

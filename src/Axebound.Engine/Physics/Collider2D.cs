@@ -33,6 +33,9 @@ public abstract partial class Collider2D : Behaviour
     internal List<Fixture> _fixtures = new();
     internal int _syncedVersion;
     internal Matrix3x2 _builtToBody;
+    // The fixtures it had facing the other way (off the body), for when it turns back.
+    internal List<Fixture> _turned = new();
+    internal Matrix3x2 _turnedToBody;
     internal bool _wasSynced;
 
     public bool isTrigger
@@ -123,6 +126,7 @@ public abstract partial class Collider2D : Behaviour
         _ownsBody = false;
         _parked = false;
         _fixtures = new List<Fixture>();
+        _turned = new List<Fixture>();
         _syncedVersion = 0;
     }
 

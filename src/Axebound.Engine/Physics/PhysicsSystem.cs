@@ -333,6 +333,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             c._attached.ApplyMass();
         }
         c._fixtures.Clear();
+        c._turned.Clear();
         c.FixturesRemoved();
         c._body = null;
         c._attached = null;
@@ -594,10 +595,40 @@ public sealed partial class PhysicsSystem : EngineSystem
         else if (c._attached != null)
         {
             var toBody = ColliderToBody(c, c._attached);
-            if (Near(toBody, c._builtToBody) || Reuse(c, toBody)) return;
+            if (Near(toBody, c._builtToBody) || Reuse(c, toBody) || TurnRound(c, toBody)) return;
             Detach(c);
             Attach(c);
         }
+    }
+
+    // A weapon held to one side turns with its owner: the fixtures built facing the other way are
+    // kept off the body and swapped back in when it turns back, so turning round makes no garbage.
+    private bool TurnRound(Collider2D c, in Matrix3x2 toBody)
+    {
+        var rb = c._attached;
+        // Only a mirror image of what is built: anything else is built afresh.
+        var mirror = c._builtToBody;
+        mirror.M11 = -mirror.M11;
+        mirror.M12 = -mirror.M12;
+        mirror.M31 = -mirror.M31;
+        if (!Near(toBody, mirror) && !(c._turned.Count > 0 && Near(toBody, c._turnedToBody))) return false;
+        var shown = c._fixtures;
+        for (int i = 0; i < shown.Count; i++) c._body.Remove(shown[i]);
+        bool kept = c._turned.Count > 0 && Near(toBody, c._turnedToBody);
+        (c._fixtures, c._turned) = (c._turned, shown);
+        (c._builtToBody, c._turnedToBody) = (toBody, c._builtToBody);
+        if (kept)
+            for (int i = 0; i < c._fixtures.Count; i++) c.AttachFixture(c._fixtures[i]);
+        else
+        {
+            c._fixtures.Clear();
+            c.CreateFixtures(toBody, _shapes);
+        }
+        c.SetSensorFlags();
+        rb._quietColliders = -1;
+        rb.ApplyMass();
+        FlushContactEvents();
+        return true;
     }
 
     // A walker turning round flips its scale; a symmetric box comes out the same and is kept.

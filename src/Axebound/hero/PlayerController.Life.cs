@@ -73,9 +73,9 @@ public partial class PlayerController
         hitSourceKnown = false;
         HeroLinks.Level?.HeroHurt();
         if (animator != null) animator.speed = 1f;
-        SetAnimState(6);
+        SetAnimState(HeroAnimState.Dead);
         // The fall keeps its own real-time clock: it goes on while the game is paused.
-        lastJumpTime = Time.realtimeSinceStartup;
+        deathFallClock = Time.realtimeSinceStartup;
         if (controller.BoxCollider != null) controller.BoxCollider.enabled = false;
         gravity = normalGravity * 0.25f;
         velocity = new Vector2(0f, jumpForce * 0.7f);
@@ -102,10 +102,10 @@ public partial class PlayerController
         float lowest = (HeroLinks.Level?.MinBoundsY ?? float.NegativeInfinity) - 10f;
         if (!(transform.position.Y > lowest)) return;
         float now = Time.realtimeSinceStartup;
-        float dt = now - lastJumpTime;
+        float dt = now - deathFallClock;
         velocity.Y += dt * gravity;
         transform.position += new Vector3(velocity * dt, 0f);
-        lastJumpTime = now;
+        deathFallClock = now;
     }
 
     /// <summary>Brings the hero back at a point, healed by hp, after a fade-in and a long blink.</summary>
@@ -237,7 +237,7 @@ public partial class PlayerController
     private void TrackRebornPoint()
     {
         trackingTimeElapsed += Time.deltaTime;
-        if (trackingTimeElapsed > trackingFrequency && isOnSolidGround)
+        if (trackingTimeElapsed > trackingPeriod && isOnSolidGround)
         {
             rebornPosition = transform.position.XY();
             trackingTimeElapsed = 0f;

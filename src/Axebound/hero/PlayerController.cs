@@ -41,6 +41,7 @@ public partial class PlayerController : Behaviour, IWaterHero
     public ParticleSystem psOnWallSliding;
     public ParticleSystem psAirJump;
     public AudioClip soundDeath;
+    /// <summary>How often a second the reborn point follows the hero on solid ground.</summary>
     public float trackingFrequency = 2f;
     /// <summary>What turns round with the hero: the picture and its effects. The box itself never
     /// mirrors, so turning does not rebuild its collision shape. The hero object when not set.</summary>
@@ -89,6 +90,10 @@ public partial class PlayerController : Behaviour, IWaterHero
     private float originLongJumpGravity;
     private float normalGravity;
     private float lastJumpTime;
+    // The death fall's own clock, in real time (it goes on while the game is paused).
+    private float deathFallClock;
+    // Seconds between two moves of the reborn point (1 / trackingFrequency).
+    private float trackingPeriod;
     private float timeElapsedWallJumping;
     private float jumpHoldTime;
     private float trackingTimeElapsed;
@@ -139,7 +144,7 @@ public partial class PlayerController : Behaviour, IWaterHero
         psOnGround = OwnEffect(psOnGround);
         psOnWallSliding = OwnEffect(psOnWallSliding);
         psAirJump = OwnEffect(psAirJump);
-        trackingFrequency = 1f / trackingFrequency;
+        trackingPeriod = 1f / trackingFrequency;
         rebornPosition = transform.position.XY();
     }
 
@@ -231,7 +236,7 @@ public partial class PlayerController : Behaviour, IWaterHero
 
         UpdateAnimator();
 
-        if (psRunIsPlaying && prevAnimState != 1)
+        if (psRunIsPlaying && prevAnimState != HeroAnimState.Run)
         {
             psRun?.Stop();
             psRunIsPlaying = false;
@@ -409,7 +414,7 @@ public partial class PlayerController : Behaviour, IWaterHero
         {
             if (MathF.Abs(velocity.X) > 0.1f)
             {
-                value = 1;
+                value = HeroAnimState.Run;
                 float speed = MathF.Abs(velocity.X) / originMoveSpeed;
                 SetAnimatorSpeed(speed);
                 if (!psRunIsPlaying && speed > 0.9f && psRun != null)
@@ -418,11 +423,11 @@ public partial class PlayerController : Behaviour, IWaterHero
                     psRunIsPlaying = true;
                 }
             }
-            else value = 0;
+            else value = HeroAnimState.Stand;
         }
-        else if (wallSliding) value = 5;
-        else if (velocity.Y > 0.1f) value = jumpRemaining == jumpCount - 1 ? 2 : 4;
-        else if (velocity.Y < -0.1f && !standingOnElevator) value = 3;
+        else if (wallSliding) value = HeroAnimState.WallSlide;
+        else if (velocity.Y > 0.1f) value = jumpRemaining == jumpCount - 1 ? HeroAnimState.Rise : HeroAnimState.AirJump;
+        else if (velocity.Y < -0.1f && !standingOnElevator) value = HeroAnimState.Fall;
         SetAnimState(value);
     }
 

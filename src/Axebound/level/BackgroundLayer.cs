@@ -20,6 +20,7 @@ public class BackgroundLayer : Behaviour
     /// <summary>The middle layer: left out at the graphics quality that draws no middle background.</summary>
     public bool middle;
     private SpriteRenderer[] pictures = Array.Empty<SpriteRenderer>();
+    private Color[] shown = Array.Empty<Color>();
     private bool hidden;
     private CameraFollow cameraFollow;
     private Transform leftChunk, rightChunk;
@@ -38,15 +39,19 @@ public class BackgroundLayer : Behaviour
         leftChunk = chunks[0];
         rightChunk = chunks[^1];
         pictures = GetComponentsInChildren<SpriteRenderer>(true);
+        shown = new Color[pictures.Length];
+        for (int i = 0; i < pictures.Length; i++) shown[i] = pictures[i].color;
     }
 
     // Follows the graphics quality as it changes (the options window is open over the level).
+    // The pictures are made clear rather than switched off (a clear picture emits nothing): a
+    // renderer switched off leaves the draw order, and the frame's quads would no longer come sorted.
     private void ShowForQuality()
     {
         bool hide = middle && !GraphicsQuality.Current.middleBackground;
         if (hide == hidden) return;
         hidden = hide;
-        foreach (var r in pictures) r.enabled = !hide;
+        for (int i = 0; i < pictures.Length; i++) pictures[i].color = hide ? Color.clear : shown[i];
     }
 
     protected override void Start()

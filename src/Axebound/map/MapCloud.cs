@@ -11,6 +11,7 @@ public class MapCloud : Behaviour
     /// <summary>Crosses the sky only at the graphics quality with extra map clouds.</summary>
     public bool extra;
     private SpriteRenderer picture;
+    private Color look;
 
     private Vector3 velocity = Vector3.UnitX;
     private float spriteWidth;
@@ -21,6 +22,7 @@ public class MapCloud : Behaviour
     {
         var r = picture = GetComponent<SpriteRenderer>();
         var sprite = r?.sprite;
+        if (r != null) look = r.color;
         spriteWidth = (sprite?.size.X ?? 1f) * MathF.Abs(transform.lossyScale.X);
         spriteAnchorX = sprite != null && sprite.size.X > 0f ? sprite.pivot.X : 0.5f;
         var cam = Camera.main;
@@ -30,7 +32,8 @@ public class MapCloud : Behaviour
     protected override void Update()
     {
         var tier = GraphicsQuality.Current;
-        if (extra && picture != null && picture.enabled != tier.extraMapClouds) picture.enabled = tier.extraMapClouds;
+        // Made clear rather than switched off, so the renderer keeps its place in the draw order.
+        if (extra && picture != null) picture.color = tier.extraMapClouds ? look : Color.clear;
         if (!tier.mapMotion) return;
         var p = transform.position + velocity * (speedX * Time.deltaTime);
         float h = screenHalfWidth, w = spriteWidth, a = spriteAnchorX;

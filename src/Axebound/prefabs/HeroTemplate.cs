@@ -24,13 +24,13 @@ public static class HeroTemplate
 
     public static readonly (string state, int value, float fps, bool loop)[] States =
     {
-        ("stand", 0, 8f, true),
-        ("run", 1, 12f, true),
-        ("rise", 2, 10f, true),
-        ("fall", 3, 10f, true),
-        ("airjump", 4, 14f, false),
-        ("wallslide", 5, 8f, true),
-        ("dead", 6, 8f, false),
+        ("stand", HeroAnimState.Stand, 8f, true),
+        ("run", HeroAnimState.Run, 12f, true),
+        ("rise", HeroAnimState.Rise, 10f, true),
+        ("fall", HeroAnimState.Fall, 10f, true),
+        ("airjump", HeroAnimState.AirJump, 14f, false),
+        ("wallslide", HeroAnimState.WallSlide, 8f, true),
+        ("dead", HeroAnimState.Dead, 8f, false),
     };
 
     public static string TemplateName(string heroId) => "Hero_" + heroId;

@@ -279,7 +279,6 @@ public static class MapScenes
             var cloud = go.AddComponent<MapCloud>();
             cloud.speedX = -(0.25f + 0.35f * (float)random.NextDouble());
             cloud.extra = more;
-            if (more) r.enabled = GraphicsQuality.Current.extraMapClouds;
         }
     }
 }

@@ -62,15 +62,10 @@ public class GraphicsQualityTests
         Assert.Equal(low, Play(0, switchTo: 2));
     }
 
-    // The quality's own window, made over the scene as the pause menu and the map make it.
+    // The quality's own row of the options window.
     private static void Choose(HeadlessHost host, int level)
     {
-        var canvas = UiTestKit.Canvas();
-        var w = UIWindowOptions.Build();
-        w.transform.SetParent(canvas.transform, false);
-        host.Step();
-        w.Open(false);
-        host.Step();
+        var w = UiTestKit.OpenOptions(host);
         w.toggleQuality.OnToggleButton(level);
         host.Step();
         Assert.Equal(level, QualitySettings.GetQualityLevel());
@@ -91,7 +86,7 @@ public class GraphicsQualityTests
         var clouds = EngineObject.FindObjectsOfType<MapCloud>();
         Assert.Contains(clouds, c => c.extra);
         foreach (var c in clouds)
-            Assert.Equal(!c.extra || tier.extraMapClouds, c.GetComponent<SpriteRenderer>().enabled);
+            Assert.Equal(!c.extra || tier.extraMapClouds, c.GetComponent<SpriteRenderer>().color.a > 0f);
         // Clouds drift only where the map moves.
         var cloud = clouds.First(c => !c.extra).transform;
         float x = cloud.position.X;
@@ -107,7 +102,7 @@ public class GraphicsQualityTests
         Assert.Equal(3, layers.Count);
         foreach (var layer in layers)
             foreach (var r in layer.GetComponentsInChildren<SpriteRenderer>(true))
-                Assert.Equal(!layer.middle || tier.middleBackground, r.enabled);
+                Assert.Equal(!layer.middle || tier.middleBackground, r.color.a > 0f);
         var waters = EngineObject.FindObjectsOfType<PliskoWater2D>();
         Assert.NotEmpty(waters);
         foreach (var water in waters)

@@ -7,13 +7,7 @@ public class OptionsTests
     private static UIWindowOptions Window(HeadlessHost host)
     {
         DataManager.Initialize(Configuration.Load());
-        var canvas = UiTestKit.Canvas();
-        var w = UIWindowOptions.Build();
-        w.transform.SetParent(canvas.transform, false);
-        host.Step();
-        w.Open(false);
-        host.Step();
-        return w;
+        return UiTestKit.OpenOptions(host);
     }
 
     private static int Warnings(HeadlessHost host, string fragment) => host.Engine.Log.Recent.Count(l => l.Contains(fragment));

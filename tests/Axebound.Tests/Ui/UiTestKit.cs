@@ -16,6 +16,18 @@ internal static class UiTestKit
 
     public static Canvas Canvas() => UiFactory.Canvas("Canvas", 0);
 
+    /// <summary>The options window made on a canvas of its own over the scene and opened, as the map and the pause menu make it.</summary>
+    public static UIWindowOptions OpenOptions(HeadlessHost host)
+    {
+        var canvas = Canvas();
+        var w = UIWindowOptions.Build();
+        w.transform.SetParent(canvas.transform, false);
+        host.Step();
+        w.Open(false);
+        host.Step();
+        return w;
+    }
+
     /// <summary>Window pixel of a canvas point at 1920x1080 (canvas origin at the centre, y up).</summary>
     public static Vector2 Screen(Vector2 canvasPoint) => new(960 + canvasPoint.X, 540 - canvasPoint.Y);
 
