@@ -90,6 +90,11 @@ internal sealed class DeviceInput : IInputSource
         _script.Sample(_scripted);
         foreach (var (key, _) in KeyMap)
             if (_scripted.GetKey(key)) s.SetKey(key, true);
+        // A script's pad buttons press as a connected pad's would.
+        if (!_scripted.GamepadConnected) return;
+        s.GamepadConnected = true;
+        foreach (var (b, _) in PadMap)
+            if (_scripted.GetButton(b)) s.SetButton(b, true);
     }
 
     private void SampleTouch(InputState s)

@@ -69,6 +69,8 @@ public class HostOptionsTests
     [InlineData("+10 press A", "FRAME a whole number from 1")]
     [InlineData("10 push A", "unknown action 'push'")]
     [InlineData("10", "expected 'FRAME")]
+    [InlineData("10 tap Pad.Jump", "unknown key 'Pad.Jump'")]
+    [InlineData("10 tap Pad.Count", "unknown key 'Pad.Count'")]
     public void EveryBadScriptLineIsRefusedWithItsNumber(string line, string error)
     {
         var e = Assert.Throws<FormatException>(() => Axebound.Engine.ScriptedInput.Parse("# a first line\n1 press Left\n" + line + "\n", "s.txt"));
@@ -87,5 +89,23 @@ public class HostOptionsTests
         Assert.True(state.GetKey(Axebound.Engine.Key.Space));
         script.Sample(state);
         Assert.True(state.GetKey(Axebound.Engine.Key.D1));
+    }
+
+    [Fact]
+    public void PadButtonsInAScriptPressThePadOnly()
+    {
+        var script = Axebound.Engine.ScriptedInput.Parse("1 tap pad.a\n3 hold Pad.DPadDown 5\n");
+        var state = new Axebound.Engine.InputState();
+        script.Sample(state);
+        Assert.True(state.GamepadConnected);
+        Assert.True(state.GetButton(Axebound.Engine.GamepadButton.A));
+        Assert.False(state.GetKey(Axebound.Engine.Key.A));
+        script.Sample(state);
+        Assert.False(state.GetButton(Axebound.Engine.GamepadButton.A));
+        script.Sample(state);
+        script.Sample(state);
+        Assert.True(state.GetButton(Axebound.Engine.GamepadButton.DPadDown));
+        script.Sample(state);
+        Assert.False(state.GetButton(Axebound.Engine.GamepadButton.DPadDown));
     }
 }

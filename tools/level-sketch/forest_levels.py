@@ -35,10 +35,23 @@ class Forest(Level):
             t = (i + 0.5) / n
             self.put("Coin", x0 + i + 0.5, base + (peak - base) * 4 * t * (1 - t))
 
+    def resting_y(self, t, x, y):
+        """A coin placed on a one-way plank's walking line (or a little under it) floats half a cell
+        above the plank instead of sinking half into it."""
+        if t != "Coin":
+            return y
+        cx = int(x)
+        for r in (int(y + 0.2) - 1, int(y + 0.2)):
+            top = r + 1
+            if 0 <= r < H and 0 <= cx < self.w and self.plat[r][cx] and top - 0.2 <= y < top + 0.5:
+                return top + 0.5
+        return y
+
     def tmj(self):
         m = super().tmj()
         objs = []
         for i, (t, x, y, props) in enumerate(self.objects):
+            y = self.resting_y(t, x, y)
             o = {"id": i + 1, "name": "", "type": t, "x": round(x * 100, 1), "y": round((H - y) * 100, 1),
                  "width": 0, "height": 0, "rotation": 0, "visible": True, "point": True}
             if props:
@@ -147,7 +160,7 @@ def level_1_5():
     L.ground(52, 66, 11, bottom=8)
     L.put("Acidplant", 56.5, 8.0, timeBetweenDrop=2.0)
     L.put("Acidplant", 62.5, 8.0, timeBetweenDrop=2.0)
-    L.hole(54, 64, bottom=1)
+    L.hole(54, 64, top=3, bottom=1)  # the dip stops under the roof the acid plants hang from
     for x in range(54, 64):
         L.put("DecrepitTile", x + 0.5, 2.5)
     L.row(54, 64, 3.5)

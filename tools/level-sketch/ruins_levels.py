@@ -386,7 +386,7 @@ def level_4_3():
     L.ground(84, 88, 4)
     L.put("MossTurtle", 86, 4)
     L.hole(88, 92)
-    L.bow(87, 93, 5, 8)
+    L.bow(87, 93, 6, 8.5)  # its last coin clears the higher ground it lands on
     L.ground(92, 96, 6)
     L.ground(96, 100, 8)
     L.deco("fern", 97, 8)

@@ -80,6 +80,9 @@ public static class WindowsUITemplate
         var options = Button("Options", rt, TopRight, new Vector2(-24, -20), new Vector2(96, 96), null, "ui/icon_options", ui.OnButtonOptions, "ui/button_round");
         ui.buttonOptions = options;
         w.buttons = new[] { resume, checkpoint, restart, map, options };
+        // Resume first, not the options button that reads first from the top corner: pausing and
+        // pressing A again goes back to play.
+        w.defaultFocus = resume;
         return w;
     }
 

@@ -5,13 +5,15 @@ namespace Axebound.Tests.Hud;
 /// <summary>The level windows worked by keyboard and gamepad, as every window is.</summary>
 public class WindowKeysTests
 {
-    public enum Opened { Pause, Failed, FailedPoor, Completed }
+    public enum Opened { Pause, PauseWithOptions, Failed, FailedPoor, Completed }
 
     private static UIWindow Open(HudWorld w, Opened opened)
     {
         if (opened == Opened.FailedPoor) DataManager.PlayerData.crystals = 0;
         else DataManager.PlayerData.crystals = 9;
-        if (opened == Opened.Pause) w.BackKey();
+        // The options button (shown when the game has an options window) sits at the top corner.
+        if (opened == Opened.PauseWithOptions) w.Windows.buttonOptions.gameObject.SetActive(true);
+        if (opened is Opened.Pause or Opened.PauseWithOptions) w.BackKey();
         else if (opened == Opened.Completed) w.Level.LevelComplete();
         else { w.Hero.hp = 0; w.Level.LevelFailed(); }
         w.Seconds(0.5);
@@ -23,6 +25,7 @@ public class WindowKeysTests
     // The default button on open, then where each key takes the highlight (it wraps at the ends).
     [Theory]
     [InlineData(Opened.Pause, "Resume", "Down Down Down Down Up", "Checkpoint Restart ToMap Resume ToMap")]
+    [InlineData(Opened.PauseWithOptions, "Resume", "Down Up Up", "Checkpoint Resume Options")]
     [InlineData(Opened.Failed, "Reborn", "Down Down Down Down", "Checkpoint Restart ToMap Reborn")]
     [InlineData(Opened.FailedPoor, "Checkpoint", "Up Up", "Reborn ToMap")]
     [InlineData(Opened.Completed, "Next", "Left Left Left Right", "Restart ToMap Next ToMap")]
