@@ -216,7 +216,8 @@ public class Sounds : Behaviour, IHeroSounds, ILevelSounds, IHudSounds
             return;
         }
         if (ReferenceEquals(sound, levelComplete) || ReferenceEquals(sound, levelFailed)) SoundPlayer.PlayMusic(sound);
-        else if (buttonClick.Contains(sound)) PlayButtonSound();
+        // By reference: the array's own search builds an equality comparer the first time, in play.
+        else if (buttonClick.IndexOfReference(sound) >= 0) PlayButtonSound();
         else SoundPlayer.PlaySound(sound);
     }
 
