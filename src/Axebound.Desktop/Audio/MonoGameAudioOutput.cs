@@ -38,6 +38,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             SoundEffect.Initialize();
             // Some drivers only fail on the first real buffer; find out now rather than mid-game.
             using var probe = new SoundEffect(new byte[4410], 44100, AudioChannels.Mono);
+            WarmSources(probe);
             log?.Info("Audio: sound device ready");
             return new MonoGameAudioOutput(log);
         }
@@ -45,6 +46,34 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         {
             log?.Warn($"Audio: no sound device ({e.GetType().Name}: {e.Message}); the game runs silent");
             return new SilentAudioOutput();
+        }
+    }
+
+    // MonoGame's lists of playing instances and of sources in use grow the first time that many
+    // sounds play at once; a silent chord of that many now grows them before play instead.
+    private const int WarmVoices = 24;
+
+    private static void WarmSources(SoundEffect fx)
+    {
+        var chord = new SoundEffectInstance[WarmVoices];
+        try
+        {
+            for (int i = 0; i < chord.Length; i++)
+            {
+                chord[i] = fx.CreateInstance();
+                chord[i].Volume = 0f;
+                chord[i].Play();
+            }
+        }
+        catch (InstancePlayLimitException) { }
+        finally
+        {
+            foreach (var inst in chord)
+            {
+                if (inst == null) continue;
+                inst.Stop();
+                inst.Dispose();
+            }
         }
     }
 

@@ -140,7 +140,7 @@ public sealed class AudioSource : Behaviour
     internal void VoiceEnded(PlayingVoice v)
     {
         if (ReferenceEquals(v, _main)) _main = null;
-        else _shots.Remove(v);
+        else _shots.RemoveReference(v);
     }
 
     protected override void OnEnable()

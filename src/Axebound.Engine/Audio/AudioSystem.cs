@@ -112,7 +112,7 @@ public sealed class AudioSystem : EngineSystem
     {
         if (v == null || v.Ended) return;
         v.Ended = true;
-        _voices.Remove(v);
+        _voices.RemoveReference(v);
         if (v.Handle != null)
         {
             if (ranOut) _draining.Add((v.Handle, Now + DrainSeconds));

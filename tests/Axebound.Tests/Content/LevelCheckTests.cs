@@ -49,6 +49,8 @@ public class LevelCheckTests
     [InlineData("wide pit", false)]
     [InlineData("high ledge", false)]
     [InlineData("wall climb", true)]
+    [InlineData("room with a brick floor", true)]
+    [InlineData("room with a stone floor", false)]
     public void The_search_tells_a_passable_map_from_a_blocked_one(string shape, bool passable)
     {
         // '#' ground, 'B' bricks, '-' one-way platform, 'P' the hero's feet, 'T' the exit's feet.
@@ -82,6 +84,19 @@ public class LevelCheckTests
                 "                BBBB",
                 "  P             BBBB",
                 "####################",
+            },
+            // A sealed room over the hero's head, entered only by breaking its floor from below.
+            "room with a brick floor" or "room with a stone floor" => new[]
+            {
+                "                ",
+                "     ######     ",
+                "     #    #     ",
+                "     #    #     ",
+                "     # T  #     ",
+                shape.Contains("brick") ? "     ##BB##     " : "     ######     ",
+                "                ",
+                "  P             ",
+                "################",
             },
             _ => new[]
             {
@@ -171,6 +186,16 @@ public class LevelCheckTests
             if (!ends.Any(e => Reach.Finds(grid, new Vector2(s.x, s.y), new Vector2(e.x, e.y), moves)))
                 yield return $"no way found from the start at {s.x:0.#},{s.y:0.#} to the end at {ends[0].x:0.#},{ends[0].y:0.#} (furthest {Reach.Furthest:0.#})";
         }
+        // Every chest can be reached from the start with the default moves: standing beside it, or
+        // passing through its trigger (1.2 x 1 at its feet) on a jump.
+        if (starts.Count == 1)
+        {
+            var moves = Moves.Of(hero);
+            var s = starts[0];
+            foreach (var c in grid.Objects.Where(o => o.type == "Chest"))
+                if (!Reach.Finds(grid, new Vector2(s.x, s.y), new Vector2(c.x, c.y), moves, nearX: 0.6f + moves.width / 2, trigger: new Vector2(1.2f, 1f)))
+                    yield return $"no way found from the start to the chest at {c.x:0.#},{c.y:0.#}";
+        }
     }
 
     /// <summary>The hero's default moves, read from the hero the level made.</summary>
@@ -185,11 +210,14 @@ public class LevelCheckTests
     internal sealed class Grid
     {
         public int W, H;
-        public bool[,] Solid, Wall, OneWay;
+        public bool[,] Solid, Wall, OneWay, Brick;
+        /// <summary>Bricks the search has broken with the hero's head (they no longer stand).</summary>
+        public HashSet<(int x, int y)> Broken;
         public float DeathY;
         public readonly List<(string type, float x, float y)> Objects = new();
 
-        public bool SolidAt(int x, int y) => x < 0 || x >= W || (y >= 0 && y < H && Solid[x, y]);
+        public bool SolidAt(int x, int y) => x < 0 || x >= W || (y >= 0 && y < H && Solid[x, y] && (Broken == null || !Broken.Contains((x, y))));
+        public bool BrickAt(int x, int y) => x >= 0 && x < W && y >= 0 && y < H && Brick[x, y] && (Broken == null || !Broken.Contains((x, y)));
         public bool WallAt(int x, int y) => x >= 0 && x < W && y >= 0 && y < H && Wall[x, y];
         public bool OneWayAt(int x, int y) => x >= 0 && x < W && y >= 0 && y < H && OneWay[x, y];
 
@@ -211,7 +239,7 @@ public class LevelCheckTests
         private Grid(int w, int h)
         {
             W = w; H = h;
-            Solid = new bool[w, h]; Wall = new bool[w, h]; OneWay = new bool[w, h];
+            Solid = new bool[w, h]; Wall = new bool[w, h]; OneWay = new bool[w, h]; Brick = new bool[w, h];
         }
 
         public static Grid FromRows(string[] rows, out Vector2 start, out Vector2 end)
@@ -225,7 +253,7 @@ public class LevelCheckTests
                     switch (rows[r][x])
                     {
                         case '#': g.Solid[x, y] = g.Wall[x, y] = true; break;
-                        case 'B': g.Solid[x, y] = true; break;
+                        case 'B': g.Solid[x, y] = g.Brick[x, y] = true; break;
                         case '-': g.OneWay[x, y] = true; break;
                         case 'P': start = new Vector2(x + 0.5f, y); break;
                         case 'T': end = new Vector2(x + 0.5f, y); break;
@@ -263,6 +291,7 @@ public class LevelCheckTests
                             g.Solid[col, y] = true;
                             // The hero slides down and jumps off only the solid layer, not bricks.
                             g.Wall[col, y] = collisionLayer == Layers.Solid;
+                            g.Brick[col, y] = collisionLayer == Layers.Breakable;
                         }
                     }
             }
@@ -350,7 +379,39 @@ public class LevelCheckTests
             (1, 99f, 1), (-1, 99f, -1), (0, 99f, 0), (0, 0.25f, 1), (0, 0.25f, -1), (1, 0.3f, 0), (-1, 0.3f, 0),
         };
 
-        public static bool Finds(Grid g, Vector2 start, Vector2 end, Moves m)
+        // Bricks a jump struck from below in the last pass; they are gone in the next.
+        private static HashSet<(int x, int y)> struck;
+        // A trigger the hero opens by passing through it (a chest): its feet, half-width and height.
+        private static (Vector2 feet, float halfWidth, float height)? touchBox;
+        private static bool touched;
+
+        /// <summary>
+        /// Whether a way leads from start to end. A brick struck from below breaks, as in play: while a
+        /// pass fails but has struck new bricks, the search goes again without them.
+        /// </summary>
+        /// <param name="nearX">How close (centre to centre) the hero must stand to the target.</param>
+        /// <param name="trigger">A trigger's size at the target: passing through it on a jump reaches it too.</param>
+        public static bool Finds(Grid g, Vector2 start, Vector2 end, Moves m, float nearX = 1.5f, Vector2? trigger = null)
+        {
+            g.Broken = new HashSet<(int x, int y)>();
+            struck = new HashSet<(int x, int y)>();
+            touchBox = trigger is Vector2 t ? (end, t.X / 2, t.Y) : null;
+            touched = false;
+            try
+            {
+                while (true)
+                {
+                    if (Pass(g, start, end, m, nearX)) return true;
+                    struck.ExceptWith(g.Broken);
+                    if (struck.Count == 0) return false;
+                    g.Broken.UnionWith(struck);
+                    struck.Clear();
+                }
+            }
+            finally { g.Broken = null; struck = null; touchBox = null; }
+        }
+
+        private static bool Pass(Grid g, Vector2 start, Vector2 end, Moves m, float nearX)
         {
             Furthest = start.X;
             var seen = new HashSet<Node>();
@@ -362,11 +423,12 @@ public class LevelCheckTests
             Visit(new Node((int)MathF.Floor(start.X), (int)MathF.Round(start.Y), 0), start.X);
             while (queue.Count > 0)
             {
+                if (touched) return true;
                 var (n, sx) = queue.Dequeue();
                 if (n.wall == 0)
                 {
                     Furthest = MathF.Max(Furthest, n.x + 0.5f);
-                    if (MathF.Abs(n.x + 0.5f - end.X) <= 1.5f && MathF.Abs(n.y - end.Y) <= 1.01f) return true;
+                    if (MathF.Abs(n.x + 0.5f - end.X) <= nearX && MathF.Abs(n.y - end.Y) <= 1.01f) return true;
                     foreach (int dir in new[] { -1, 1 })
                     {
                         // Walking: to the next cell along, or off the edge into a fall.
@@ -401,7 +463,13 @@ public class LevelCheckTests
                                 Fly(g, sx, n.y, -n.wall * m.wallJumpX, m.jump, steer, air, true, hold, m, Visit, m.wallJumpLock);
                 }
             }
-            return false;
+            return touched;
+        }
+
+        private static void Touch(float x, float y, Moves m)
+        {
+            if (touchBox is not var (feet, halfWidth, height)) return;
+            if (MathF.Abs(x - feet.X) < halfWidth + m.width / 2 && y < feet.Y + height && y + m.height > feet.Y) touched = true;
         }
 
         private static (int, float, int) Steer(int dir) => (dir, 99f, dir);
@@ -466,8 +534,15 @@ public class LevelCheckTests
                 float ny = y + vy * Dt;
                 if (vy > 0f)
                 {
-                    if (Overlaps(g, x, ny, m)) vy = 0f;
+                    if (Overlaps(g, x, ny, m))
+                    {
+                        // The head meets the cell above its middle: a brick there breaks.
+                        int hx = (int)MathF.Floor(x), hy = (int)MathF.Floor(ny + m.height - 0.001f);
+                        if (struck != null && g.BrickAt(hx, hy)) struck.Add((hx, hy));
+                        vy = 0f;
+                    }
                     else y = ny;
+                    Touch(x, y, m);
                     continue;
                 }
                 // Landing: the feet pass the top of a solid cell or of a one-way platform.
@@ -479,6 +554,7 @@ public class LevelCheckTests
                 }
                 if (Overlaps(g, x, ny, m)) return;
                 y = ny;
+                Touch(x, y, m);
                 if (y < g.DeathY) return;
             }
         }
