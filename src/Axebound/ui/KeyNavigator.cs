@@ -165,7 +165,11 @@ public class KeyNavigator : Behaviour
             float side = MathF.Abs(v.X * d.Y - v.Y * d.X);
             if (along > 1f)
             {
-                float score = along + 2f * EdgeGap(r, Rect(s), d) + 0.1f * side;
+                // Left and right stay on the row while it goes on: a tab beside a tab, not the
+                // button on the row below that happens to start closer. Up and down may leave a
+                // column (a small button above a wide one goes down to it).
+                float gap = EdgeGap(r, Rect(s), d);
+                float score = along + 2f * gap + 0.1f * side + (gap > 0f && d.Y == 0f ? OffRow : 0f);
                 if (score < bestScore) (best, bestScore) = (s, score);
             }
             else if (along < -1f && side < 40f)
@@ -176,6 +180,8 @@ public class KeyNavigator : Behaviour
         }
         return best ?? wrap;
     }
+
+    private const float OffRow = 100_000f;
 
     private static Vector2 Centre(Selectable s) => Rect(s).center;
 

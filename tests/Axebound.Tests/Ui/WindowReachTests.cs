@@ -36,7 +36,16 @@ public class WindowReachTests
     [InlineData("More", "Language")]
     [InlineData("Language", "buttons_always")]
     [InlineData("buttons_never", "Larger")]
-    public void Down_in_the_options_window_goes_to_the_row_just_below(string from, string to)
+    public void Down_in_the_options_window_goes_to_the_row_just_below(string from, string to) => StepInOptions(from, 0, 1, to);
+
+    // Right stays on the row while the row goes on, even past a nearer-starting button on the row below.
+    [Theory]
+    [InlineData("tab_general", "tab_controls")]
+    [InlineData("off", "on")]
+    [InlineData("windowed", "fullscreen")]
+    public void Right_in_the_options_window_stays_on_its_row(string from, string to) => StepInOptions(from, 1, 0, to);
+
+    private static void StepInOptions(string from, int dx, int dy, string to)
     {
         using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot());
         host.Engine.Screen.Width = 1920;
@@ -48,6 +57,6 @@ public class WindowReachTests
         var nav = window.GetComponent<KeyNavigator>();
         var start = window.GetComponentsInChildren<Selectable>().Single(s => s.gameObject.name == from);
 
-        Assert.Equal(to, nav.Step(start, new System.Numerics.Vector2(0, 1))?.gameObject.name);
+        Assert.Equal(to, nav.Step(start, new System.Numerics.Vector2(dx, dy))?.gameObject.name);
     }
 }
