@@ -743,15 +743,15 @@ def level_2_8():
     L.bow(163, 170, 6.5, 9)
     L.put("Checkpoint", 178.5, 3)
     L.deco("rocks", 181, 3)
-    # The last run: spikes between two fire pits, a blade over the landing, the exit on a terrace.
-    L.hole(184, 188)
+    # The last run: one broken column stands in a wide fire pit, a stepping stone between two
+    # leaping fires; a blade over the landing, the exit on a terrace.
+    L.hole(184, 194)
+    L.ground(188, 190, 5)
     L.put("Firedrop", 186, 8.5, bottom=0.5, timeBetweenJumps=1.1)
-    L.ground(188, 191, 3)
-    L.put("Spikes", 189.5, 3)
-    L.hole(191, 195)
-    L.put("Firedrop", 193, 8.5, bottom=0.5, timeBetweenJumps=1.3)
-    L.bow(183, 188, 4, 8)
-    L.bow(191, 196, 4, 8)
+    L.put("Firedrop", 192, 9, bottom=0.5, timeBetweenJumps=1.3)
+    L.row(188, 190, 5.5)
+    L.bow(184, 188, 4.5, 7.5)
+    L.bow(190, 195, 6, 8)
     L.put("Sword", 199, 6.5, speed=-170.0)
     L.put("SandTurtle", 197, 3)
     L.put("SandBeetle", 202, 3)
