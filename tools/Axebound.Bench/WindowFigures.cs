@@ -11,7 +11,8 @@ namespace Axebound.Bench;
 /// frames come, and the most memory the process held. Before it, two short starts of 1-3 in the
 /// same fresh data folder: process start to the first level frame on the screen with empty art and
 /// audio caches (and that start's peak memory, rasterising included), then with the caches the
-/// first start left, as every later start finds them; the play run uses that folder too. The
+/// first start left, as every later start finds them; the play run uses that folder too, and so
+/// does a run of the first boss's fight for its garbage per frame. The
 /// starts run the game as it ships: published with its code compiled ahead (ReadyToRun), made by
 /// the runner into a folder of its own (the built host when that cannot be made, said on stderr).
 /// Needs a display (run under xvfb-run -a) and a built host. AXEBOUND_BENCH_QUALITY=0|1|2 stores
@@ -91,6 +92,22 @@ public sealed class WindowFigures : IFigureSet
         Put("window_draw_calls_max", "draw_calls_max", "calls");
         Put("window_peak_resident_mb", "peak_resident_mb", "MB");
         Put("window_managed_heap_mb", "managed_heap_mb", "MB");
+        Put("window_gc_in_play", "gc_gen0_in_play", "collections");
+        BossFight(dll, data, report);
+    }
+
+    // The first boss's fight, the hero running both ways, jumping and throwing: its garbage per frame.
+    private static void BossFight(string dll, string data, Action<string, double, string> report)
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"axebound-window-boss-{Guid.NewGuid():N}.txt");
+        var lines = new List<string> { "30 press Right", "400 release Right", "400 press Left", "700 release Left", "700 press Right" };
+        for (int f = 60; f < Frames; f += 90) lines.Add($"{f} hold Z {f + 20}");
+        for (int f = 45; f < Frames; f += 30) lines.Add($"{f} tap X");
+        File.WriteAllLines(script, lines);
+        using var doc = HostRun.Stats(dll, data, "--scene", "1-10", "--frames", Frames.ToString(), "--input", script);
+        File.Delete(script);
+        if (doc != null && doc.RootElement.TryGetProperty("alloc_bytes_per_frame", out var v))
+            report("window_boss_alloc_bytes_per_frame", v.GetDouble(), "bytes");
     }
 
     private static void Starts(string dll, string data, Action<string, double, string> report)

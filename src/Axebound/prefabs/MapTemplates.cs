@@ -192,7 +192,8 @@ public static class MapTemplates
         var hero = Localized(Rect("Hero", rt, TopLeft, new Vector2(240, -118), new Vector2(680, 70)), "vorn", 48, TextAnchor.MiddleLeft, Ink, false);
         w.heroName = hero.GetComponent<LocalizedText>();
         w.nickname = Text("Nickname", rt, TopLeft, new Vector2(240, -188), new Vector2(680, 56), "", 36, TextAnchor.MiddleLeft, new Color(0.4f, 0.3f, 0.2f, 1f), false);
-        float y = -290;
+        // Seven rows under the hero, the last one clear of the window's bottom edge.
+        float y = -280;
         Label Row(string key, string icon)
         {
             var r = Rect(key, rt, Top, new Vector2(0, y), new Vector2(860, 74));
@@ -202,7 +203,7 @@ public static class MapTemplates
             name.resizeTextForBestFit = true;
             name.resizeTextMaxSize = 36;
             name.resizeTextMinSize = 18;
-            y -= 84;
+            y -= 80;
             return Text("Value", r, Right, new Vector2(-20, 0), new Vector2(300, 64), "0", 40, TextAnchor.MiddleRight, Ink, false);
         }
         w.expa = Row("stat_experience", "ui/icon_star");

@@ -193,8 +193,10 @@ public class BoardListTests
         w.Seconds(0.5);
         w.Level.LevelComplete();
         var window = w.Windows.windowLevelCompleted;
-        BoardRig.Pump(w.Host, () => window.leadersList.HasScores && window.leadersScrollView.activeSelf);
-        Assert.True(window.leadersList.HasScores);
+        bool shown = BoardRig.Pump(w.Host, () => window.leadersList.HasScores && window.leadersScrollView.activeSelf);
+        // Said in full when it fails: this has failed once in a full run on a loaded machine and never alone.
+        Assert.True(shown && window.leadersList.HasScores, $"scores {window.leadersList.HasScores}, board shown {window.leadersScrollView.activeSelf}, " +
+            $"spinner {window.loadingCircle.activeSelf}, frame {Time.frameCount}, sent: {string.Join(" ", service.Sent)}");
         Assert.False(window.loadingCircle.activeSelf);
         if (hasBoard)
         {
