@@ -7,7 +7,7 @@ to corner, one-way ledges fill the top third. Usage: python3 tools/art/make_cast
 import math, os, random, sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from make_world4_art import grad, mirrored, svg, wave  # noqa: E402  (the shared SVG helpers)
+from make_world4_art import grad, mirrored, piece_outline, svg, wave  # noqa: E402  (the shared SVG helpers)
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content", "art")
 OUT = os.path.join(ROOT, "world5")
@@ -92,19 +92,7 @@ def ground(top=False, bottom=False, left=False, right=False):
         body += f'<path d="M{x0},{y1 - 12} L{x1},{y1 - 12}" stroke="{SILVER_B}" stroke-width="2"/>'
     if top:
         body += cap(x0, x1, rounded_left=left, rounded_right=right)
-    d = []
-    if top:
-        d.append(f"M{x0},{100 if not bottom else y1 - 8} L{x0},16 Q{x0},4 {x0 + 12},4" if left else f"M{x0},4")
-        d.append(f"L{x1 - 12},4 Q{x1},4 {x1},16 L{x1},{100 if not bottom else y1 - 8}" if right else f"L{x1},4")
-    else:
-        if left:
-            d.append(f"M{x0},0 L{x0},{y1 if bottom else 100}")
-        if right:
-            d.append(f"M{x1},0 L{x1},{y1 if bottom else 100}")
-    if bottom:
-        d.append(f"M{x0},{y1 - (8 if top and left else 0)} L{x0},{y1} L{x1},{y1} L{x1},{y1 - (8 if top and right else 0)}")
-    out = body + f'<path d="{" ".join(d)}" fill="none" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>'
-    return svg(out, defs=STONE_DEFS)
+    return svg(body + piece_outline(x0, x1, y1, top, bottom, left, right, INK), defs=STONE_DEFS)
 
 
 def slope_up():

@@ -97,7 +97,11 @@ def ground(top=False, bottom=False, left=False, right=False):
                         for x in (22, 61, 84) if x0 < x < x1)
     if top:
         body += moss_top(x0, x1, rounded_left=left, rounded_right=right)
-    # Outline on every open side.
+    return svg(body + piece_outline(x0, x1, y1, top, bottom, left, right), defs=STONE_DEFS)
+
+
+def piece_outline(x0, x1, y1, top, bottom, left, right, ink=INK):
+    """The ink outline of a ground piece on every open side, its top corners rounded where it ends."""
     d = []
     if top:
         d.append(f"M{x0},{100 if not bottom else y1 - 8} L{x0},16 Q{x0},4 {x0 + 12},4" if left else f"M{x0},4")
@@ -108,9 +112,8 @@ def ground(top=False, bottom=False, left=False, right=False):
         if right:
             d.append(f"M{x1},0 L{x1},{y1 if bottom else 100}")
     if bottom:
-        d.append(f"M{x0 if not left else x0},{y1 - (8 if top and left else 0)} L{x0},{y1} L{x1},{y1} L{x1},{y1 - (8 if top and right else 0)}")
-    out = body + f'<path d="{" ".join(d)}" fill="none" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>'
-    return svg(out, defs=STONE_DEFS)
+        d.append(f"M{x0},{y1 - (8 if top and left else 0)} L{x0},{y1} L{x1},{y1} L{x1},{y1 - (8 if top and right else 0)}")
+    return f'<path d="{" ".join(d)}" fill="none" stroke="{ink}" stroke-width="3" stroke-linejoin="round"/>'
 
 
 def slope_up():
