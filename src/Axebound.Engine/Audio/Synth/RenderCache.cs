@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Axebound.Engine;
@@ -29,7 +29,7 @@ public sealed class RenderCache
     }
 
     public static string KeyFor(string kind, string sourceText) =>
-        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"v{Version}|{Synthesizer.SampleRate}|{kind}|{sourceText}")))[..32].ToLowerInvariant();
+        Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes($"v{Version}|{Synthesizer.SampleRate}|{kind}|{sourceText}"))).ToLowerInvariant();
 
     /// <summary>The cached clips for this source, or what <paramref name="render"/> makes (then kept), as 16-bit clips.</summary>
     public AudioClip[] GetOrRender(string kind, string name, string sourceText, Func<AudioClip[]> render)
@@ -62,10 +62,10 @@ public sealed class RenderCache
 
     private static AudioClip[] Parse(byte[] bytes, string name)
     {
-        const int hashLength = 32;
+        const int hashLength = 16;
         if (bytes.Length < Magic.Length + 4 + hashLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
         var body = bytes.AsSpan(0, bytes.Length - hashLength);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - hashLength))) return null;
+        if (!XxHash128.Hash(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - hashLength))) return null;
         int at = Magic.Length;
         int count = BitConverter.ToInt32(bytes, at); at += 4;
         if (count is < 1 or > 64) return null;
@@ -102,7 +102,7 @@ public sealed class RenderCache
                     ms.Write(BitConverter.GetBytes(v));
                 ms.Write(pcm);
             }
-            ms.Write(SHA256.HashData(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
+            ms.Write(XxHash128.Hash(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
             Directory.CreateDirectory(_dir);
             AtomicFile.WriteAllBytes(path, ms.ToArray());
         }
