@@ -54,12 +54,14 @@ public class UIWindow : Behaviour
     }
 
     /// <summary>
-    /// Makes the window's key navigation now, as its template builds it, so its first opening in
-    /// play (every death opens the failure window) makes nothing.
+    /// Makes the window's key navigation and animation ends now, as its template builds it, so its
+    /// first opening in play (every death opens the failure window) makes nothing.
     /// </summary>
     public void PrepareNavigation()
     {
         EnsureNavigator();
+        openedEnd ??= OpenedEnd;
+        closedEnd ??= ClosedEnd;
         PerEngine<OpenWindows>.Get();
     }
 
