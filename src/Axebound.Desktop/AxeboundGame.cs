@@ -117,7 +117,7 @@ public sealed class AxeboundGame : Game
         _ctx.Graphics.TexturesInUse(_sceneTextures);
         _presenter.Prepare(_sceneTextures, newScene: false);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static void RegisterShowcases(EngineContext ctx)
@@ -423,6 +423,8 @@ public sealed class AxeboundGame : Game
             // The most memory the process held at once (VmHWM on Linux), and the managed heap's share now.
             ["peak_resident_mb"] = Math.Round(Environment.OSVersion.Platform == PlatformID.Unix ? PeakResidentBytes() / 1048576.0 : Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
             ["managed_heap_mb"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),
+            // The text pages as they grew (width x rows each): what the labels shown took.
+            ["text_pages"] = (_ctx.Text as SkiaTextService)?.Pages.Select(p => $"{p.Width}x{p.Height}").ToArray() ?? Array.Empty<string>(),
             ["width"] = _ctx.Screen.Width,
             ["height"] = _ctx.Screen.Height,
         };
