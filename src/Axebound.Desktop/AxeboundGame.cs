@@ -45,9 +45,16 @@ public sealed class AxeboundGame : Game
     public int ExitCode { get; private set; }
     public EngineContext Engine => _ctx;
 
-    public AxeboundGame(HostOptions options)
+    /// <summary>Thrown out of Run when the --scene name named no scene; nothing was shown.</summary>
+    public sealed class UnknownSceneException : Exception { }
+
+    private readonly Task<bool> _sceneKnown;
+
+    /// <param name="sceneKnown">Whether the --scene name is one (looked up beside the window opening); null: it is.</param>
+    public AxeboundGame(HostOptions options, Task<bool> sceneKnown = null)
     {
         _options = options;
+        _sceneKnown = sceneKnown;
         _clock = options.FrameStep > 0 ? new PausableClock(() => _frames * options.FrameStep) : new PausableClock();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -68,6 +75,8 @@ public sealed class AxeboundGame : Game
     protected override void Initialize()
     {
         StartupMilestones.Stage("window_open");
+        // The window is made but not shown yet: a wrong name ends the run here, before any frame.
+        if (_sceneKnown != null && !_sceneKnown.GetAwaiter().GetResult()) throw new UnknownSceneException();
         base.Initialize();
         _input = new DeviceInput(_options.InputScript);
         _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input, CacheRenderedAudio = true });
@@ -108,7 +117,7 @@ public sealed class AxeboundGame : Game
         _ctx.Graphics.TexturesInUse(_sceneTextures);
         _presenter.Prepare(_sceneTextures, newScene: false);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static void RegisterShowcases(EngineContext ctx)
@@ -414,6 +423,8 @@ public sealed class AxeboundGame : Game
             // The most memory the process held at once (VmHWM on Linux), and the managed heap's share now.
             ["peak_resident_mb"] = Math.Round(Environment.OSVersion.Platform == PlatformID.Unix ? PeakResidentBytes() / 1048576.0 : Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
             ["managed_heap_mb"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),
+            // The text pages as they grew (width x rows each): what the labels shown took.
+            ["text_pages"] = (_ctx.Text as SkiaTextService)?.Pages.Select(p => $"{p.Width}x{p.Height}").ToArray() ?? Array.Empty<string>(),
             ["width"] = _ctx.Screen.Width,
             ["height"] = _ctx.Screen.Height,
         };

@@ -6,19 +6,9 @@ public class UiShowcaseTests
 {
     private static SKColor[] Shot(int frames, out string output, params (int x, int y)[] points)
     {
-        var png = Path.Combine(Path.GetTempPath(), $"axebound-uifw-{Guid.NewGuid():N}.png");
-        try
-        {
-            var (code, log) = HostProcess.Run("--scene", "UiShowcase", "--frames", frames.ToString(), "--screenshot", png, "--size", "1280x720", "--frame-step", "0.0166666667");
-            output = log;
-            Assert.True(code == 0, $"host exited with {code}:\n{log}");
-            using var bmp = SKBitmap.Decode(png);
-            return points.Select(p => bmp.GetPixel(p.x, p.y)).ToArray();
-        }
-        finally
-        {
-            if (File.Exists(png)) File.Delete(png);
-        }
+        using var shots = HostShots.Last("ui-" + frames, "--scene", "UiShowcase", "--frames", frames.ToString(), "--size", "1280x720", "--frame-step", "0.0166666667");
+        output = shots.Output;
+        return points.Select(p => shots[0].GetPixel(p.x, p.y)).ToArray();
     }
 
     private static bool Sky(SKColor c) => c.Red is > 120 and < 160 && c.Green > 185 && c.Blue > 230;

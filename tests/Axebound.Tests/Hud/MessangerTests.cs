@@ -81,7 +81,7 @@ public class MessangerTests
             host.RunSeconds(4);
         }
         Show();
-        Assert.Equal(0, EventGarbage.Least(Show));
+        Assert.Equal(0, Allocations.Least(Show));
         Assert.Equal((false, 0), (strip.gameObject.activeSelf, strip.State));
         Assert.Equal(new Vector2(0, 200), ((RectTransform)strip.transform).anchoredPosition);
     }
@@ -100,7 +100,7 @@ public class MessangerTests
         }
         Burst();
         int strips = Strips().Count;
-        Assert.Equal(0, EventGarbage.Least(Burst));
+        Assert.Equal(0, Allocations.Least(Burst));
         Assert.Equal(strips, Strips().Count);
         Assert.All(Strips(), m => Assert.False(m.gameObject.activeSelf));
     }

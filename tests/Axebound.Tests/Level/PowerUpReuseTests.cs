@@ -6,7 +6,7 @@ namespace Axebound.Tests.LevelPlay;
 /// <summary>Power-ups, bonus tile items and chest coins are made with the level: taking them in play wakes them and allocates nothing.</summary>
 public class PowerUpReuseTests
 {
-    private static long Least(params Action[] windows) => EventGarbage.LeastOf(windows);
+    private static long Least(params Action[] windows) => Allocations.LeastOf(windows);
 
     private static TestMap Flat(int width = 60) => new TestMap(width, 10)
         .Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', width))
