@@ -45,9 +45,16 @@ public sealed class AxeboundGame : Game
     public int ExitCode { get; private set; }
     public EngineContext Engine => _ctx;
 
-    public AxeboundGame(HostOptions options)
+    /// <summary>Thrown out of Run when the --scene name named no scene; nothing was shown.</summary>
+    public sealed class UnknownSceneException : Exception { }
+
+    private readonly Task<bool> _sceneKnown;
+
+    /// <param name="sceneKnown">Whether the --scene name is one (looked up beside the window opening); null: it is.</param>
+    public AxeboundGame(HostOptions options, Task<bool> sceneKnown = null)
     {
         _options = options;
+        _sceneKnown = sceneKnown;
         _clock = options.FrameStep > 0 ? new PausableClock(() => _frames * options.FrameStep) : new PausableClock();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -68,6 +75,8 @@ public sealed class AxeboundGame : Game
     protected override void Initialize()
     {
         StartupMilestones.Stage("window_open");
+        // The window is made but not shown yet: a wrong name ends the run here, before any frame.
+        if (_sceneKnown != null && !_sceneKnown.GetAwaiter().GetResult()) throw new UnknownSceneException();
         base.Initialize();
         _input = new DeviceInput(_options.InputScript);
         _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input, CacheRenderedAudio = true });
