@@ -122,6 +122,32 @@ public class TextTests
     }
 
     [Fact]
+    public void PagesStartLowAndGrowKeepingWhatIsOnThem()
+    {
+        using var text = new SkiaTextService(Log);
+        var first = text.Get(Req("first label", outline: 2));
+        var page = first.Sprite.texture;
+        int startRows = page.Height;
+        Assert.True(startRows < 2048 / 4, $"a page of one label starts {startRows} rows high");
+        byte[] Copy(TextImage i)
+        {
+            var r = i.Sprite.rect; var t = i.Sprite.texture;
+            var bytes = new List<byte>();
+            for (int y = (int)r.y; y < (int)r.yMax; y++) bytes.AddRange(t.Pixels.AsSpan(((int)y * t.Width + (int)r.x) * 4, (int)r.width * 4).ToArray());
+            return bytes.ToArray();
+        }
+        var before = Copy(first);
+        var uvBefore = first.Sprite.uvMax.Y * startRows;
+        var rest = new List<TextImage>();
+        for (int i = 0; page.Height == startRows && i < 400; i++) rest.Add(text.Get(Req($"label number {i}", size: 40)));
+        Assert.True(page.Height > startRows && page.Height <= 2048);
+        Assert.Single(text.Pages);
+        Assert.Equal(before, Copy(first)); // nothing moved, nothing was lost
+        Assert.Equal(uvBefore, first.Sprite.uvMax.Y * page.Height, 3); // the same pixel row, in the taller page's terms
+        Assert.All(rest, i => Assert.True(i.Sprite.rect.yMax <= page.Height && InkedPixels(i) > 0));
+    }
+
+    [Fact]
     public void MissingFontsFallBackWithOneLogLine()
     {
         var log = new LogService(null, false);
@@ -168,25 +194,5 @@ public class TextTests
                 if (best < 0 || t.Pixels[i + 3] > t.Pixels[best + 3]) best = i;
             }
         return (t.Pixels[best], t.Pixels[best + 1], t.Pixels[best + 2], t.Pixels[best + 3]);
-    }
-}
-
-/// <summary>Pictures for people to look at, written only when AXEBOUND_SHOTS names a folder.</summary>
-internal static class Shots
-{
-    /// <summary>Saves the texture over a dark grey backdrop so pale and transparent parts show.</summary>
-    public static void Save(Texture texture, string file)
-    {
-        var dir = Environment.GetEnvironmentVariable("AXEBOUND_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
-        var copy = new Texture(texture.Name, texture.Width, texture.Height);
-        var s = texture.Pixels; var d = copy.Pixels;
-        for (int i = 0; i < s.Length; i += 4)
-        {
-            int inv = 255 - s[i + 3];
-            for (int c = 0; c < 3; c++) d[i + c] = (byte)(s[i + c] + 48 * inv / 255);
-            d[i + 3] = 255;
-        }
-        TexturePng.Save(copy, Path.Combine(dir, file));
     }
 }

@@ -40,8 +40,8 @@ public abstract class Behaviour : Component
             if (_gameObject != null && !_destroyed && _awoken && _gameObject.activeInHierarchy)
             {
                 var ctx = _gameObject.Context;
-                if (value) ctx.EnableBehaviour(this);
-                else ctx.DisableBehaviour(this);
+                if (value) ctx.Lifecycle.EnableBehaviour(this);
+                else ctx.Lifecycle.DisableBehaviour(this);
             }
         }
     }

@@ -11,7 +11,7 @@ public sealed class Texture
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     public string Name { get; }
     public int Width { get; }
-    public int Height { get; }
+    public int Height { get; private set; }
     private byte[] _pixels;
 
     /// <summary>Width * Height * 4 bytes, R G B A, premultiplied alpha (read back from <see cref="Reload"/> when they were let go).</summary>
@@ -64,6 +64,21 @@ public sealed class Texture
 
     /// <summary>Tells the host the pixels changed.</summary>
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Adds transparent rows at the bottom, keeping every pixel where it was (a page filled top
+    /// down grows as it fills instead of being made at its largest). Sprites on it keep their
+    /// pixel rectangles; their texture coordinates follow the new height.
+    /// </summary>
+    public void GrowHeight(int height)
+    {
+        if (height <= Height) return;
+        var grown = new byte[Width * height * 4];
+        Pixels.AsSpan().CopyTo(grown);
+        _pixels = grown;
+        Height = height;
+        Version++;
+    }
 
     /// <summary>A 1x1 white texture, for solid quads.</summary>
     public static Texture CreateSolid(string name, Color c)

@@ -6,6 +6,9 @@ namespace Axebound;
 /// Samples the controls once a frame, in the engine's input phase (before the fixed steps and
 /// every Update), and publishes what the hero reads: each press and release shows in exactly one
 /// frame, and the hero sees this frame's whatever order the objects were made or switched on in.
+/// The one path from a device to the hero: the frame's input state, the buttons of the
+/// <see cref="TouchInput"/> (pointers press them as the interface dispatches, keys and pad here),
+/// then these fields.
 /// </summary>
 public class InputController : Behaviour
 {
@@ -39,7 +42,7 @@ public class InputController : Behaviour
             touchInput = TouchInput.Instance;
             if (touchInput == null) return;
         }
-        touchInput.PollDevices();
+        touchInput.ReadDevices(EngineContext.Current.Input);
         if (Time.timeScale <= 0f)
         {
             // A window holds the game: nothing reaches the hero, and nothing pressed meanwhile is

@@ -4,13 +4,14 @@ namespace Axebound;
 
 /// <summary>
 /// The four control buttons, and left/right turned into a smoothed axis whose ramp speed is the
-/// player's sensitivity setting.
+/// player's sensitivity setting. Pointers press the buttons on their touch areas; the keys, pad
+/// buttons and stick bound to each press it through <see cref="ReadDevices"/>.
 /// </summary>
 public class TouchInput : Behaviour
 {
     public VirtualButton left, right, jump, attack;
-    /// <summary>Keyboard, gamepad and pointer feed the same buttons; read just before the frame's sample.</summary>
-    public DeviceControls devices;
+    /// <summary>Stick travel that holds left or right.</summary>
+    public float stickThreshold = 0.5f;
 
     public const float minSensitivity = 3.0f;
     public const float maxSensitivity = 5.0f;
@@ -76,8 +77,18 @@ public class TouchInput : Behaviour
         attack?.ResetStates();
     }
 
-    internal void PollDevices()
+    /// <summary>
+    /// This frame's keys, pad buttons and stick into the buttons they are bound to (the options'
+    /// controls page chooses which); Escape is left alone for the back key. Call once a frame,
+    /// before the axis and the edges are read.
+    /// </summary>
+    public void ReadDevices(InputState input)
     {
-        if (devices != null && devices.isActiveAndEnabled) devices.Poll(this);
+        var b = KeyBindings.Current;
+        float stick = input.GamepadConnected ? input.LeftStick.X : 0f;
+        left?.SetDevicesHeld(stick <= -stickThreshold || b.Held(input, GameAction.Left));
+        right?.SetDevicesHeld(stick >= stickThreshold || b.Held(input, GameAction.Right));
+        jump?.SetDevicesHeld(b.Held(input, GameAction.Jump));
+        attack?.SetDevicesHeld(b.Held(input, GameAction.Attack));
     }
 }

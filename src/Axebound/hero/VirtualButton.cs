@@ -4,8 +4,10 @@ namespace Axebound;
 
 /// <summary>
 /// One on-screen button: press and release edges since the last reset, and whether it is held.
-/// Pointers on its touch area, the keyboard and the gamepad all hold it; it goes down when the
-/// first of them presses and up when the last lets go, so its rules are the same for every device.
+/// Pointers on its touch area hold it through their own events; the keys, pad buttons and stick
+/// bound to it hold it through the frame's device read (<see cref="SetDevicesHeld"/>). It goes
+/// down when the first of them presses and up when the last lets go, so its rules are the same
+/// for every device.
 /// </summary>
 public class VirtualButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -16,9 +18,9 @@ public class VirtualButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     private bool wasUp;
     private bool hold;
 
-    // Who holds it now: pointers by count, devices by bit.
+    // Who holds it now: pointers by count, the bound devices as one.
     private int pointersHolding;
-    private int devicesHolding;
+    private bool devicesHolding;
 
     protected override void Start() => SetImageAlpha(alphaNormal);
 
@@ -54,14 +56,14 @@ public class VirtualButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     void IPointerDownHandler.OnPointerDown(PointerEventData e)
     {
-        int before = pointersHolding + devicesHolding;
+        bool before = Held;
         pointersHolding++;
         Edge(before);
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEventData e)
     {
-        int before = pointersHolding + devicesHolding;
+        bool before = Held;
         pointersHolding = Math.Max(0, pointersHolding - 1);
         Edge(before);
     }
@@ -69,22 +71,24 @@ public class VirtualButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>Every pointer lets go (its canvas hid under it).</summary>
     public void ReleasePointers()
     {
-        int before = pointersHolding + devicesHolding;
+        bool before = Held;
         pointersHolding = 0;
         Edge(before);
     }
 
-    /// <summary>A device (keyboard, gamepad) holds or lets go; each device is one bit.</summary>
-    internal void SetDeviceHeld(int deviceBit, bool held)
+    /// <summary>Whether any key, pad button or stick bound to this button is held this frame.</summary>
+    public void SetDevicesHeld(bool held)
     {
-        int before = pointersHolding + devicesHolding;
-        devicesHolding = held ? devicesHolding | deviceBit : devicesHolding & ~deviceBit;
+        bool before = Held;
+        devicesHolding = held;
         Edge(before);
     }
 
-    private void Edge(int before)
+    private bool Held => pointersHolding > 0 || devicesHolding;
+
+    private void Edge(bool wasHeld)
     {
-        bool wasHeld = before > 0, isHeld = pointersHolding + devicesHolding > 0;
+        bool isHeld = Held;
         if (isHeld && !wasHeld) OnDown();
         else if (!isHeld && wasHeld) OnUp();
     }

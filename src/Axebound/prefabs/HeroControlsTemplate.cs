@@ -4,8 +4,8 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// The level's control set: a canvas with the four on-screen buttons (touch area, picture), the
-/// device mapping and the per-frame input sample. Built before the hero so the sample runs first.
+/// The level's control set: a canvas with the four on-screen buttons (touch area, picture) and
+/// the per-frame input sample, which reads keys and pad into the same buttons.
 /// </summary>
 public static class HeroControlsTemplate
 {
@@ -30,7 +30,6 @@ public static class HeroControlsTemplate
         root.UseTransform<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = 10;
         var touch = root.AddComponent<TouchInput>();
-        touch.devices = root.AddComponent<DeviceControls>();
         var buttons = new VirtualButton[4];
         var art = EngineContext.Current.Art;
         for (int i = 0; i < 4; i++)

@@ -13,6 +13,10 @@ public static class Easing
         ElasticOut = 4,
         ElasticIn = 5,
         ElasticInOut = 6,
+        // The windows' and floating texts' back curves: chosen in code, never stored, so numbered
+        // apart from the stored ones.
+        BackOut = 100,
+        BackIn = 101,
     }
 
     public delegate float Function(float k);
@@ -27,10 +31,18 @@ public static class Easing
         Linear, QuadraticIn, QuadraticOut, QuadraticInOut, ElasticOut, ElasticIn, ElasticInOut,
     };
 
-    /// <summary>The curve for a type; anything outside 1..6 is linear.</summary>
-    public static Function GetFunction(Type type) => Functions[(uint)type < (uint)Functions.Length ? (int)type : 0];
+    /// <summary>The curve for a type; a number that names no curve is linear.</summary>
+    public static Function GetFunction(Type type) => type switch
+    {
+        Type.BackOut => BackOutFunction,
+        Type.BackIn => BackInFunction,
+        _ => Functions[(uint)type < (uint)Functions.Length ? (int)type : 0],
+    };
 
-    /// <summary>The curve of a type at k, without a delegate; anything outside 1..6 is linear.</summary>
+    private static readonly Function BackOutFunction = k => BackInOrOut(k, false);
+    private static readonly Function BackInFunction = k => BackInOrOut(k, true);
+
+    /// <summary>The curve of a type at k, without a delegate; a number that names no curve is linear.</summary>
     public static float Evaluate(Type type, float k) => type switch
     {
         Type.QuadraticIn => QuadraticIn(k),
@@ -39,6 +51,8 @@ public static class Easing
         Type.ElasticOut => ElasticOut(k),
         Type.ElasticIn => ElasticIn(k),
         Type.ElasticInOut => ElasticInOut(k),
+        Type.BackOut => BackInOrOut(k, false),
+        Type.BackIn => BackInOrOut(k, true),
         _ => Linear(k),
     };
 

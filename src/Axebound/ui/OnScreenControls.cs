@@ -92,8 +92,8 @@ public class OnScreenControls : Behaviour
         if (!show) for (int i = 0; i < held.Length; i++) held[i].ReleasePointers();
     }
 
-    // Runs before the controls are sampled each frame (the canvas comes first in the level), once
-    // for all control canvases.
+    // Once a frame for all control canvases, after the controls' sample: a button a hiding canvas
+    // lets go of shows its release in the next frame's.
     protected override void Update()
     {
         var s = S;

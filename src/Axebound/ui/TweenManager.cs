@@ -5,7 +5,18 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>What a property tween moves.</summary>
-public enum TweenProperty { GroupAlpha, GraphicColor, FillAmount, AnchoredPosition, LocalScale, OffsetMax }
+public enum TweenProperty { GroupAlpha, GraphicColor, FillAmount, AnchoredPosition, LocalScale, OffsetMax, UniformScale, AudioVolume }
+
+/// <summary>The time a property tween runs on.</summary>
+public enum TweenClock
+{
+    /// <summary>Real time; the first value already counts the launch frame, as a tween routine's first step did.</summary>
+    Real,
+    /// <summary>Real time counted from the launch: the first value written is the start value.</summary>
+    RealFromLaunch,
+    /// <summary>Game time: stands still while the game is paused; the first value counts the launch frame.</summary>
+    Game,
+}
 
 /// <summary>A launched property tween, to stop it; once it has ended it stops nothing.</summary>
 public readonly struct TweenHandle
@@ -13,11 +24,15 @@ public readonly struct TweenHandle
     internal readonly object Tween;
     internal readonly int Version;
     internal TweenHandle(object tween, int version) => (Tween, Version) = (tween, version);
+
+    /// <summary>True until the tween has written its last value and its completion has come (or it was stopped).</summary>
+    public bool IsRunning => TweenManager.IsLive(this);
 }
 
 /// <summary>
 /// The one host of interface tweens. Progress runs on real time so tweens move while the game is
-/// paused; only a start delay runs on game time. Every scene unload stops all tweens. Property
+/// paused (unless a tween asks for game time); only a start delay runs on game time. A scene unload
+/// stops every tween but those of objects kept across scenes (the music's fade). Property
 /// tweens (an alpha, a colour, a position) are pooled values stepped by one routine of the
 /// manager, with the curve named rather than passed as a delegate: launching one makes nothing
 /// once the pool is warm.
@@ -33,6 +48,8 @@ public class TweenManager : Singleton<TweenManager>
         public Vector4 from, to;
         public float duration, elapsed;
         public Easing.Type easing;
+        public TweenClock clock;
+        public bool started;
         public Action onComplete;
         public bool delayed, live;
         public double delayUntil;
@@ -88,12 +105,17 @@ public class TweenManager : Singleton<TweenManager>
     private void OnUloadScene(Scene scene)
     {
         StopAllRoutines();
-        StopPropertyTweens();
+        for (int i = 0; i < _tweens.Count; i++)
+            if (!KeptAcrossScenes(_tweens[i].target)) _tweens[i].live = false;
+        Compact();
         EnsureStepping();
     }
 
+    private static bool KeptAcrossScenes(EngineObject target) =>
+        target is Component c && c.gameObject != null && c.gameObject.scene is { IsPersistent: true };
+
     /// <summary>Moves a property of target from one value to another (unused parts of the values are left out).</summary>
-    public TweenHandle Launch(EngineObject target, TweenProperty property, Vector4 from, Vector4 to, float duration, float delay, Easing.Type easing, Action onComplete)
+    public TweenHandle Launch(EngineObject target, TweenProperty property, Vector4 from, Vector4 to, float duration, float delay, Easing.Type easing, Action onComplete, TweenClock clock = TweenClock.Real)
     {
         EnsureStepping();
         var t = _spare.Count > 0 ? _spare.Pop() : new PropertyTween();
@@ -104,6 +126,8 @@ public class TweenManager : Singleton<TweenManager>
         t.duration = duration;
         t.elapsed = 0f;
         t.easing = easing;
+        t.clock = clock;
+        t.started = false;
         t.onComplete = onComplete;
         t.live = true;
         t.delayed = delay > 0f;
@@ -118,6 +142,8 @@ public class TweenManager : Singleton<TweenManager>
         if (!t.delayed) Advance(t);
         return handle;
     }
+
+    internal static bool IsLive(TweenHandle handle) => handle.Tween is PropertyTween t && t.version == handle.Version && t.live;
 
     public void Stop(TweenHandle handle)
     {
@@ -164,7 +190,14 @@ public class TweenManager : Singleton<TweenManager>
         t.notBeforeFrame = Time.frameCount + 1;
         if (t.elapsed < t.duration)
         {
-            t.elapsed += Time.unscaledDeltaTime;
+            bool first = !t.started;
+            t.started = true;
+            t.elapsed += t.clock switch
+            {
+                TweenClock.Game => Time.deltaTime,
+                TweenClock.RealFromLaunch when first => 0f,
+                _ => Time.unscaledDeltaTime,
+            };
             Apply(t, Easing.Evaluate(t.easing, Math.Clamp(t.elapsed / t.duration, 0f, 1f)));
             return;
         }
@@ -188,6 +221,11 @@ public class TweenManager : Singleton<TweenManager>
             case TweenProperty.AnchoredPosition: ((RectTransform)t.target).anchoredPosition = new Vector2(v.X, v.Y); break;
             case TweenProperty.LocalScale: ((RectTransform)t.target).localScale = new Vector3(v.X, v.Y, 0f); break;
             case TweenProperty.OffsetMax: ((RectTransform)t.target).offsetMax = new Vector2(v.X, v.Y); break;
+            case TweenProperty.UniformScale:
+                var tr = (Transform)t.target;
+                tr.localScale = new Vector3(v.X, v.X, tr.localScale.Z);
+                break;
+            case TweenProperty.AudioVolume: ((AudioSource)t.target).volume = v.X; break;
         }
     }
 

@@ -200,6 +200,49 @@ public class InputTests
         Assert.False(touch.jump.Hold());
     }
 
+    public enum Holder { Key, Pad, Pointer, Finger }
+
+    // Whatever holds the jump button, keys and pad read in the input phase or pointers dispatched
+    // by the interface, the hero is told of one press when the first comes and one release when
+    // the last goes, each in the frame it happened.
+    [Theory]
+    [InlineData(Holder.Key, Holder.Pointer)]
+    [InlineData(Holder.Pointer, Holder.Pad)]
+    [InlineData(Holder.Finger, Holder.Key)]
+    [InlineData(Holder.Pad, Holder.Finger)]
+    public void Two_holders_of_one_button_make_one_press_and_one_release(Holder first, Holder second)
+    {
+        var (host, touch, input) = Controls();
+        using var _h = host;
+        // The buttons stay on screen for the keys and the pad, so a pointer can come second.
+        OnScreenControls.AutoHide = false;
+        var at = Centre(touch, touch.jump);
+        void Hold(Holder h, int from, int until)
+        {
+            var s = host.Input;
+            switch (h)
+            {
+                case Holder.Key: s.Hold(from, until, Key.Space); break;
+                case Holder.Pad: s.Button(from, GamepadButton.A, true).Button(until, GamepadButton.A, false); break;
+                case Holder.Pointer: s.Pointer(from, at, true).Pointer(until, at, false); break;
+                case Holder.Finger: s.Touch(from, 4, at, true).Touch(until, 4, at, false); break;
+            }
+        }
+        Hold(first, 3, 10);
+        Hold(second, 6, 15);
+        var downs = new List<int>();
+        var ups = new List<int>();
+        for (int i = 0; i < 20; i++)
+        {
+            host.Step();
+            if (input.jumpDown) downs.Add(host.Input.Frame);
+            if (input.jumpUp) ups.Add(host.Input.Frame);
+            Assert.Equal(host.Input.Frame is >= 3 and < 15, touch.jump.Hold());
+        }
+        Assert.Equal(new[] { 3 }, downs);
+        Assert.Equal(new[] { 15 }, ups);
+    }
+
     [Fact]
     public void The_button_picture_shows_the_pressed_opacity_while_held()
     {

@@ -21,6 +21,10 @@ public class EasingTests
     [InlineData(Easing.Type.ElasticInOut, 0.4f, -0.125f)]
     [InlineData(Easing.Type.ElasticInOut, 0.6f, 1.125f)]
     [InlineData(Easing.Type.ElasticInOut, 1f, 1f)]
+    [InlineData(Easing.Type.BackOut, 0.5f, 1.0877f)]
+    [InlineData(Easing.Type.BackOut, 1f, 1f)]
+    [InlineData(Easing.Type.BackIn, 0.5f, -0.0877f)]
+    [InlineData(Easing.Type.BackIn, 1f, 1f)]
     public void Curves_pass_through_known_points(Easing.Type type, float k, float expected)
     {
         Assert.Equal(expected, Easing.GetFunction(type)(k), 4);

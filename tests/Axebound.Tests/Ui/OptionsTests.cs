@@ -105,15 +105,14 @@ public class OptionsTests
         var go = new GameObject("Controls");
         var touch = go.AddComponent<TouchInput>();
         touch.right = go.AddComponent<VirtualButton>();
-        touch.devices = go.AddComponent<DeviceControls>();
         host.Step();
         host.Input.Press(host.Input.Frame + 1, Key.L);
         host.Run(2);
-        touch.devices.Poll(touch);
+        touch.ReadDevices(host.Engine.Input);
         Assert.True(touch.right.Hold());
         host.Input.Release(host.Input.Frame + 1, Key.L).Press(host.Input.Frame + 1, Key.Right);
         host.Run(2);
-        touch.devices.Poll(touch);
+        touch.ReadDevices(host.Engine.Input);
         Assert.False(touch.right.Hold());
     }
 

@@ -191,7 +191,53 @@ public class TweenTests
             host.Run(6);
         }
         Round();
-        Assert.Equal(0, EventGarbage.Least(Round));
+        Assert.Equal(0, Allocations.Least(Round));
         Assert.All(groups, g => Assert.Equal(1f, g.alpha));
+    }
+
+    // Launched while the game stands still, at 1/32 s frames: the first value, the one after the
+    // next frame, and the value once the game has run again for 0.25 s.
+    [Theory]
+    [InlineData(TweenClock.Real, 0.0625f, 0.125f, 1f)]
+    [InlineData(TweenClock.RealFromLaunch, 0f, 0.0625f, 1f)]
+    [InlineData(TweenClock.Game, 0f, 0f, 0.5f)]
+    public void Each_clock_starts_and_runs_as_it_says(TweenClock clock, float first, float second, float afterPlay)
+    {
+        using var host = UiTestKit.Host(0.03125);
+        Time.timeScale = 0f;
+        host.Step();
+        var rt = UiFactory.Centered("Target", UiTestKit.Canvas().transform, Vector2.Zero, new Vector2(100, 100));
+        rt.localScale = new Vector3(1f, 1f, 0.7f);
+        int done = 0;
+        rt.TweenScale(0f, 1f, 0.5f, 0f, Easing.Type.Linear, () => done++, clock);
+        Assert.Equal(new Vector3(first, first, 0.7f), rt.localScale);
+        host.Step();
+        Assert.Equal(second, rt.localScale.X, 5);
+        host.Run(30);
+        Time.timeScale = 1f;
+        host.Run(8);
+        Assert.Equal(afterPlay, rt.localScale.X, 5);
+        Assert.Equal(0.7f, rt.localScale.Z);
+        host.Run(10);
+        Assert.Equal((1f, 1), (rt.localScale.X, done));
+    }
+
+    [Fact]
+    public void A_tween_of_an_object_kept_across_scenes_goes_on_through_a_scene_change()
+    {
+        using var host = UiTestKit.Host();
+        host.Engine.Scenes.Register("Empty", _ => { });
+        host.Step();
+        var kept = new GameObject("Kept").AddComponent<CanvasGroup>();
+        EngineObject.DontDestroyOnLoad(kept.gameObject);
+        var dropped = new GameObject("Dropped").AddComponent<CanvasGroup>();
+        int done = 0;
+        kept.TweenAlpha(1f, 0f, 0.5f, 0f, Easing.Type.Linear, () => done++);
+        var gone = dropped.TweenAlpha(1f, 0f, 0.5f, 0f, Easing.Type.Linear, () => done += 10);
+        host.RunSeconds(0.1);
+        SceneManager.LoadScene("Empty");
+        host.RunSeconds(1);
+        Assert.Equal((0f, 1), (kept.alpha, done));
+        Assert.False(gone.IsRunning);
     }
 }

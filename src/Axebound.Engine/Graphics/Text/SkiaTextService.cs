@@ -9,6 +9,8 @@ namespace Axebound.Engine;
 /// once into a shared atlas page, so a screen of labels costs a draw call or two. Pages are
 /// recycled least recently used first, so the memory never grows past <see cref="MaxPages"/>.
 /// An image whose page was reused is marked <see cref="TextImage.Recycled"/>; its holder asks again.
+/// A page starts a few rows high and doubles as its shelves fill: a screen of labels takes a
+/// sliver of the full page size, here and on the graphics card.
 /// </summary>
 public sealed class SkiaTextService : ITextService, IDisposable
 {
@@ -36,6 +38,8 @@ public sealed class SkiaTextService : ITextService, IDisposable
     private readonly List<Texture> _pageTextures = new();
     private long _useClock;
     private bool _loggedTooLarge;
+    // Rows a new page starts with; it doubles up to the full page size as labels fill it.
+    private const int FirstRows = 128;
 
     /// <summary>The font family keys this service knows; any other falls back to Nunito.</summary>
     public static IReadOnlyList<string> FontFamilies => TextFonts.Families;
@@ -53,6 +57,10 @@ public sealed class SkiaTextService : ITextService, IDisposable
         MaxPages = Math.Max(1, maxPages);
         _fonts = new TextFonts(fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts"), log);
     }
+
+    /// <summary>Opens the usual faces on another thread before any service exists (see <see cref="TextFonts.OpenAhead"/>).</summary>
+    public static Task OpenFontsAhead(string fontDirectory = null) =>
+        TextFonts.OpenAhead(fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts"));
 
     /// <summary>The service for an engine, logging there.</summary>
     public static SkiaTextService Create(EngineContext ctx, string fontDirectory = null) => new(ctx.Log, fontDirectory);
@@ -83,6 +91,7 @@ public sealed class SkiaTextService : ITextService, IDisposable
         }
         int pageIndex = FindRoom(w, h, out int x, out int y);
         var page = _pages[pageIndex];
+        Fit(page);
         Rasterise(layout, request, page.Texture, x, y, w, h);
         RasterisedCount++;
         var sprite = new Sprite("text", page.Texture, new RectF(x, y, w, h), new System.Numerics.Vector2(0, 1), 1f);
@@ -117,7 +126,7 @@ public sealed class SkiaTextService : ITextService, IDisposable
             if (_pages[i].Packer.TryPack(w, h, out x, out y)) return i;
         if (_pages.Count < MaxPages)
         {
-            var tex = new Texture($"text-page-{_pages.Count}", _pageSize, _pageSize);
+            var tex = new Texture($"text-page-{_pages.Count}", _pageSize, Math.Min(_pageSize, FirstRows));
             _pages.Add(new AtlasPage { Texture = tex, Packer = new ShelfPacker(_pageSize, _pageSize, 1) });
             _pageTextures.Add(tex);
             _pages[^1].Packer.TryPack(w, h, out x, out y);
@@ -138,6 +147,15 @@ public sealed class SkiaTextService : ITextService, IDisposable
         p.Texture.MarkChanged();
         p.Packer.TryPack(w, h, out x, out y);
         return lru;
+    }
+
+    // The page's texture as tall as its shelves reach, doubling so a page grows a few times at most.
+    private void Fit(AtlasPage page)
+    {
+        int need = page.Packer.UsedHeight, rows = page.Texture.Height;
+        if (need <= rows) return;
+        while (rows < need) rows *= 2;
+        page.Texture.GrowHeight(Math.Min(rows, _pageSize));
     }
 
     private static void Rasterise(TextLayout layout, in TextRequest req, Texture page, int x, int y, int w, int h)
