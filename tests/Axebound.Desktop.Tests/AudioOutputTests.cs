@@ -77,14 +77,7 @@ public class AudioOutputTests
             host.RunSeconds(0.6);
         }
         Round();
-        long least = long.MaxValue;
-        for (int k = 0; k < 3 && least > 0; k++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Least(Round));
         output.Dispose();
     }
 
@@ -99,25 +92,18 @@ public class AudioOutputTests
         {
             string wav = Path.Combine(dir, "mix.wav"), conf = Path.Combine(dir, "alsoft.conf");
             File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
-            var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
+            using var child = TestProcess.Start(typeof(AudioCaptureProgram).Assembly.Location, new[] { AudioCaptureProgram.Flag }, psi =>
             {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            psi.ArgumentList.Add(typeof(AudioCaptureProgram).Assembly.Location);
-            psi.ArgumentList.Add(AudioCaptureProgram.Flag);
-            psi.Environment["ALSOFT_CONF"] = conf;
-            psi.Environment.Remove("ALSOFT_DRIVERS");
-            using var p = System.Diagnostics.Process.Start(psi)!;
-            p.StandardOutput.ReadToEndAsync();
-            p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(30_000), "child did not finish");
-            if (p.ExitCode == 3 || !File.Exists(wav))
+                psi.Environment["ALSOFT_CONF"] = conf;
+                psi.Environment.Remove("ALSOFT_DRIVERS");
+            });
+            var (exitCode, output) = child.WaitForExit(TimeSpan.FromSeconds(30));
+            if (exitCode == 3 || !File.Exists(wav))
             {
                 _out.WriteLine("SKIPPED capture check: OpenAL's wave driver could not open here");
                 return;
             }
-            Assert.Equal(0, p.ExitCode);
+            Assert.True(exitCode == 0, $"the child exited with {exitCode}:\n{output}");
             var samples = ReadFloatWav(File.ReadAllBytes(wav), out int rate, out int channels);
             // Left channel, count zero crossings where the signal is loud: a 440 Hz tone gives ~880 a second.
             var left = samples.Where((_, i) => i % channels == 0).ToArray();

@@ -40,8 +40,9 @@ public class KilledSaveTests
         {
             for (int kill = 0; kill <= KillsPerLane; kill++)
             {
-                using var child = Start(dir);
-                using var stop = new KillOnLeave(child);
+                // A lane that fails an assertion leaves by an exception: its saving child must not outlive it.
+                using var saver = Start(dir);
+                var child = saver.Process;
                 // The child's log lines come first on its output.
                 string first;
                 while ((first = child.StandardOutput.ReadLine()) != null && !first.StartsWith("start ", StringComparison.Ordinal)) { }
@@ -56,8 +57,7 @@ public class KilledSaveTests
                 Assert.True(start[3] == "0", $"{where}: {start[3]} temporary files of a killed run were left at start");
                 if (kill == KillsPerLane)
                 {
-                    child.Kill();
-                    child.WaitForExit();
+                    saver.Kill();
                     break;
                 }
 
@@ -71,8 +71,7 @@ public class KilledSaveTests
                     return last;
                 });
                 Thread.Sleep(rng.Next(2, 25));
-                child.Kill();
-                child.WaitForExit();
+                saver.Kill();
                 lastSaved = reader.Result;
                 if (Directory.Exists(dir) && Directory.GetFiles(dir, ".*.tmp").Length > 0) midWrite++;
                 AssertBackupReads(dir, where);
@@ -85,26 +84,11 @@ public class KilledSaveTests
         return (midWrite, fromBackup);
     }
 
-    private static Process Start(string dir)
+    private static TestProcess Start(string dir)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(typeof(SaveLoopProgram).Assembly.Location);
-        psi.ArgumentList.Add(SaveLoopProgram.Flag);
-        psi.ArgumentList.Add(dir);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        var p = Process.Start(psi)!;
-        p.StandardError.ReadToEndAsync();
+        var p = TestProcess.Start(typeof(SaveLoopProgram).Assembly.Location, new[] { SaveLoopProgram.Flag, dir });
+        p.DrainErrors();
         return p;
-    }
-
-    // A lane that fails an assertion leaves by an exception: its saving child must not outlive it.
-    private readonly struct KillOnLeave(Process child) : IDisposable
-    {
-        public void Dispose()
-        {
-            try { if (!child.HasExited) { child.Kill(); child.WaitForExit(); } }
-            catch (InvalidOperationException) { }
-        }
     }
 
     private static void AssertBackupReads(string dir, string where)

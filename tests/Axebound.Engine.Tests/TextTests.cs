@@ -196,23 +196,3 @@ public class TextTests
         return (t.Pixels[best], t.Pixels[best + 1], t.Pixels[best + 2], t.Pixels[best + 3]);
     }
 }
-
-/// <summary>Pictures for people to look at, written only when AXEBOUND_SHOTS names a folder.</summary>
-internal static class Shots
-{
-    /// <summary>Saves the texture over a dark grey backdrop so pale and transparent parts show.</summary>
-    public static void Save(Texture texture, string file)
-    {
-        var dir = Environment.GetEnvironmentVariable("AXEBOUND_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
-        var copy = new Texture(texture.Name, texture.Width, texture.Height);
-        var s = texture.Pixels; var d = copy.Pixels;
-        for (int i = 0; i < s.Length; i += 4)
-        {
-            int inv = 255 - s[i + 3];
-            for (int c = 0; c < 3; c++) d[i + c] = (byte)(s[i + c] + 48 * inv / 255);
-            d[i + 3] = 255;
-        }
-        TexturePng.Save(copy, Path.Combine(dir, file));
-    }
-}

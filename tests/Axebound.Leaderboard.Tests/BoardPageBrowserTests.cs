@@ -30,6 +30,7 @@ public sealed class BoardPageBrowserTests
         File.Delete(ScreenshotPath);
         await RunAsync(chromium, $"--screenshot={ScreenshotPath} --window-size=720,560 --hide-scrollbars {url}");
         Assert.True(new FileInfo(ScreenshotPath).Length > 10_000, "the page screenshot is nearly empty");
+        Shots.Keep(ScreenshotPath, "board-page.png");
     }
 
     private static int CountOf(string s, string part)

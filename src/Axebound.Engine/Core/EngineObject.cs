@@ -33,13 +33,13 @@ public abstract class EngineObject
     public static void Destroy(EngineObject obj, float delay = 0f)
     {
         if (obj is null || obj._destroyed) return;
-        EngineContext.Current.Destroy(obj, delay);
+        EngineContext.Current.Destruction.Destroy(obj, delay);
     }
 
     public static void DestroyImmediate(EngineObject obj)
     {
         if (obj is null || obj._destroyed) return;
-        EngineContext.Current.DestroyNow(obj);
+        EngineContext.Current.Destruction.DestroyNow(obj);
     }
 
     public static void DontDestroyOnLoad(EngineObject obj)
@@ -49,23 +49,23 @@ public abstract class EngineObject
     }
 
     public static GameObject Instantiate(GameObject original) =>
-        EngineContext.Current.Clone(original, null, null, null);
+        EngineContext.Current.Copier.Clone(original, null, null, null);
 
     public static GameObject Instantiate(GameObject original, Transform parent) =>
-        EngineContext.Current.Clone(original, null, null, parent);
+        EngineContext.Current.Copier.Clone(original, null, null, parent);
 
     public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform parent = null) =>
-        EngineContext.Current.Clone(original, position, rotation, parent);
+        EngineContext.Current.Copier.Clone(original, position, rotation, parent);
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform parent = null) where T : Component
     {
-        var go = EngineContext.Current.Clone(original.gameObject, position, rotation, parent);
+        var go = EngineContext.Current.Copier.Clone(original.gameObject, position, rotation, parent);
         return go.GetComponent(original.GetType()) as T;
     }
 
     public static T Instantiate<T>(T original, Transform parent = null) where T : Component
     {
-        var go = EngineContext.Current.Clone(original.gameObject, null, null, parent);
+        var go = EngineContext.Current.Copier.Clone(original.gameObject, null, null, parent);
         return go.GetComponent(original.GetType()) as T;
     }
 
@@ -74,8 +74,8 @@ public abstract class EngineObject
         EngineContext.Current.Templates.Instantiate(template, position, rotation, parent);
 
     public static T FindObjectOfType<T>(bool includeInactive = false) where T : Component =>
-        EngineContext.Current.FindObjectOfType<T>(includeInactive);
+        EngineContext.Current.Queries.FindObjectOfType<T>(includeInactive);
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component =>
-        EngineContext.Current.FindObjectsOfType<T>(includeInactive);
+        EngineContext.Current.Queries.FindObjectsOfType<T>(includeInactive);
 }

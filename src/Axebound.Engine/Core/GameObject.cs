@@ -41,7 +41,7 @@ public sealed class GameObject : EngineObject
         transform = new Transform { _gameObject = this };
         _components.Add(transform);
         transform._awoken = true;
-        Context.Register(this);
+        Context.Lifecycle.Register(this);
         foreach (var t in components) AddComponent(t);
     }
 
@@ -69,7 +69,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || _destroyed) return;
         _activeSelf = value;
-        Context.RefreshActive(this);
+        Context.Lifecycle.RefreshActive(this);
     }
 
     /// <summary>Swaps the plain transform for a subclass (interface objects use a rect transform). Only before children are added.</summary>
@@ -91,7 +91,7 @@ public sealed class GameObject : EngineObject
         transform = t;
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)Context.AddComponent(this, new T());
+    public T AddComponent<T>() where T : Component, new() => (T)Context.Lifecycle.AddComponent(this, new T());
 
     public Component AddComponent(Type type)
     {
@@ -99,7 +99,7 @@ public sealed class GameObject : EngineObject
             throw new ArgumentException($"{type.Name} is not a concrete component type");
         if (typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException("A game object has exactly one transform; use UseTransform");
-        return Context.AddComponent(this, (Component)Activator.CreateInstance(type));
+        return Context.Lifecycle.AddComponent(this, (Component)Activator.CreateInstance(type));
     }
 
     public T GetComponent<T>() where T : class
@@ -193,10 +193,10 @@ public sealed class GameObject : EngineObject
 
     // ---- finding ----
 
-    public static GameObject Find(string name) => EngineContext.Current.FindByName(name);
-    public static GameObject FindWithTag(string tag) => EngineContext.Current.FindWithTag(tag);
-    public static GameObject FindGameObjectWithTag(string tag) => EngineContext.Current.FindWithTag(tag);
-    public static GameObject[] FindGameObjectsWithTag(string tag) => EngineContext.Current.FindAllWithTag(tag);
+    public static GameObject Find(string name) => EngineContext.Current.Queries.FindByName(name);
+    public static GameObject FindWithTag(string tag) => EngineContext.Current.Queries.FindWithTag(tag);
+    public static GameObject FindGameObjectWithTag(string tag) => EngineContext.Current.Queries.FindWithTag(tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => EngineContext.Current.Queries.FindAllWithTag(tag);
 
     internal void OnParentChanged(bool wasRoot)
     {
@@ -211,7 +211,7 @@ public sealed class GameObject : EngineObject
             var ps = parent.gameObject._scene;
             if (ps != _scene) SetSceneRecursive(ps);
         }
-        Context.RefreshActive(this);
+        Context.Lifecycle.RefreshActive(this);
         Context.Physics?.Reparented(this);
     }
 

@@ -91,7 +91,7 @@ public sealed class SceneRegistry
     }
 
     /// <summary>Where newly made objects go: the scene being built, else the active one.</summary>
-    internal Scene SceneForNewObjects => _ctx.ConstructionScene ?? Active;
+    internal Scene SceneForNewObjects => _ctx.Lifecycle.ConstructionScene ?? Active;
 
     // ---- loading ----
 
@@ -126,7 +126,7 @@ public sealed class SceneRegistry
     private void LoadNow(string name, StagedSceneBuilder builder, LoadSceneMode mode)
     {
         var scene = new Scene(name);
-        _ctx.BeginConstruction(scene);
+        _ctx.Lifecycle.BeginConstruction(scene);
         try
         {
             foreach (var _ in builder(scene)) { }
@@ -138,10 +138,10 @@ public sealed class SceneRegistry
         }
         finally
         {
-            _ctx.EndConstruction(activate: false);
+            _ctx.Lifecycle.EndConstruction(activate: false);
         }
         Activate(scene, mode);
-        _ctx.SkipLoadTime();
+        _ctx.Loop.SkipLoadTime();
     }
 
     public AsyncOperation LoadAsync(string name, LoadSceneMode mode)
@@ -165,7 +165,7 @@ public sealed class SceneRegistry
         while (more)
         {
             // Build one stage per frame; objects made meanwhile by other code go to their own scene.
-            _ctx.BeginConstruction(scene);
+            _ctx.Lifecycle.BeginConstruction(scene);
             try
             {
                 stages ??= builder(scene).GetEnumerator();
@@ -180,7 +180,7 @@ public sealed class SceneRegistry
             }
             finally
             {
-                _ctx.EndConstruction(activate: false);
+                _ctx.Lifecycle.EndConstruction(activate: false);
             }
             if (more) yield return null;
         }
@@ -199,8 +199,8 @@ public sealed class SceneRegistry
         scene.isLoaded = true;
         _loaded.Add(scene);
         if (mode == LoadSceneMode.Single || Active == null || !Active.isLoaded) Active = scene;
-        _ctx.ActivatePending(scene._pendingActivation);
-        _ctx.LearnHookTypes(scene);
+        _ctx.Lifecycle.ActivatePending(scene._pendingActivation);
+        _ctx.Lifecycle.LearnHookTypes(scene);
         Log.Info($"Scene loaded: {scene.name}");
         SceneLoaded?.Invoke(scene, mode);
     }
@@ -225,7 +225,7 @@ public sealed class SceneRegistry
         if (!_loaded.Remove(scene)) return;
         foreach (var sys in _ctx.Systems) sys.SceneUnloading(scene);
         var roots = scene._roots.ToArray();
-        foreach (var go in roots) _ctx.DestroyNow(go);
+        foreach (var go in roots) _ctx.Destruction.DestroyNow(go);
         scene._roots.Clear();
         scene.isLoaded = false;
         if (Active == scene)

@@ -28,7 +28,7 @@ public sealed class TemplateRegistry
             return null;
         }
         _ctx.AllocationProbe?.Enter(typeof(TemplateRegistry), "Instantiate", name);
-        _ctx.BeginConstruction(null);
+        _ctx.Lifecycle.BeginConstruction(null);
         GameObject go = null;
         try
         {
@@ -42,7 +42,7 @@ public sealed class TemplateRegistry
         }
         finally
         {
-            _ctx.EndConstruction(activate: true);
+            _ctx.Lifecycle.EndConstruction(activate: true);
             _ctx.AllocationProbe?.Exit();
         }
         return go;

@@ -22,7 +22,7 @@ public class DelayedPlayGarbageTests
             host.RunSeconds(0.5);
         }
         Round();
-        Assert.Equal(0, EventGarbage.Least(Round));
+        Assert.Equal(0, Allocations.Least(Round));
         Assert.True(SoundPlayer.isPlaying);
         // The fade began after the play was set, so it has the last word on the volume.
         Assert.Equal(1f, SoundPlayer.VolumeMusic);

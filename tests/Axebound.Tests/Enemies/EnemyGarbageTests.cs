@@ -20,7 +20,7 @@ public class EnemyGarbageTests
         long Kill()
         {
             var goblin = goblins[next++];
-            long bytes = EventGarbage.Bytes(() =>
+            long bytes = Allocations.Bytes(() =>
             {
                 goblin.Health.TakeDamage(0.5f);   // the bar shows
                 w.Step();
@@ -36,7 +36,8 @@ public class EnemyGarbageTests
             return bytes;
         }
         Kill();
-        Assert.Equal(0, EventGarbage.Least(Kill));
+        // Five goblins: the first kill, three windows and one more for a collection.
+        Assert.Equal(0, Allocations.LeastCounted(Kill, retriesAfterCollection: 1));
     }
 
     [Fact]
@@ -60,7 +61,7 @@ public class EnemyGarbageTests
         Walk(6);
         Assert.True(turns >= 1);
         int before = turns;
-        Assert.Equal(0, EventGarbage.Least(() => Walk(6)));
+        Assert.Equal(0, Allocations.Least(() => Walk(6)));
         Assert.True(turns >= before + 1);
     }
 }

@@ -48,7 +48,7 @@ public class LifeGarbageTests
         w.Run(5);
         long Life()
         {
-            long bytes = EventGarbage.Bytes(() =>
+            long bytes = Allocations.Bytes(() =>
             {
                 hero.health.TakeDamage(1f);
                 w.host.RunSeconds(1.2);   // the blink is over
@@ -58,12 +58,12 @@ public class LifeGarbageTests
             // The reborn switches the box on again, and the physics builds its shape anew: that
             // cost is the engine's, measured here on its own and left out.
             var box = hero.Motor.BoxCollider;
-            long shape = EventGarbage.Bytes(() => { box.enabled = true; box.enabled = false; });
-            bytes += EventGarbage.Bytes(() => w.host.RunSeconds(3.6)) - shape;   // reported, reborn, faded in, blinked
+            long shape = Allocations.Bytes(() => { box.enabled = true; box.enabled = false; });
+            bytes += Allocations.Bytes(() => w.host.RunSeconds(3.6)) - shape;   // reported, reborn, faded in, blinked
             return bytes;
         }
         Life();
-        Assert.Equal(0, EventGarbage.Least(Life));
+        Assert.Equal(0, Allocations.LeastCounted(Life));
         Assert.True(level.failed >= 2);
         Assert.True(hero.IsAlive);
         Assert.True(hero.health.canReceiveDamage);

@@ -63,7 +63,7 @@ public class BarTests
             }
         }
         Play();
-        Assert.Equal(0, EventGarbage.LeastOf(Play, Play, Play));
+        Assert.Equal(0, Allocations.LeastOf(Play, Play, Play));
         Assert.Equal(VornUtils.FormatNumber(p.coins, ","), w.Hud.labelCoins.text);
         Assert.Equal((axes % 12).ToString(), w.Hud.labelProjectiles.text);
         Assert.Equal("80/100", w.Hud.expaBar.textExpa.text);

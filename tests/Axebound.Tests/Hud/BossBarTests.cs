@@ -22,7 +22,7 @@ public class BossBarTests
         Assert.Equal(full, fill.sizeDelta.X, 1f);
 
         host.RunSeconds(1.0);
-        long bytes = EventGarbage.Least(() =>
+        long bytes = Allocations.Least(() =>
         {
             boss.Health.TakeDamage(1f);
             host.RunSeconds(1.0);

@@ -81,7 +81,7 @@ public class MessangerTests
             host.RunSeconds(4);
         }
         Show();
-        Assert.Equal(0, EventGarbage.Least(Show));
+        Assert.Equal(0, Allocations.Least(Show));
         Assert.Equal((false, 0), (strip.gameObject.activeSelf, strip.State));
         Assert.Equal(new Vector2(0, 200), ((RectTransform)strip.transform).anchoredPosition);
     }
@@ -100,7 +100,7 @@ public class MessangerTests
         }
         Burst();
         int strips = Strips().Count;
-        Assert.Equal(0, EventGarbage.Least(Burst));
+        Assert.Equal(0, Allocations.Least(Burst));
         Assert.Equal(strips, Strips().Count);
         Assert.All(Strips(), m => Assert.False(m.gameObject.activeSelf));
     }
@@ -141,6 +141,28 @@ public class MessangerTests
         for (int i = 0; i < 30; i++) { host.Step(); max = MathF.Max(max, shot.transform.localScale.X); }
         Assert.InRange(max, 1.06f, 1.1f);
         Assert.Equal(1f, shot.transform.localScale.X, 3);
+    }
+
+    // Paused mid-pop and again mid-fade: the floating text stands still, then carries on.
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(2.3)]
+    public void A_floating_text_stands_still_while_the_game_is_paused(double pauseAfter)
+    {
+        var (host, strip) = Strip();
+        using var _ = host;
+        host.RunSeconds(1);
+        strip.OneShotPrint("held");
+        var shot = EngineObject.FindObjectOfType<OneShotMessager>();
+        host.RunSeconds(pauseAfter);
+        Time.timeScale = 0f;
+        host.Step();
+        var seen = (shot.transform.localScale.X, shot.transform.localPosition.Y, shot.text.color.a);
+        host.RunSeconds(5);
+        Assert.Equal(seen, (shot.transform.localScale.X, shot.transform.localPosition.Y, shot.text.color.a));
+        Time.timeScale = 1f;
+        host.RunSeconds(3.5 - pauseAfter);
+        Assert.True(shot == null);
     }
 
     // The level's title lies over the top of the view: it goes well before an ordinary notice.

@@ -45,7 +45,8 @@ public class WindowGarbageTests
             if (!window.IsActive) cycles++;
         }
         Cycle();
-        Assert.Equal(0, EventGarbage.Least(Cycle));
+        // No extra windows after a collection: the count below allows the three at most.
+        Assert.Equal(0, Allocations.Least(Cycle, retriesAfterCollection: 0));
         // Each time the window came whole (full size, pressable) and went, and the game went on after it.
         if (kind == Kind.Failed) Assert.Equal(3f, w.Hero.hp);
         if (kind != Kind.Completed)
@@ -78,7 +79,7 @@ public class WindowGarbageTests
             w.Seconds(0.5);
         }
         Hit();
-        Assert.Equal(0, EventGarbage.Least(Hit));
+        Assert.Equal(0, Allocations.Least(Hit));
         Assert.Equal(bar.MaxWidth * 2 / 3, bar.valueImage.sizeDelta.X, 2);
     }
 
@@ -103,7 +104,8 @@ public class WindowGarbageTests
             w.Seconds(0.6);
         }
         Fade();
-        Assert.Equal(0, EventGarbage.Least(Fade));
+        // No extra windows after a collection: the count below allows the three at most.
+        Assert.Equal(0, Allocations.Least(Fade, retriesAfterCollection: 0));
         Assert.Equal(0f, part.color.a);
         Assert.False(fade.IsFading);
         Assert.InRange(done, 2, 4);

@@ -6,7 +6,7 @@ namespace Axebound.Tests.LevelPlay;
 /// <summary>Coins are taken all through play: that allocates nothing once warm, and a chest's spray makes no new objects.</summary>
 public class LevelAllocationTests
 {
-    private static long Least(params Action[] windows) => EventGarbage.LeastOf(windows);
+    private static long Least(params Action[] windows) => Allocations.LeastOf(windows);
 
     private static TestMap Flat(int coins)
     {

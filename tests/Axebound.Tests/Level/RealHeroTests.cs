@@ -156,7 +156,7 @@ public class SpeedTrackReuseTests
             Assert.False(effect.IsRunning);
         }
         Take();
-        Assert.Equal(0, EventGarbage.LeastOf(Take, Take));
+        Assert.Equal(0, Allocations.LeastOf(Take, Take));
         Assert.Empty(EngineObject.FindObjectsOfType<GhostlyTrack>());
         Assert.Equal(made, EngineObject.FindObjectsOfType<GhostlyTrack>(includeInactive: true).ToHashSet());
     }

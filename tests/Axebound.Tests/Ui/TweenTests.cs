@@ -191,7 +191,7 @@ public class TweenTests
             host.Run(6);
         }
         Round();
-        Assert.Equal(0, EventGarbage.Least(Round));
+        Assert.Equal(0, Allocations.Least(Round));
         Assert.All(groups, g => Assert.Equal(1f, g.alpha));
     }
 

@@ -1,0 +1,31 @@
+namespace Axebound.TestSupport;
+
+/// <summary>Runs the built desktop host as its own process, the way a player or CI would.</summary>
+public static class HostProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public static string HostDll()
+    {
+        // The test build copies the host beside the tests; a plain host build is the fallback.
+        var beside = Path.Combine(AppContext.BaseDirectory, "Axebound.Desktop.dll");
+        if (File.Exists(beside) && File.Exists(Path.ChangeExtension(beside, ".runtimeconfig.json"))) return beside;
+        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // .../bin/<config>/net10.0/
+        return Path.Combine(RepositoryRoot(), "src", "Axebound.Desktop", "bin", config, "net10.0", "Axebound.Desktop.dll");
+    }
+
+    /// <summary>The checkout the tests run from (the folder holding Axebound.slnx).</summary>
+    public static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Axebound.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("repository root (Axebound.slnx) not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Runs the host with these flags to its exit, in a data folder of its own.</summary>
+    public static (int exitCode, string output) Run(params string[] args)
+    {
+        using var p = TestProcess.Start(HostDll(), args);
+        return p.WaitForExit(Timeout);
+    }
+}
