@@ -64,6 +64,9 @@ public sealed class AxeboundGame : Game
             IsFullScreen = options.FullScreen,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn in order with blending: a depth buffer would be a second screen of memory never read.
+            PreferredDepthStencilFormat = DepthFormat.None,
+            PreferMultiSampling = false,
         };
         // MonoGame's own fixed step runs slow here; the engine keeps its own accumulator instead.
         IsFixedTimeStep = false;
