@@ -495,9 +495,12 @@ public sealed class ArtLibrary : IArtLibrary
     private static Raster RasteriseSvg(string text, string group, string[] groups, float scale, bool ui, out string error)
     {
         error = null;
+        XDocument doc = null;
+        // Svg.Skia reads some files XML's own reader refuses (a DOCTYPE): those go to it whole.
+        try { doc = XDocument.Parse(text); }
+        catch (System.Xml.XmlException) when (group == null) { }
         if (group != null)
         {
-            var doc = XDocument.Parse(text);
             bool found = false;
             foreach (var el in doc.Descendants())
             {
@@ -507,10 +510,11 @@ public sealed class ArtLibrary : IArtLibrary
                 else el.SetAttributeValue("display", "none");
             }
             if (!found) { error = $"has no group '{group}'"; return null; }
-            text = doc.ToString(SaveOptions.DisableFormatting);
         }
-        using var svg = SKSvg.CreateFromSvg(text);
-        var pic = svg?.Picture;
+        // The art's plain SVG is recorded directly; a file using anything more goes through Svg.Skia.
+        using var own = doc == null ? null : PlainSvg.TryRecord(doc.Root);
+        using var svg = own != null ? null : SKSvg.CreateFromSvg(group != null ? doc.ToString(SaveOptions.DisableFormatting) : text);
+        var pic = own ?? svg?.Picture;
         if (pic == null || pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0) { error = "is not a drawable SVG"; return null; }
         var cull = pic.CullRect;
         float fw = cull.Width * scale, fh = cull.Height * scale;
