@@ -97,9 +97,6 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
     private float timeElapsedWallJumping;
     private float jumpHoldTime;
     private float trackingTimeElapsed;
-    private PlayerData speedsProfile;
-    private string speedsHero;
-    private ushort speedsMovePoints, speedsJumpPoints;
 
     public bool IsAlive => isAlive;
     public Health health => m_health;
@@ -167,18 +164,8 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
     {
         if (DataManager.PlayerData == null) DataManager.Initialize(Configuration.Load());
         var p = DataManager.PlayerData;
-        // Reading a speed looks the level's configuration up, which allocates: a reborn reads them
-        // again only when the hero or its skill points changed since the last read.
-        if (!ReferenceEquals(p, speedsProfile) || !string.Equals(p.heroId, speedsHero, StringComparison.Ordinal)
-            || p.spMoveSpeed != speedsMovePoints || p.spJumpForce != speedsJumpPoints)
-        {
-            originMoveSpeed = p.moveSpeed;
-            originJumpForce = p.jumpForce;
-            speedsProfile = p;
-            speedsHero = p.heroId;
-            speedsMovePoints = p.spMoveSpeed;
-            speedsJumpPoints = p.spJumpForce;
-        }
+        originMoveSpeed = p.moveSpeed;
+        originJumpForce = p.jumpForce;
         moveSpeed = originMoveSpeed;
         jumpForce = originJumpForce;
         jumpRemaining = jumpCount - 1;
