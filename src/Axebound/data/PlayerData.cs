@@ -23,6 +23,7 @@ public class PlayerData
     public int launchedProjectiles;
     public int deaths;
     public int timeInGame;
+    /// <summary>How many of each boost the player holds, indexed by <see cref="BoostItems.Type"/>.</summary>
     public byte[] bag = { 1, 1, 1 };
     public AchievmentsData achievments;
     public World[] worlds;
@@ -34,7 +35,7 @@ public class PlayerData
     public bool rated;
     public ulong saveTime;
 
-    public const int BagSize = 3;
+    public const int BagSize = (int)BoostItems.Type.Savepoint + 1;
 
     // The configuration the stats are read from: the one the profile was made or last fitted with.
     private Configuration configuration;

@@ -57,7 +57,8 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
     private AxeProjectile axeProjectile;
     private int originSortingOrder;
     private string originSprtingLayer = "Default";
-    private int prevAnimState;
+    // The state the animator was last given.
+    private int animState;
     private int animStateId;
     private int jumpRemaining;
     private int wallDirX;
@@ -108,7 +109,7 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
 
     // Read-outs for the level, tests and the debug overlay.
     public bool FacingRight => facingRight;
-    public int AnimState => prevAnimState;
+    public int AnimState => animState;
     public bool IsWallSliding => wallSliding;
     public bool IsLongJumping => isLongJumping;
     public int JumpRemaining => jumpRemaining;
@@ -223,7 +224,7 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
 
         UpdateAnimator();
 
-        if (psRunIsPlaying && prevAnimState != HeroAnimState.Run)
+        if (psRunIsPlaying && animState != HeroAnimState.Run)
         {
             psRun?.Stop();
             psRunIsPlaying = false;
@@ -396,7 +397,7 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
     private void UpdateAnimator()
     {
         SetAnimatorSpeed(1f);
-        int value = prevAnimState;
+        int value = animState;
         if (controller.isBelow)
         {
             if (MathF.Abs(velocity.X) > 0.1f)
@@ -420,8 +421,8 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
 
     private void SetAnimState(int value)
     {
-        if (value == prevAnimState) return;
-        prevAnimState = value;
+        if (value == animState) return;
+        animState = value;
         animator?.SetInteger(animStateId, value);
     }
 
