@@ -64,6 +64,9 @@ public sealed class AxeboundGame : Game
             IsFullScreen = options.FullScreen,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn in order with blending: a depth buffer would be a second screen of memory never read.
+            PreferredDepthStencilFormat = DepthFormat.None,
+            PreferMultiSampling = false,
         };
         // MonoGame's own fixed step runs slow here; the engine keeps its own accumulator instead.
         IsFixedTimeStep = false;
@@ -288,7 +291,10 @@ public sealed class AxeboundGame : Game
             if (r.frame == _frames + 1) SetWindowSize(r.width, r.height);
         if (_resizePending) ApplyResize();
 
+        // With --stats, the engine's own share of the frame (two clock reads; none in plain play).
+        double cpu0 = _options.StatsPath != null && _timings.Started ? FrameTimings.ThreadCpuSeconds() : -1;
         _ctx.Frame();
+        if (cpu0 >= 0) _timings.AddUpdate(FrameTimings.ThreadCpuSeconds() - cpu0);
         HandleFullScreenKeys();
 
         if (_ctx.Application.QuitRequested) Exit();
@@ -325,7 +331,9 @@ public sealed class AxeboundGame : Game
         if (last && _options.ScreenshotPath != null) TakeScreenshot(w, h, _options.ScreenshotPath);
 
         if (_frames == 1) StartupMilestones.Stage("first_draw");
+        double cpu0 = _options.StatsPath != null && _timings.Started ? FrameTimings.ThreadCpuSeconds() : -1;
         _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
+        if (cpu0 >= 0) _timings.AddDraw(FrameTimings.ThreadCpuSeconds() - cpu0);
         if (_frames == 1) StartupMilestones.Stage("first_present");
         _maxDrawCalls = Math.Max(_maxDrawCalls, _presenter.LastDrawCalls);
         CountFrame();
