@@ -45,9 +45,16 @@ public sealed class AxeboundGame : Game
     public int ExitCode { get; private set; }
     public EngineContext Engine => _ctx;
 
-    public AxeboundGame(HostOptions options)
+    /// <summary>Thrown out of Run when the --scene name named no scene; nothing was shown.</summary>
+    public sealed class UnknownSceneException : Exception { }
+
+    private readonly Task<bool> _sceneKnown;
+
+    /// <param name="sceneKnown">Whether the --scene name is one (looked up beside the window opening); null: it is.</param>
+    public AxeboundGame(HostOptions options, Task<bool> sceneKnown = null)
     {
         _options = options;
+        _sceneKnown = sceneKnown;
         _clock = options.FrameStep > 0 ? new PausableClock(() => _frames * options.FrameStep) : new PausableClock();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -57,6 +64,9 @@ public sealed class AxeboundGame : Game
             IsFullScreen = options.FullScreen,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn in order with blending: a depth buffer would be a second screen of memory never read.
+            PreferredDepthStencilFormat = DepthFormat.None,
+            PreferMultiSampling = false,
         };
         // MonoGame's own fixed step runs slow here; the engine keeps its own accumulator instead.
         IsFixedTimeStep = false;
@@ -68,6 +78,8 @@ public sealed class AxeboundGame : Game
     protected override void Initialize()
     {
         StartupMilestones.Stage("window_open");
+        // The window is made but not shown yet: a wrong name ends the run here, before any frame.
+        if (_sceneKnown != null && !_sceneKnown.GetAwaiter().GetResult()) throw new UnknownSceneException();
         base.Initialize();
         _input = new DeviceInput(_options.InputScript);
         _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input, CacheRenderedAudio = true });
@@ -279,7 +291,10 @@ public sealed class AxeboundGame : Game
             if (r.frame == _frames + 1) SetWindowSize(r.width, r.height);
         if (_resizePending) ApplyResize();
 
+        // With --stats, the engine's own share of the frame (two clock reads; none in plain play).
+        double cpu0 = _options.StatsPath != null && _timings.Started ? FrameTimings.ThreadCpuSeconds() : -1;
         _ctx.Frame();
+        if (cpu0 >= 0) _timings.AddUpdate(FrameTimings.ThreadCpuSeconds() - cpu0);
         HandleFullScreenKeys();
 
         if (_ctx.Application.QuitRequested) Exit();
@@ -311,16 +326,14 @@ public sealed class AxeboundGame : Game
         }
         else if (_frames > SettleFrames) _timings.Mark();
         bool last = _options.Frames > 0 && _frames >= _options.Frames;
-        if (last && _options.ScreenshotPath != null)
-        {
-            // The picture (a render target and a PNG) is automation, not play's garbage.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            SaveScreenshot(w, h);
-            _screenshotBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        foreach (var (frame, path) in _options.ScreenshotsAt)
+            if (frame == _frames) TakeScreenshot(w, h, path);
+        if (last && _options.ScreenshotPath != null) TakeScreenshot(w, h, _options.ScreenshotPath);
 
         if (_frames == 1) StartupMilestones.Stage("first_draw");
+        double cpu0 = _options.StatsPath != null && _timings.Started ? FrameTimings.ThreadCpuSeconds() : -1;
         _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
+        if (cpu0 >= 0) _timings.AddDraw(FrameTimings.ThreadCpuSeconds() - cpu0);
         if (_frames == 1) StartupMilestones.Stage("first_present");
         _maxDrawCalls = Math.Max(_maxDrawCalls, _presenter.LastDrawCalls);
         CountFrame();
@@ -354,8 +367,16 @@ public sealed class AxeboundGame : Game
         }
     }
 
+    private void TakeScreenshot(int w, int h, string path)
+    {
+        // The picture (a render target and a PNG) is automation, not play's garbage.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SaveScreenshot(w, h, path);
+        _screenshotBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>Draws the frame into an off-screen target, which reads back right with or without a display.</summary>
-    private void SaveScreenshot(int w, int h)
+    private void SaveScreenshot(int w, int h, string path)
     {
         try
         {
@@ -363,19 +384,19 @@ public sealed class AxeboundGame : Game
             GraphicsDevice.SetRenderTarget(target);
             _presenter.Present(_ctx.DrawList, _ctx.Graphics, w, h);
             GraphicsDevice.SetRenderTarget(null);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(_options.ScreenshotPath));
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Written beside and renamed, so a reader never sees half a file.
-            var tmp = _options.ScreenshotPath + ".tmp";
+            var tmp = path + ".tmp";
             using (var fs = File.Create(tmp)) target.SaveAsPng(fs, w, h);
-            File.Move(tmp, _options.ScreenshotPath, true);
-            _screenshotSaved = true;
-            _ctx.Log.Info($"Screenshot saved to {_options.ScreenshotPath}");
+            File.Move(tmp, path, true);
+            if (path == _options.ScreenshotPath) _screenshotSaved = true;
+            _ctx.Log.Info($"Screenshot saved to {path}");
         }
         catch (Exception e)
         {
             GraphicsDevice.SetRenderTarget(null);
-            _ctx.Log.Error($"Screenshot '{_options.ScreenshotPath}' failed: {e.Message}");
+            _ctx.Log.Error($"Screenshot '{path}' failed: {e.Message}");
             ExitCode = 1;
         }
     }
@@ -384,7 +405,14 @@ public sealed class AxeboundGame : Game
     {
         // Closed before --frames ran out (or no --frames): the last frame shown is the screenshot.
         if (_options.ScreenshotPath != null && !_screenshotSaved && _ctx != null && _frames > 0)
-            SaveScreenshot(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            SaveScreenshot(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, _options.ScreenshotPath);
+        // A picture asked for a frame the run never reached is a failed run, not a quiet one.
+        foreach (var (frame, path) in _options.ScreenshotsAt)
+            if (frame > _frames && _ctx != null)
+            {
+                _ctx.Log.Error($"Screenshot '{path}' not taken: the run ended at frame {_frames}, before frame {frame}");
+                ExitCode = 1;
+            }
         // Closing the window is quitting too: the game saves what it must on the way out.
         _ctx?.Application.Quit();
         WriteStats();

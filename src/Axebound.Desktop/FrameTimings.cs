@@ -21,10 +21,23 @@ public sealed class FrameTimings
         _processCpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         _threadCpuAtStart = _threadCpuLast = ThreadCpuSeconds();
         _threadCpuMax = 0;
+        _updateCpu = _drawCpu = 0;
+        _updates = _draws = 0;
         Mark();
     }
 
     public bool Started => _threadCpuAtStart >= 0 || _count > 0;
+
+    // Where the game thread's CPU goes: the engine's frame (input to draw list) and the drawing
+    // (draw list to the device), each summed over the frames since Start.
+    private double _updateCpu, _drawCpu;
+    private int _updates, _draws;
+
+    /// <summary>Adds one engine frame's CPU seconds (from <see cref="ThreadCpuSeconds"/> before and after).</summary>
+    public void AddUpdate(double seconds) { if (seconds >= 0) { _updateCpu += seconds; _updates++; } }
+
+    /// <summary>Adds one frame's drawing CPU seconds.</summary>
+    public void AddDraw(double seconds) { if (seconds >= 0) { _drawCpu += seconds; _draws++; } }
 
     public void Mark()
     {
@@ -56,6 +69,8 @@ public sealed class FrameTimings
         {
             stats["game_thread_cpu_ms_per_frame"] = Math.Round((thread - _threadCpuAtStart) * 1000.0 / frames, 3);
             stats["game_thread_cpu_ms_max"] = Math.Round(_threadCpuMax * 1000.0, 3);
+            if (_updates > 0) stats["engine_update_cpu_ms_per_frame"] = Math.Round(_updateCpu * 1000.0 / _updates, 3);
+            if (_draws > 0) stats["draw_cpu_ms_per_frame"] = Math.Round(_drawCpu * 1000.0 / _draws, 3);
         }
     }
 

@@ -24,9 +24,11 @@ public sealed class HostOptions
     public int? Seed;
     /// <summary>Frames at which the window takes a new size (--resize-at FRAME:WxH, repeatable): resizing under test.</summary>
     public readonly List<(int frame, int width, int height)> Resizes = new();
+    /// <summary>Pictures taken as frames are drawn (--screenshot-at FRAME:FILE.png, repeatable): several moments from one run.</summary>
+    public readonly List<(int frame, string path)> ScreenshotsAt = new();
 
     public const string Usage =
-        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped] [--frame-step SECONDS] [--resize-at FRAME:WxH] [--seed N]";
+        "usage: Axebound.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--screenshot-at FRAME:FILE.png] [--size WxH] [--input FILE] [--stats FILE.json] [--fullscreen] [--uncapped] [--frame-step SECONDS] [--resize-at FRAME:WxH] [--seed N]";
 
     /// <summary>Reads the flags; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions Parse(string[] args, out string error)
@@ -55,6 +57,18 @@ public sealed class HostOptions
                         break;
                     case "--screenshot":
                         o.ScreenshotPath = Value();
+                        break;
+                    case "--screenshot-at":
+                        var sa = Value();
+                        int colon = sa.IndexOf(':');
+                        if (colon < 1 || !int.TryParse(sa.AsSpan(0, colon), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sf)
+                            || sf < 1 || colon == sa.Length - 1)
+                            throw new FormatException($"--screenshot-at expects FRAME:FILE.png (frame 1 or later), got '{sa}'");
+                        string shot = sa[(colon + 1)..];
+                        if (Directory.Exists(shot)) throw new FormatException($"--screenshot-at: '{shot}' is a folder; give the name of a file to write");
+                        foreach (var taken in o.ScreenshotsAt)
+                            if (taken.path == shot) throw new FormatException($"--screenshot-at: '{shot}' is named twice; each picture needs a file of its own");
+                        o.ScreenshotsAt.Add((sf, shot));
                         break;
                     case "--resize-at":
                         var ra = Value();
@@ -112,6 +126,13 @@ public sealed class HostOptions
                 error = e.Message;
                 return null;
             }
+        }
+        // A picture after the last frame would never be taken: say so now, not after the run.
+        foreach (var (frame, path) in o.ScreenshotsAt)
+        {
+            if (o.Frames > 0 && frame > o.Frames) error = $"--screenshot-at: frame {frame} for '{path}' is after the last frame ({o.Frames})";
+            else if (path == o.ScreenshotPath) error = $"--screenshot-at: '{path}' is --screenshot's file too; each picture needs a file of its own";
+            if (error != null) return null;
         }
         // A script is timed in frames: each frame then advances the game by one 60th of a second,
         // so a scripted run plays the same however fast the machine draws.

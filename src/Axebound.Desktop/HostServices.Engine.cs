@@ -10,13 +10,19 @@ public static partial class HostServices
     private static LogService _earlyLog;
     private static string _firstSet = ArtLibrary.SetOfWorld(1);
 
+    private static string _firstScene;
+
     /// <summary>
     /// Starts drawing (or reading back) the art on another thread as the process starts, for the
     /// window height it will most likely have and the world the first scene is in ("3-4": world 3;
-    /// anything else the forest's), so it is ready about when the window is.
+    /// anything else the forest's), so it is ready about when the window is. The configuration is
+    /// parsed and the usual fonts opened beside it, for the same reason.
     /// </summary>
-    public static void PrepareArtEarly(int windowHeight, string firstScene)
+    public static void PrepareEarly(int windowHeight, string firstScene)
     {
+        _firstScene = firstScene;
+        Axebound.Configuration.ReadAhead(EngineOptions.DefaultContentRoot());
+        SkiaTextService.OpenFontsAhead();
         string set = _firstSet = ArtLibrary.SetOfWorld(WorldOfScene(firstScene) ?? 1);
         string art = Path.Combine(EngineOptions.DefaultContentRoot(), "art");
         string cache = Path.Combine(EngineOptions.DefaultDataDirectory(), "cache", "art");
@@ -68,12 +74,23 @@ public static partial class HostServices
         // first scene's build; the level's sound bank then finds them ready. Music loads as it
         // plays: loaded this early it would sit beside the art's two copies at the first upload
         // (measured: 150 ms sooner with an empty cache, 10 MB more at the peak).
+        // The first scene's piece is made beside them too (rendered, with an empty cache, while the
+        // art is drawn), rather than on the game thread as the level starts.
         var library = ctx.Audio.Library;
+        var content = ctx.Content;
+        string scene = _firstScene;
         Task.Run(() =>
         {
             try { foreach (var name in library.EffectNames) library.Effect(name); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         });
+        if (scene != null)
+            Task.Run(() =>
+            {
+                var text = content.LoadText(Axebound.Configuration.ContentPath);
+                var piece = text == null ? null : Axebound.Music.NameForScene(scene, Axebound.Configuration.Parse(text, out _));
+                if (piece != null) library.Music(piece);
+            });
         var output = MonoGameAudioOutput.Create(ctx.Log);
         ctx.Audio.Output = output;
         ctx.AddSystem(new AudioShutdown(output));

@@ -13,13 +13,15 @@ public static partial class HostServices
     {
         RegisterGameScenes(ctx);
         StartupMilestones.Stage("scenes_registered");
+        // ---- AUDIO OUTPUT IS ATTACHED HERE (implemented in Audio/): add an EngineSystem for the
+        // per-frame hand-off and its Dispose for shutdown; nothing else in the host needs to change.
+        // Before the art: the sounds are made on other threads while the art is still being drawn.
+        AttachAudio(ctx);
+        StartupMilestones.Stage("audio_attached");
         InstallArt(ctx);
         StartupMilestones.Stage("art_installed");
         InstallText(ctx);
         StartupMilestones.Stage("text_installed");
-        // ---- AUDIO OUTPUT IS ATTACHED HERE (implemented in Audio/): add an EngineSystem for the
-        // per-frame hand-off and its Dispose for shutdown; nothing else in the host needs to change.
-        AttachAudio(ctx);
     }
 
     /// <summary>The game's scenes alone, without art, text or sound (enough to look a scene name up).</summary>

@@ -15,26 +15,31 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
-        HostServices.PrepareArtEarly(options.Height, options.Scene);
+        HostServices.PrepareEarly(options.Height, options.Scene);
         // A development flag that quietly played something else would pass for a good run. The
-        // name is looked up beside the window being made (it is shown only by Run).
+        // name is looked up beside the window being made, and its answer is taken just before the
+        // engine starts (nothing has been shown by then).
         var sceneKnown = options.Scene == null ? Task.FromResult(true) : Task.Run(() => AxeboundGame.SceneExists(options.Scene));
         AxeboundGame game = null;
-        Exception failed = null;
-        try { game = new AxeboundGame(options); }
-        catch (Exception e) { failed = e; }
-        // A wrong name is said first, even where no window can be made.
-        if (!sceneKnown.GetAwaiter().GetResult())
+        try { game = new AxeboundGame(options, sceneKnown); }
+        catch (Exception e)
         {
-            Console.Error.WriteLine($"Axebound: --scene: no scene named '{options.Scene}' (a registered scene or a level name such as 1-1)");
-            if (game != null) Close(game);
-            return 2;
+            // A wrong name is said first, even where no window can be made.
+            if (!sceneKnown.GetAwaiter().GetResult()) return UnknownScene(options.Scene, null);
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         }
-        if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
         StartupMilestones.Stage("scene_checked");
         try { game.Run(); }
+        catch (AxeboundGame.UnknownSceneException) { return UnknownScene(options.Scene, null); }
         finally { Close(game); }
         return game.ExitCode;
+    }
+
+    private static int UnknownScene(string scene, AxeboundGame game)
+    {
+        Console.Error.WriteLine($"Axebound: --scene: no scene named '{scene}' (a registered scene or a level name such as 1-1)");
+        if (game != null) Close(game);
+        return 2;
     }
 
     // By the time the loop ends the game has saved, written its figures and closed its log. Under

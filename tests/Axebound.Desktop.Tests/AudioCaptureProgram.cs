@@ -13,6 +13,11 @@ public static class AudioCaptureProgram
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == SaveLoopProgram.Flag) return SaveLoopProgram.Run(args);
+        if (args.Length == 1 && args[0] == TestProcessTests.DataFolderFlag)
+        {
+            Console.WriteLine(EngineOptions.DefaultDataDirectory());
+            return 0;
+        }
         if (args.Length == 0 || args[0] != Flag) return 0;
         using var host = new HeadlessHost();
         var output = MonoGameAudioOutput.Create(host.Engine.Log);

@@ -14,6 +14,13 @@ public class HostOptionsTests
     [InlineData("--frame-step 0", "--frame-step expects seconds")]
     [InlineData("--frame-step fast", "--frame-step expects seconds")]
     [InlineData("--seed x", "--seed expects a whole number")]
+    [InlineData("--screenshot-at 10", "--screenshot-at expects FRAME:FILE.png")]
+    [InlineData("--screenshot-at 0:a.png", "--screenshot-at expects FRAME:FILE.png")]
+    [InlineData("--screenshot-at +5:a.png", "--screenshot-at expects FRAME:FILE.png")]
+    [InlineData("--screenshot-at 5:", "--screenshot-at expects FRAME:FILE.png")]
+    [InlineData("--screenshot-at 5:a.png --screenshot-at 7:a.png", "'a.png' is named twice")]
+    [InlineData("--screenshot-at 5:a.png --screenshot a.png", "is --screenshot's file too")]
+    [InlineData("--frames 10 --screenshot-at 11:a.png", "frame 11 for 'a.png' is after the last frame (10)")]
     public void FlagsParseOrSayWhatIsWrong(string line, string error)
     {
         var o = HostOptions.Parse(line.Split(' '), out var message);
@@ -27,6 +34,15 @@ public class HostOptionsTests
             Assert.Null(o);
             Assert.Contains(error, message);
         }
+    }
+
+    [Fact]
+    public void PicturesAtFramesAreKeptInOrderWithTheirFiles()
+    {
+        var o = HostOptions.Parse(new[] { "--screenshot-at", "30:a.png", "--frames", "300", "--screenshot-at", "12:C:\\shots\\b.png", "--screenshot", "last.png" }, out var error);
+        Assert.True(o != null, error);
+        Assert.Equal(new[] { (30, "a.png"), (12, "C:\\shots\\b.png") }, o.ScreenshotsAt);
+        Assert.Equal("last.png", o.ScreenshotPath);
     }
 
     [Fact]

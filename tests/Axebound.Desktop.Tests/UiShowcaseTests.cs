@@ -4,13 +4,6 @@ namespace Axebound.Desktop.Tests;
 
 public class UiShowcaseTests
 {
-    private static SKColor[] Shot(int frames, out string output, params (int x, int y)[] points)
-    {
-        using var shots = HostShots.Last("ui-" + frames, "--scene", "UiShowcase", "--frames", frames.ToString(), "--size", "1280x720", "--frame-step", "0.0166666667");
-        output = shots.Output;
-        return points.Select(p => shots[0].GetPixel(p.x, p.y)).ToArray();
-    }
-
     private static bool Sky(SKColor c) => c.Red is > 120 and < 160 && c.Green > 185 && c.Blue > 230;
     private static bool Cream(SKColor c) => c.Red > 235 && c.Green > 210 && c.Blue is > 150 and < 235;
 
@@ -18,23 +11,24 @@ public class UiShowcaseTests
     public void Curtain_window_and_confirmation_move_while_the_game_is_paused()
     {
         // Left part of the language window, and a spot right of every window.
-        var window = (380, 400);
-        var aside = (1200, 300);
+        var window = (x: 380, y: 400);
+        var aside = (x: 1200, y: 300);
+        // One run, frame by frame on a fixed step, pictured at each moment.
+        int[] frames = { 30, 170, 200, 300 };
+        using var shots = HostShots.At("ui", frames, "--scene", "UiShowcase", "--frames", "300", "--size", "1280x720", "--frame-step", "0.0166666667");
+        SKColor At(int shot, (int x, int y) p) => shots[shot].GetPixel(p.x, p.y);
 
-        var fading = Shot(30, out _, aside);
-        Assert.True(!Sky(fading[0]) && fading[0].Blue > 60, $"curtain half up: {fading[0]}");
+        var fading = At(0, aside);
+        Assert.True(!Sky(fading) && fading.Blue > 60, $"curtain half up: {fading}");
 
-        var open = Shot(170, out _, window, aside);
-        Assert.True(Cream(open[0]), $"language window open: {open[0]}");
-        Assert.True(Sky(open[1]), $"beside the window: {open[1]}");
+        Assert.True(Cream(At(1, window)), $"language window open: {At(1, window)}");
+        Assert.True(Sky(At(1, aside)), $"beside the window: {At(1, aside)}");
 
-        var picked = Shot(200, out var log, window);
-        Assert.True(Sky(picked[0]), $"window closed after the pick: {picked[0]}");
-        Assert.Contains("Showcase curtain is up", log);
+        Assert.True(Sky(At(2, window)), $"window closed after the pick: {At(2, window)}");
+        Assert.Contains("Showcase curtain is up", shots.OutputBefore(2));
 
-        var asking = Shot(300, out log, (640, 300), aside);
-        Assert.True(Cream(asking[0]), $"quit confirmation: {asking[0]}");
-        Assert.True(asking[1].Blue < 150, $"dimmed behind the confirmation: {asking[1]}");
-        Assert.Contains("Showcase screen paused", log);
+        Assert.True(Cream(At(3, (640, 300))), $"quit confirmation: {At(3, (640, 300))}");
+        Assert.True(At(3, aside).Blue < 150, $"dimmed behind the confirmation: {At(3, aside)}");
+        Assert.Contains("Showcase screen paused", shots.OutputBefore(3));
     }
 }

@@ -137,6 +137,50 @@ public class GraphicsDrawListTests
         Assert.Equal(new Vector2(40, 0), host.Engine.DrawList.CameraPosition);
     }
 
+    // A sprite passed over outside the view must come back on whatever brings it into view.
+    public static TheoryData<string> WaysIntoView => new() { "own move", "parent move", "grandparent move", "bigger size", "flip", "copy placed in view", "sliced own move" };
+
+    [Theory]
+    [MemberData(nameof(WaysIntoView))]
+    public void ASpriteOutOfViewIsDrawnOnceItComesIntoView(string way)
+    {
+        using var host = new HeadlessHost();
+        var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.orthographicSize = 5;
+        var top = new GameObject("top");
+        var mid = new GameObject("mid");
+        mid.transform.SetParent(top.transform, false);
+        // The view shows x within ±8.9; the sprite's pivot is its left edge, so it spans [x, x+1] (flipped: [x-1, x]).
+        float x = way switch { "flip" => 9.5f, "bigger size" => 11f, _ => 12f };
+        var r = Put(new Vector2(x, 0), Color.red, pivot: new Vector2(0f, 0.5f));
+        r.transform.SetParent(mid.transform, false);
+        if (way == "bigger size") r.flipX = true;
+        if (way == "sliced own move")
+        {
+            r.sprite.border = new Vector4(10, 10, 10, 10);
+            r.drawMode = SpriteDrawMode.Sliced;
+            r.size = new Vector2(1, 1);
+        }
+        for (int i = 0; i < 3; i++) Assert.Empty(Frame(host));
+        Assert.False(r.isVisible);
+        switch (way)
+        {
+            case "own move": case "sliced own move": r.transform.localPosition = new Vector3(8.5f, 0, 0); break;
+            case "parent move": mid.transform.localPosition = new Vector3(-3.5f, 0, 0); break;
+            case "grandparent move": top.transform.localPosition = new Vector3(-3.5f, 0, 0); break;
+            case "bigger size": r.drawMode = SpriteDrawMode.Tiled; r.size = new Vector2(5, 1); break;
+            case "flip": r.flipX = true; break;
+            case "copy placed in view":
+                var copy = EngineObject.Instantiate(r.gameObject, new Vector3(8.5f, 0, 0), Quaternion.Identity, mid.transform);
+                Assert.NotEmpty(Frame(host));
+                Assert.True(copy.GetComponent<SpriteRenderer>().isVisible);
+                Assert.False(r.isVisible);
+                return;
+        }
+        Assert.NotEmpty(Frame(host));
+        Assert.True(r.isVisible);
+    }
+
     [Fact]
     public void TileMapDrawsOnlyCellsNearTheView()
     {

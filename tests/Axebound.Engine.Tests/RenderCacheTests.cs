@@ -28,9 +28,14 @@ public class RenderCacheTests : IDisposable
         var again = Get();
         Assert.Equal(1, _renders);
         Assert.Equal(first.Length, again.Length);
+        var rendered = Render();
+        _renders--;
         for (int i = 0; i < first.Length; i++)
         {
             Assert.Equal(first[i].data, again[i].data);
+            // Kept as the device's 16-bit samples: what plays is bit for bit what was rendered, at half the memory.
+            Assert.True(again[i].IsPcm16);
+            Assert.Equal(rendered[i].ToPcm16Bytes(), again[i].ToPcm16Bytes());
             Assert.Equal((first[i].channels, first[i].frequency, first[i].loopStart, first[i].loopEnd),
                 (again[i].channels, again[i].frequency, again[i].loopStart, again[i].loopEnd));
         }
@@ -57,7 +62,7 @@ public class RenderCacheTests : IDisposable
         }
         var clips = Get();
         Assert.Equal(2, _renders);
-        Assert.Equal(Render()[0].data, clips[0].data);
+        Assert.Equal(Render()[0].ToPcm16Bytes(), clips[0].ToPcm16Bytes());
         Assert.Single(_log.Recent, l => l.Contains("is damaged; dropped, rendering again"));
         _renders = 0;
         Get();

@@ -84,6 +84,8 @@ public sealed class WindowFigures : IFigureSet
             if (root.TryGetProperty(key, out var v)) report(name, v.GetDouble(), unit);
         }
         Put("window_game_cpu_ms", "game_thread_cpu_ms_per_frame", "ms");
+        Put("window_engine_update_cpu_ms", "engine_update_cpu_ms_per_frame", "ms");
+        Put("window_draw_cpu_ms", "draw_cpu_ms_per_frame", "ms");
         Put("window_process_cpu_ms", "process_cpu_ms_per_frame", "ms");
         Put("window_alloc_bytes_per_frame", "alloc_bytes_per_frame", "bytes");
         Put("window_frame_interval_ms_p50", "frame_interval_ms_p50", "ms");

@@ -6,7 +6,7 @@ namespace Axebound.Desktop;
 
 /// <summary>
 /// Plays the engine's voices through MonoGame (OpenAL). Clips become 16-bit sound effects once
-/// each; every voice is a sound-effect instance. Voices and the instances of whole clips are kept
+/// each (a 16-bit clip's samples are handed over as they lie); every voice is a sound-effect instance. Voices and the instances of whole clips are kept
 /// when they end and serve the next play, so sounds in play make no garbage. Without a sound
 /// device <see cref="Create"/> hands back a silent output and says so once in the log.
 /// </summary>
@@ -136,7 +136,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     private SoundEffect EffectFor(AudioClip clip, int offsetFrames)
     {
         if (offsetFrames <= 0 && _effects.TryGetValue(clip, out var cached)) return cached;
-        var pcm = clip.ToPcm16Bytes();
+        // A 16-bit clip goes to the device from where it lies: no copy of a piece is made here.
+        var pcm = clip.Pcm16;
         var ch = clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
         int frameBytes = clip.channels * 2;
         SoundEffect fx;
@@ -144,11 +145,11 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         {
             // A start part-way in: play the rest of the clip as its own buffer.
             int off = Math.Min(offsetFrames, clip.samples - 1) * frameBytes;
-            return new SoundEffect(pcm, off, pcm.Length - off, clip.frequency, ch, 0, 0);
+            return new SoundEffect(pcm.Array, pcm.Offset + off, pcm.Count - off, clip.frequency, ch, 0, 0);
         }
         fx = clip.hasLoopPoints
-            ? new SoundEffect(pcm, 0, pcm.Length, clip.frequency, ch, clip.loopStart, clip.loopEnd - clip.loopStart)
-            : new SoundEffect(pcm, clip.frequency, ch);
+            ? new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.frequency, ch, clip.loopStart, clip.loopEnd - clip.loopStart)
+            : new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.frequency, ch, 0, 0);
         _effects.AddOrUpdate(clip, fx);
         lock (_owned) _owned.Add(fx);
         return fx;

@@ -48,7 +48,9 @@ public abstract class Behaviour : Component
 
     internal override bool IsEnabledSelf => _enabled;
 
-    public bool isActiveAndEnabled => _enabled && !_destroyed && _gameObject != null && _gameObject.activeInHierarchy;
+    // Asked of every live behaviour and renderer each frame: plain field reads, not the destroyed-aware
+    // equality (a destroyed object is never active in the hierarchy anyway).
+    public bool isActiveAndEnabled => _enabled && !_destroyed && _gameObject is { } go && go._activeInHierarchy && !go._destroyed;
 
     protected virtual void Start() { }
     /// <summary>

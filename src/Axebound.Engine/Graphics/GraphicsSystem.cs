@@ -129,6 +129,13 @@ public sealed class GraphicsSystem : EngineSystem
         var p3 = Vector2.Transform(new Vector2(l, b), m);
         var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
         var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        return AddQuad(list, view, tex, p0, p1, p2, p3, min, max, uvMin, uvMax, color, sort);
+    }
+
+    /// <summary>The same, for corners already transformed (and their box).</summary>
+    internal static bool AddQuad(DrawList list, in ViewRect view, Texture tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, uint color, long sort)
+    {
         if (!view.Overlaps(min, max)) return false;
         list.Quads.Add(new DrawQuad
         {

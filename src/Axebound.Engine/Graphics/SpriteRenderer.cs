@@ -36,20 +36,50 @@ public class SpriteRenderer : Renderer
         }
     }
 
+    // The world box of the whole drawn rectangle as last worked out, and what it came from (the
+    // transform's version and the local rectangle). Most of a level's sprites stand still far from
+    // the camera: while neither changes, a box outside the view passes the sprite over without
+    // transforming its corners again. The box is a little wider than the corners, so a sprite it
+    // passes over is one whose every quad the exact test below would drop too.
+    private Transform _boxOf;
+    private int _boxVersion;
+    private float _boxL, _boxB, _boxR, _boxT;
+    private Vector2 _boxMin, _boxMax;
+    private const float BoxMargin = 0.01f;
+
+    internal override void ResetEngineState()
+    {
+        base.ResetEngineState();
+        _boxOf = null;
+    }
+
     internal override void Emit(GraphicsSystem g, DrawList list, in ViewRect view)
     {
         var s = sprite;
         if (s == null || s.texture == null || color.a <= 0f) return;
-        var m = transform.localToWorldMatrix;
+        LocalRect(out var l, out var b, out var r, out var t);
+        var tr = transform;
+        if (ReferenceEquals(tr, _boxOf) && tr.Version == _boxVersion && l == _boxL && b == _boxB && r == _boxR && t == _boxT && !view.Overlaps(_boxMin, _boxMax)) return;
+        var m = tr.localToWorldMatrix;
+        var p0 = Vector2.Transform(new Vector2(l, t), m);
+        var p1 = Vector2.Transform(new Vector2(r, t), m);
+        var p2 = Vector2.Transform(new Vector2(r, b), m);
+        var p3 = Vector2.Transform(new Vector2(l, b), m);
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        _boxOf = tr;
+        _boxVersion = tr.Version;
+        _boxL = l; _boxB = b; _boxR = r; _boxT = t;
+        _boxMin = min - new Vector2(BoxMargin);
+        _boxMax = max + new Vector2(BoxMargin);
         uint col = color.ToPremultipliedRgba();
         long key = SortKeyFor(SortingLayerIndex(g.SortingLayers), s.texture);
         if (drawMode == SpriteDrawMode.Sliced && s.border != Vector4.Zero) EmitSliced(list, view, m, col, key);
         else if (drawMode == SpriteDrawMode.Tiled) EmitTiled(list, view, m, col, key);
         else
         {
-            LocalRect(out var l, out var b, out var r, out var t);
             // Corners carry the flip, so texture coordinates stay as the sprite's own.
-            GraphicsSystem.AddQuad(list, view, s.texture, m, l, b, r, t, s.uvMin, s.uvMax, col, key);
+            GraphicsSystem.AddQuad(list, view, s.texture, p0, p1, p2, p3, min, max, s.uvMin, s.uvMax, col, key);
         }
     }
 

@@ -115,6 +115,7 @@ public class Configuration
     public static Configuration Load(string path = ContentPath)
     {
         var text = Engine.Resources.LoadText(path);
+        if (path == ContentPath && TakeAhead(text) is { } ready) return ready;
         if (text == null)
         {
             Engine.Log.Error($"Content file {path} is missing; using the built-in configuration, and this run saves no progress");
@@ -124,6 +125,38 @@ public class Configuration
         if (c != null) return c;
         Engine.Log.Error($"Content file {path} is not a usable configuration ({error}); using the built-in configuration, and this run saves no progress");
         return StandIn();
+    }
+
+    private static System.Threading.Tasks.Task<(string text, Configuration parsed)> _ahead;
+
+    /// <summary>
+    /// Reads and parses the shipped configuration on another thread as the process starts (the
+    /// reader's first use of these types costs tens of milliseconds); the first <see cref="Load"/>
+    /// of it takes that copy when the file still reads the same, so the first scene does not wait
+    /// on the game thread. The enemy list's reader is readied beside it.
+    /// </summary>
+    public static void ReadAhead(string contentRoot)
+    {
+        _ahead = System.Threading.Tasks.Task.Run(() =>
+        {
+            ContentJson.Options.GetTypeInfo(typeof(EnemyDataBase));
+            var text = File.ReadAllText(Path.Combine(contentRoot, ContentPath));
+            return (text, Parse(text, out _));
+        });
+    }
+
+    // The copy read ahead, once; null when there is none, it failed or the file changed since.
+    private static Configuration TakeAhead(string text)
+    {
+        var ahead = System.Threading.Interlocked.Exchange(ref _ahead, null);
+        if (ahead == null || text == null) return null;
+        try
+        {
+            var (read, parsed) = ahead.GetAwaiter().GetResult();
+            return read == text ? parsed : null;
+        }
+        // Whatever went wrong there is met again, and reported, by reading the file here.
+        catch (Exception) { return null; }
     }
 
     // Null lists become empty, and a world's level list follows its level count, so lookups never trip.

@@ -7,17 +7,13 @@ namespace Axebound;
 // reborn point kept on solid ground.
 public partial class PlayerController
 {
-    // Hits, deaths, rebirths and the exit happen all through play, so their timed parts are small
-    // state machines stepped at the end of Update instead of routines (starting a routine allocates).
-    // Each starts with its first step at once and, as a routine would, takes the next no sooner than
-    // the next frame; waits are game time, like the routines' they replace.
+    // The failed level's report and the blink are deadlines of the hero's (cancelled when it is
+    // switched off, as routines were); the two sprite fades move every frame, stepped in Update.
+    private const int ReportWait = 1, BlinkWait = 2;
     private IHeroLevel reportLevel;
-    private double reportAt = double.NaN;
-    private int reportFrame;
-    private bool blinking, blinkVisible;
-    private float blinkStart, blinkDuration, blinkPause;
-    private double blinkNextAt;
-    private int blinkFrame;
+    private DeadlineHandle report, blink;
+    private bool blinkVisible;
+    private float blinkStart, blinkDuration;
     private SpriteFade rebornFade, exitFade;
 
     private struct SpriteFade
@@ -89,11 +85,10 @@ public partial class PlayerController
         if (soundDeath != null) HeroLinks.Sounds?.Play(soundDeath);
         if (level != null && level.LevelNumber != 0) HeroLinks.Sounds?.LevelFailedMusic();
         // The failed level is reported after the level's show time; a report already on its way stands.
-        if (level != null && reportLevel == null)
+        if (level != null && !IsPending(report))
         {
             reportLevel = level;
-            reportAt = Time.timeAsDouble + level.showTime;
-            reportFrame = Time.frameCount;
+            report = CallAfter(level.showTime, ReportWait);
         }
     }
 
@@ -156,26 +151,27 @@ public partial class PlayerController
 
     private void ClearTimers()
     {
+        CancelDeadlines();
         reportLevel = null;
-        reportAt = double.NaN;
-        blinking = false;
         rebornFade.on = false;
         exitFade.on = false;
     }
 
-    // In the order they would have started as routines: the report, a blink, the reborn fade, the exit fade.
-    private void StepTimers()
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        int frame = Time.frameCount;
-        double now = Time.timeAsDouble;
-        if (reportLevel != null && frame > reportFrame && now >= reportAt - 1e-6)
+        if (code == BlinkWait) BlinkStep();
+        else if (code == ReportWait)
         {
             var level = reportLevel;
             reportLevel = null;
-            reportAt = double.NaN;
-            level.LevelFailed();
+            level?.LevelFailed();
         }
-        if (blinking && frame > blinkFrame && Time.timeAsDouble >= blinkNextAt - 1e-6) BlinkStep();
+    }
+
+    // The fades in the order they would have started as routines: the reborn fade, then the exit fade.
+    private void StepFades()
+    {
+        int frame = Time.frameCount;
         if (rebornFade.on && frame > rebornFade.frame && FadeStep(ref rebornFade)) StartBlink(immortalTimeByReborn);
         if (exitFade.on && frame > exitFade.frame && FadeStep(ref exitFade)) HeroLinks.Level?.LevelComplete();
     }
@@ -183,11 +179,10 @@ public partial class PlayerController
     // Invisible and visible in turn every oneBlinkTime; ends visible once the duration is over.
     private void StartBlink(float duration)
     {
-        blinking = true;
+        CancelDeadline(blink);
         blinkVisible = true;
         blinkStart = Time.time;
         blinkDuration = duration;
-        blinkPause = oneBlinkTime;
         BlinkStep();
     }
 
@@ -195,14 +190,12 @@ public partial class PlayerController
     {
         if (Time.time - blinkStart >= blinkDuration && blinkVisible)
         {
-            blinking = false;
             m_health.canReceiveDamage = true;
             return;
         }
         blinkVisible = !blinkVisible;
         SetSpritesEnabled(blinkVisible);
-        blinkNextAt = Time.timeAsDouble + blinkPause;
-        blinkFrame = Time.frameCount;
+        blink = CallAfter(oneBlinkTime, BlinkWait);
     }
 
     private void StartFade(ref SpriteFade fade, float a, float b, float duration)

@@ -9,7 +9,7 @@ namespace Axebound;
 /// crushing question, rides platforms, reacts to water and drives the animator, dust and sounds.
 /// Damage, death and rebirth live in the other half of this class.
 /// </summary>
-public partial class PlayerController : Behaviour, IWaterHero
+public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
 {
     public int bricksLayerMask;
     private bool facingRight = true;
@@ -199,7 +199,7 @@ public partial class PlayerController : Behaviour, IWaterHero
             }
             TrackRebornPoint();
         }
-        StepTimers();
+        StepFades();
     }
 
     protected override void FixedUpdate()

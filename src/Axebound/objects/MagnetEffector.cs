@@ -4,7 +4,7 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>Pulls nearby coins and axes to the hero for a while; its icon floats over the hero's head.</summary>
-public class MagnetEffector : Behaviour, IBonusEffect
+public class MagnetEffector : Behaviour, IBonusEffect, IDeadlineReceiver
 {
     public FadeOuter fader;
     public int layerMask = 1 << GameLayers.Triggers;
@@ -20,10 +20,8 @@ public class MagnetEffector : Behaviour, IBonusEffect
     private Vector2 center;
     private Vector3 position;
     private ILevelHero target;
-    // Scans are deadlines on the game clock checked after every Update, as the routine's wait was.
+    // The first scan comes at the start, each next one a deadline later.
     private bool scanning;
-    private double nextScan;
-    private int scanFrame;
 
     private sealed class Active { public MagnetEffector self; }
     public static MagnetEffector self
@@ -53,6 +51,8 @@ public class MagnetEffector : Behaviour, IBonusEffect
         Place();
         if (!gameObject.activeSelf) gameObject.SetActive(true);
         scanning = true;
+        // A new pickup starts the scans again: the chain of the last one ends here.
+        CancelDeadlines();
         Scan();
         self = this;
         HeroLinks.SetBonus(HeroBonus.Magnet, gameObject);
@@ -67,9 +67,9 @@ public class MagnetEffector : Behaviour, IBonusEffect
         Place();
     }
 
-    protected override void LateUpdate()
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        if (scanning && Time.frameCount > scanFrame && Time.timeAsDouble >= nextScan - 1e-6) Scan();
+        if (scanning) Scan();
     }
 
     private void Place()
@@ -100,8 +100,7 @@ public class MagnetEffector : Behaviour, IBonusEffect
             var item = c.transform.parent?.GetComponent<MagneticItem>();
             if (item != null && !item.magnetized) item.Magnetize(target, hhTargetColldider, force);
         }
-        scanFrame = Time.frameCount;
-        nextScan = Time.timeAsDouble + ScanPeriod;
+        CallAfter(ScanPeriod, 0);
     }
 
     public void Dismiss() => Park();
@@ -110,6 +109,7 @@ public class MagnetEffector : Behaviour, IBonusEffect
     public void Park()
     {
         scanning = false;
+        CancelDeadlines();
         target = null;
         if (PerEngine<Active>.TryGet(out var a) && a.self == this) a.self = null;
         if (HeroLinks.GetBonus(HeroBonus.Magnet) == gameObject) HeroLinks.SetBonus(HeroBonus.Magnet, null);

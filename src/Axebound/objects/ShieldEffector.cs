@@ -4,7 +4,7 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>The shield around the hero: no damage for a while, blinking near the end; enemies touching it are hurt.</summary>
-public class ShieldEffector : Behaviour, IBonusEffect
+public class ShieldEffector : Behaviour, IBonusEffect, IDeadlineReceiver
 {
     public float actionTime = 10f;
     public float timeLeftBlink = 2f;
@@ -16,10 +16,8 @@ public class ShieldEffector : Behaviour, IBonusEffect
     private bool isBlinking;
     private Vector3 position;
     private ILevelHero target;
-    // The end check and the blink are deadlines on the game clock, stepped after every Update as a
-    // routine's waits were: a shield is taken often in play, and a routine per pickup is garbage.
-    private double nextEndCheck = double.NaN, nextBlink = double.NaN;
-    private int endCheckFrame, blinkFrame;
+    // The end check and the blink each come back a deadline later while the shield is up.
+    private const int EndCheckWait = 0, BlinkWait = 1;
 
     private sealed class Active { public ShieldEffector self; }
     public static ShieldEffector self
@@ -41,15 +39,14 @@ public class ShieldEffector : Behaviour, IBonusEffect
         yOffset = target.growth * 0.5f;
         timeElapsed = 0f;
         isBlinking = false;
-        nextBlink = double.NaN;
+        CancelDeadlines();
         if (spriteRenderer != null) spriteRenderer.enabled = true;
         Follow();
         if (!gameObject.activeSelf) gameObject.SetActive(true);
         target.CanReceiveDamage = false;
         self = this;
         HeroLinks.SetBonus(HeroBonus.Shield, gameObject);
-        endCheckFrame = Time.frameCount;
-        nextEndCheck = Time.timeAsDouble + EndCheckPeriod;
+        CallAfter(EndCheckPeriod, EndCheckWait);
         EndCheck();
     }
 
@@ -63,26 +60,22 @@ public class ShieldEffector : Behaviour, IBonusEffect
         if (!isBlinking && actionTime - timeElapsed <= timeLeftBlink)
         {
             isBlinking = true;
-            blinkFrame = Time.frameCount;
-            nextBlink = Time.timeAsDouble + oneBlinkTime;
+            CallAfter(oneBlinkTime, BlinkWait);
             Blink();
         }
     }
 
-    protected override void LateUpdate()
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        double now = Time.timeAsDouble;
-        int frame = Time.frameCount;
-        if (isBlinking && frame > blinkFrame && now >= nextBlink - 1e-6)
+        if (code == BlinkWait)
         {
-            blinkFrame = frame;
-            nextBlink = now + oneBlinkTime;
+            if (!isBlinking) return;
+            CallAfter(oneBlinkTime, BlinkWait);
             Blink();
         }
-        if (!double.IsNaN(nextEndCheck) && frame > endCheckFrame && now >= nextEndCheck - 1e-6)
+        else if (target != null)
         {
-            endCheckFrame = frame;
-            nextEndCheck = now + EndCheckPeriod;
+            CallAfter(EndCheckPeriod, EndCheckWait);
             EndCheck();
         }
     }
@@ -116,7 +109,7 @@ public class ShieldEffector : Behaviour, IBonusEffect
         if (HeroLinks.GetBonus(HeroBonus.Shield) == gameObject) HeroLinks.SetBonus(HeroBonus.Shield, null);
         target = null;
         isBlinking = false;
-        nextEndCheck = nextBlink = double.NaN;
+        CancelDeadlines();
         if (spriteRenderer != null) spriteRenderer.enabled = true;
         gameObject.SetActive(false);
     }

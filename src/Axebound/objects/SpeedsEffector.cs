@@ -4,7 +4,7 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>Doubles the hero's running speed for a while.</summary>
-public class SpeedsEffector : Behaviour, IBonusEffect
+public class SpeedsEffector : Behaviour, IBonusEffect, IDeadlineReceiver
 {
     public float speedMultiplier = 2f;
     public float actionTime = 10f;
@@ -16,11 +16,8 @@ public class SpeedsEffector : Behaviour, IBonusEffect
     private ILevelHero preparedFor;
     private GhostlyTrack[] tracks = Array.Empty<GhostlyTrack>();
     private SpriteRenderer[] heroSprites = Array.Empty<SpriteRenderer>();
-    // Stamping is a deadline on the game clock checked after every Update, as the routine's wait was;
-    // the first stamp comes in the first Update after the start.
+    // The first stamp comes in the first Update after the start, each next one a deadline later.
     private bool running, firstStampDue;
-    private double nextStamp;
-    private int stampFrame;
 
     private sealed class Active { public SpeedsEffector self; }
     public static SpeedsEffector self
@@ -76,6 +73,8 @@ public class SpeedsEffector : Behaviour, IBonusEffect
         self = this;
         HeroLinks.SetBonus(HeroBonus.Speeds, gameObject);
         running = true;
+        // A new pickup starts the stamping again: the chain of the last one ends here.
+        CancelDeadlines();
         firstStampDue = true;
     }
 
@@ -92,10 +91,9 @@ public class SpeedsEffector : Behaviour, IBonusEffect
         if (running) timeElapsed += Time.deltaTime;
     }
 
-    protected override void LateUpdate()
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        if (!running || firstStampDue || Time.frameCount <= stampFrame || Time.timeAsDouble < nextStamp - 1e-6) return;
-        Tick();
+        if (running) Tick();
     }
 
     private void Tick()
@@ -112,8 +110,7 @@ public class SpeedsEffector : Behaviour, IBonusEffect
             t.Stamp(heroSprites, fadeOutDuration);
             break;
         }
-        stampFrame = Time.frameCount;
-        nextStamp = Time.timeAsDouble + frequencyGeneration;
+        CallAfter(frequencyGeneration, 0);
     }
 
     public void Dismiss() => Park();
@@ -123,6 +120,7 @@ public class SpeedsEffector : Behaviour, IBonusEffect
     {
         running = false;
         firstStampDue = false;
+        CancelDeadlines();
         foreach (var t in tracks) if (t != null) t.Park();
         if (PerEngine<Active>.TryGet(out var a) && a.self == this) a.self = null;
         if (HeroLinks.GetBonus(HeroBonus.Speeds) == gameObject) HeroLinks.SetBonus(HeroBonus.Speeds, null);

@@ -9,7 +9,7 @@ namespace Axebound;
 /// stacked above the latest one; the copies destroy themselves when done. It also launches
 /// floating texts, at most one per <see cref="oneShotDelayTime"/>.
 /// </summary>
-public class Messanger : Behaviour
+public class Messanger : Behaviour, IDeadlineReceiver
 {
     public Label text;
     public Vector2 posShow;
@@ -30,15 +30,13 @@ public class Messanger : Behaviour
     private int state;
     private float lastCallOneShotTime;
     private bool subscribed;
-    // The slide is stepped in Update rather than run as a routine: messages come in play (a level
-    // up) and a routine allocates each time it starts. Like a routine it takes its first step at
-    // once and the next no sooner than the following frame.
-    private enum Slide { None, Moving, Holding }
-    private Slide slide;
+    // The slides are pooled real-time tweens of the strip's place and the hold a real-time
+    // deadline, their end made with the strip: messages come in play (a level up) and must make
+    // nothing. A slide shows its start at once and moves from the next frame on.
+    private TweenHandle slide;
     private Vector2 slideFrom, slideTo;
     private bool slideDestroys;
-    private float slideElapsed, slideStamp, slideT;
-    private int slideFrame;
+    private Action slideEnd;
 
     private sealed class Shared { public Messanger last; }
 
@@ -60,6 +58,7 @@ public class Messanger : Behaviour
 
     protected override void Awake()
     {
+        slideEnd = SlideEnd;
         rectTransform = transform as RectTransform;
         if (rectTransform != null) rectTransform.anchoredPosition = posHidden;
         if (text != null)
@@ -187,73 +186,56 @@ public class Messanger : Behaviour
     }
 
     // Slides from one place to the other in tweenDuration of real time; after a slide in it holds
-    // for timeShow and slides back; after a slide out the strip is put away.
+    // for its time and slides back; after a slide out the strip is put away.
     private void StartSlide(Vector2 pos0, Vector2 pos1, bool destroyWhenDone)
     {
         if (!gameObject.activeInHierarchy) return;
-        slide = Slide.Moving;
+        slide.Stop();
         slideFrom = pos0;
         slideTo = pos1;
         slideDestroys = destroyWhenDone;
-        slideElapsed = 0f;
-        slideStamp = Time.realtimeSinceStartup;
-        slideFrame = Time.frameCount;
-        MoveStep();
+        slideEnd ??= SlideEnd;
+        if (rectTransform == null) { CallAfter(tweenDuration, SlideArrived, DeadlineClock.Real); return; }
+        if (!(tweenDuration > 0f)) rectTransform.anchoredPosition = pos1;
+        slide = rectTransform.TweenAnchoredPos(pos0, pos1, tweenDuration, 0f, Easing.Type.Linear, slideEnd, TweenClock.RealFromLaunch);
     }
 
-    private void MoveStep()
+    private const int SlideArrived = 0, HoldOver = 1;
+
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        float now = Time.realtimeSinceStartup;
-        slideElapsed += now - slideStamp;
-        slideStamp = now;
-        slideT = tweenDuration > 0f ? Math.Clamp(slideElapsed / tweenDuration, 0f, 1f) : 1f;
-        if (rectTransform != null) rectTransform.anchoredPosition = slideFrom + (slideTo - slideFrom) * slideT;
+        if (code == HoldOver) SlideOut();
+        else SlideEnd();
     }
 
-    protected override void Update()
+    // The frame after the strip arrived: it holds, or goes away after a slide out.
+    private void SlideEnd()
     {
-        if (slide == Slide.None || Time.frameCount <= slideFrame) return;
-        if (slide == Slide.Moving)
+        slide = default;
+        if (state == 1)
         {
-            // The frame after the strip arrived: it holds, or goes away after a slide out.
-            if (slideT != 1f)
-            {
-                MoveStep();
-                return;
-            }
-            slideElapsed = 0f;
-            slideStamp = Time.realtimeSinceStartup;
-            slide = Slide.None;
-            if (state == 1)
-            {
-                slide = Slide.Holding;
-                if (slideElapsed < holdFor) return;
-            }
-            else if (state == 2)
-            {
-                if (slideDestroys) PutAway();
-                else
-                {
-                    state = 0;
-                    gameObject.SetActive(false);
-                }
-                return;
-            }
-            else return;
+            if (holdFor > 0f) CallAfter(holdFor, HoldOver, DeadlineClock.Real);
+            else SlideOut();
         }
-        else
+        else if (state == 2)
         {
-            float now = Time.realtimeSinceStartup;
-            slideElapsed += now - slideStamp;
-            slideStamp = now;
-            if (slideElapsed < holdFor) return;
+            if (slideDestroys) PutAway();
+            else
+            {
+                state = 0;
+                gameObject.SetActive(false);
+            }
         }
+    }
+
+    private void SlideOut()
+    {
         state = 2;
         StartSlide(slideTo, slideFrom, slideDestroys);
     }
 
-    /// <summary>Switching off ends a slide, as it would end a routine.</summary>
-    protected override void OnDisable() => slide = Slide.None;
+    /// <summary>Switching off ends a slide (and the engine the hold), as it would end a routine.</summary>
+    protected override void OnDisable() => slide.Stop();
 
     public void OneShotPrint(string message)
     {
@@ -275,7 +257,8 @@ public class Messanger : Behaviour
     protected override void OnCloned()
     {
         subscribed = false;
-        slide = Slide.None;
+        // The original's slide is not the copy's to stop.
+        slide = default;
         // Its own (empty) stack: a copy shares the original's fields until told otherwise.
         spareCopies = new Stack<Messanger>(1);
     }

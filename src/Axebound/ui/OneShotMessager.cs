@@ -20,22 +20,16 @@ public class OneShotMessager : Behaviour, IDeadlineReceiver
         if (text == null) text = GetComponentInChildren<Label>();
     }
 
-    // The pop and the fade are stepped in Update, each taking its first step at once and the next
-    // on a later frame; the life is a deadline on game time, like the bars: a floating text waits
-    // while a window holds the game. Switching off ends all three.
-    private bool popping, fadingOut;
-    private float popElapsed, popT, fadeElapsed, fadeT;
-    private DeadlineHandle life;
-    private int printFrame;
-    private Color c0, c1;
+    // The pop and the fade are pooled tweens on game time and the life a deadline on game time,
+    // like the bars: a floating text waits while a window holds the game. Each tween takes its
+    // first step at once and the next on a later frame; switching off ends all three.
+    private TweenHandle pop, fade;
+    private Action faded;
 
     protected override void Update()
     {
         var p = transform.localPosition;
         transform.localPosition = new Vector3(p.X, p.Y + speed * Time.deltaTime, p.Z);
-        if (Time.frameCount <= printFrame) return;
-        if (popping) PopStep();
-        if (fadingOut) FadeStep();
     }
 
     void IDeadlineReceiver.OnDeadline(int code) => StartFade();
@@ -48,54 +42,35 @@ public class OneShotMessager : Behaviour, IDeadlineReceiver
             text.font = font;
         }
         if (!gameObject.activeInHierarchy) return;
-        printFrame = Time.frameCount;
-        popping = true;
-        popElapsed = popT = 0f;
-        PopStep();
-        fadingOut = false;
-        CancelDeadline(life);
-        life = CallAfter(lifeTime, 0);
+        pop.Stop();
+        fade.Stop();
+        if (!(upscaleDuration > 0f)) SetScale(1f);
+        pop = transform.TweenScale(scaleClosed, 1f, upscaleDuration, 0f, Easing.Type.BackOut, null, TweenClock.Game);
+        CancelDeadlines();
+        CallAfter(lifeTime, 0);
     }
 
-    private void PopStep()
-    {
-        if (popT >= 1f)
-        {
-            popping = false;
-            return;
-        }
-        popElapsed += Time.deltaTime;
-        popT = upscaleDuration > 0f ? Math.Clamp(popElapsed / upscaleDuration, 0f, 1f) : 1f;
-        float s = Easing.Lerp(scaleClosed, 1f, Easing.BackInOrOut(popT, false));
-        var z = transform.localScale.Z;
-        transform.localScale = new Vector3(s, s, z);
-    }
+    private void SetScale(float s) => transform.localScale = new Vector3(s, s, transform.localScale.Z);
 
     private void StartFade()
     {
         if (text == null) { Destroy(gameObject); return; }
         // The text colour's alpha is applied to the drawn text with its outline and shadow, so
         // fading it fades all three without drawing the text again every frame.
-        c0 = text.color;
-        c1 = new Color(c0.r, c0.g, c0.b, 0f);
-        fadeElapsed = fadeT = 0f;
-        fadingOut = true;
-        FadeStep();
+        var c0 = text.color;
+        faded ??= Faded;
+        fade = text.TweenColor(c0, new Color(c0.r, c0.g, c0.b, 0f), fadeoutDuration, 0f, Easing.Type.Linear, faded, TweenClock.Game);
     }
 
-    private void FadeStep()
-    {
-        if (fadeT >= 1f)
-        {
-            fadingOut = false;
-            Destroy(gameObject);
-            return;
-        }
-        fadeElapsed += Time.deltaTime;
-        fadeT = fadeoutDuration > 0f ? Math.Clamp(fadeElapsed / fadeoutDuration, 0f, 1f) : 1f;
-        text.color = Color.Lerp(c0, c1, fadeT);
-    }
+    private void Faded() => Destroy(gameObject);
 
     /// <summary>Switching off ends the pop and the fade (and the engine the life), as it would end routines.</summary>
-    protected override void OnDisable() => popping = fadingOut = false;
+    protected override void OnDisable()
+    {
+        pop.Stop();
+        fade.Stop();
+    }
+
+    // A copy's handles would be its original's tweens.
+    protected override void OnCloned() => pop = fade = default;
 }

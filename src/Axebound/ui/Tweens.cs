@@ -25,8 +25,8 @@ public static class Tweens
     public static TweenHandle TweenFillAmount(this Image target, float start, float end, float duration, float delay, Easing.Type easing, Action onComplete) =>
         TweenManager.Instance.Launch(target, TweenProperty.FillAmount, new Vector4(start, 0, 0, 0), new Vector4(end, 0, 0, 0), duration, delay, easing, onComplete);
 
-    public static TweenHandle TweenAnchoredPos(this RectTransform target, Vector2 start, Vector2 end, float duration, float delay, Easing.Type easing, Action onComplete) =>
-        Launch(target, TweenProperty.AnchoredPosition, start, end, duration, delay, easing, onComplete);
+    public static TweenHandle TweenAnchoredPos(this RectTransform target, Vector2 start, Vector2 end, float duration, float delay, Easing.Type easing, Action onComplete, TweenClock clock = TweenClock.Real) =>
+        Launch(target, TweenProperty.AnchoredPosition, start, end, duration, delay, easing, onComplete, clock);
 
     /// <summary>The depth scale is set to 0.</summary>
     public static TweenHandle TweenLocalScale(this RectTransform target, Vector2 start, Vector2 end, float duration, float delay, Easing.Type easing, Action onComplete) =>
@@ -43,8 +43,8 @@ public static class Tweens
     public static TweenHandle TweenOffsetMax(this RectTransform target, Vector2 start, Vector2 end, float duration, float delay, Easing.Type easing, Action onComplete) =>
         Launch(target, TweenProperty.OffsetMax, start, end, duration, delay, easing, onComplete);
 
-    private static TweenHandle Launch(RectTransform target, TweenProperty property, Vector2 start, Vector2 end, float duration, float delay, Easing.Type easing, Action onComplete) =>
-        TweenManager.Instance.Launch(target, property, new Vector4(start, 0, 0), new Vector4(end, 0, 0), duration, delay, easing, onComplete);
+    private static TweenHandle Launch(RectTransform target, TweenProperty property, Vector2 start, Vector2 end, float duration, float delay, Easing.Type easing, Action onComplete, TweenClock clock = TweenClock.Real) =>
+        TweenManager.Instance.Launch(target, property, new Vector4(start, 0, 0), new Vector4(end, 0, 0), duration, delay, easing, onComplete, clock);
 
     /// <summary>Stops the tween where it stands, without its completion; a spent handle stops nothing.</summary>
     public static void Stop(this TweenHandle handle)

@@ -54,12 +54,14 @@ public class UIWindow : Behaviour
     }
 
     /// <summary>
-    /// Makes the window's key navigation now, as its template builds it, so its first opening in
-    /// play (every death opens the failure window) makes nothing.
+    /// Makes the window's key navigation and animation ends now, as its template builds it, so its
+    /// first opening in play (every death opens the failure window) makes nothing.
     /// </summary>
     public void PrepareNavigation()
     {
         EnsureNavigator();
+        openedEnd ??= OpenedEnd;
+        closedEnd ??= ClosedEnd;
         PerEngine<OpenWindows>.Get();
     }
 
@@ -94,13 +96,11 @@ public class UIWindow : Behaviour
     protected virtual void OnOpen() { }
     protected virtual void OnClose() { }
 
-    // The open and close animations are stepped here rather than in a routine: windows open and
-    // close all through play (every death, every pause) and must make nothing when they do.
-    private bool scaling;
-    private float scaleFrom, scaleTo, scaleElapsed, scaleStamp, scaleT;
-    private bool scaleClosing;
-    private Action scaleOnEnd;
-    private int scaleNotBefore;
+    // The open and close animations are pooled tweens of the window's scale on real time, with
+    // their completions made once per window: windows open and close all through play (every
+    // death, every pause) and must make nothing when they do.
+    private TweenHandle scaling;
+    private Action scaleOnEnd, openedEnd, closedEnd;
 
     public void Open(bool animated)
     {
@@ -158,52 +158,42 @@ public class UIWindow : Behaviour
         if (PerEngine<OpenWindows>.TryGet(out var o)) o.list.RemoveReference(this);
     }
 
-    protected override void LateUpdate()
-    {
-        if (scaling && Time.frameCount >= scaleNotBefore) StepScaling();
-    }
-
-    // A new animation takes the place of one still running.
+    // A new animation takes the place of one still running. It shows the start scale at once,
+    // moves from the next frame on and ends the frame after it has arrived.
     private void BeginScaling(float sa, float sb, bool closing, Action onEnd)
     {
         if (!gameObject.activeInHierarchy) return;
-        scaling = true;
-        scaleFrom = sa;
-        scaleTo = sb;
-        scaleClosing = closing;
+        StopScaling();
         scaleOnEnd = onEnd;
-        scaleElapsed = 0f;
-        scaleT = 0f;
-        scaleStamp = Time.realtimeSinceStartup;
-        scaleNotBefore = Time.frameCount + 1;
-        StepScaling();
+        var end = closing ? closedEnd ??= ClosedEnd : openedEnd ??= OpenedEnd;
+        rectTransform ??= transform as RectTransform;
+        var t = rectTransform != null ? rectTransform : transform;
+        if (!(tweenDuration > 0f)) SetScale(sb);
+        scaling = t.TweenScale(sa, sb, tweenDuration, 0f, closing ? Easing.Type.BackIn : Easing.Type.BackOut, end, TweenClock.RealFromLaunch);
     }
+
+    // A copy's handle would be its original's animation.
+    protected override void OnCloned() => scaling = default;
 
     private void StopScaling()
     {
-        scaling = false;
+        scaling.Stop();
+        scaling = default;
         scaleOnEnd = null;
     }
 
-    // One frame of the animation: the scale while it moves, then, a frame after it has arrived, the end.
-    private void StepScaling()
+    private void OpenedEnd()
     {
-        if (scaleT < 1f)
-        {
-            float now = Time.realtimeSinceStartup;
-            scaleElapsed += now - scaleStamp;
-            scaleStamp = now;
-            scaleT = tweenDuration > 0f ? Math.Clamp(scaleElapsed / tweenDuration, 0f, 1f) : 1f;
-            SetScale(Easing.Lerp(scaleFrom, scaleTo, Easing.BackInOrOut(scaleT, scaleClosing)));
-            return;
-        }
+        scaling = default;
+        scaleOnEnd = null;
+        ButtonsEnabled(true);
+    }
+
+    private void ClosedEnd()
+    {
         var onEnd = scaleOnEnd;
-        StopScaling();
-        if (!scaleClosing)
-        {
-            ButtonsEnabled(true);
-            return;
-        }
+        scaling = default;
+        scaleOnEnd = null;
         gameObject.SetActive(false);
         onEnd?.Invoke();
     }

@@ -103,4 +103,38 @@ public class ConfigurationTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    // The copy parsed ahead as the process starts stands in for the file only while that file
+    // reads the same: a copy of other text, of broken text or of no file never reaches the game.
+    [Theory]
+    [InlineData("same", 100)]
+    [InlineData("other", 100)]
+    [InlineData("broken", 100)]
+    [InlineData("missing", 100)]
+    public void A_configuration_read_ahead_stands_in_only_for_the_same_text(string ahead, int startBasic)
+    {
+        var root = Axebound.Engine.EngineOptions.DefaultContentRoot();
+        var shipped = File.ReadAllText(Path.Combine(root, Configuration.ContentPath));
+        var dir = Path.Combine(Path.GetTempPath(), "axebound-cfg-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string text = ahead switch
+            {
+                "same" => shipped,
+                "other" => shipped.Replace("\"startBasic\": 100", "\"startBasic\": 777"),
+                "broken" => "{",
+                _ => null,
+            };
+            if (ahead == "other") Assert.NotEqual(shipped, text);
+            if (text != null) File.WriteAllText(Path.Combine(dir, Configuration.ContentPath), text);
+            Configuration.ReadAhead(dir);
+            using var host = TestConfig.Host(contentRoot: root);
+            var c = Configuration.Load();
+            Assert.Equal(startBasic, c.startBasic);
+            Assert.Equal(6, c.worlds.Length);
+            Assert.False(host.Engine.Log.Contains("Configuration.json"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

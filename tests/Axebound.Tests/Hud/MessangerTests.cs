@@ -143,6 +143,28 @@ public class MessangerTests
         Assert.Equal(1f, shot.transform.localScale.X, 3);
     }
 
+    // Paused mid-pop and again mid-fade: the floating text stands still, then carries on.
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(2.3)]
+    public void A_floating_text_stands_still_while_the_game_is_paused(double pauseAfter)
+    {
+        var (host, strip) = Strip();
+        using var _ = host;
+        host.RunSeconds(1);
+        strip.OneShotPrint("held");
+        var shot = EngineObject.FindObjectOfType<OneShotMessager>();
+        host.RunSeconds(pauseAfter);
+        Time.timeScale = 0f;
+        host.Step();
+        var seen = (shot.transform.localScale.X, shot.transform.localPosition.Y, shot.text.color.a);
+        host.RunSeconds(5);
+        Assert.Equal(seen, (shot.transform.localScale.X, shot.transform.localPosition.Y, shot.text.color.a));
+        Time.timeScale = 1f;
+        host.RunSeconds(3.5 - pauseAfter);
+        Assert.True(shot == null);
+    }
+
     // The level's title lies over the top of the view: it goes well before an ordinary notice.
     [Fact]
     public void The_level_title_leaves_the_strip_sooner_than_a_notice()

@@ -52,6 +52,30 @@ public class PowerUpReuseTests
         Assert.Equal(0, Least(() => { Take(true); Take(false); }, () => { Take(true); Take(false); }));
     }
 
+    [Theory]
+    [InlineData("Shield", HeroBonus.Shield)]
+    [InlineData("Speeds", HeroBonus.Speeds)]
+    [InlineData("Magnet", HeroBonus.Magnet)]
+    public void A_pickup_while_the_effect_runs_keeps_one_timing_chain_and_the_effect_still_ends(string pickup, HeroBonus kind)
+    {
+        using var lh = new LevelHost(reservePhysics: true);
+        lh.Load("1-1", Flat().Object(pickup, 6f, 1.5f).Object(pickup, 9f, 1.5f));
+        lh.Host.Run(60);
+        var pickups = EngineObject.FindObjectsOfType<Item>().OrderBy(p => p.transform.position.X).ToArray();
+        foreach (var item in pickups)
+        {
+            lh.Hero.MoveTo(item.transform.position.XY() - new Vector2(0, 0.5f));
+            lh.Host.Run(30);
+        }
+        var effect = HeroLinks.GetBonus(kind);
+        Assert.NotNull(effect);
+        // The flat level has no other timed thing: the effect's one repeating wait is all that is set.
+        Assert.Equal(1, lh.Engine.Deadlines.Count);
+        for (int f = 0; f < 1200 && effect.activeSelf; f++) lh.Host.Step();
+        Assert.False(effect.activeSelf);
+        Assert.Equal(0, lh.Engine.Deadlines.Count);
+    }
+
     // What the end of the previous run may leave behind must be gone once woken again.
     private static bool Fresh(GameObject effect)
     {

@@ -1,5 +1,4 @@
-using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Axebound.Engine;
@@ -9,13 +8,15 @@ namespace Axebound.Engine;
 /// they came from (and the synthesiser's version), so a start reads a piece back instead of
 /// synthesising it again. An entry that does not read back whole (short, altered: each carries its
 /// own checksum) is dropped with one log line and rendered again; a failing write is reported once
-/// and the game goes on with what it rendered.
+/// and the game goes on with what it rendered. Clips are kept as the 16-bit samples the sound
+/// device plays, so what comes back from here sounds exactly as what was rendered and costs half
+/// the memory; a piece read back lies in the very buffer it was read into.
 /// </summary>
 public sealed class RenderCache
 {
     // Raise when the synthesiser's output for the same file changes.
-    private const int Version = 1;
-    private static readonly byte[] Magic = "AXPCM1\n"u8.ToArray();
+    private const int Version = 2;
+    private static readonly byte[] Magic = "AXPCM2\n"u8.ToArray();
 
     private readonly string _dir;
     private readonly LogService _log;
@@ -28,16 +29,17 @@ public sealed class RenderCache
     }
 
     public static string KeyFor(string kind, string sourceText) =>
-        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"v{Version}|{Synthesizer.SampleRate}|{kind}|{sourceText}")))[..32].ToLowerInvariant();
+        Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes($"v{Version}|{Synthesizer.SampleRate}|{kind}|{sourceText}"))).ToLowerInvariant();
 
-    /// <summary>The cached clips for this source, or what <paramref name="render"/> makes (then kept).</summary>
+    /// <summary>The cached clips for this source, or what <paramref name="render"/> makes (then kept), as 16-bit clips.</summary>
     public AudioClip[] GetOrRender(string kind, string name, string sourceText, Func<AudioClip[]> render)
     {
         if (_dir == null) return render();
         var path = Path.Combine(_dir, $"{kind}-{KeyFor(kind, sourceText)}.pcm");
         var cached = TryRead(path, name);
         if (cached != null) return cached;
-        var clips = render();
+        // The first start hands out the same samples as every later one reads back.
+        var clips = Array.ConvertAll(render(), c => c.ToPcm16());
         Write(path, clips);
         return clips;
     }
@@ -60,10 +62,10 @@ public sealed class RenderCache
 
     private static AudioClip[] Parse(byte[] bytes, string name)
     {
-        const int hashLength = 32;
+        const int hashLength = 16;
         if (bytes.Length < Magic.Length + 4 + hashLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
         var body = bytes.AsSpan(0, bytes.Length - hashLength);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - hashLength))) return null;
+        if (!XxHash128.Hash(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - hashLength))) return null;
         int at = Magic.Length;
         int count = BitConverter.ToInt32(bytes, at); at += 4;
         if (count is < 1 or > 64) return null;
@@ -77,11 +79,9 @@ public sealed class RenderCache
                 int loopStart = BitConverter.ToInt32(bytes, at + 8), loopEnd = BitConverter.ToInt32(bytes, at + 12);
                 int length = BitConverter.ToInt32(bytes, at + 16);
                 at += 20;
-                if (length < 0 || (long)at + (long)length * 4 > body.Length) return null;
-                var data = new float[length];
-                MemoryMarshal.Cast<byte, float>(body.Slice(at, length * 4)).CopyTo(data);
-                at += length * 4;
-                clips[c] = new AudioClip(name, data, channels, frequency, loopStart, loopEnd);
+                if (length < 0 || (long)at + (long)length * 2 > body.Length) return null;
+                clips[c] = AudioClip.OverPcm16(name, bytes, at, length, channels, frequency, loopStart, loopEnd);
+                at += length * 2;
             }
         }
         catch (ArgumentException) { return null; } // a header no clip can have
@@ -97,11 +97,12 @@ public sealed class RenderCache
             ms.Write(BitConverter.GetBytes(clips.Length));
             foreach (var clip in clips)
             {
-                foreach (int v in new[] { clip.channels, clip.frequency, clip.loopStart, clip.loopEnd, clip.data.Length })
+                var pcm = clip.Pcm16;
+                foreach (int v in new[] { clip.channels, clip.frequency, clip.loopStart, clip.loopEnd, pcm.Count / 2 })
                     ms.Write(BitConverter.GetBytes(v));
-                ms.Write(MemoryMarshal.AsBytes(clip.data.AsSpan()));
+                ms.Write(pcm);
             }
-            ms.Write(SHA256.HashData(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
+            ms.Write(XxHash128.Hash(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
             Directory.CreateDirectory(_dir);
             AtomicFile.WriteAllBytes(path, ms.ToArray());
         }

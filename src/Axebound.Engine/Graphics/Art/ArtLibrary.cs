@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 using System.Xml.Linq;
@@ -22,7 +22,7 @@ namespace Axebound.Engine;
 public sealed class ArtLibrary : IArtLibrary
 {
     // 5: pages kept as raw pixels (reading them back is a copy, not a PNG decode). 6: one entry per art set.
-    private const int FormatVersion = 6;
+    private const int FormatVersion = 7;
     /// <summary>The manifest's word for a worldN/ picture that every world uses.</summary>
     public const string CommonSetName = "common";
     public const float SvgPixelsPerUnit = 100f;
@@ -357,25 +357,25 @@ public sealed class ArtLibrary : IArtLibrary
     // The second key names the common art alone (its files and the manifest), for reusing it.
     private (string key, string commonKey) CacheKeys(List<Item> items, string manifestText, float ppu, string set)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        using var common = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var whole = new XxHash128();
+        var common = new XxHash128();
         var head = Encoding.UTF8.GetBytes($"v{FormatVersion}|{ppu:0.00}|{_pageSize}|{manifestText}");
-        sha.AppendData(Encoding.UTF8.GetBytes(set ?? ""));
-        sha.AppendData(head);
-        common.AppendData(head);
+        whole.Append(Encoding.UTF8.GetBytes(set ?? ""));
+        whole.Append(head);
+        common.Append(head);
         var commonFiles = items.Where(i => i.Set == null).Select(i => i.File).ToHashSet(StringComparer.Ordinal);
         foreach (var f in items.Select(i => i.File).Distinct().OrderBy(f => f, StringComparer.Ordinal))
         {
             var tag = Encoding.UTF8.GetBytes("|" + f + "|");
             var path = Path.Combine(_artDir, f);
             var bytes = File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
-            sha.AppendData(tag);
-            sha.AppendData(bytes);
+            whole.Append(tag);
+            whole.Append(bytes);
             if (!commonFiles.Contains(f)) continue;
-            common.AppendData(tag);
-            common.AppendData(bytes);
+            common.Append(tag);
+            common.Append(bytes);
         }
-        return (Convert.ToHexString(sha.GetHashAndReset())[..24].ToLowerInvariant() + $"-{ppu:0}-{set ?? CommonSetName}",
+        return (Convert.ToHexString(whole.GetHashAndReset())[..24].ToLowerInvariant() + $"-{ppu:0}-{set ?? CommonSetName}",
             Convert.ToHexString(common.GetHashAndReset()));
     }
 
@@ -495,9 +495,12 @@ public sealed class ArtLibrary : IArtLibrary
     private static Raster RasteriseSvg(string text, string group, string[] groups, float scale, bool ui, out string error)
     {
         error = null;
+        XDocument doc = null;
+        // Svg.Skia reads some files XML's own reader refuses (a DOCTYPE): those go to it whole.
+        try { doc = XDocument.Parse(text); }
+        catch (System.Xml.XmlException) when (group == null) { }
         if (group != null)
         {
-            var doc = XDocument.Parse(text);
             bool found = false;
             foreach (var el in doc.Descendants())
             {
@@ -507,10 +510,11 @@ public sealed class ArtLibrary : IArtLibrary
                 else el.SetAttributeValue("display", "none");
             }
             if (!found) { error = $"has no group '{group}'"; return null; }
-            text = doc.ToString(SaveOptions.DisableFormatting);
         }
-        using var svg = SKSvg.CreateFromSvg(text);
-        var pic = svg?.Picture;
+        // The art's plain SVG is recorded directly; a file using anything more goes through Svg.Skia.
+        using var own = doc == null ? null : PlainSvg.TryRecord(doc.Root);
+        using var svg = own != null ? null : SKSvg.CreateFromSvg(group != null ? doc.ToString(SaveOptions.DisableFormatting) : text);
+        var pic = own ?? svg?.Picture;
         if (pic == null || pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0) { error = "is not a drawable SVG"; return null; }
         var cull = pic.CullRect;
         float fw = cull.Width * scale, fh = cull.Height * scale;
@@ -624,7 +628,7 @@ public sealed class ArtLibrary : IArtLibrary
         if (file.Length != expected) return null;
         var pixels = new byte[expected];
         file.ReadExactly(pixels);
-        return Convert.ToHexString(SHA256.HashData(pixels)) == hash ? pixels : null;
+        return Convert.ToHexString(XxHash128.Hash(pixels)) == hash ? pixels : null;
     }
 
     /// <summary>What is wrong with a cache index read back, or null when every field is whole.</summary>
@@ -664,7 +668,7 @@ public sealed class ArtLibrary : IArtLibrary
             {
                 // Raw premultiplied pixels, exactly as the page is in memory.
                 var raw = pages[p].Pixels;
-                index.PageHashes.Add(Convert.ToHexString(SHA256.HashData(raw)));
+                index.PageHashes.Add(Convert.ToHexString(XxHash128.Hash(raw)));
                 File.WriteAllBytes(Path.Combine(tmp, $"page{p}.rgba"), raw);
             }
             File.WriteAllText(Path.Combine(tmp, "index.json"), JsonSerializer.Serialize(index, IndexJson));

@@ -58,6 +58,10 @@ public sealed class SkiaTextService : ITextService, IDisposable
         _fonts = new TextFonts(fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts"), log);
     }
 
+    /// <summary>Opens the usual faces on another thread before any service exists (see <see cref="TextFonts.OpenAhead"/>).</summary>
+    public static Task OpenFontsAhead(string fontDirectory = null) =>
+        TextFonts.OpenAhead(fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "fonts"));
+
     /// <summary>The service for an engine, logging there.</summary>
     public static SkiaTextService Create(EngineContext ctx, string fontDirectory = null) => new(ctx.Log, fontDirectory);
 

@@ -48,9 +48,33 @@ internal sealed class TextFonts : IDisposable
         return new FaceSet(Face(latin, bold ? "Nunito_700Bold" : "Nunito_400Regular"), Face(deva, "NotoSansDevanagari_400Regular"));
     }
 
+    // Faces opened ahead on another thread, by file path; each is taken once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ShapedFace> Ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Opens the faces the game's labels use most (and the font system under them) on another
+    /// thread as the process starts, so the first frame's text does not wait for them.
+    /// </summary>
+    public static Task OpenAhead(string dir) => Task.Run(() =>
+    {
+        _ = SKFontManager.Default;
+        foreach (var file in new[] { "Nunito_700Bold", "Nunito_400Regular", "NotoSansDevanagari_700Bold", "NotoSansDevanagari_400Regular" })
+        {
+            var path = Path.Combine(dir, file + ".ttf");
+            if (!File.Exists(path) || SKTypeface.FromFile(path) is not { } tf) continue;
+            var face = new ShapedFace(tf);
+            if (!Ahead.TryAdd(path, face)) face.Dispose();
+        }
+    });
+
     private ShapedFace Face(string file, string fallbackFile)
     {
         if (_faces.TryGetValue(file, out var f)) return f;
+        if (Ahead.TryRemove(Path.Combine(_dir, file + ".ttf"), out f))
+        {
+            _faces[file] = f;
+            return f;
+        }
         var tf = Load(file) ?? Load(fallbackFile);
         if (tf == null)
         {
