@@ -30,6 +30,47 @@ public class RoutineTests
         Assert.Equal(realWaitEnds, log.Contains("real:end"));
     }
 
+    // Starts, once, a routine that notes in which fixed step each of its steps came.
+    private sealed class FixedStarter : Behaviour
+    {
+        public bool fromFixedUpdate;
+        public readonly List<int> steps = new();
+        private bool started;
+        private int fixedSteps;
+        protected override void FixedUpdate()
+        {
+            fixedSteps++;
+            if (fromFixedUpdate) Begin();
+        }
+        protected override void Update() { if (!fromFixedUpdate) Begin(); }
+        private void Begin()
+        {
+            if (started) return;
+            started = true;
+            StartRoutine(Note());
+        }
+        private IEnumerator Note()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                steps.Add(fixedSteps);
+                yield return Wait.FixedStep;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFixedStepWaitResumesInTheNextStepEvenWhenYieldedInsideOne(bool fromFixedUpdate)
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<FixedStarter>();
+        r.fromFixedUpdate = fromFixedUpdate;
+        host.Run(10);
+        Assert.Equal(Enumerable.Range(r.steps[0], 4), r.steps);
+    }
+
     [Fact]
     public void FixedStepWaitsStopWhilePaused()
     {

@@ -52,6 +52,7 @@ public sealed class Routine
     internal IEnumerator Root;
     internal WaitKind Kind;
     internal double Until;
+    internal long FixedStepYielded;
     internal int NotBeforeFrame;
     internal Func<bool> Condition;
     internal Routine Awaited;
@@ -137,7 +138,11 @@ public sealed class Routine
                     Condition = w.Condition;
                     if (w.Kind == WaitKind.GameTime) Until = ctx.GameTimeNow + w.Seconds;
                     else if (w.Kind == WaitKind.RealTime) Until = ctx.TimeState.nowSeconds + w.Seconds;
-                    if (w.Kind == WaitKind.FixedStep) NotBeforeFrame = 0;
+                    if (w.Kind == WaitKind.FixedStep)
+                    {
+                        NotBeforeFrame = 0;
+                        FixedStepYielded = ctx.TimeState.fixedSteps;
+                    }
                     return;
                 case IEnumerator nested:
                     (_outer ??= new Stack<IEnumerator>()).Push(_top);
@@ -252,11 +257,13 @@ public sealed class RoutineScheduler
 
     internal void RunFixedStep()
     {
+        long step = _ctx.TimeState.fixedSteps;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
-            if (!r.IsDone && r.Kind == WaitKind.FixedStep) r.Step(_ctx);
+            // One that yielded in this very step (started from a FixedUpdate) waits for the next.
+            if (!r.IsDone && r.Kind == WaitKind.FixedStep && r.FixedStepYielded < step) r.Step(_ctx);
         }
     }
 
