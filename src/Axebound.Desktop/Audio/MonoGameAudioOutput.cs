@@ -30,6 +30,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
     public bool IsAudible => true;
 
+    /// <summary>Bytes of samples the device holds for whole clips (figures only).</summary>
+    public long DeviceBytes { get; private set; }
+
     /// <summary>The device output, or a silent one when the device cannot be opened.</summary>
     public static IAudioOutput Create(LogService log)
     {
@@ -152,6 +155,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             : new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.frequency, ch, 0, 0);
         _effects.AddOrUpdate(clip, fx);
         lock (_owned) _owned.Add(fx);
+        DeviceBytes += pcm.Count;
         // The device holds the samples now; a clip that can be read back is not kept twice.
         clip.ReleaseSamples();
         return fx;
