@@ -471,6 +471,8 @@ public sealed class AxeboundGame : Game
             _presenter?.Dispose();
             _waiter.Dispose();
             _ctx?.Dispose();
+            // A short run still leaves the art it drew whole in the cache for the next start.
+            ArtLibrary.FlushSaves();
             _ctx = null;
         }
         base.Dispose(disposing);
