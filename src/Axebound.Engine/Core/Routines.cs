@@ -214,6 +214,8 @@ public sealed class RoutineScheduler
     {
         _ctx = ctx;
         for (int i = 0; i < PrewarmedWrappers; i++) _pool.Push(new Routine { Pooled = true });
+        // The shared waits are made now rather than at the first fixed-step wait in play.
+        _ = Wait.FixedStep;
     }
 
     public int Count => _running.Count;
