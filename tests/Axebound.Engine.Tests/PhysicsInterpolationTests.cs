@@ -66,6 +66,36 @@ public class PhysicsInterpolationTests
         Assert.Equal(g.steps * 3f * 0.02f, g.body.position.X, 3);
     }
 
+    // Switched in play, or the body parked and brought back, the blend follows at once.
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    [InlineData("parked and back", true)]
+    public void InterpolationChangedInPlayHoldsFromTheNextFrame(string change, bool smooth)
+    {
+        using var host = new HeadlessHost();
+        var others = Enumerable.Range(0, 3).Select(i => MakeGlider(i != 1, 5f + i * 3f)).ToList();
+        var g = MakeGlider(change != "on");
+        host.Run(10);
+        if (change == "parked and back")
+        {
+            g.gameObject.SetActive(false);
+            others[0].gameObject.SetActive(false);
+            host.Run(3);
+            g.gameObject.SetActive(true);
+            host.Run(2);
+        }
+        else g.body.interpolation = change == "on" ? RigidbodyInterpolation2D.Interpolate : RigidbodyInterpolation2D.None;
+        host.Step();
+        g.seenInUpdate = new List<float>();
+        host.Run(60);
+        var deltas = g.seenInUpdate.Zip(g.seenInUpdate.Skip(1), (a, b) => b - a).ToList();
+        float spread = deltas.Max() - deltas.Min();
+        if (smooth) Assert.True(spread < 1e-3f, $"uneven steps on screen: {spread}");
+        else Assert.True(spread > 0.05f, $"expected judder without interpolation, spread {spread}");
+        Assert.True(g.worstFixedMismatch < 1e-5f, $"FixedUpdate saw a pose {g.worstFixedMismatch} off the body's");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -30,6 +30,47 @@ public class RoutineTests
         Assert.Equal(realWaitEnds, log.Contains("real:end"));
     }
 
+    // Starts, once, a routine that notes in which fixed step each of its steps came.
+    private sealed class FixedStarter : Behaviour
+    {
+        public bool fromFixedUpdate;
+        public readonly List<int> steps = new();
+        private bool started;
+        private int fixedSteps;
+        protected override void FixedUpdate()
+        {
+            fixedSteps++;
+            if (fromFixedUpdate) Begin();
+        }
+        protected override void Update() { if (!fromFixedUpdate) Begin(); }
+        private void Begin()
+        {
+            if (started) return;
+            started = true;
+            StartRoutine(Note());
+        }
+        private IEnumerator Note()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                steps.Add(fixedSteps);
+                yield return Wait.FixedStep;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFixedStepWaitResumesInTheNextStepEvenWhenYieldedInsideOne(bool fromFixedUpdate)
+    {
+        using var host = new HeadlessHost();
+        var r = new GameObject("r").AddComponent<FixedStarter>();
+        r.fromFixedUpdate = fromFixedUpdate;
+        host.Run(10);
+        Assert.Equal(Enumerable.Range(r.steps[0], 4), r.steps);
+    }
+
     [Fact]
     public void FixedStepWaitsStopWhilePaused()
     {
@@ -150,5 +191,37 @@ public class RoutineTests
         Round();
         Assert.Equal(0, Allocations.Least(Round));
         Assert.Equal(0, host.Engine.Routines.Count);
+    }
+
+    // Pooled objects start their first routine in play: a fresh owner must cost nothing either.
+    [Fact]
+    public void AFreshOwnersFirstPooledRoutinesMakeNothingAndStoppingStillReachesThem()
+    {
+        using var host = new HeadlessHost();
+        var owners = new Runner[3][];
+        var runs = new Frames[3][];
+        for (int k = 0; k < 3; k++)
+        {
+            owners[k] = new Runner[10];
+            runs[k] = new Frames[20];
+            for (int i = 0; i < 10; i++) owners[k][i] = new GameObject("o").AddComponent<Runner>();
+            for (int i = 0; i < 20; i++) runs[k][i] = new Frames { left = 100 };
+        }
+        host.Step();
+        Action Start(int k) => () =>
+        {
+            for (int i = 0; i < 20; i++) owners[k][i / 2].RunRoutine(runs[k][i]);
+        };
+        Assert.Equal(0, Allocations.LeastOf(Start(0), Start(1), Start(2)));
+
+        owners[0][0].StopRoutine(runs[0][0]);
+        owners[0][1].StopAllRoutines();
+        host.Run(1);
+        Assert.Equal(new[] { 1, 2, 1, 1, 2 }, runs[0].Take(5).Select(f => f.ticks));
+        owners[0][0].gameObject.SetActive(false);
+        host.Run(1);
+        Assert.Equal(2, runs[0][1].ticks);
+        // Of the sixty, four were stopped: by iterator, all of one owner, and with a switched-off owner.
+        Assert.Equal(56, host.Engine.Routines.Count);
     }
 }

@@ -94,6 +94,8 @@ internal static class LevelPlay
             foreach (var e in probe.Report()) Console.Error.WriteLine($"  {e.Bytes,8} B {e.Times,5}x  {e.What}");
         var sorted = times.Skip(60).OrderBy(t => t).ToArray();
         report(prefix + "_frame_ms_mean", sorted.Average(), "ms");
+        // The middle frame: on a machine busy with other work it moves far less than the mean.
+        report(prefix + "_frame_ms_p50", sorted[sorted.Length / 2], "ms");
         report(prefix + "_frame_ms_p99", sorted[(int)(sorted.Length * 0.99)], "ms");
         report(prefix + "_alloc_bytes_per_frame", (double)allocAfterFirstSecond / (Frames - 60), "bytes");
         // Quiet frames allocate nothing; the bytes come with events (a coin taken, a brick broken, a pickup made).

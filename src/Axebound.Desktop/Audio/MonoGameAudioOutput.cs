@@ -175,6 +175,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             : new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.frequency, ch, 0, 0);
         _effects.AddOrUpdate(clip, fx);
         lock (_owned) _owned.Add(fx);
+        // The device holds the samples now; a clip that can be read back is not kept twice.
+        clip.ReleaseSamples();
         return fx;
     }
 

@@ -119,6 +119,7 @@ internal sealed class FrameLoop
         {
             FlushStarts();
             ts.inFixedStep = true;
+            ts.fixedSteps++;
             try
             {
                 RunUpdaters(_fixedUpdaters, 1);

@@ -6,6 +6,8 @@ public sealed class TimeState
     internal double timeD, unscaledTimeD, fixedTimeD;
     internal double startSeconds;
     internal double nowSeconds;
+    // Fixed steps begun so far: a routine waits for one begun after it yielded.
+    internal long fixedSteps;
 
     public float deltaTime { get; internal set; }
     public float unscaledDeltaTime { get; internal set; }

@@ -25,6 +25,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     // Room for a big level from the start: growing mid-play would copy the lists.
     private readonly List<Collider2D> _colliders = new(2048);
     private readonly List<Rigidbody2D> _bodies = new(1024);
+    // The interpolated bodies in the bodies' own order, listed again only when that set or order
+    // changes: the per-frame pose blending visits these few instead of every coin's body.
+    private readonly List<Rigidbody2D> _interpolated = new(256);
+    private bool _interpolatedStale = true;
     private readonly List<TilemapCollider2D> _dirtyTilemaps = new(8);
     private readonly List<Shape> _shapes = new();
     private int _nextId;
@@ -347,6 +351,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         rb._system = this;
         rb._slot = _bodies.Count;
         _bodies.Add(rb);
+        _interpolatedStale = true;
         if (rb._body != null)
         {
             Wake(rb);
@@ -461,6 +466,19 @@ public sealed partial class PhysicsSystem : EngineSystem
         moved._slot = rb._slot;
         _bodies.RemoveAt(last);
         rb._slot = -1;
+        _interpolatedStale = true;
+    }
+
+    internal void InterpolationChanged() => _interpolatedStale = true;
+
+    private List<Rigidbody2D> Interpolated()
+    {
+        if (!_interpolatedStale) return _interpolated;
+        _interpolated.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].interpolation == RigidbodyInterpolation2D.Interpolate) _interpolated.Add(_bodies[i]);
+        _interpolatedStale = false;
+        return _interpolated;
     }
 
     internal void RemoveRigidbody(Rigidbody2D rb)
@@ -643,8 +661,10 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public override void BeginFrame()
     {
-        for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i]._shown) TakeBackShownPose(_bodies[i]);
+        // Only interpolated bodies are ever shown part way.
+        var bodies = Interpolated();
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i]._shown) TakeBackShownPose(bodies[i]);
     }
 
     /// <summary>Puts the true pose back into a transform showing a blend, unless game code has moved it since.</summary>
@@ -662,10 +682,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Shows every interpolated body part way from its previous step's pose to its latest.</summary>
     public override void AfterFixedSteps(float alpha)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = Interpolated();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var rb = _bodies[i];
-            if (rb.interpolation != RigidbodyInterpolation2D.Interpolate) continue;
+            var rb = bodies[i];
             var b = rb._body;
             var t = rb.transform;
             // A transform moved by game code since the last step waits for the sync to teleport the body.
@@ -727,10 +747,10 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     private void RecordPreviousPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = Interpolated();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var rb = _bodies[i];
-            if (rb.interpolation != RigidbodyInterpolation2D.Interpolate) continue;
+            var rb = bodies[i];
             rb._prevPosition = rb._body.Position;
             rb._prevAngle = rb._body.Rotation;
         }

@@ -105,6 +105,7 @@ public sealed class Rigidbody2D : Component
             if (_interpolation == value) return;
             if (_interpolation == RigidbodyInterpolation2D.Interpolate && _system != null) _system.TakeBackShownPose(this);
             _interpolation = value;
+            _system?.InterpolationChanged();
             SnapInterpolation();
         }
     }

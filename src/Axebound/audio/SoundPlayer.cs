@@ -7,7 +7,7 @@ namespace Axebound;
 /// one-shots plus at most one loop), behind a global mute. One player lives for the whole run;
 /// every operation is static and does nothing before <see cref="Initialize"/>.
 /// </summary>
-public class SoundPlayer : Behaviour
+public class SoundPlayer : Behaviour, IDeadlineReceiver
 {
     public AudioSource soundSource;
     public AudioSource musicSource;
@@ -19,24 +19,20 @@ public class SoundPlayer : Behaviour
 
     // The engine's channel cannot tell a paused loop from a stopped one, so the player remembers.
     private bool loopPaused;
-    // Delayed plays and the fade are stepped in Update instead of routines: every reborn delays the
-    // music, and a routine allocates each time it starts. Like a routine, each takes its next step
-    // no sooner than the frame after it began.
+    // Delayed plays are game-time deadlines whose codes name slots of what to play, and the fade
+    // a pooled real-time tween of the music's volume: every reborn delays the music and none of
+    // it may make garbage.
     private struct DelayedPlay
     {
+        public bool used;
         public bool isMusic;
         public Music music;
         public Sound sound;
         public bool forceRestart;
-        public double at;
-        public int frame;
         public long order;
     }
     private DelayedPlay[] delayed = new DelayedPlay[4];
-    private int delayedCount;
-    private bool fading;
-    private float fadeFrom, fadeTo, fadeDuration, fadeElapsed, fadeLast;
-    private int fadeFrame;
+    private TweenHandle fade;
     // Both set the music's volume: in one frame they go in the order they were started.
     private long started, fadeOrder;
 
@@ -108,11 +104,26 @@ public class SoundPlayer : Behaviour
     private void Delay(DelayedPlay play, float delay)
     {
         if (!gameObject.activeInHierarchy) return;
-        play.at = Time.timeAsDouble + delay;
-        play.frame = Time.frameCount;
+        int slot = 0;
+        while (slot < delayed.Length && delayed[slot].used) slot++;
+        if (slot == delayed.Length) Array.Resize(ref delayed, delayed.Length * 2);
+        play.used = true;
         play.order = ++started;
-        if (delayedCount == delayed.Length) Array.Resize(ref delayed, delayed.Length * 2);
-        delayed[delayedCount++] = play;
+        delayed[slot] = play;
+        CallAfter(delay, slot);
+    }
+
+    void IDeadlineReceiver.OnDeadline(int slot)
+    {
+        var d = delayed[slot];
+        delayed[slot] = default;
+        if (!d.isMusic) { PlaySound(d.sound); return; }
+        // A fade started after this play has the last word on this frame's volume, as it has
+        // already written it.
+        bool fadeLast = fade.IsRunning && fadeOrder > d.order;
+        float volume = musicSource.volume;
+        PlayMusic(d.music, d.forceRestart);
+        if (fadeLast) musicSource.volume = volume;
     }
 
     /// <summary>Plays a jingle once on the music channel, replacing the music.</summary>
@@ -154,60 +165,16 @@ public class SoundPlayer : Behaviour
         v0 = Math.Clamp(v0, 0f, 1f);
         v1 = Math.Clamp(v1, 0f, 1f);
         // Two fades at once would fight over the volume and the older could win at the end.
-        p.fading = false;
+        p.fade.Stop();
+        p.fade = default;
         if (!(duration > 0f))
         {
             p.musicSource.volume = v1;
             return;
         }
         if (!p.gameObject.activeInHierarchy) return;
-        p.fading = true;
-        p.fadeFrom = v0;
-        p.fadeTo = v1;
-        p.fadeDuration = duration;
-        p.fadeElapsed = 0f;
-        p.fadeLast = Time.realtimeSinceStartup;
-        p.fadeFrame = Time.frameCount;
         p.fadeOrder = ++p.started;
-        p.FadeStep();
-    }
-
-    private void FadeStep()
-    {
-        if (!(fadeElapsed < fadeDuration))
-        {
-            fading = false;
-            return;
-        }
-        float now = Time.realtimeSinceStartup;
-        fadeElapsed += now - fadeLast;
-        fadeLast = now;
-        float t = Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
-        musicSource.volume = t * fadeTo + (1f - t) * fadeFrom;
-    }
-
-    protected override void Update()
-    {
-        int frame = Time.frameCount;
-        bool fadeDue = fading && frame > fadeFrame;
-        double now = Time.timeAsDouble;
-        for (int i = 0; i < delayedCount;)
-        {
-            var d = delayed[i];
-            if (frame <= d.frame || now < d.at - 1e-6) { i++; continue; }
-            if (fadeDue && fadeOrder < d.order)
-            {
-                fadeDue = false;
-                FadeStep();
-            }
-            // Out of the list before it plays, keeping the rest in the order they were set.
-            delayedCount--;
-            Array.Copy(delayed, i + 1, delayed, i, delayedCount - i);
-            delayed[delayedCount] = default;
-            if (d.isMusic) PlayMusic(d.music, d.forceRestart);
-            else PlaySound(d.sound);
-        }
-        if (fadeDue) FadeStep();
+        p.fade = p.musicSource.TweenVolume(v0, v1, duration, null, TweenClock.RealFromLaunch);
     }
 
     /// <summary>Switching off ends the waits and the fade, as it would end routines.</summary>
@@ -215,9 +182,10 @@ public class SoundPlayer : Behaviour
 
     private void CancelTimed()
     {
-        Array.Clear(delayed, 0, delayedCount);
-        delayedCount = 0;
-        fading = false;
+        CancelDeadlines();
+        Array.Clear(delayed);
+        fade.Stop();
+        fade = default;
     }
 
     // ---- effects ----

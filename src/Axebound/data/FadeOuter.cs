@@ -1,3 +1,4 @@
+using System.Collections;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -8,38 +9,62 @@ public class FadeOuter : PooledObject
     public SpriteRenderer sprite;
     public float fadeOutSpeed = 2f;
     protected Color color = Color.white;
-    // A flag stepped in FixedUpdate rather than a routine: pooled faders fade often and must not allocate.
-    private bool fading;
+    // A pooled routine resumed in each physics step, on an iterator kept with the fader: pooled
+    // faders fade often and must make nothing. Switching off ends it.
+    private Steps steps;
 
-    public bool IsFading => fading;
+    public FadeOuter() => steps = new Steps { owner = this };
+    private RoutineHandle fading;
 
+    public bool IsFading => fading.IsRunning;
+
+    /// <summary>Takes the first step at once and one more each physics step.</summary>
     public void Do()
     {
-        fading = true;
-        FadeStep();
+        StopFading();
+        if (!isActiveAndEnabled)
+        {
+            // Nothing steps a switched-off fader: only the first step is taken.
+            FadeStep();
+            return;
+        }
+        fading = RunRoutine(steps);
     }
 
     protected virtual void OnComplete() => Destroy(gameObject);
 
-    protected override void FixedUpdate()
+    protected void StopFading()
     {
-        if (fading) FadeStep();
+        StopRoutine(fading);
+        fading = default;
     }
 
-    /// <summary>Switching off ends a fade, as it would end any routine of the object.</summary>
-    protected override void OnDisable() => StopFading();
+    // A copy's handle would be its original's fade, and its iterator would step the original.
+    protected override void OnCloned()
+    {
+        fading = default;
+        steps = new Steps { owner = this };
+    }
 
-    protected void StopFading() => fading = false;
-
-    private void FadeStep()
+    // False once the sprite is clear and the fade has finished.
+    private bool FadeStep()
     {
         if (color.a <= 0f)
         {
-            fading = false;
+            fading = default;
             OnComplete();
-            return;
+            return false;
         }
         color.a = MathUtil.Clamp01(color.a - fadeOutSpeed * Time.fixedDeltaTime);
         if (sprite != null) sprite.color = color;
+        return true;
+    }
+
+    private sealed class Steps : IEnumerator
+    {
+        public FadeOuter owner;
+        public object Current => Wait.FixedStep;
+        public bool MoveNext() => owner.FadeStep();
+        public void Reset() { }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Axebound.Engine;
 
 namespace Axebound;
@@ -9,12 +10,15 @@ public class FadeOuterMultipleSprites : Behaviour
     public float fadeOutSpeed = 2f;
     public Action OnComplete;
 
-    // Stepped each frame from the frame after the launch, not in a routine: every enemy fades as it dies.
-    private bool fading;
-    private Color color;
-    private int notBefore;
+    // A pooled routine on an iterator kept with the fader, stepping from the frame after the
+    // launch: every enemy fades as it dies and must make nothing. Switching off ends it.
+    private Steps steps;
 
-    public bool IsFading => fading;
+    public FadeOuterMultipleSprites() => steps = new Steps { owner = this };
+    private RoutineHandle fading;
+    private Color color;
+
+    public bool IsFading => fading.IsRunning;
 
     protected override void Awake() => sprites = GetComponentsInChildren<SpriteRenderer>(true);
 
@@ -22,14 +26,22 @@ public class FadeOuterMultipleSprites : Behaviour
     public void Launch()
     {
         if (!gameObject.activeInHierarchy) return;
-        fading = true;
+        StopRoutine(fading);
         color = Color.white;
-        notBefore = Time.frameCount + 1;
+        steps.begun = false;
+        fading = RunRoutine(steps);
     }
 
-    protected override void LateUpdate()
+    // A copy's handle would be its original's fade, and its iterator would step the original.
+    protected override void OnCloned()
     {
-        if (!fading || Time.frameCount < notBefore) return;
+        fading = default;
+        steps = new Steps { owner = this };
+    }
+
+    // False once every sprite is clear and the end has been told.
+    private bool FadeStep()
+    {
         color.a = MathUtil.Clamp01(color.a - fadeOutSpeed * Time.deltaTime);
         foreach (var s in sprites)
         {
@@ -38,11 +50,24 @@ public class FadeOuterMultipleSprites : Behaviour
             c.a = color.a;
             s.color = c;
         }
-        if (color.a > 0f) return;
-        fading = false;
+        if (color.a > 0f) return true;
+        fading = default;
         OnComplete?.Invoke();
+        return false;
     }
 
-    /// <summary>Switching off ends a fade, as it would end any routine of the object.</summary>
-    protected override void OnDisable() => fading = false;
+    private sealed class Steps : IEnumerator
+    {
+        public FadeOuterMultipleSprites owner;
+        // The launch only waits: the first step comes the next frame.
+        public bool begun;
+        public object Current => null;
+        public bool MoveNext()
+        {
+            if (begun) return owner.FadeStep();
+            begun = true;
+            return true;
+        }
+        public void Reset() { }
+    }
 }

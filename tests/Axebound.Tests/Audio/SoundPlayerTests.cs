@@ -163,6 +163,36 @@ public class SoundPlayerTests
         Assert.True(SoundPlayer.isPlaying);
     }
 
+    // In the frame a delayed piece starts during a fade, the one started later sets the volume.
+    [Theory]
+    [InlineData(true, 0.5f)]     // the piece's own volume
+    [InlineData(false, 0.2f)]    // the fade's, a fifth of the way
+    public void A_delayed_piece_and_a_fade_set_the_volume_in_the_order_they_were_started(bool fadeFirst, float heard)
+    {
+        using var rig = new AudioRig();
+        SoundPlayer.PlayMusic(AudioRig.Piece("theme"));
+        if (fadeFirst) SoundPlayer.FadeMusic(0f, 1f, 1f);
+        SoundPlayer.PlayMusic(AudioRig.Piece("other"), 0.2f, true);
+        if (!fadeFirst) SoundPlayer.FadeMusic(0f, 1f, 1f);
+        while (rig.Plays("other") == 0) rig.host.Step();
+        Assert.Equal(heard, SoundPlayer.VolumeMusic, 0.02f);
+        rig.host.Step();
+        Assert.Equal(0.2f, SoundPlayer.VolumeMusic, 0.04f);
+    }
+
+    [Fact]
+    public void A_fade_goes_on_through_a_scene_change()
+    {
+        using var rig = new AudioRig();
+        rig.host.Engine.Scenes.Register("Empty", _ => { });
+        SoundPlayer.PlayMusic(AudioRig.Piece("theme"));
+        SoundPlayer.FadeMusic(1f, 0f, 0.5f);
+        rig.host.RunSeconds(0.1);
+        SceneManager.LoadScene("Empty");
+        rig.host.RunSeconds(0.6);
+        Assert.Equal(0f, SoundPlayer.VolumeMusic);
+    }
+
     [Fact]
     public void A_zero_length_fade_sets_the_end_volume_and_a_new_fade_replaces_the_old()
     {
