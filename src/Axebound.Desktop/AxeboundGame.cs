@@ -139,25 +139,25 @@ public sealed class AxeboundGame : Game
         using var probe = new HeadlessHost(rethrow: false);
         HostServices.RegisterScenes(probe.Engine);
         RegisterShowcases(probe.Engine);
-        return probe.Engine.Scenes.Resolve(name) != null;
+        return probe.Engine.Scenes.Exists(name);
     }
 
     private void StartFirstScene()
     {
         string name = _options.Scene;
-        if (name != null && _ctx.Scenes.Resolve(name) == null)
+        if (name != null && !_ctx.Scenes.Exists(name))
         {
             // Program checks the name before the window opens; this is only said for completeness.
             _ctx.Log.Error($"No scene named '{name}'");
             return;
         }
-        if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
-        if (name == null && _ctx.Scenes.Resolve(FirstLevel) != null)
+        if (name == null && _ctx.Scenes.Exists(FirstScene)) name = FirstScene;
+        if (name == null && _ctx.Scenes.Exists(FirstLevel))
         {
             _ctx.Log.Info($"'{FirstScene}' is not registered yet: starting level {FirstLevel}");
             name = FirstLevel;
         }
-        if (name == null && _ctx.Scenes.Resolve(ShowcaseScene.Name) != null)
+        if (name == null && _ctx.Scenes.Exists(ShowcaseScene.Name))
         {
             _ctx.Log.Info($"'{FirstScene}' is not registered yet: starting the built-in '{ShowcaseScene.Name}' scene");
             name = ShowcaseScene.Name;
