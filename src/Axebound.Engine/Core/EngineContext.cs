@@ -84,6 +84,9 @@ public sealed class EngineContext : IDisposable
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>The calling thread no longer has an engine (one made here for another thread to run).</summary>
+    public static void LeaveCurrent() => _current = null;
+
     public void Dispose()
     {
         var prev = _current;
@@ -121,6 +124,12 @@ public sealed class EngineContext : IDisposable
         _current = this;
         Loop.Frame();
     }
+
+    /// <summary>
+    /// The time since the last frame is not play (a scene was built meanwhile, here or on another
+    /// thread): the next frame steps from now.
+    /// </summary>
+    public void SkipLoadTime() => Loop.SkipLoadTime();
 
     internal void ReportBehaviourError(Component c, string hook, Exception e)
     {
