@@ -119,7 +119,10 @@ internal sealed class SceneQueries
         return list;
     }
 
-    public void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : Component
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : Component => FindAll(results, includeInactive);
+
+    /// <summary>Components that are a <typeparamref name="T"/>, which may be an interface, in walk order.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
         results.Clear();
         if (!SceneIndex.CanSearch(typeof(T)))
@@ -135,7 +138,7 @@ internal sealed class SceneQueries
             {
                 var list = lists[l];
                 for (int i = 0; i < list.Count; i++)
-                    if (Counts(list[i], includeInactive)) results.Add((T)list[i]);
+                    if (Counts(list[i], includeInactive)) results.Add((T)(object)list[i]);
             }
             SortRange(results, from, TreeOrder.Of<T>.Components);
         }
@@ -171,7 +174,7 @@ internal sealed class SceneQueries
         return found;
     }
 
-    private void WalkAll<T>(List<T> results, bool includeInactive) where T : Component
+    private void WalkAll<T>(List<T> results, bool includeInactive) where T : class
     {
         Walk(go =>
         {
@@ -205,9 +208,9 @@ internal static class TreeOrder
 {
     public static readonly Comparison<GameObject> Objects = Compare;
 
-    public static class Of<T> where T : Component
+    public static class Of<T> where T : class
     {
-        public static readonly Comparison<T> Components = (a, b) => Compare(a, b);
+        public static readonly Comparison<T> Components = (a, b) => Compare((Component)(object)a, (Component)(object)b);
     }
 
     public static int Compare(Component a, Component b)
