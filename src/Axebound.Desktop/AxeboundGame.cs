@@ -136,7 +136,7 @@ public sealed class AxeboundGame : Game
         {
             SettleMemory();
             // As a load on this thread does: the first frame's time starts here, not where the scene was built.
-            _ctx.Loop.SkipLoadTime();
+            _ctx.SkipLoadTime();
         }
         StartupMilestones.Stage("first_scene_built");
         _fpsWatch.Start();
@@ -256,25 +256,25 @@ public sealed class AxeboundGame : Game
         using var probe = new HeadlessHost(rethrow: false);
         HostServices.RegisterScenes(probe.Engine);
         RegisterShowcases(probe.Engine);
-        return probe.Engine.Scenes.Resolve(name) != null;
+        return probe.Engine.Scenes.Exists(name);
     }
 
     private static void StartFirstScene(EngineContext ctx, HostOptions options)
     {
         string name = options.Scene;
-        if (name != null && ctx.Scenes.Resolve(name) == null)
+        if (name != null && !ctx.Scenes.Exists(name))
         {
             // Program checks the name before the window opens; this is only said for completeness.
             ctx.Log.Error($"No scene named '{name}'");
             return;
         }
-        if (name == null && ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
-        if (name == null && ctx.Scenes.Resolve(FirstLevel) != null)
+        if (name == null && ctx.Scenes.Exists(FirstScene)) name = FirstScene;
+        if (name == null && ctx.Scenes.Exists(FirstLevel))
         {
             ctx.Log.Info($"'{FirstScene}' is not registered yet: starting level {FirstLevel}");
             name = FirstLevel;
         }
-        if (name == null && ctx.Scenes.Resolve(ShowcaseScene.Name) != null)
+        if (name == null && ctx.Scenes.Exists(ShowcaseScene.Name))
         {
             ctx.Log.Info($"'{FirstScene}' is not registered yet: starting the built-in '{ShowcaseScene.Name}' scene");
             name = ShowcaseScene.Name;
