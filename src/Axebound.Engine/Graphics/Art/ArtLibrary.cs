@@ -628,6 +628,14 @@ public sealed partial class ArtLibrary : IArtLibrary
     {
         var indexPath = Path.Combine(dir, "index.json");
         if (!File.Exists(indexPath)) return (null, null);
+        // The pages are read beside the index being parsed and checked: at a warm start this read
+        // is what the first scene waits for.
+        var ahead = new List<Task<byte[]>>();
+        for (int p = 0; File.Exists(Path.Combine(dir, $"page{p}.rgba")); p++)
+        {
+            string path = Path.Combine(dir, $"page{p}.rgba");
+            ahead.Add(Task.Run(() => new FileInfo(path).Length <= int.MaxValue ? File.ReadAllBytes(path) : null));
+        }
         string fault;
         try
         {
@@ -638,7 +646,7 @@ public sealed partial class ArtLibrary : IArtLibrary
                 var pages = new List<Texture>();
                 for (int p = 0; p < index.Pages.Count && fault == null; p++)
                 {
-                    var tex = ReadPage(Path.Combine(dir, $"page{p}.rgba"), p, index.Pages[p][0], index.Pages[p][1], index.PageHashes[p]);
+                    var tex = ReadPage(Path.Combine(dir, $"page{p}.rgba"), p, index.Pages[p][0], index.Pages[p][1], index.PageHashes[p], p < ahead.Count ? ahead[p] : null);
                     if (tex == null) fault = $"page {p} does not read back whole";
                     else pages.Add(tex);
                 }
@@ -657,9 +665,14 @@ public sealed partial class ArtLibrary : IArtLibrary
     }
 
     /// <summary>A cached page read straight into its pixels, or null when its size or checksum is off.</summary>
-    private static Texture ReadPage(string path, int page, int width, int height, string hash)
+    private static Texture ReadPage(string path, int page, int width, int height, string hash, Task<byte[]> readAhead)
     {
-        var pixels = ReadPixels(path, width, height, hash);
+        byte[] read = null;
+        try { read = readAhead?.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // What was read ahead is used when it is whole; otherwise the page is read again here.
+        var pixels = read != null && read.LongLength == (long)width * height * 4 && Convert.ToHexString(XxHash128.Hash(read)) == hash
+            ? read : ReadPixels(path, width, height, hash);
         return pixels != null ? new Texture($"art-page-{page}", width, height, pixels) : null;
     }
 
