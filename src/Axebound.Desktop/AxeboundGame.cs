@@ -49,13 +49,17 @@ public sealed class AxeboundGame : Game
     public sealed class UnknownSceneException : Exception { }
 
     private readonly Task<bool> _sceneKnown;
+    private readonly EarlyEngine _early;
 
     /// <param name="sceneKnown">Whether the --scene name is one (looked up beside the window opening); null: it is.</param>
-    public AxeboundGame(HostOptions options, Task<bool> sceneKnown = null)
+    /// <param name="early">The engine being made beside the window (<see cref="EarlyEngine.Begin"/>); null: made once the window is open.</param>
+    public AxeboundGame(HostOptions options, Task<bool> sceneKnown = null, EarlyEngine early = null)
     {
         _options = options;
         _sceneKnown = sceneKnown;
-        _clock = options.FrameStep > 0 ? new PausableClock(() => _frames * options.FrameStep) : new PausableClock();
+        _early = early;
+        _clock = early?.Clock ?? (options.FrameStep > 0 ? new PausableClock(() => _frames * options.FrameStep) : new PausableClock());
+        if (early != null) early.Frames = () => _frames;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -73,6 +77,12 @@ public sealed class AxeboundGame : Game
         IsMouseVisible = true;
         Window.Title = "Axebound";
         Window.AllowUserResizing = true;
+        // The window layer is up: the engine made beside it learns the display it will fill.
+        if (early != null)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            early.DisplayKnown(mode.Width, mode.Height);
+        }
     }
 
     protected override void Initialize()
@@ -81,11 +91,23 @@ public sealed class AxeboundGame : Game
         // The window is made but not shown yet: a wrong name ends the run here, before any frame.
         if (_sceneKnown != null && !_sceneKnown.GetAwaiter().GetResult()) throw new UnknownSceneException();
         base.Initialize();
-        _input = new DeviceInput(_options.InputScript);
-        _ctx = new EngineContext(new EngineOptions { Clock = _clock, Input = _input, CacheRenderedAudio = true });
-        // AXEBOUND_ALLOC_REPORT=1: which hook allocated what after the first second, in the log at exit.
-        if (Environment.GetEnvironmentVariable("AXEBOUND_ALLOC_REPORT") == "1") _ctx.AllocationProbe = new AllocationProbe { Counting = false };
-        ApplyStoredDisplay();
+        if (_early != null)
+        {
+            _ctx = _early.Take();
+            _input = _early.Input;
+            _ctx.MakeCurrent();
+            if (!_options.SizeGiven && !_options.FullScreenGiven)
+            {
+                (_windowWidth, _windowHeight) = (_early.WindowWidth, _early.WindowHeight);
+                ApplyScreenMode(_early.FullScreen);
+            }
+        }
+        else
+        {
+            _input = new DeviceInput(_options.InputScript);
+            _ctx = MakeEngine(_clock, _input);
+            ApplyStoredDisplay();
+        }
         _ctx.Screen.Width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         _ctx.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         _ctx.Screen.FullScreen = _graphics.IsFullScreen;
@@ -101,13 +123,108 @@ public sealed class AxeboundGame : Game
 
         if (!WindowState.CanAskSdl) _ctx.Log.Warn("SDL not reachable: a minimised window is noticed only when it reports zero size");
         StartupMilestones.Stage("engine_made");
-        HostServices.Install(_ctx);
-        RegisterShowcases(_ctx);
+        if (_early == null)
+        {
+            HostServices.Install(_ctx);
+            RegisterShowcases(_ctx);
+            StartupMilestones.Stage("services_installed");
+        }
         _ctx.Scenes.SceneLoaded += (_, _) => SettleMemory();
-        StartupMilestones.Stage("services_installed");
-        StartFirstScene();
+        // The first scene built beside the window still has its pages to give the card.
+        if (_early == null) StartFirstScene(_ctx, _options);
+        else if (_early.SceneLoaded)
+        {
+            SettleMemory();
+            // As a load on this thread does: the first frame's time starts here, not where the scene was built.
+            _ctx.Loop.SkipLoadTime();
+        }
         StartupMilestones.Stage("first_scene_built");
         _fpsWatch.Start();
+    }
+
+    private static EngineContext MakeEngine(PausableClock clock, DeviceInput input)
+    {
+        var ctx = new EngineContext(new EngineOptions { Clock = clock, Input = input, CacheRenderedAudio = true });
+        // AXEBOUND_ALLOC_REPORT=1: which hook allocated what after the first second, in the log at exit.
+        if (Environment.GetEnvironmentVariable("AXEBOUND_ALLOC_REPORT") == "1") ctx.AllocationProbe = new AllocationProbe { Counting = false };
+        return ctx;
+    }
+
+    /// <summary>
+    /// The engine, its services and the first scene, made on another thread while the window and its
+    /// graphics device open (about 200 ms of the start here); the window then takes the engine and
+    /// gives the card the scene's pages. Nothing of the engine needs the window before that: the
+    /// size the scene is built for is the one the window is about to get (the stored preferences or
+    /// the flags, checked against the display once the window layer knows it).
+    /// </summary>
+    public sealed class EarlyEngine
+    {
+        private readonly HostOptions _options;
+        private readonly TaskCompletionSource<(int w, int h)> _display = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private Task<EngineContext> _made;
+
+        public PausableClock Clock { get; }
+        internal DeviceInput Input { get; }
+        /// <summary>The game's frame count, for a clock that steps a fixed time per frame.</summary>
+        public Func<int> Frames { get; set; } = () => 0;
+        public bool FullScreen { get; private set; }
+        public int WindowWidth { get; private set; }
+        public int WindowHeight { get; private set; }
+        public bool SceneLoaded { get; private set; }
+
+        private EarlyEngine(HostOptions options)
+        {
+            _options = options;
+            Clock = options.FrameStep > 0 ? new PausableClock(() => Frames() * options.FrameStep) : new PausableClock();
+            Input = new DeviceInput(options.InputScript);
+        }
+
+        /// <summary>Starts making the engine and the first scene (the scene only when <paramref name="sceneKnown"/> says its name is one).</summary>
+        public static EarlyEngine Begin(HostOptions options, Task<bool> sceneKnown)
+        {
+            var early = new EarlyEngine(options);
+            early._made = Task.Run(() => early.Make(sceneKnown));
+            return early;
+        }
+
+        /// <summary>The display's size, once the window layer is up (the scene waits for it).</summary>
+        public void DisplayKnown(int width, int height) => _display.TrySetResult((width, height));
+
+        private EngineContext Make(Task<bool> sceneKnown)
+        {
+            var ctx = MakeEngine(Clock, Input);
+            HostServices.Install(ctx);
+            RegisterShowcases(ctx);
+            StartupMilestones.Stage("services_installed");
+            var (dw, dh) = _display.Task.GetAwaiter().GetResult();
+            ctx.Screen.DisplayWidth = dw;
+            ctx.Screen.DisplayHeight = dh;
+            // What ApplyStoredDisplay does with the window, told to the engine first.
+            FullScreen = _options.FullScreen;
+            (WindowWidth, WindowHeight) = (_options.Width, _options.Height);
+            if (!_options.SizeGiven && !_options.FullScreenGiven)
+            {
+                FullScreen = Axebound.DisplaySettings.FullScreen;
+                (WindowWidth, WindowHeight) = Axebound.DisplaySettings.WindowSize;
+            }
+            ctx.Screen.Width = FullScreen ? dw : WindowWidth;
+            ctx.Screen.Height = FullScreen ? dh : WindowHeight;
+            ctx.Screen.FullScreen = FullScreen;
+            if (sceneKnown == null || sceneKnown.GetAwaiter().GetResult())
+            {
+                ctx.Scenes.SceneLoaded += (_, _) => SceneLoaded = true;
+                StartFirstScene(ctx, _options);
+            }
+            // The engine is the window's from here; this pool thread keeps no claim on it.
+            EngineContext.LeaveCurrent();
+            return ctx;
+        }
+
+        /// <summary>The engine, once made (an exception while making it is thrown here).</summary>
+        internal EngineContext Take() => _made.GetAwaiter().GetResult();
+
+        /// <summary>Ends the wait for a display that will never come (no window could be made).</summary>
+        public void Abandon() => _display.TrySetException(new InvalidOperationException("no window"));
     }
 
     // A scene load is a pause anyway: the art pages go to the card there (their pixels are let go
@@ -142,36 +259,36 @@ public sealed class AxeboundGame : Game
         return probe.Engine.Scenes.Resolve(name) != null;
     }
 
-    private void StartFirstScene()
+    private static void StartFirstScene(EngineContext ctx, HostOptions options)
     {
-        string name = _options.Scene;
-        if (name != null && _ctx.Scenes.Resolve(name) == null)
+        string name = options.Scene;
+        if (name != null && ctx.Scenes.Resolve(name) == null)
         {
             // Program checks the name before the window opens; this is only said for completeness.
-            _ctx.Log.Error($"No scene named '{name}'");
+            ctx.Log.Error($"No scene named '{name}'");
             return;
         }
-        if (name == null && _ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
-        if (name == null && _ctx.Scenes.Resolve(FirstLevel) != null)
+        if (name == null && ctx.Scenes.Resolve(FirstScene) != null) name = FirstScene;
+        if (name == null && ctx.Scenes.Resolve(FirstLevel) != null)
         {
-            _ctx.Log.Info($"'{FirstScene}' is not registered yet: starting level {FirstLevel}");
+            ctx.Log.Info($"'{FirstScene}' is not registered yet: starting level {FirstLevel}");
             name = FirstLevel;
         }
-        if (name == null && _ctx.Scenes.Resolve(ShowcaseScene.Name) != null)
+        if (name == null && ctx.Scenes.Resolve(ShowcaseScene.Name) != null)
         {
-            _ctx.Log.Info($"'{FirstScene}' is not registered yet: starting the built-in '{ShowcaseScene.Name}' scene");
+            ctx.Log.Info($"'{FirstScene}' is not registered yet: starting the built-in '{ShowcaseScene.Name}' scene");
             name = ShowcaseScene.Name;
         }
         if (name == null)
         {
-            _ctx.Log.Error($"No scene to start: '{FirstScene}' is not registered yet; the window stays empty");
+            ctx.Log.Error($"No scene to start: '{FirstScene}' is not registered yet; the window stays empty");
             return;
         }
-        _ctx.Log.Info($"Starting scene '{name}'");
-        if (_options.Seed is int seed) GameRandom.Seed(seed);
+        ctx.Log.Info($"Starting scene '{name}'");
+        if (options.Seed is int seed) GameRandom.Seed(seed);
         // The stored graphics quality holds from the first frame, whichever scene starts the run.
         GraphicsQuality.Apply(DataManager.qualityLevel);
-        _ctx.Scenes.Load(name, LoadSceneMode.Single);
+        ctx.Scenes.Load(name, LoadSceneMode.Single);
     }
 
     /// <summary>
@@ -471,6 +588,8 @@ public sealed class AxeboundGame : Game
             _presenter?.Dispose();
             _waiter.Dispose();
             _ctx?.Dispose();
+            // A short run still leaves the art it drew whole in the cache for the next start.
+            ArtLibrary.FlushSaves();
             _ctx = null;
         }
         base.Dispose(disposing);

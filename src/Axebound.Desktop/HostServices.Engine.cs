@@ -23,12 +23,14 @@ public static partial class HostServices
         _firstScene = firstScene;
         Axebound.Configuration.ReadAhead(EngineOptions.DefaultContentRoot());
         SkiaTextService.OpenFontsAhead();
+        MonoGameAudioOutput.OpenEarly();
         string set = _firstSet = ArtLibrary.SetOfWorld(WorldOfScene(firstScene) ?? 1);
         string art = Path.Combine(EngineOptions.DefaultContentRoot(), "art");
         string cache = Path.Combine(EngineOptions.DefaultDataDirectory(), "cache", "art");
         _earlyLog = new LogService(null, false);
         var log = _earlyLog;
-        _early = Task.Run(() => new ArtLibrary(art, cache, log, ArtLibrary.PixelsPerUnitFor(windowHeight), ArtPageSize, set));
+        // Newly drawn pages go to the disk cache beside the game's start rather than before it.
+        _early = Task.Run(() => new ArtLibrary(art, cache, log, ArtLibrary.PixelsPerUnitFor(windowHeight), ArtPageSize, set, saveBehind: true));
     }
 
     /// <summary>The world of a level scene named "N-M", or null.</summary>
@@ -91,7 +93,7 @@ public static partial class HostServices
                 var piece = text == null ? null : Axebound.Music.NameForScene(scene, Axebound.Configuration.Parse(text, out _));
                 if (piece != null) library.Music(piece);
             });
-        var output = MonoGameAudioOutput.Create(ctx.Log);
+        var output = MonoGameAudioOutput.TakeEarly(ctx.Log);
         ctx.Audio.Output = output;
         ctx.AddSystem(new AudioShutdown(output));
     }

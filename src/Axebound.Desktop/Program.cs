@@ -20,10 +20,13 @@ public static class Program
         // name is looked up beside the window being made, and its answer is taken just before the
         // engine starts (nothing has been shown by then).
         var sceneKnown = options.Scene == null ? Task.FromResult(true) : Task.Run(() => AxeboundGame.SceneExists(options.Scene));
+        // The engine and the first scene are made beside the window and its graphics device.
+        var early = AxeboundGame.EarlyEngine.Begin(options, sceneKnown);
         AxeboundGame game = null;
-        try { game = new AxeboundGame(options, sceneKnown); }
+        try { game = new AxeboundGame(options, sceneKnown, early); }
         catch (Exception e)
         {
+            early.Abandon();
             // A wrong name is said first, even where no window can be made.
             if (!sceneKnown.GetAwaiter().GetResult()) return UnknownScene(options.Scene, null);
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);

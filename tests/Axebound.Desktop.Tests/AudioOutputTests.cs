@@ -5,7 +5,8 @@ namespace Axebound.Desktop.Tests;
 
 /// <summary>
 /// The real MonoGame sound path. CI runs it with ALSOFT_DRIVERS=null (OpenAL with no sound card);
-/// where the device cannot open at all the test says so and checks the silent fallback instead.
+/// where the device cannot open at all the first test says so and checks the silent fallback
+/// instead, and the tests that need the device are skipped.
 /// </summary>
 public class AudioOutputTests
 {
@@ -83,7 +84,8 @@ public class AudioOutputTests
 
     // The whole path into real samples: a child process plays a 440 Hz tone with OpenAL's wave
     // driver recording the mix (float, stereo, 48 kHz), and the recording must hold that tone.
-    [Fact]
+    // Only the child finds out whether that driver opens here; when it cannot, the test is skipped.
+    [SkippableFact]
     public void ToneReachesTheMix()
     {
         var dir = Path.Combine(Path.GetTempPath(), "axe-capture-" + Guid.NewGuid().ToString("N"));
@@ -98,11 +100,8 @@ public class AudioOutputTests
                 psi.Environment.Remove("ALSOFT_DRIVERS");
             });
             var (exitCode, output) = child.WaitForExit(TimeSpan.FromSeconds(30));
-            if (exitCode == 3 || !File.Exists(wav))
-            {
-                _out.WriteLine("SKIPPED capture check: OpenAL's wave driver could not open here");
-                return;
-            }
+            if (exitCode == 3) Skip.Because("OpenAL's wave driver could not open a device here, so the mix cannot be recorded");
+            if (!File.Exists(wav)) Skip.Because($"OpenAL's wave driver wrote no recording here (the child exited with {exitCode}):\n{output}");
             Assert.True(exitCode == 0, $"the child exited with {exitCode}:\n{output}");
             var samples = ReadFloatWav(File.ReadAllBytes(wav), out int rate, out int channels);
             // Left channel, count zero crossings where the signal is loud: a 440 Hz tone gives ~880 a second.

@@ -3,26 +3,44 @@ using SkiaSharp;
 
 namespace Axebound.Engine.Tests;
 
-/// <summary>The game's own art: it loads cleanly, tiles where it must, and makes a picture to look at.</summary>
-public class ArtContentTests : IDisposable
+/// <summary>
+/// The shipped art, shared by the art content tests: one library per scale, drawn once, the set a
+/// test needs switched in (a set seen before comes back from the shared disk cache, a new one
+/// draws only its own art). The tests of one class run one at a time, so the switching is theirs.
+/// </summary>
+public sealed class ShippedArt : IDisposable
 {
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "axe-artc-" + Guid.NewGuid().ToString("N"));
-    private readonly LogService _log = new(null, false);
+    private readonly Dictionary<float, ArtLibrary> _byScale = new();
+    /// <summary>What every library here said: an error from any build shows.</summary>
+    public LogService Log { get; } = new(null, false);
+
+    public static string Folder => Path.Combine(Repository.Content(), "art");
+
+    /// <summary>The library at <paramref name="ppu"/> pixels a unit with the common art and <paramref name="set"/> on its pages.</summary>
+    public ArtLibrary At(float ppu, string set)
+    {
+        lock (_byScale)
+        {
+            if (!_byScale.TryGetValue(ppu, out var art)) _byScale[ppu] = art = new ArtLibrary(Folder, _cache, Log, ppu, set: set);
+            else art.UseSet(set);
+            return art;
+        }
+    }
 
     public void Dispose()
     {
         try { Directory.Delete(_cache, true); } catch (IOException) { }
     }
+}
 
-    internal static string RepoArt()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Axebound.slnx"))) return Path.Combine(d.FullName, "content", "art");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
+/// <summary>The game's own art: it loads cleanly, tiles where it must, and makes a picture to look at.</summary>
+public class ArtContentTests(ShippedArt shipped) : IClassFixture<ShippedArt>
+{
+    private readonly LogService _log = shipped.Log;
 
     // The forest's set beside the common art: the tiles and backgrounds below are world 1's.
-    private ArtLibrary Load(float ppu = 72, string set = null) => new(RepoArt(), _cache, _log, ppu, set: set ?? ArtLibrary.SetOfWorld(1));
+    private ArtLibrary Load(float ppu = 72, string set = null) => shipped.At(ppu, set ?? ArtLibrary.SetOfWorld(1));
 
     [Fact]
     public void EverySvgLoadsWithoutProblems()

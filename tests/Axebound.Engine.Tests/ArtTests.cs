@@ -379,6 +379,30 @@ public class ArtTests : IDisposable
         Assert.All(page.Pixels, b => Assert.Equal(0, b));
     }
 
+    // Pages written to the cache behind the start are handed out at once: one let go before the
+    // entry is whole reads back the same, the next start in this process finds the entry, and a
+    // cache that cannot be written leaves the pages readable from memory.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PagesSavedBehindReadBackWholeWhetherOrNotTheWriteSucceeds(bool writable)
+    {
+        Fixture();
+        if (!writable) { Directory.CreateDirectory(_root); File.WriteAllText(CacheDir, "a file where the cache folder belongs"); }
+        var art = new ArtLibrary(ArtDir, CacheDir, _log, 50, saveBehind: true);
+        var sprite = art.GetSprite("tiles/a");
+        var page = sprite.texture;
+        var before = (byte[])page.Pixels.Clone();
+        Assert.True(page.ReleasePixels());
+        Assert.Equal(before, page.Pixels);
+        Assert.Equal(255, Pixel(sprite).r);
+        ArtLibrary.FlushSaves();
+        Assert.True(page.ReleasePixels());
+        Assert.Equal(before, page.Pixels);
+        Assert.Equal(writable, Load().LoadedFromCache);
+        Assert.Equal(!writable, _log.Recent.Any(l => l.Contains("Art cache not written")));
+    }
+
     // A world's first visit draws only its own art: the common pictures come off the pages shown
     // before, and the page is the same as one drawn from nothing.
     [Fact]

@@ -5,20 +5,13 @@ namespace Axebound.Engine.Tests;
 /// <summary>Every shipped effect and piece renders, is heard, never clips, and the game's sound bank finds what it names.</summary>
 public class AudioContentTests
 {
-    private static readonly string ContentRoot = FindContent();
+    private static readonly string ContentRoot = Repository.Content();
     private static readonly Lazy<SynthLibrary> Library = new(() =>
     {
         var lib = new SynthLibrary(new ContentStore(ContentRoot), new LogService(null, false));
         lib.RenderAll();
         return lib;
     });
-
-    private static string FindContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Axebound.slnx"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("content folder not found above " + AppContext.BaseDirectory);
-    }
 
     private static readonly float MinusOneDb = (float)Math.Pow(10, -1 / 20.0);
 

@@ -16,13 +16,13 @@ public class PlainSvgTests
     public void EveryShippedPictureItDrawsMatchesSvgSkia()
     {
         var faults = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(ArtContentTests.RepoArt(), "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in Directory.EnumerateFiles(ShippedArt.Folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var text = File.ReadAllText(file);
             using var own = PlainSvg.TryRecord(XDocument.Parse(text).Root);
             if (own == null) continue;
             using var svg = SKSvg.CreateFromSvg(text);
-            string name = Path.GetRelativePath(ArtContentTests.RepoArt(), file);
+            string name = Path.GetRelativePath(ShippedArt.Folder, file);
             if (own.CullRect != svg.Picture.CullRect) { faults.Add($"{name}: {own.CullRect} against {svg.Picture.CullRect}"); continue; }
             int w = Math.Max(1, (int)MathF.Round(own.CullRect.Width * 0.72f)), h = Math.Max(1, (int)MathF.Round(own.CullRect.Height * 0.72f));
             byte[] a = ArtLibrary.Draw(own, w, h), b = ArtLibrary.Draw(svg.Picture, w, h);

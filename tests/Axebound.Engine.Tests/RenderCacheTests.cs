@@ -44,6 +44,27 @@ public class RenderCacheTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cached_clip_lets_its_samples_go_and_reads_them_back_when_asked(bool cacheEmptied)
+    {
+        Get();
+        var clips = Get();
+        var expected = clips.Select(c => c.ToPcm16Bytes()).ToArray();
+        Assert.All(clips, c => Assert.True(c.ReleaseSamples()));
+        Assert.All(clips, c => Assert.False(c.SamplesHeld));
+        if (cacheEmptied) Directory.Delete(_dir, true);
+        for (int i = 0; i < clips.Length; i++)
+        {
+            // Gone from the disk as well: silence of the same length, never another clip's sound.
+            var back = clips[i].Pcm16;
+            Assert.Equal(expected[i].Length, back.Count);
+            Assert.Equal(cacheEmptied ? new byte[expected[i].Length] : expected[i], back.ToArray());
+        }
+        Assert.Equal(1, _renders);
+    }
+
+    [Theory]
     [InlineData("cut off")]
     [InlineData("one byte changed")]
     [InlineData("not a cache file")]

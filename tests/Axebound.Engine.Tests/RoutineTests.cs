@@ -192,4 +192,36 @@ public class RoutineTests
         Assert.Equal(0, Allocations.Least(Round));
         Assert.Equal(0, host.Engine.Routines.Count);
     }
+
+    // Pooled objects start their first routine in play: a fresh owner must cost nothing either.
+    [Fact]
+    public void AFreshOwnersFirstPooledRoutinesMakeNothingAndStoppingStillReachesThem()
+    {
+        using var host = new HeadlessHost();
+        var owners = new Runner[3][];
+        var runs = new Frames[3][];
+        for (int k = 0; k < 3; k++)
+        {
+            owners[k] = new Runner[10];
+            runs[k] = new Frames[20];
+            for (int i = 0; i < 10; i++) owners[k][i] = new GameObject("o").AddComponent<Runner>();
+            for (int i = 0; i < 20; i++) runs[k][i] = new Frames { left = 100 };
+        }
+        host.Step();
+        Action Start(int k) => () =>
+        {
+            for (int i = 0; i < 20; i++) owners[k][i / 2].RunRoutine(runs[k][i]);
+        };
+        Assert.Equal(0, Allocations.LeastOf(Start(0), Start(1), Start(2)));
+
+        owners[0][0].StopRoutine(runs[0][0]);
+        owners[0][1].StopAllRoutines();
+        host.Run(1);
+        Assert.Equal(new[] { 1, 2, 1, 1, 2 }, runs[0].Take(5).Select(f => f.ticks));
+        owners[0][0].gameObject.SetActive(false);
+        host.Run(1);
+        Assert.Equal(2, runs[0][1].ticks);
+        // Of the sixty, four were stopped: by iterator, all of one owner, and with a switched-off owner.
+        Assert.Equal(56, host.Engine.Routines.Count);
+    }
 }

@@ -11,15 +11,7 @@ public static class HostProcess
         var beside = Path.Combine(AppContext.BaseDirectory, "Axebound.Desktop.dll");
         if (File.Exists(beside) && File.Exists(Path.ChangeExtension(beside, ".runtimeconfig.json"))) return beside;
         var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // .../bin/<config>/net10.0/
-        return Path.Combine(RepositoryRoot(), "src", "Axebound.Desktop", "bin", config, "net10.0", "Axebound.Desktop.dll");
-    }
-
-    /// <summary>The checkout the tests run from (the folder holding Axebound.slnx).</summary>
-    public static string RepositoryRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Axebound.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("repository root (Axebound.slnx) not found above " + AppContext.BaseDirectory);
+        return Path.Combine(Repository.Root(), "src", "Axebound.Desktop", "bin", config, "net10.0", "Axebound.Desktop.dll");
     }
 
     /// <summary>Runs the host with these flags to its exit, in a data folder of its own.</summary>

@@ -40,6 +40,7 @@ public sealed class BossFigures : IFigureSet
         long alloc = 0;
         int shots = 0;
         var sw = new Stopwatch();
+        var arrows = new List<Arrow>(64);
         for (int i = 0; i < Frames; i++)
         {
             gm.player.CanReceiveDamage = false;
@@ -49,7 +50,11 @@ public sealed class BossFigures : IFigureSet
             host.Step();
             sw.Stop();
             alloc += GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (i % 100 == 0) shots += EngineObject.FindObjectsOfType<Arrow>().Count(a => !a.sleep);
+            if (i % 100 == 0)
+            {
+                EngineObject.FindObjectsOfType(arrows);
+                foreach (var a in arrows) if (!a.sleep) shots++;
+            }
         }
         if (shots == 0) throw new InvalidOperationException("no boss shot anything");
         report("boss_frame_ms_mean", sw.Elapsed.TotalMilliseconds / Frames, "ms");

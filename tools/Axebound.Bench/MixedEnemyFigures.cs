@@ -48,6 +48,9 @@ public sealed class MixedEnemyFigures : IFigureSet
         }
         long alloc = 0;
         var sw = new Stopwatch();
+        // Searched into lists made here, so the counting makes nothing between measured frames.
+        var arrows = new List<Arrow>(64);
+        var drops = new List<AcidplantBlob>(64);
         for (int i = 0; i < Frames; i++)
         {
             gm.player.CanReceiveDamage = false;
@@ -58,8 +61,10 @@ public sealed class MixedEnemyFigures : IFigureSet
             alloc += GC.GetAllocatedBytesForCurrentThread() - a0;
             if (i % 100 == 0)
             {
-                shotsSeen += EngineObject.FindObjectsOfType<Arrow>().Count(a => !a.sleep);
-                dropsSeen += EngineObject.FindObjectsOfType<AcidplantBlob>().Count;
+                EngineObject.FindObjectsOfType(arrows);
+                foreach (var a in arrows) if (!a.sleep) shotsSeen++;
+                EngineObject.FindObjectsOfType(drops);
+                dropsSeen += drops.Count;
             }
         }
         if (shotsSeen == 0 || dropsSeen == 0) throw new InvalidOperationException($"nothing was flying ({shotsSeen} arrows, {dropsSeen} drops seen)");

@@ -14,7 +14,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 {
     private readonly ConditionalWeakTable<AudioClip, SoundEffect> _effects = new();
     private readonly List<SoundEffect> _owned = new();
-    private readonly LogService _log;
+    private LogService _log;
     private bool _limitLogged;
     // Kept for the next play: voices, and per effect the instances that played it.
     private readonly Stack<Voice> _spareVoices = new(64);
@@ -29,6 +29,29 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     }
 
     public bool IsAudible => true;
+
+    /// <summary>
+    /// Opens the device on another thread as the process starts (about 30 ms, beside the window
+    /// opening); <see cref="TakeEarly"/> hands it over, with what it logged, once the engine exists.
+    /// </summary>
+    public static void OpenEarly()
+    {
+        var log = new LogService(null, false);
+        _early = Task.Run(() => (Create(log), log));
+    }
+
+    private static Task<(IAudioOutput output, LogService log)> _early;
+
+    /// <summary>The output opened early, now logging to <paramref name="log"/>; else one opened now.</summary>
+    public static IAudioOutput TakeEarly(LogService log)
+    {
+        var early = Interlocked.Exchange(ref _early, null);
+        if (early == null) return Create(log);
+        var (output, said) = early.GetAwaiter().GetResult();
+        log?.Replay(said);
+        if (output is MonoGameAudioOutput device) device._log = log;
+        return output;
+    }
 
     /// <summary>The device output, or a silent one when the device cannot be opened.</summary>
     public static IAudioOutput Create(LogService log)
@@ -152,6 +175,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             : new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.frequency, ch, 0, 0);
         _effects.AddOrUpdate(clip, fx);
         lock (_owned) _owned.Add(fx);
+        // The device holds the samples now; a clip that can be read back is not kept twice.
+        clip.ReleaseSamples();
         return fx;
     }
 

@@ -13,9 +13,10 @@ public sealed class AudioClip
     public int channels { get; }
     private float[] _data;
     // 16-bit little-endian samples: _pcm[_pcmOffset .. _pcmOffset + _sampleCount * 2).
-    private readonly byte[] _pcm;
-    private readonly int _pcmOffset;
+    private byte[] _pcm;
+    private int _pcmOffset;
     private readonly int _sampleCount;
+    private readonly bool _isPcm16;
 
     /// <summary>
     /// Interleaved samples, frames * channels long. A 16-bit clip makes its float copy on the first
@@ -28,8 +29,41 @@ public sealed class AudioClip
     public int loopStart { get; }
     public int loopEnd { get; }
     public bool hasLoopPoints => loopStart > 0 || loopEnd < samples;
-    /// <summary>Whether the samples are held as 16-bit PCM.</summary>
-    public bool IsPcm16 => _pcm != null;
+    /// <summary>Whether the samples are 16-bit PCM.</summary>
+    public bool IsPcm16 => _isPcm16;
+
+    /// <summary>
+    /// Where the 16-bit samples can be read again (the sound cache); with it, a device that has its
+    /// own copy lets this one go (<see cref="ReleaseSamples"/>), so a piece is not held twice.
+    /// </summary>
+    public Func<ArraySegment<byte>> Reload { get; set; }
+
+    /// <summary>Whether the samples are in memory now.</summary>
+    public bool SamplesHeld => !_isPcm16 || _pcm != null;
+
+    /// <summary>Lets the 16-bit samples go when <see cref="Reload"/> can read them again; false (kept) otherwise.</summary>
+    public bool ReleaseSamples()
+    {
+        if (!_isPcm16 || Reload == null || _data != null) return false;
+        _pcm = null;
+        return true;
+    }
+
+    // Read back, or silence when the source is gone: nothing wrong is played.
+    private void Restore()
+    {
+        ArraySegment<byte> back = default;
+        try { back = Reload?.Invoke() ?? default; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (back.Array == null || back.Count != _sampleCount * 2)
+        {
+            Log.Error($"Sound {name}: its samples could not be read back; played as silence");
+            Reload = null;
+            back = new ArraySegment<byte>(new byte[_sampleCount * 2]);
+        }
+        _pcm = back.Array;
+        _pcmOffset = back.Offset;
+    }
 
     public AudioClip(string name, float[] interleaved, int channels, int frequency, int loopStart = 0, int loopEnd = -1)
         : this(name, channels, frequency, interleaved?.Length ?? -1)
@@ -44,6 +78,7 @@ public sealed class AudioClip
         if (pcm == null || offset < 0 || (long)offset + 2L * sampleCount > pcm.Length) throw new ArgumentException("The samples lie outside the buffer", nameof(pcm));
         _pcm = pcm;
         _pcmOffset = offset;
+        _isPcm16 = true;
         (this.loopStart, this.loopEnd) = LoopPoints(loopStart, loopEnd);
     }
 
@@ -84,12 +119,20 @@ public sealed class AudioClip
     public AudioClip ToPcm16() => IsPcm16 ? this : OverPcm16(name, ToPcm16Bytes(), 0, _sampleCount, channels, frequency, loopStart, loopEnd);
 
     /// <summary>The 16-bit samples where they lie, without a copy (made once for a float clip).</summary>
-    public ArraySegment<byte> Pcm16 => IsPcm16 ? new ArraySegment<byte>(_pcm, _pcmOffset, _sampleCount * 2) : new ArraySegment<byte>(ToPcm16Bytes());
+    public ArraySegment<byte> Pcm16
+    {
+        get
+        {
+            if (!_isPcm16) return new ArraySegment<byte>(ToPcm16Bytes());
+            if (_pcm == null) Restore();
+            return new ArraySegment<byte>(_pcm, _pcmOffset, _sampleCount * 2);
+        }
+    }
 
     /// <summary>16-bit little-endian PCM for outputs that want bytes; values are clamped, never wrapped.</summary>
     public byte[] ToPcm16Bytes()
     {
-        if (IsPcm16) return _pcm.AsSpan(_pcmOffset, _sampleCount * 2).ToArray();
+        if (IsPcm16) return Pcm16.AsSpan().ToArray();
         var bytes = new byte[_data.Length * 2];
         for (int i = 0; i < _data.Length; i++)
         {
@@ -104,6 +147,7 @@ public sealed class AudioClip
 
     private float[] Expand()
     {
+        if (_pcm == null) Restore();
         var f = new float[_sampleCount];
         for (int i = 0; i < f.Length; i++) f[i] = Sample(i);
         return f;
@@ -118,6 +162,7 @@ public sealed class AudioClip
         float p = 0;
         if (IsPcm16 && _data == null)
         {
+            if (_pcm == null) Restore();
             for (int i = 0; i < _sampleCount; i++) { float a = Math.Abs(Sample(i)); if (a > p) p = a; }
             return p;
         }

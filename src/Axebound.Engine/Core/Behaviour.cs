@@ -10,7 +10,9 @@ public abstract class Behaviour : Component
     internal bool _started;
     internal bool _startQueued;
     internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1, _inputSlot = -1;
-    internal List<Routine> _routines;
+    // This behaviour's running routines, chained through the routines themselves so that a
+    // behaviour's first routine (a pooled object's first fade in play) makes nothing.
+    internal Routine _firstRoutine;
     // Deadlines this behaviour set that are still to come (switching it off cancels them).
     internal int _deadlines;
     // Which contact hooks this behaviour's type overrides (bit 5 set once known).
@@ -108,16 +110,23 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(IEnumerator routine)
     {
-        if (_routines == null || routine == null) return;
-        for (int i = 0; i < _routines.Count; i++)
-            if (_routines[i].Root == routine) _routines[i].Stop();
+        if (routine == null) return;
+        for (var r = _firstRoutine; r != null; r = r.NextOfOwner)
+            if (r.Root == routine) r.Stop();
     }
 
     public void StopAllRoutines()
     {
-        if (_routines == null) return;
-        for (int i = 0; i < _routines.Count; i++) _routines[i].Stop();
-        _routines.Clear();
+        var r = _firstRoutine;
+        _firstRoutine = null;
+        while (r != null)
+        {
+            var next = r.NextOfOwner;
+            r.Stop();
+            r.PrevOfOwner = r.NextOfOwner = null;
+            r.Linked = false;
+            r = next;
+        }
     }
 
     // ---- deadlines ----
@@ -167,7 +176,7 @@ public abstract class Behaviour : Component
         _started = false;
         _startQueued = false;
         _updateSlot = _fixedSlot = _lateSlot = _inputSlot = -1;
-        _routines = null;
+        _firstRoutine = null;
         _deadlines = 0;
     }
 }

@@ -8,6 +8,8 @@ public abstract class Component : EngineObject
     internal GameObject _gameObject;
     internal bool _awoken;
     internal bool _enableCalled;
+    // Where this component sits in its scene's list of its type (-1: not in one).
+    internal int _typeSlot = -1;
 
     public GameObject gameObject => _gameObject;
     public Transform transform => _gameObject?.transform;
@@ -65,6 +67,7 @@ public abstract class Component : EngineObject
         c._awoken = false;
         c._enableCalled = false;
         c._destroyed = false;
+        c._typeSlot = -1;
         c.ResetEngineState();
         return c;
     }

@@ -116,6 +116,7 @@ internal sealed class Destruction
         }
         for (int i = 0; i < comps.Count; i++) comps[i]._destroyed = true;
         go._destroyed = true;
+        go._scene?.Unindex(go);
     }
 
     private void DestroyComponent(Component c)
@@ -127,6 +128,12 @@ internal sealed class Destruction
             catch (Exception e) { _ctx.ReportBehaviourError(c, "OnDestroy", e); }
         }
         c._destroyed = true;
-        if (c._gameObject != null) { c._gameObject._components.Remove(c); c._gameObject._contactHooks = -1; }
+        var go = c._gameObject;
+        if (go != null)
+        {
+            go._scene?._index.RemoveComponent(c);
+            go._components.Remove(c);
+            go._contactHooks = -1;
+        }
     }
 }

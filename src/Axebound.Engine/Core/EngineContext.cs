@@ -87,6 +87,9 @@ public sealed partial class EngineContext : IDisposable
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>The calling thread no longer has an engine (one made here for another thread to run).</summary>
+    internal static void LeaveCurrent() => _current = null;
+
     public void Dispose()
     {
         var prev = _current;

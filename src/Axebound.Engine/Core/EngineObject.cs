@@ -78,4 +78,8 @@ public abstract class EngineObject
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component =>
         EngineContext.Current.Queries.FindObjectsOfType<T>(includeInactive);
+
+    /// <summary>Fills a caller's list (cleared first) instead of making one: for searches made during play.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component =>
+        EngineContext.Current.Queries.FindObjectsOfType(results, includeInactive);
 }

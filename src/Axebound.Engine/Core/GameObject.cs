@@ -47,7 +47,23 @@ public sealed class GameObject : EngineObject
     }
     internal Scene _scene;
 
-    public string tag = "Untagged";
+    private string _tag = SceneIndex.Untagged;
+    // Where this object sits in its scene's list of its tag (-1: not in one).
+    internal int _tagSlot = -1;
+
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            if (_scene == null || _destroyed) return;
+            _scene._index.RemoveObject(this, old);
+            _scene._index.AddObject(this);
+        }
+    }
 
     internal EngineContext Context { get; }
 
@@ -216,6 +232,8 @@ public sealed class GameObject : EngineObject
     public static GameObject FindWithTag(string tag) => EngineContext.Current.Queries.FindWithTag(tag);
     public static GameObject FindGameObjectWithTag(string tag) => EngineContext.Current.Queries.FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => EngineContext.Current.Queries.FindAllWithTag(tag);
+    /// <summary>Fills a caller's list (cleared first) instead of making an array: for searches made during play.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => EngineContext.Current.Queries.FindAllWithTag(tag, results);
 
     internal void OnParentChanged(bool wasRoot)
     {
@@ -236,7 +254,12 @@ public sealed class GameObject : EngineObject
 
     internal void SetSceneRecursive(Scene s)
     {
-        _scene = s;
+        if (_scene != s)
+        {
+            _scene?.Unindex(this);
+            _scene = s;
+            if (!_destroyed) s?.Index(this);
+        }
         var kids = transform._children;
         for (int i = 0; i < kids.Count; i++) kids[i].gameObject.SetSceneRecursive(s);
     }

@@ -69,6 +69,7 @@ internal sealed class ObjectCopier
             var c = sc.CloneShallow();
             c._gameObject = go;
             go._components.Add(c);
+            go._scene?._index.AddComponent(c);
             map[sc] = c;
             made.Add(c);
         }

@@ -73,6 +73,7 @@ internal sealed class ObjectLifecycle
         var scene = _ctx.Scenes.SceneForNewObjects;
         go._scene = scene;
         scene.AddRoot(go);
+        scene.Index(go);
         go._activeInHierarchy = go._activeSelf;
     }
 
@@ -82,6 +83,7 @@ internal sealed class ObjectLifecycle
         c._gameObject = go;
         go._components.Add(c);
         go._contactHooks = -1;
+        go._scene?._index.AddComponent(c);
         if (go.activeInHierarchy)
         {
             if (InConstruction) _scopes[^1].Pending.Add(c);

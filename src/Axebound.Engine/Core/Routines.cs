@@ -60,6 +60,9 @@ public sealed class Routine
     // tells a handle to a wrapper since reused from one to the routine it was given for.
     internal bool Pooled;
     internal int Version;
+    // The owner's chain of running routines.
+    internal Routine PrevOfOwner, NextOfOwner;
+    internal bool Linked;
 
     public bool IsDone { get; internal set; }
 
@@ -204,7 +207,16 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _running = new(256);
     private readonly Stack<Routine> _pool = new(64);
 
-    internal RoutineScheduler(EngineContext ctx) => _ctx = ctx;
+    // Wrappers made with the engine: the first routines of play find them ready.
+    private const int PrewarmedWrappers = 64;
+
+    internal RoutineScheduler(EngineContext ctx)
+    {
+        _ctx = ctx;
+        for (int i = 0; i < PrewarmedWrappers; i++) _pool.Push(new Routine { Pooled = true });
+        // The shared waits are made now rather than at the first fixed-step wait in play.
+        _ = Wait.FixedStep;
+    }
 
     public int Count => _running.Count;
 
@@ -229,15 +241,34 @@ public sealed class RoutineScheduler
 
     private void Launch(Routine r, Behaviour owner)
     {
-        if (owner != null) (owner._routines ??= new List<Routine>(4)).Add(r);
+        if (owner != null) Link(r, owner);
         r.Step(_ctx);
         if (!r.IsDone) _running.Add(r);
         else Finish(r);
     }
 
+    private static void Link(Routine r, Behaviour owner)
+    {
+        r.PrevOfOwner = null;
+        r.NextOfOwner = owner._firstRoutine;
+        if (owner._firstRoutine != null) owner._firstRoutine.PrevOfOwner = r;
+        owner._firstRoutine = r;
+        r.Linked = true;
+    }
+
+    private static void Unlink(Routine r)
+    {
+        if (!r.Linked) return;
+        if (r.PrevOfOwner != null) r.PrevOfOwner.NextOfOwner = r.NextOfOwner;
+        else if (r.Owner != null && ReferenceEquals(r.Owner._firstRoutine, r)) r.Owner._firstRoutine = r.NextOfOwner;
+        if (r.NextOfOwner != null) r.NextOfOwner.PrevOfOwner = r.PrevOfOwner;
+        r.PrevOfOwner = r.NextOfOwner = null;
+        r.Linked = false;
+    }
+
     private void Finish(Routine r)
     {
-        r.Owner?._routines?.RemoveReference(r);
+        Unlink(r);
         if (!r.Pooled) return;
         r.Recycle();
         _pool.Push(r);

@@ -5,6 +5,7 @@ public sealed class Scene
 {
     internal readonly List<GameObject> _roots = new();
     internal readonly List<Component> _pendingActivation = new();
+    internal readonly SceneIndex _index = new();
 
     public string name { get; }
     public bool isLoaded { get; internal set; }
@@ -22,6 +23,23 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    /// <summary>Puts an object that came into this scene, and its components, in the scene's index.</summary>
+    internal void Index(GameObject go)
+    {
+        _index.AddObject(go);
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i]._destroyed) _index.AddComponent(comps[i]);
+    }
+
+    /// <summary>Takes an object that left this scene (or was destroyed), and its components, out of the index.</summary>
+    internal void Unindex(GameObject go)
+    {
+        _index.RemoveObject(go, go.tag);
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++) _index.RemoveComponent(comps[i]);
+    }
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
 
     public override string ToString() => name;

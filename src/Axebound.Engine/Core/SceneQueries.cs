@@ -1,6 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace Axebound.Engine;
 
-/// <summary>Looking objects up in the loaded scenes: by name, by tag, by component type.</summary>
+/// <summary>
+/// Looking objects up in the loaded scenes (then the persistent one): by name, by tag, by
+/// component type. Tags and types read each scene's index; the answers come in the order a walk
+/// of the trees would meet them, and the list-filling forms make nothing.
+/// </summary>
 internal sealed class SceneQueries
 {
     private readonly SceneRegistry _scenes;
@@ -9,8 +15,8 @@ internal sealed class SceneQueries
 
     public GameObject FindByName(string name)
     {
-        foreach (var s in _scenes.AllWithPersistent())
-            foreach (var r in s._roots)
+        for (int s = 0; s < _scenes.SearchedCount; s++)
+            foreach (var r in _scenes.SearchedAt(s)._roots)
             {
                 var f = FindIn(r, name);
                 if (f != null) return f;
@@ -30,21 +36,130 @@ internal sealed class SceneQueries
         return null;
     }
 
+    // ---- by tag (objects switched on) ----
+
     public GameObject FindWithTag(string tag)
+    {
+        if (!SceneIndex.Indexes(tag)) return WalkFirstTagged(tag);
+        for (int s = 0; s < _scenes.SearchedCount; s++)
+        {
+            var tagged = _scenes.SearchedAt(s)._index.Tagged(tag);
+            if (tagged == null) continue;
+            GameObject best = null;
+            for (int i = 0; i < tagged.Count; i++)
+            {
+                var go = tagged[i];
+                if (go.activeInHierarchy && (best is null || TreeOrder.Compare(go, best) < 0)) best = go;
+            }
+            if (best is not null) return best;
+        }
+        return null;
+    }
+
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        FindAllWithTag(tag, list);
+        return list.ToArray();
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        if (!SceneIndex.Indexes(tag))
+        {
+            WalkAllTagged(tag, results);
+            return;
+        }
+        for (int s = 0; s < _scenes.SearchedCount; s++)
+        {
+            var tagged = _scenes.SearchedAt(s)._index.Tagged(tag);
+            if (tagged == null) continue;
+            int from = results.Count;
+            for (int i = 0; i < tagged.Count; i++)
+                if (tagged[i].activeInHierarchy) results.Add(tagged[i]);
+            SortRange(results, from, TreeOrder.Objects);
+        }
+    }
+
+    // ---- by component type ----
+
+    private static bool Counts(Component c, bool includeInactive)
+    {
+        var go = c._gameObject;
+        if (c._destroyed || go is null || go._destroyed) return false;
+        return includeInactive || (go.activeInHierarchy && c.IsEnabledSelf);
+    }
+
+    public T FindObjectOfType<T>(bool includeInactive) where T : Component
+    {
+        if (!SceneIndex.CanSearch(typeof(T))) return WalkFirst<T>(includeInactive);
+        for (int s = 0; s < _scenes.SearchedCount; s++)
+        {
+            var lists = _scenes.SearchedAt(s)._index.Matching(typeof(T));
+            Component best = null;
+            for (int l = 0; l < lists.Count; l++)
+            {
+                var list = lists[l];
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (Counts(c, includeInactive) && (best is null || TreeOrder.Compare(c, best) < 0)) best = c;
+                }
+            }
+            if (best is not null) return (T)best;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : Component
+    {
+        var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : Component
+    {
+        results.Clear();
+        if (!SceneIndex.CanSearch(typeof(T)))
+        {
+            WalkAll(results, includeInactive);
+            return;
+        }
+        for (int s = 0; s < _scenes.SearchedCount; s++)
+        {
+            var lists = _scenes.SearchedAt(s)._index.Matching(typeof(T));
+            int from = results.Count;
+            for (int l = 0; l < lists.Count; l++)
+            {
+                var list = lists[l];
+                for (int i = 0; i < list.Count; i++)
+                    if (Counts(list[i], includeInactive)) results.Add((T)list[i]);
+            }
+            SortRange(results, from, TreeOrder.Of<T>.Components);
+        }
+    }
+
+    private static void SortRange<T>(List<T> list, int from, Comparison<T> order)
+    {
+        if (list.Count - from > 1) CollectionsMarshal.AsSpan(list)[from..].Sort(order);
+    }
+
+    // Untagged objects and types a transform could be are not in the index (every object is or
+    // has one): those searches walk. Their closures live here, not in the callers, which would
+    // make them on every call.
+    private GameObject WalkFirstTagged(string tag)
     {
         GameObject found = null;
         Walk(go => { if (found == null && go.activeInHierarchy && go.tag == tag) found = go; }, false);
         return found;
     }
 
-    public GameObject[] FindAllWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        Walk(go => { if (go.activeInHierarchy && go.tag == tag) list.Add(go); }, false);
-        return list.ToArray();
-    }
+    private void WalkAllTagged(string tag, List<GameObject> results) =>
+        Walk(go => { if (go.activeInHierarchy && go.tag == tag) results.Add(go); }, false);
 
-    public T FindObjectOfType<T>(bool includeInactive) where T : Component
+    private T WalkFirst<T>(bool includeInactive) where T : Component
     {
         T found = null;
         Walk(go =>
@@ -56,22 +171,20 @@ internal sealed class SceneQueries
         return found;
     }
 
-    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : Component
+    private void WalkAll<T>(List<T> results, bool includeInactive) where T : Component
     {
-        var list = new List<T>();
         Walk(go =>
         {
             foreach (var c in go._components)
-                if (c is T t && !c._destroyed && (includeInactive || (go.activeInHierarchy && c.IsEnabledSelf))) list.Add(t);
+                if (c is T t && !c._destroyed && (includeInactive || (go.activeInHierarchy && c.IsEnabledSelf))) results.Add(t);
         }, includeInactive);
-        return list;
     }
 
     /// <summary>Visits every live object of every loaded scene (inactive subtrees only when asked).</summary>
     public void Walk(Action<GameObject> visit, bool includeInactive)
     {
-        foreach (var s in _scenes.AllWithPersistent())
-            foreach (var r in s._roots.ToArray()) WalkTree(r, visit, includeInactive);
+        for (int s = 0; s < _scenes.SearchedCount; s++)
+            foreach (var r in _scenes.SearchedAt(s)._roots.ToArray()) WalkTree(r, visit, includeInactive);
     }
 
     private static void WalkTree(GameObject go, Action<GameObject> visit, bool includeInactive)
@@ -80,5 +193,54 @@ internal sealed class SceneQueries
         visit(go);
         var kids = go.transform._children;
         for (int i = 0; i < kids.Count; i++) WalkTree(kids[i].gameObject, visit, includeInactive);
+    }
+}
+
+/// <summary>The order a depth-first walk of one scene's trees meets objects and components in.</summary>
+internal static class TreeOrder
+{
+    public static readonly Comparison<GameObject> Objects = Compare;
+
+    public static class Of<T> where T : Component
+    {
+        public static readonly Comparison<T> Components = (a, b) => Compare(a, b);
+    }
+
+    public static int Compare(Component a, Component b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        var ga = a._gameObject;
+        var gb = b._gameObject;
+        if (!ReferenceEquals(ga, gb)) return Compare(ga, gb);
+        return ga._components.IndexOfReference(a).CompareTo(ga._components.IndexOfReference(b));
+    }
+
+    /// <summary>Two objects of one scene: an ancestor before its descendants, else by the branches they are on.</summary>
+    public static int Compare(GameObject a, GameObject b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        var ta = a.transform;
+        var tb = b.transform;
+        int da = Depth(ta), db = Depth(tb);
+        while (da > db) { ta = ta.parent; da--; }
+        while (db > da) { tb = tb.parent; db--; }
+        if (ReferenceEquals(ta, tb)) return Depth(a.transform) < Depth(b.transform) ? -1 : 1;
+        while (!ReferenceEquals(ta.parent, tb.parent)) { ta = ta.parent; tb = tb.parent; }
+        return SiblingIndex(ta).CompareTo(SiblingIndex(tb));
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p is not null; p = p.parent) d++;
+        return d;
+    }
+
+    private static int SiblingIndex(Transform t)
+    {
+        var parent = t.parent;
+        if (parent is not null) return parent._children.IndexOfReference(t);
+        var go = t._gameObject;
+        return go._scene?._roots.IndexOfReference(go) ?? 0;
     }
 }

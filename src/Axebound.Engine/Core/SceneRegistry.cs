@@ -240,6 +240,10 @@ public sealed class SceneRegistry
         SceneUnloaded?.Invoke(scene);
     }
 
+    /// <summary>How many scenes a search looks in: the loaded ones, then the persistent one.</summary>
+    internal int SearchedCount => _loaded.Count + 1;
+    internal Scene SearchedAt(int i) => i < _loaded.Count ? _loaded[i] : Persistent;
+
     internal IEnumerable<Scene> AllWithPersistent()
     {
         foreach (var s in _loaded) yield return s;

@@ -66,6 +66,21 @@ public sealed class LogService : IDisposable
         catch (Exception) { /* the same failure again while closing */ }
     }
 
+    /// <summary>
+    /// Writes here, in order, what a stand-in log said before this one existed (work started
+    /// beside the window opening logs there first).
+    /// </summary>
+    public void Replay(LogService earlier)
+    {
+        if (earlier == null || earlier == this) return;
+        foreach (var line in earlier.Recent)
+        {
+            int colon = line.IndexOf(": ", StringComparison.Ordinal);
+            string level = colon > 0 && line[..colon] is "error" or "warning" ? line[..colon] : "info";
+            Write(level, level == "info" ? line : line[(colon + 2)..]);
+        }
+    }
+
     public void Info(string message) => Write("info", message);
     public void Warn(string message) => Write("warning", message);
     public void Error(string message) => Write("error", message);

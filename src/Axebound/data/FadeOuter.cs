@@ -12,6 +12,8 @@ public class FadeOuter : PooledObject
     // A pooled routine resumed in each physics step, on an iterator kept with the fader: pooled
     // faders fade often and must make nothing. Switching off ends it.
     private Steps steps;
+
+    public FadeOuter() => steps = new Steps { owner = this };
     private RoutineHandle fading;
 
     public bool IsFading => fading.IsRunning;
@@ -26,7 +28,6 @@ public class FadeOuter : PooledObject
             FadeStep();
             return;
         }
-        steps ??= new Steps { owner = this };
         fading = RunRoutine(steps);
     }
 
@@ -42,7 +43,7 @@ public class FadeOuter : PooledObject
     protected override void OnCloned()
     {
         fading = default;
-        steps = null;
+        steps = new Steps { owner = this };
     }
 
     // False once the sprite is clear and the fade has finished.

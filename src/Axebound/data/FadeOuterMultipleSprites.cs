@@ -13,6 +13,8 @@ public class FadeOuterMultipleSprites : Behaviour
     // A pooled routine on an iterator kept with the fader, stepping from the frame after the
     // launch: every enemy fades as it dies and must make nothing. Switching off ends it.
     private Steps steps;
+
+    public FadeOuterMultipleSprites() => steps = new Steps { owner = this };
     private RoutineHandle fading;
     private Color color;
 
@@ -26,7 +28,6 @@ public class FadeOuterMultipleSprites : Behaviour
         if (!gameObject.activeInHierarchy) return;
         StopRoutine(fading);
         color = Color.white;
-        steps ??= new Steps { owner = this };
         steps.begun = false;
         fading = RunRoutine(steps);
     }
@@ -35,7 +36,7 @@ public class FadeOuterMultipleSprites : Behaviour
     protected override void OnCloned()
     {
         fading = default;
-        steps = null;
+        steps = new Steps { owner = this };
     }
 
     // False once every sprite is clear and the end has been told.

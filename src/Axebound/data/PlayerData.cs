@@ -23,6 +23,7 @@ public class PlayerData
     public int launchedProjectiles;
     public int deaths;
     public int timeInGame;
+    /// <summary>How many of each boost the player holds, indexed by <see cref="BoostItems.Type"/>.</summary>
     public byte[] bag = { 1, 1, 1 };
     public AchievmentsData achievments;
     public World[] worlds;
@@ -34,13 +35,17 @@ public class PlayerData
     public bool rated;
     public ulong saveTime;
 
-    public const int BagSize = 3;
+    public const int BagSize = (int)BoostItems.Type.Savepoint + 1;
+
+    // The configuration the stats are read from: the one the profile was made or last fitted with.
+    private Configuration configuration;
 
     /// <summary>Only the configuration-free defaults; used by the profile reader.</summary>
     internal PlayerData() { }
 
     public PlayerData(Configuration configuration)
     {
+        this.configuration = configuration;
         language = EngineContext.HasCurrent ? Application.systemLanguage.ToString() : SystemLanguage.Unknown.ToString();
         worlds = NewWorlds(configuration);
         var vorn = configuration.GetHero("vorn");
@@ -106,10 +111,10 @@ public class PlayerData
         get { var (s, h) = Lookup("move_speed"); return (s?.GetCurrentValue(spMoveSpeed) ?? 0f) + (h?.extraMoveSpeed ?? 0f); }
     }
 
-    // Outside a level or map the configuration the data manager was set up with stands in.
+    // A profile read but not yet fitted reads the configuration the data manager was set up with.
     private (Skill, Hero) Lookup(string skillId)
     {
-        var config = DataManager.GetConguration() ?? DataManager.LastConfiguration;
+        var config = configuration ?? DataManager.LastConfiguration;
         return config == null ? (null, null) : (config.GetSkill(skillId), config.GetHero(heroId));
     }
 
@@ -119,6 +124,7 @@ public class PlayerData
     /// </summary>
     internal void Repair(Configuration configuration)
     {
+        this.configuration = configuration;
         heroId ??= "vorn";
         language ??= SystemLanguage.Unknown.ToString();
         if (ownedHeroCodes == null)

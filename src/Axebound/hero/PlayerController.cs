@@ -57,7 +57,8 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
     private AxeProjectile axeProjectile;
     private int originSortingOrder;
     private string originSprtingLayer = "Default";
-    private int prevAnimState;
+    // The state the animator was last given.
+    private int animState;
     private int animStateId;
     private int jumpRemaining;
     private int wallDirX;
@@ -97,9 +98,6 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
     private float timeElapsedWallJumping;
     private float jumpHoldTime;
     private float trackingTimeElapsed;
-    private PlayerData speedsProfile;
-    private string speedsHero;
-    private ushort speedsMovePoints, speedsJumpPoints;
 
     public bool IsAlive => isAlive;
     public Health health => m_health;
@@ -111,7 +109,7 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
 
     // Read-outs for the level, tests and the debug overlay.
     public bool FacingRight => facingRight;
-    public int AnimState => prevAnimState;
+    public int AnimState => animState;
     public bool IsWallSliding => wallSliding;
     public bool IsLongJumping => isLongJumping;
     public int JumpRemaining => jumpRemaining;
@@ -167,18 +165,8 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
     {
         if (DataManager.PlayerData == null) DataManager.Initialize(Configuration.Load());
         var p = DataManager.PlayerData;
-        // Reading a speed looks the level's configuration up, which allocates: a reborn reads them
-        // again only when the hero or its skill points changed since the last read.
-        if (!ReferenceEquals(p, speedsProfile) || !string.Equals(p.heroId, speedsHero, StringComparison.Ordinal)
-            || p.spMoveSpeed != speedsMovePoints || p.spJumpForce != speedsJumpPoints)
-        {
-            originMoveSpeed = p.moveSpeed;
-            originJumpForce = p.jumpForce;
-            speedsProfile = p;
-            speedsHero = p.heroId;
-            speedsMovePoints = p.spMoveSpeed;
-            speedsJumpPoints = p.spJumpForce;
-        }
+        originMoveSpeed = p.moveSpeed;
+        originJumpForce = p.jumpForce;
         moveSpeed = originMoveSpeed;
         jumpForce = originJumpForce;
         jumpRemaining = jumpCount - 1;
@@ -236,7 +224,7 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
 
         UpdateAnimator();
 
-        if (psRunIsPlaying && prevAnimState != HeroAnimState.Run)
+        if (psRunIsPlaying && animState != HeroAnimState.Run)
         {
             psRun?.Stop();
             psRunIsPlaying = false;
@@ -409,7 +397,7 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
     private void UpdateAnimator()
     {
         SetAnimatorSpeed(1f);
-        int value = prevAnimState;
+        int value = animState;
         if (controller.isBelow)
         {
             if (MathF.Abs(velocity.X) > 0.1f)
@@ -433,8 +421,8 @@ public partial class PlayerController : Behaviour, IWaterHero, IDeadlineReceiver
 
     private void SetAnimState(int value)
     {
-        if (value == prevAnimState) return;
-        prevAnimState = value;
+        if (value == animState) return;
+        animState = value;
         animator?.SetInteger(animStateId, value);
     }
 

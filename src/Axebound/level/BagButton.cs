@@ -4,11 +4,12 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>
-/// One bag slot in a level (0 healing potion, 1 hammer pack, 2 savepoint): shows how many the
-/// profile holds, is usable only when that is not 0, and uses one through the level controller.
+/// One bag slot in a level: shows how many the profile holds, is usable only when that is not 0,
+/// and uses one through the level controller.
 /// </summary>
 public class BagButton : Behaviour
 {
+    /// <summary>The slot in the profile's bag: a <see cref="BoostItems.Type"/>.</summary>
     public int index;
     public Image icon;
     public Label count;

@@ -182,9 +182,9 @@ public partial class GameMaster
         if (player == null || !player.IsAlive) return false;
         Sounds?.Play("buttonClick");
         bool used;
-        switch (index)
+        switch ((BoostItems.Type)index)
         {
-            case 0:
+            case BoostItems.Type.HealingPotion:
                 used = !player.IsCompletelyHealthy;
                 if (used)
                 {
@@ -192,13 +192,14 @@ public partial class GameMaster
                     Sounds?.Play("powerup");
                 }
                 break;
-            case 1:
+            case BoostItems.Type.HammersPack:
                 player.ProjectileCollect(configuration.hammersPack);
                 hammers?.Play();
                 Sounds?.Play("axe_get");
                 used = true;
                 break;
             default:
+                // The savepoint: the last slot.
                 used = PutCheckpoint();
                 // A flag needs ground under it: say so instead of doing nothing.
                 if (!used)

@@ -1,3 +1,5 @@
+using Axebound.Engine;
+
 namespace Axebound.Tests.Data;
 
 public class ExperienceTests
@@ -89,6 +91,37 @@ public class ExperienceTests
         Assert.Equal(15f, p.jumpForce);
         p.LevelUp();
         Assert.Equal(2, p.level);
+    }
+
+    [Fact]
+    public void Hero_speeds_come_from_the_configuration_the_profile_was_given_not_from_the_scene()
+    {
+        using var host = TestConfig.Host();
+        static Configuration With(float moveSpeed, float jumpForce)
+        {
+            var c = TestConfig.Small();
+            c.GetSkill("move_speed").initialValue = moveSpeed;
+            c.GetSkill("jump_force").initialValue = jumpForce;
+            return c;
+        }
+        var given = With(4f, 11f);
+        var p = new PlayerData(given) { heroId = "unknown" };
+        // A level controller of the scene holds another configuration: the profile keeps to its own.
+        new GameObject("level").AddComponent<LevelHolder>().config = With(9f, 20f);
+        float extraMove = given.GetHero("unknown").extraMoveSpeed, extraJump = given.GetHero("unknown").extraJumpForce;
+        Assert.Equal(4f + extraMove, p.moveSpeed);
+        Assert.Equal(11f + extraJump, p.jumpForce);
+        // Fitted to another configuration, it reads that one from then on.
+        p.Repair(With(5f, 12f));
+        Assert.Equal(5f + extraMove, p.moveSpeed);
+        Assert.Equal(12f + extraJump, p.jumpForce);
+    }
+
+    private sealed class LevelHolder : Behaviour, IConfigurationHolder
+    {
+        public Configuration config;
+        public Configuration configuration => config;
+        public int ConfigurationRank => 0;
     }
 
     [Fact]

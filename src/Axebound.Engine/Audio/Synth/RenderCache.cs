@@ -37,10 +37,24 @@ public sealed class RenderCache
         if (_dir == null) return render();
         var path = Path.Combine(_dir, $"{kind}-{KeyFor(kind, sourceText)}.pcm");
         var cached = TryRead(path, name);
-        if (cached != null) return cached;
+        if (cached != null) return Reloadable(cached, path, name);
         // The first start hands out the same samples as every later one reads back.
         var clips = Array.ConvertAll(render(), c => c.ToPcm16());
-        Write(path, clips);
+        return Write(path, clips) ? Reloadable(clips, path, name) : clips;
+    }
+
+    // A clip that can be read from here again may be let go by a device holding its own copy.
+    private static AudioClip[] Reloadable(AudioClip[] clips, string path, string name)
+    {
+        for (int i = 0; i < clips.Length; i++)
+        {
+            int index = i;
+            clips[i].Reload = () =>
+            {
+                var again = File.Exists(path) ? Parse(File.ReadAllBytes(path), name) : null;
+                return again != null && index < again.Length ? again[index].Pcm16 : default;
+            };
+        }
         return clips;
     }
 
@@ -88,7 +102,7 @@ public sealed class RenderCache
         return at == body.Length ? clips : null;
     }
 
-    private void Write(string path, AudioClip[] clips)
+    private bool Write(string path, AudioClip[] clips)
     {
         try
         {
@@ -105,12 +119,14 @@ public sealed class RenderCache
             ms.Write(XxHash128.Hash(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
             Directory.CreateDirectory(_dir);
             AtomicFile.WriteAllBytes(path, ms.ToArray());
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_writeFailed) return;
+            if (_writeFailed) return false;
             _writeFailed = true;
             _log?.Warn($"Sound cache not written to {_dir}: {e.Message}");
+            return false;
         }
     }
 }

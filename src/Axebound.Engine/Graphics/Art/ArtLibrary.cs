@@ -33,6 +33,9 @@ public sealed class ArtLibrary : IArtLibrary
     private const float MaxSpritePixels = 8192;
 
     private readonly string _artDir, _cacheRoot;
+    private readonly bool _saveBehind;
+    // Cache entries being written behind, by folder: a reader of the same entry in this process waits for it.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<bool>> Saving = new(StringComparer.Ordinal);
     private LogService _log;
     private readonly int _pageSize;
     private readonly Dictionary<string, Sprite[]> _frames = new(StringComparer.Ordinal);
@@ -58,8 +61,10 @@ public sealed class ArtLibrary : IArtLibrary
     public IReadOnlyList<string> Problems { get; private set; } = Array.Empty<string>();
 
     /// <param name="set">The art set on the pages with the common art at first (null: common art only).</param>
-    public ArtLibrary(string artDirectory, string cacheDirectory, LogService log, float pixelsPerUnit, int pageSize = 2048, string set = null)
+    /// <param name="saveBehind">Writes newly drawn pages to the disk cache on another thread (see <see cref="FlushSaves"/>) instead of before the art is handed out.</param>
+    public ArtLibrary(string artDirectory, string cacheDirectory, LogService log, float pixelsPerUnit, int pageSize = 2048, string set = null, bool saveBehind = false)
     {
+        _saveBehind = saveBehind;
         _artDir = Path.GetFullPath(artDirectory);
         _cacheRoot = cacheDirectory;
         _log = log;
@@ -76,13 +81,7 @@ public sealed class ArtLibrary : IArtLibrary
     {
         var before = _log;
         _log = log;
-        if (before == null || log == null || before == log) return;
-        foreach (var line in before.Recent)
-        {
-            int colon = line.IndexOf(": ", StringComparison.Ordinal);
-            string level = colon > 0 && line[..colon] is "error" or "warning" ? line[..colon] : "info";
-            log.Write(level, level == "info" ? line : line[(colon + 2)..]);
-        }
+        if (before != null) log?.Replay(before);
     }
 
     /// <summary>The engine's art at a scale; whoever boots the game sets ctx.Art to it.</summary>
@@ -232,6 +231,7 @@ public sealed class ArtLibrary : IArtLibrary
         var (key, commonKey) = CacheKeys(items, manifestText, ppu, set);
         string dir = _cacheRoot == null ? null : Path.Combine(_cacheRoot, key);
 
+        if (dir != null && Saving.TryGetValue(dir, out var writing)) writing.Wait();
         var (index, pages) = dir != null ? TryLoadCache(dir, items) : (null, null);
         bool fromCache = index != null;
         int rasterised = 0;
@@ -241,7 +241,8 @@ public sealed class ArtLibrary : IArtLibrary
                 ? CopyCommon(reuse) : null;
             (index, pages) = Rasterise(items, ppu, copied);
             rasterised = items.Count - (copied == null ? 0 : items.Count(i => i.Set == null && copied.ContainsKey((i.Name, i.Frame))));
-            if (dir != null && !SaveCache(dir, index, pages)) dir = null;
+            if (dir != null && _saveBehind) return new Built(ppu, set, index, SaveBehind(dir, index, pages), false, rasterised, known, sets, commonKey);
+            if (dir != null && !SaveCache(dir, index, pages.Select(p => p.Pixels).ToArray())) dir = null;
         }
         // Pages on disk can be let go once the card has them, and read back if it needs them again.
         if (dir != null)
@@ -252,6 +253,45 @@ public sealed class ArtLibrary : IArtLibrary
                 pages[p].Reload = () => ReadPixels(path, w, h, hash);
             }
         return new Built(ppu, set, index, pages, fromCache, rasterised, known, sets, commonKey);
+    }
+
+    /// <summary>Waits for every cache entry still being written behind (a run about to end leaves them whole for the next start).</summary>
+    public static void FlushSaves()
+    {
+        foreach (var t in Saving.Values)
+            try { t.Wait(); } catch (AggregateException) { }
+    }
+
+    // The pages are handed out at once and written to the cache beside the game. Until the entry is
+    // whole a page let go reads back from the pixels the writer holds; once it is, from the disk,
+    // and the writer lets its copies go. A write that fails keeps them (the pages stay in memory).
+    private List<Texture> SaveBehind(string dir, Index index, List<Texture> pages)
+    {
+        var held = pages.Select(p => p.Pixels).ToArray();
+        var save = new Task<bool>(() =>
+        {
+            try
+            {
+                bool ok = SaveCache(dir, index, held);
+                if (ok) Array.Clear(held);
+                return ok;
+            }
+            catch (Exception e)
+            {
+                _log?.Warn($"Art cache not written to {dir}: {e.Message}");
+                return false;
+            }
+            finally { Saving.TryRemove(dir, out _); }
+        });
+        Saving[dir] = save;
+        for (int p = 0; p < pages.Count; p++)
+        {
+            int page = p, w = pages[p].Width, h = pages[p].Height;
+            string path = Path.Combine(dir, $"page{p}.rgba");
+            pages[p].Reload = () => save.Result ? ReadPixels(path, w, h, index.PageHashes[page]) : held[page];
+        }
+        save.Start();
+        return pages;
     }
 
     private sealed record Built(float Ppu, string Set, Index Index, List<Texture> Pages, bool FromCache, int Rasterised,
@@ -656,7 +696,7 @@ public sealed class ArtLibrary : IArtLibrary
     }
 
     /// <summary>Writes the entry; false when it could not be (the pages then stay in memory only).</summary>
-    private bool SaveCache(string dir, Index index, List<Texture> pages)
+    private bool SaveCache(string dir, Index index, byte[][] pages)
     {
         var tmp = dir + $".{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
@@ -664,10 +704,10 @@ public sealed class ArtLibrary : IArtLibrary
             Directory.CreateDirectory(_cacheRoot);
             Directory.CreateDirectory(tmp);
             index.PageHashes = new List<string>();
-            for (int p = 0; p < pages.Count; p++)
+            for (int p = 0; p < pages.Length; p++)
             {
                 // Raw premultiplied pixels, exactly as the page is in memory.
-                var raw = pages[p].Pixels;
+                var raw = pages[p];
                 index.PageHashes.Add(Convert.ToHexString(XxHash128.Hash(raw)));
                 File.WriteAllBytes(Path.Combine(tmp, $"page{p}.rgba"), raw);
             }
