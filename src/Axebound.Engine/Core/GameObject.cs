@@ -50,6 +50,8 @@ public sealed class GameObject : EngineObject
     private string _tag = SceneIndex.Untagged;
     // Where this object sits in its scene's list of its tag (-1: not in one).
     internal int _tagSlot = -1;
+    // Its place in a walk of its scene's trees, as last numbered (see TreeOrder).
+    internal int _order;
 
     public string tag
     {
