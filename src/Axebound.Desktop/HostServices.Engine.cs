@@ -58,7 +58,7 @@ public static partial class HostServices
         return MathF.Abs(art.PixelsPerUnit / wanted - 1f) <= 0.15f ? art : null;
     }
 
-    static partial void InstallArt(EngineContext ctx)
+    private static void InstallArt(EngineContext ctx)
     {
         // The HiDef profile guarantees 4096 px textures: a level's art then fits one page up to
         // 1080 lines, so sprites and interface art never switch pages between draw calls.
@@ -69,9 +69,9 @@ public static partial class HostServices
         ctx.AddSystem(new ArtRescaler(art));
     }
 
-    static partial void InstallText(EngineContext ctx) => ctx.Text = SkiaTextService.Create(ctx);
+    private static void InstallText(EngineContext ctx) => ctx.Text = SkiaTextService.Create(ctx);
 
-    static partial void AttachAudio(EngineContext ctx)
+    private static void AttachAudio(EngineContext ctx)
     {
         // The effects (about 2 MB, read back from the rendered-audio cache) are loaded beside the
         // first scene's build; the level's sound bank then finds them ready. Music loads as it

@@ -44,6 +44,19 @@ public class GameServicesAccountTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
+    [Fact]
+    public void TheFirstBestTotalScoreReportedMakesNoGarbage()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.MakeCurrent();
+        var a = GameServicesAccount.Of(host.Engine);
+        a.SignIn();
+        _ = a.BestTotalScore;
+        // Once only: a second report of a better score finds its key and would hide the first's cost.
+        Assert.Equal(0, Allocations.Bytes(() => a.ReportTotalScore(1234)));
+        Assert.Equal(1234, a.BestTotalScore);
+    }
+
     [Theory]
     [InlineData("  Zoë   Axe ", "Zoë Axe")]
     [InlineData("हीरो", "हीरो")]

@@ -18,8 +18,11 @@ public sealed class GameServicesSystem : EngineSystem
     /// <summary>Where the variables in memory came from at the last read.</summary>
     public enum StoreSource { Nothing, Store, Backup }
 
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    // Made with room for a game's variables and unlocks: the first one set in play (a best score
+    // at a level's end) must not grow the tables then.
+    private const int RoomForVariables = 128;
+    private readonly Dictionary<string, string> _strings = new(RoomForVariables, StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(RoomForVariables, StringComparer.Ordinal);
     private readonly List<Action> _pending = new();
     private readonly List<(double due, Action action)> _delayed = new();
     private bool _loaded;

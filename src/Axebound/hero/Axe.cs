@@ -7,7 +7,7 @@ namespace Axebound;
 /// A thrown axe: flies straight and spins; on striking a wall or brick it drops, spinning, then
 /// fades; on striking an enemy it bounces back. Lives in the launcher's pool.
 /// </summary>
-public class Axe : FadeOuter
+public class Axe : FadeOuter, IDeadlineReceiver
 {
     public float damage = 1f;
     public float enemyBounciness = 0.5f;
@@ -22,9 +22,9 @@ public class Axe : FadeOuter
     private bool alive = true;
     private float angularDrag;
     private float gravityScale;
-    // Deadlines in game time, checked in Update: a routine per throw would allocate on every throw.
-    private double lifeEnds = double.NaN;
-    private double fadeStarts = double.NaN;
+    // The end of a flight and the start of the fade after a strike, on the game clock.
+    private const int LifeEnds = 0, FadeStarts = 1;
+    private DeadlineHandle life, fade;
 
     public bool IsFlying => alive && !sleep;
 
@@ -70,21 +70,12 @@ public class Axe : FadeOuter
         ClearTimers();
     }
 
-    private void ClearTimers() => lifeEnds = fadeStarts = double.NaN;
+    private void ClearTimers() => CancelDeadlines();
 
-    protected override void Update()
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        double now = Time.timeAsDouble;
-        if (now >= lifeEnds - 1e-6)
-        {
-            lifeEnds = double.NaN;
-            if (alive) Sleep();
-        }
-        if (now >= fadeStarts - 1e-6)
-        {
-            fadeStarts = double.NaN;
-            if (!alive) Do();
-        }
+        if (code == LifeEnds) { if (alive) Sleep(); }
+        else if (!alive) Do();
     }
 
     protected override void OnComplete() => Sleep();
@@ -105,7 +96,8 @@ public class Axe : FadeOuter
             body2D.velocity = new Vector2(forward * sx, body2D.velocity.Y);
             body2D.angularVelocity = rotationSpeed * sx;
         }
-        lifeEnds = Time.timeAsDouble + lifeTime;
+        CancelDeadline(life);
+        life = CallAfter(lifeTime, LifeEnds);
     }
 
     /// <summary>The axe struck something: it drops, spinning on, then fades.</summary>
@@ -117,7 +109,8 @@ public class Axe : FadeOuter
             body2D.gravityScale = 2f;
         }
         alive = false;
-        fadeStarts = Time.timeAsDouble + lifeTimeAfterCollision;
+        CancelDeadline(fade);
+        fade = CallAfter(lifeTimeAfterCollision, FadeStarts);
         HeroLinks.Sounds?.AxeHit();
     }
 

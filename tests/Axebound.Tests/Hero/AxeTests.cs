@@ -74,6 +74,21 @@ public class AxeTests
         Assert.True(farthest > 10f);
     }
 
+    [Fact]
+    public void An_axe_that_strikes_nothing_flies_its_life_time_then_goes_back_to_the_pool()
+    {
+        using var w = new HeroWorld();
+        var hero = w.Spawn();
+        w.Input.Tap(Cooldown, Key.X);
+        w.Run(Cooldown + 2);
+        var axe = hero.GetComponent<AxeProjectile>().AxePool.pool[0];
+        w.host.RunSeconds(axe.lifeTime - 0.1f);
+        Assert.True(axe.IsFlying);
+        w.host.RunSeconds(0.2f);
+        Assert.True(axe.sleep);
+        Assert.False(axe.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(GameLayers.Solid, false)]
     [InlineData(GameLayers.Breakable, true)]
