@@ -3,32 +3,30 @@ using Axebound.Engine;
 namespace Axebound.Desktop;
 
 /// <summary>
-/// Where the desktop host plugs in services written elsewhere: each one implements its partial
-/// method in its own file. Any that are missing leave the engine without that service, which the
-/// engine tolerates (no art, no text, no sound).
+/// How the desktop host composes its engine: the game's scenes, the sound output, the art and the
+/// text, in that order (the sounds are made on other threads while the art is still being drawn).
+/// Each step lives beside the code it needs; a step left out stops the start with its name.
 /// </summary>
 public static partial class HostServices
 {
-    public static void Install(EngineContext ctx)
+    public static EngineServices Compose() => new EngineServices(EngineServices.All)
+        .Add(EngineService.Scenes, RegisterScenes)
+        .Add(EngineService.AudioOutput, AttachAudio)
+        .Add(EngineService.Art, InstallArt)
+        .Add(EngineService.Text, InstallText);
+
+    public static void Install(EngineContext ctx) => Compose().InstallInto(ctx, s => StartupMilestones.Stage(MilestoneOf(s)));
+
+    // The names the start figures have always used for these stages.
+    private static string MilestoneOf(EngineService s) => s switch
     {
-        RegisterGameScenes(ctx);
-        StartupMilestones.Stage("scenes_registered");
-        // ---- AUDIO OUTPUT IS ATTACHED HERE (implemented in Audio/): add an EngineSystem for the
-        // per-frame hand-off and its Dispose for shutdown; nothing else in the host needs to change.
-        // Before the art: the sounds are made on other threads while the art is still being drawn.
-        AttachAudio(ctx);
-        StartupMilestones.Stage("audio_attached");
-        InstallArt(ctx);
-        StartupMilestones.Stage("art_installed");
-        InstallText(ctx);
-        StartupMilestones.Stage("text_installed");
-    }
+        EngineService.Scenes => "scenes_registered",
+        EngineService.AudioOutput => "audio_attached",
+        EngineService.Art => "art_installed",
+        EngineService.Text => "text_installed",
+        _ => s.ToString(),
+    };
 
     /// <summary>The game's scenes alone, without art, text or sound (enough to look a scene name up).</summary>
-    public static void RegisterScenes(EngineContext ctx) => RegisterGameScenes(ctx);
-
-    static partial void RegisterGameScenes(EngineContext ctx);
-    static partial void InstallArt(EngineContext ctx);
-    static partial void InstallText(EngineContext ctx);
-    static partial void AttachAudio(EngineContext ctx);
+    public static void RegisterScenes(EngineContext ctx) => Axebound.GameScenes.Register(ctx);
 }

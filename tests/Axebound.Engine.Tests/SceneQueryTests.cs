@@ -6,9 +6,10 @@ namespace Axebound.Engine.Tests;
 /// </summary>
 public class SceneQueryTests
 {
+    private interface IMarked { }
     private class Holder : Behaviour { }
-    private sealed class SubHolder : Holder { }
-    private sealed class Plain : Component { }
+    private sealed class SubHolder : Holder, IMarked { }
+    private sealed class Plain : Component, IMarked { }
 
     private static readonly string[] Tags = { "Enemy", "Coin", "Untagged", "Nobody" };
 
@@ -113,7 +114,7 @@ public class SceneQueryTests
         return found;
     }
 
-    private static List<T> WalkTyped<T>(bool includeInactive) where T : Component
+    private static List<T> WalkTyped<T>(bool includeInactive) where T : class
     {
         var found = new List<T>();
         EngineContext.Current.Walk(go =>
@@ -165,6 +166,9 @@ public class SceneQueryTests
             AssertTypeAnswers<Behaviour>(includeInactive);
             AssertTypeAnswers<Component>(includeInactive);
             AssertTypeAnswers<Transform>(includeInactive);
+            var marked = new List<IMarked> { null };
+            EngineObject.FindObjectsImplementing(marked, includeInactive);
+            Assert.Equal(WalkTyped<IMarked>(includeInactive), marked);
         }
     }
 

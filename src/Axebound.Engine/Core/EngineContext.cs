@@ -6,7 +6,7 @@ namespace Axebound.Engine;
 /// current on this thread, so tests can run several engines side by side. The work itself is done
 /// by the parts it holds: the frame loop, the objects' lifecycle, destruction, copying and queries.
 /// </summary>
-public sealed partial class EngineContext : IDisposable
+public sealed class EngineContext : IDisposable
 {
     [ThreadStatic] private static EngineContext _current;
 
@@ -34,6 +34,13 @@ public sealed partial class EngineContext : IDisposable
     public DrawList DrawList { get; } = new();
     /// <summary>Sprites from the content's vector art; set by the art system.</summary>
     public IArtLibrary Art { get; set; }
+
+    /// <summary>This engine's physics world; reached by the static Physics2D facade.</summary>
+    public PhysicsSystem Physics { get; }
+    /// <summary>The drawing system (sorting layers, registered renderers, the white texture).</summary>
+    public GraphicsSystem Graphics { get; }
+    /// <summary>Voices, master volume and the sound output (null until the host sets one: silent).</summary>
+    public AudioSystem Audio { get; }
 
     internal readonly List<EngineSystem> Systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
@@ -68,27 +75,17 @@ public sealed partial class EngineContext : IDisposable
         Destruction = new Destruction(this, Lifecycle);
         Copier = new ObjectCopier(this, Lifecycle);
         Queries = new SceneQueries(Scenes);
-        CreateBuiltInSystems();
+        // The systems every engine has; what a host brings on top is composed by EngineServices.
+        Physics = AddSystem(new PhysicsSystem(Options.ReservePhysicsCapacity));
+        Graphics = AddSystem(new GraphicsSystem());
+        AddSystem(new UiSystem());
+        Audio = AddSystem(new AudioSystem());
     }
-
-    // Each subsystem plugs itself in from its own file, so none of them edits this one.
-    private void CreateBuiltInSystems()
-    {
-        CreatePhysicsSystem();
-        CreateGraphicsSystems();
-        CreateUiSystem();
-        CreateAudioSystem();
-    }
-
-    partial void CreatePhysicsSystem();
-    partial void CreateGraphicsSystems();
-    partial void CreateUiSystem();
-    partial void CreateAudioSystem();
 
     public void MakeCurrent() => _current = this;
 
     /// <summary>The calling thread no longer has an engine (one made here for another thread to run).</summary>
-    internal static void LeaveCurrent() => _current = null;
+    public static void LeaveCurrent() => _current = null;
 
     public void Dispose()
     {
@@ -127,6 +124,12 @@ public sealed partial class EngineContext : IDisposable
         _current = this;
         Loop.Frame();
     }
+
+    /// <summary>
+    /// The time since the last frame is not play (a scene was built meanwhile, here or on another
+    /// thread): the next frame steps from now.
+    /// </summary>
+    public void SkipLoadTime() => Loop.SkipLoadTime();
 
     internal void ReportBehaviourError(Component c, string hook, Exception e)
     {

@@ -82,4 +82,11 @@ public abstract class EngineObject
     /// <summary>Fills a caller's list (cleared first) instead of making one: for searches made during play.</summary>
     public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component =>
         EngineContext.Current.Queries.FindObjectsOfType(results, includeInactive);
+
+    /// <summary>
+    /// Components of every kind that implement <typeparamref name="T"/> (an interface, say), in the
+    /// order a walk of the scenes meets them, into a caller's list (cleared first).
+    /// </summary>
+    public static void FindObjectsImplementing<T>(List<T> results, bool includeInactive = false) where T : class =>
+        EngineContext.Current.Queries.FindAll(results, includeInactive);
 }

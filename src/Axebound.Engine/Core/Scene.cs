@@ -6,6 +6,9 @@ public sealed class Scene
     internal readonly List<GameObject> _roots = new();
     internal readonly List<Component> _pendingActivation = new();
     internal readonly SceneIndex _index = new();
+    // Bumped whenever an object is put into this scene's trees or moved among its siblings; the
+    // walk-order numbers searches sort by are good while _numberedVersion matches it.
+    internal int _treeVersion = 1, _numberedVersion;
 
     public string name { get; }
     public bool isLoaded { get; internal set; }
@@ -19,7 +22,9 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go)) _roots.Add(go);
+        if (_roots.Contains(go)) return;
+        _roots.Add(go);
+        _treeVersion++;
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
@@ -88,7 +93,7 @@ public static class SceneManager
     public static void RegisterStaged(string name, StagedSceneBuilder build) => R.Register(name, build);
     /// <summary>Resolves names that have no builder of their own (for example level scenes built from files).</summary>
     public static void AddResolver(Func<string, StagedSceneBuilder> resolver) => R.AddResolver(resolver);
-    public static bool Exists(string name) => R.Resolve(name) != null;
+    public static bool Exists(string name) => R.Exists(name);
 
     /// <summary>False when neither the scene nor a fallback for it can be loaded.</summary>
     public static bool LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => R.Load(name, mode);

@@ -119,7 +119,10 @@ internal sealed class SceneQueries
         return list;
     }
 
-    public void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : Component
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : Component => FindAll(results, includeInactive);
+
+    /// <summary>Components that are a <typeparamref name="T"/>, which may be an interface, in walk order.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
         results.Clear();
         if (!SceneIndex.CanSearch(typeof(T)))
@@ -135,7 +138,7 @@ internal sealed class SceneQueries
             {
                 var list = lists[l];
                 for (int i = 0; i < list.Count; i++)
-                    if (Counts(list[i], includeInactive)) results.Add((T)list[i]);
+                    if (Counts(list[i], includeInactive)) results.Add((T)(object)list[i]);
             }
             SortRange(results, from, TreeOrder.Of<T>.Components);
         }
@@ -171,7 +174,7 @@ internal sealed class SceneQueries
         return found;
     }
 
-    private void WalkAll<T>(List<T> results, bool includeInactive) where T : Component
+    private void WalkAll<T>(List<T> results, bool includeInactive) where T : class
     {
         Walk(go =>
         {
@@ -196,14 +199,18 @@ internal sealed class SceneQueries
     }
 }
 
-/// <summary>The order a depth-first walk of one scene's trees meets objects and components in.</summary>
+/// <summary>
+/// The order a depth-first walk of one scene's trees meets objects and components in. Each scene
+/// numbers its objects in that order when asked after something was put into its trees (taking
+/// objects out leaves the others' order as it was), so sorting compares two numbers.
+/// </summary>
 internal static class TreeOrder
 {
     public static readonly Comparison<GameObject> Objects = Compare;
 
-    public static class Of<T> where T : Component
+    public static class Of<T> where T : class
     {
-        public static readonly Comparison<T> Components = (a, b) => Compare(a, b);
+        public static readonly Comparison<T> Components = (a, b) => Compare((Component)(object)a, (Component)(object)b);
     }
 
     public static int Compare(Component a, Component b)
@@ -215,32 +222,27 @@ internal static class TreeOrder
         return ga._components.IndexOfReference(a).CompareTo(ga._components.IndexOfReference(b));
     }
 
-    /// <summary>Two objects of one scene: an ancestor before its descendants, else by the branches they are on.</summary>
     public static int Compare(GameObject a, GameObject b)
     {
         if (ReferenceEquals(a, b)) return 0;
-        var ta = a.transform;
-        var tb = b.transform;
-        int da = Depth(ta), db = Depth(tb);
-        while (da > db) { ta = ta.parent; da--; }
-        while (db > da) { tb = tb.parent; db--; }
-        if (ReferenceEquals(ta, tb)) return Depth(a.transform) < Depth(b.transform) ? -1 : 1;
-        while (!ReferenceEquals(ta.parent, tb.parent)) { ta = ta.parent; tb = tb.parent; }
-        return SiblingIndex(ta).CompareTo(SiblingIndex(tb));
+        Number(a._scene);
+        return a._order.CompareTo(b._order);
     }
 
-    private static int Depth(Transform t)
+    /// <summary>Numbers the scene's objects in walk order unless they already are.</summary>
+    public static void Number(Scene scene)
     {
-        int d = 0;
-        for (var p = t.parent; p is not null; p = p.parent) d++;
-        return d;
+        if (scene == null || scene._numberedVersion == scene._treeVersion) return;
+        int n = 0;
+        var roots = scene._roots;
+        for (int i = 0; i < roots.Count; i++) Number(roots[i], ref n);
+        scene._numberedVersion = scene._treeVersion;
     }
 
-    private static int SiblingIndex(Transform t)
+    private static void Number(GameObject go, ref int n)
     {
-        var parent = t.parent;
-        if (parent is not null) return parent._children.IndexOfReference(t);
-        var go = t._gameObject;
-        return go._scene?._roots.IndexOfReference(go) ?? 0;
+        go._order = n++;
+        var kids = go.transform._children;
+        for (int i = 0; i < kids.Count; i++) Number(kids[i].gameObject, ref n);
     }
 }

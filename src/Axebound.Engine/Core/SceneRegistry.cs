@@ -68,6 +68,9 @@ public sealed class SceneRegistry
         return null;
     }
 
+    /// <summary>Whether a scene of that name can be loaded (its own builder or a resolver's).</summary>
+    public bool Exists(string name) => Resolve(name) != null;
+
     public Scene Find(string name)
     {
         foreach (var s in _loaded) if (s.name == name) return s;

@@ -141,7 +141,11 @@ public class Transform : Component
         bool wasRoot = _parent == null;
         _parent?._children.RemoveReference(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent is not null)
+        {
+            newParent._children.Add(this);
+            newParent.TreeChanged();
+        }
         gameObject?.OnParentChanged(wasRoot);
 
         if (worldPositionStays)
@@ -166,6 +170,7 @@ public class Transform : Component
         list.RemoveReference(this);
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
+        TreeChanged();
         MarkDirty();
     }
 
@@ -237,6 +242,13 @@ public class Transform : Component
 
     /// <summary>Subclasses copy their own extra state (anchors, sizes) when a tree is copied.</summary>
     protected internal virtual void CopyExtraFrom(Transform other) { }
+
+    // Something was put into this object's tree: the scene's walk-order numbers are stale.
+    private void TreeChanged()
+    {
+        var scene = _gameObject?._scene;
+        if (scene != null) scene._treeVersion++;
+    }
 
     internal void DetachForTeardown()
     {

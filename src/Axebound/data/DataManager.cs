@@ -58,16 +58,19 @@ public static class DataManager
         s.localizator = new Localizator(language, configuration?.specificFonts);
     }
 
+    // One per thread: tests run engines side by side.
+    [ThreadStatic] private static List<IConfigurationHolder> _holders;
+
     /// <summary>The level controller's configuration, else the map controller's, else none.</summary>
     public static Configuration GetConguration()
     {
+        // Asked by windows opened in play: the scenes' index into a kept list, not a walk.
+        var holders = _holders ??= new List<IConfigurationHolder>(4);
+        EngineObject.FindObjectsImplementing(holders);
         IConfigurationHolder best = null;
-        EngineContext.Current.Walk(go =>
-        {
-            if (best != null && best.ConfigurationRank == 0) return;
-            foreach (var h in go.GetComponents<IConfigurationHolder>())
-                if (h is Behaviour b && b.isActiveAndEnabled && (best == null || h.ConfigurationRank < best.ConfigurationRank)) best = h;
-        }, false);
+        foreach (var h in holders)
+            if (h is Behaviour b && b.isActiveAndEnabled && (best == null || h.ConfigurationRank < best.ConfigurationRank)) best = h;
+        holders.Clear();
         return best?.configuration;
     }
 

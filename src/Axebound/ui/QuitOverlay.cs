@@ -42,6 +42,9 @@ public class QuitOverlay : Behaviour
     }
 
     /// <summary>Pauses or resumes the level, else the world map; false when neither is running.</summary>
+    // One per thread: tests run engines side by side.
+    [ThreadStatic] private static List<IPausableScreen> _screens;
+
     public bool ScenePaused(bool paused)
     {
         var level = GameMaster.Instance;
@@ -50,12 +53,12 @@ public class QuitOverlay : Behaviour
             level.Paused(paused);
             return true;
         }
+        var screens = _screens ??= new List<IPausableScreen>(4);
+        EngineObject.FindObjectsImplementing(screens);
         IPausableScreen best = null;
-        EngineContext.Current.Walk(go =>
-        {
-            foreach (var s in go.GetComponents<IPausableScreen>())
-                if (s is Behaviour b && b.isActiveAndEnabled && (best == null || s.PauseRank < best.PauseRank)) best = s;
-        }, false);
+        foreach (var s in screens)
+            if (s is Behaviour b && b.isActiveAndEnabled && (best == null || s.PauseRank < best.PauseRank)) best = s;
+        screens.Clear();
         if (best == null) return false;
         best.ScreenPaused(paused);
         return true;
