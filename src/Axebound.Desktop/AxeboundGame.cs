@@ -89,7 +89,12 @@ public sealed class AxeboundGame : Game
     {
         StartupMilestones.Stage("window_open");
         // The window is made but not shown yet: a wrong name ends the run here, before any frame.
-        if (_sceneKnown != null && !_sceneKnown.GetAwaiter().GetResult()) throw new UnknownSceneException();
+        // The exit code is set first: a window layer that hangs while closing is left with it.
+        if (_sceneKnown != null && !_sceneKnown.GetAwaiter().GetResult())
+        {
+            ExitCode = 2;
+            throw new UnknownSceneException();
+        }
         base.Initialize();
         if (_early != null)
         {
@@ -561,6 +566,13 @@ public sealed class AxeboundGame : Game
             ["managed_heap_mb"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),
             // The text pages as they grew (width x rows each): what the labels shown took.
             ["text_pages"] = (_ctx.Text as SkiaTextService)?.Pages.Select(p => $"{p.Width}x{p.Height}").ToArray() ?? Array.Empty<string>(),
+            // Where the memory goes now: the pages' pixels (each held once, on the card), the samples
+            // the sound device holds, and the resident memory by kind (file: libraries' code and data
+            // read from disk, the GL driver's compiler the most of it; anon: heaps, the card's copies).
+            ["art_pages_mb"] = Megabytes(_ctx.Art?.Pages),
+            ["text_pages_mb"] = Megabytes((_ctx.Text as SkiaTextService)?.Pages),
+            ["audio_device_mb"] = Math.Round(((_ctx.Audio.Output as MonoGameAudioOutput)?.DeviceBytes ?? 0) / 1048576.0, 1),
+            ["resident_mb"] = ResidentByKind(),
             ["width"] = _ctx.Screen.Width,
             ["height"] = _ctx.Screen.Height,
         };
@@ -568,6 +580,27 @@ public sealed class AxeboundGame : Game
         _milestones?.AddTo(stats);
         try { File.WriteAllText(_options.StatsPath, JsonSerializer.Serialize(stats)); }
         catch (Exception e) { _ctx.Log.Error($"Stats '{_options.StatsPath}' not written: {e.Message}"); }
+    }
+
+    private static double Megabytes(IReadOnlyList<Axebound.Engine.Texture> pages) =>
+        pages == null ? 0 : Math.Round(pages.Sum(p => p == null ? 0L : (long)p.Width * p.Height * 4) / 1048576.0, 1);
+
+    // RssAnon, RssFile and RssShmem of /proc/self/status, in MB (empty where there is no such file).
+    private static Dictionary<string, double> ResidentByKind()
+    {
+        var kinds = new Dictionary<string, double>();
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("Rss", StringComparison.Ordinal) || line.StartsWith("RssTotal", StringComparison.Ordinal)) continue;
+                int colon = line.IndexOf(':');
+                if (colon > 3 && long.TryParse(line[(colon + 1)..].Trim().Split(' ')[0], out var kb))
+                    kinds[line[3..colon].ToLowerInvariant()] = Math.Round(kb / 1024.0, 1);
+            }
+        }
+        catch (IOException) { }
+        return kinds;
     }
 
     private static long PeakResidentBytes()

@@ -32,30 +32,33 @@ public static class Program
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         }
         StartupMilestones.Stage("scene_checked");
+        int? refused = null;
         try { game.Run(); }
-        catch (AxeboundGame.UnknownSceneException) { return UnknownScene(options.Scene, null); }
-        finally { Close(game); }
-        return game.ExitCode;
+        catch (AxeboundGame.UnknownSceneException) { refused = UnknownScene(options.Scene, null); }
+        finally { Close(game, refused); }
+        return refused ?? game.ExitCode;
     }
 
     private static int UnknownScene(string scene, AxeboundGame game)
     {
         Console.Error.WriteLine($"Axebound: --scene: no scene named '{scene}' (a registered scene or a level name such as 1-1)");
-        if (game != null) Close(game);
+        if (game != null) Close(game, 2);
         return 2;
     }
 
     // By the time the loop ends the game has saved, written its figures and closed its log. Under
     // a virtual screen SDL now and then never returns from shutting down (seen about one run in
     // eight when a run ends before its first frame); a process that hangs there would look like a game that never ends.
-    private static void Close(AxeboundGame game)
+    // The watchdog leaves with the code the run is ending with (2 for a wrong scene name), so a
+    // hang on the way out never turns a refused run into a success.
+    private static void Close(AxeboundGame game, int? exitCode = null)
     {
         var closed = new ManualResetEventSlim(); // not disposed: the watchdog may still be waiting on it
         var watchdog = new Thread(() =>
         {
             if (closed.Wait(CloseLimit)) return;
             Console.Error.WriteLine($"Axebound: the window layer did not close within {CloseLimit.TotalSeconds:0} s; leaving without it");
-            Environment.Exit(game.ExitCode);
+            Environment.Exit(exitCode ?? game.ExitCode);
         }) { IsBackground = true, Name = "close watchdog" };
         watchdog.Start();
         game.Dispose();

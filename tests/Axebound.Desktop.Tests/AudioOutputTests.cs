@@ -82,6 +82,38 @@ public class AudioOutputTests
         output.Dispose();
     }
 
+    [AudioFact]
+    public void A_piece_no_voice_plays_for_a_while_is_let_go_by_the_device_and_plays_again_from_its_clip()
+    {
+        using var host = new HeadlessHost();
+        var output = (MonoGameAudioOutput)MonoGameAudioOutput.Create(host.Engine.Log);
+        host.Engine.Audio.Output = output;
+        var pcm = new byte[44100 * 21 * 2];
+        for (int i = 0; i < pcm.Length / 2; i++) BitConverter.TryWriteBytes(pcm.AsSpan(2 * i), (short)(8000 * MathF.Sin(i * 0.06f)));
+        int reloads = 0;
+        var piece = AudioClip.OverPcm16("piece", pcm.ToArray(), 0, pcm.Length / 2, 1, 44100, 0, -1);
+        piece.Reload = () => { reloads++; return new ArraySegment<byte>(pcm.ToArray()); };
+        var src = new GameObject("music").AddComponent<AudioSource>();
+        src.clip = piece;
+        src.loop = true;
+        src.Play();
+        host.RunSeconds(1);
+        Assert.False(piece.SamplesHeld); // the device has them
+        Assert.Equal(pcm.Length, output.DeviceBytes);
+        host.RunSeconds(40);
+        Assert.True(src.isPlaying);
+        Assert.Equal(pcm.Length, output.DeviceBytes); // a piece playing is never let go
+        src.Stop();
+        host.RunSeconds(40);
+        Assert.Equal(0, output.DeviceBytes);
+        src.Play();
+        host.RunSeconds(0.5);
+        Assert.True(src.isPlaying);
+        Assert.Equal(1, reloads);
+        Assert.Equal(pcm.Length, output.DeviceBytes);
+        output.Dispose();
+    }
+
     // The whole path into real samples: a child process plays a 440 Hz tone with OpenAL's wave
     // driver recording the mix (float, stereo, 48 kHz), and the recording must hold that tone.
     // Only the child finds out whether that driver opens here; when it cannot, the test is skipped.

@@ -94,6 +94,12 @@ public sealed class WindowFigures : IFigureSet
         Put("window_draw_calls_max", "draw_calls_max", "calls");
         Put("window_peak_resident_mb", "peak_resident_mb", "MB");
         Put("window_managed_heap_mb", "managed_heap_mb", "MB");
+        // Where the peak goes: what the game holds, and what is resident by kind.
+        Put("window_art_pages_mb", "art_pages_mb", "MB");
+        Put("window_text_pages_mb", "text_pages_mb", "MB");
+        Put("window_audio_device_mb", "audio_device_mb", "MB");
+        if (root.TryGetProperty("resident_mb", out var kinds))
+            foreach (var kind in kinds.EnumerateObject()) report($"window_resident_{kind.Name}_mb", kind.Value.GetDouble(), "MB");
         Put("window_gc_in_play", "gc_gen0_in_play", "collections");
         BossFight(dll, data, report);
     }

@@ -21,6 +21,14 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _spareInstances = new(256, ReferenceEqualityComparer.Instance);
     private const int MaxSpareVoices = 64, MaxSparePerEffect = 16, PreparedInstances = 4;
 
+    // Long pieces (the music) no voice has played for a while are let go by the device, so a long
+    // session holds the pieces of the scenes it is in rather than of every scene it passed
+    // through; the next play makes the piece again from its clip (read back from the sound cache).
+    private const double LongClipSeconds = 20, IdleSeconds = 30, SweepSeconds = 5;
+    private sealed class LongEffect { public AudioClip Clip; public SoundEffect Fx; public int Voices; public double IdleSince; public int Bytes; }
+    private readonly List<LongEffect> _long = new(32);
+    private double _now, _nextSweep;
+
     private MonoGameAudioOutput(LogService log)
     {
         _log = log;
@@ -29,6 +37,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     }
 
     public bool IsAudible => true;
+
+    /// <summary>Bytes of samples the device holds for whole clips (figures only).</summary>
+    public long DeviceBytes { get; private set; }
 
     /// <summary>
     /// Opens the device on another thread as the process starts (about 30 ms, beside the window
@@ -154,7 +165,36 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         if (_spareVoices.Count < MaxSpareVoices) _spareVoices.Push(v);
     }
 
-    public void Update(double realSeconds) { }
+    public void Update(double realSeconds)
+    {
+        _now = realSeconds;
+        if (_now < _nextSweep) return;
+        _nextSweep = _now + SweepSeconds;
+        for (int i = _long.Count - 1; i >= 0; i--)
+        {
+            var e = _long[i];
+            if (e.Voices > 0 || _now - e.IdleSince < IdleSeconds) continue;
+            _long.RemoveAt(i);
+            if (_spareInstances.Remove(e.Fx, out var spares))
+                foreach (var inst in spares) if (!inst.IsDisposed) inst.Dispose();
+            _effects.Remove(e.Clip);
+            lock (_owned) _owned.Remove(e.Fx);
+            e.Fx.Dispose();
+            DeviceBytes -= e.Bytes;
+        }
+    }
+
+    // A voice took or gave back an instance of this effect: long pieces count their voices.
+    private void Counted(SoundEffect fx, int change)
+    {
+        foreach (var e in _long)
+        {
+            if (!ReferenceEquals(e.Fx, fx)) continue;
+            e.Voices = Math.Max(0, e.Voices + change);
+            e.IdleSince = _now;
+            return;
+        }
+    }
 
     private SoundEffect EffectFor(AudioClip clip, int offsetFrames)
     {
@@ -175,6 +215,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             : new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.frequency, ch, 0, 0);
         _effects.AddOrUpdate(clip, fx);
         lock (_owned) _owned.Add(fx);
+        DeviceBytes += pcm.Count;
+        if (clip.lengthD >= LongClipSeconds) _long.Add(new LongEffect { Clip = clip, Fx = fx, IdleSince = _now, Bytes = pcm.Count });
         // The device holds the samples now; a clip that can be read back is not kept twice.
         clip.ReleaseSamples();
         return fx;
@@ -258,6 +300,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
                 {
                     _inst = _out.TakeInstance(fx);
                     _instFx = fx;
+                    _out.Counted(fx, +1);
                 }
                 _inst.IsLooped = Loop;
                 _inst.Volume = _volume;
@@ -293,6 +336,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
                 if (_instFx != null && !_instFx.IsDisposed) _out.GiveBack(_instFx, _inst);
                 else _inst.Dispose();
             }
+            if (_instFx != null) _out.Counted(_instFx, -1);
             _inst = null;
             _instFx = null;
             _partial?.Dispose();
