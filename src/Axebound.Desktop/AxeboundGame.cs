@@ -89,7 +89,12 @@ public sealed class AxeboundGame : Game
     {
         StartupMilestones.Stage("window_open");
         // The window is made but not shown yet: a wrong name ends the run here, before any frame.
-        if (_sceneKnown != null && !_sceneKnown.GetAwaiter().GetResult()) throw new UnknownSceneException();
+        // The exit code is set first: a window layer that hangs while closing is left with it.
+        if (_sceneKnown != null && !_sceneKnown.GetAwaiter().GetResult())
+        {
+            ExitCode = 2;
+            throw new UnknownSceneException();
+        }
         base.Initialize();
         if (_early != null)
         {

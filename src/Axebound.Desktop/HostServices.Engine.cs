@@ -8,7 +8,8 @@ public static partial class HostServices
 
     private static Task<ArtLibrary> _early;
     private static LogService _earlyLog;
-    private static string _firstSet = ArtLibrary.SetOfWorld(1);
+    // The set of the first scene's world ("3-4": world 3; anything else the forest's).
+    private static string FirstSet() => ArtLibrary.SetOfWorld(WorldOfScene(_firstScene) ?? 1);
 
     private static string _firstScene;
 
@@ -21,16 +22,16 @@ public static partial class HostServices
     public static void PrepareEarly(int windowHeight, string firstScene)
     {
         _firstScene = firstScene;
-        Axebound.Configuration.ReadAhead(EngineOptions.DefaultContentRoot());
-        SkiaTextService.OpenFontsAhead();
-        MonoGameAudioOutput.OpenEarly();
-        string set = _firstSet = ArtLibrary.SetOfWorld(WorldOfScene(firstScene) ?? 1);
         string art = Path.Combine(EngineOptions.DefaultContentRoot(), "art");
         string cache = Path.Combine(EngineOptions.DefaultDataDirectory(), "cache", "art");
         _earlyLog = new LogService(null, false);
         var log = _earlyLog;
-        // Newly drawn pages go to the disk cache beside the game's start rather than before it.
-        _early = Task.Run(() => new ArtLibrary(art, cache, log, ArtLibrary.PixelsPerUnitFor(windowHeight), ArtPageSize, set, saveBehind: true));
+        // The art first: at a warm start reading it back is what the first scene waits for. Newly
+        // drawn pages go to the disk cache beside the game's start rather than before it.
+        _early = Task.Run(() => new ArtLibrary(art, cache, log, ArtLibrary.PixelsPerUnitFor(windowHeight), ArtPageSize, FirstSet(), saveBehind: true));
+        Axebound.Configuration.ReadAhead(EngineOptions.DefaultContentRoot());
+        SkiaTextService.OpenFontsAhead();
+        MonoGameAudioOutput.OpenEarly();
     }
 
     /// <summary>The world of a level scene named "N-M", or null.</summary>
@@ -62,7 +63,7 @@ public static partial class HostServices
         // The HiDef profile guarantees 4096 px textures: a level's art then fits one page up to
         // 1080 lines, so sprites and interface art never switch pages between draw calls.
         // Levels and maps put their own world's set on the pages; the forest's is there at first.
-        var art = TakeEarlyArt(ctx) ?? ArtLibrary.Load(ctx, ArtLibrary.PixelsPerUnitFor(ctx.Screen.Height), ArtPageSize, _firstSet);
+        var art = TakeEarlyArt(ctx) ?? ArtLibrary.Load(ctx, ArtLibrary.PixelsPerUnitFor(ctx.Screen.Height), ArtPageSize, FirstSet());
         ctx.Art = art;
         // Vector art is rasterised again when the window height changes enough to matter.
         ctx.AddSystem(new ArtRescaler(art));

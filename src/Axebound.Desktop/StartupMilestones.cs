@@ -5,9 +5,9 @@ namespace Axebound.Desktop;
 /// <summary>
 /// For --stats: how long after the process started each scene's first frame was drawn, and the
 /// first frame in which a world map took input (its curtain half up). The benchmark runner reads them.
-/// Moments are kept as UTC clock readings and turned into "ms since the process started" only when
-/// the figures are written: asking for the process's start time (and the local time zone) costs
-/// tens of milliseconds the first time, which would otherwise fall into the start being measured.
+/// Moments are kept as timer readings and turned into "ms since the process started" only when the
+/// figures are written: asking for the process's start time or the clock's first reading (time
+/// zone, leap seconds) costs milliseconds the first time, which would otherwise fall into the start.
 /// </summary>
 internal sealed class StartupMilestones
 {
@@ -16,8 +16,8 @@ internal sealed class StartupMilestones
 
     public void Mark(string scene, bool mapTakesInput)
     {
-        if (scene != null && !_firstFrame.ContainsKey(scene)) _firstFrame[scene] = DateTime.UtcNow.Ticks;
-        if (mapTakesInput && _mapInteractive < 0) _mapInteractive = DateTime.UtcNow.Ticks;
+        if (scene != null && !_firstFrame.ContainsKey(scene)) _firstFrame[scene] = Stopwatch.GetTimestamp();
+        if (mapTakesInput && _mapInteractive < 0) _mapInteractive = Stopwatch.GetTimestamp();
     }
 
     // Where the start goes, stage by stage, for --stats.
@@ -26,7 +26,7 @@ internal sealed class StartupMilestones
     /// <summary>Notes the first time a stage is reached; later calls are ignored.</summary>
     public static void Stage(string name)
     {
-        long now = DateTime.UtcNow.Ticks;
+        long now = Stopwatch.GetTimestamp();
         lock (Stages)
         {
             foreach (var kv in Stages) if (kv.Key == name) return;
@@ -36,10 +36,12 @@ internal sealed class StartupMilestones
 
     public void AddTo(Dictionary<string, object> stats)
     {
-        long start = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
-        double Ms(long ticks) => Math.Round((ticks - start) / (double)TimeSpan.TicksPerMillisecond, 1);
-        lock (Stages) stats["start_stages_ms"] = Stages.ToDictionary(kv => kv.Key, kv => Ms(kv.Value));
-        stats["scene_first_frame_ms"] = _firstFrame.ToDictionary(kv => kv.Key, kv => (double)(kv.Value - start) / TimeSpan.TicksPerMillisecond);
-        stats["map_interactive_ms"] = _mapInteractive < 0 ? -1.0 : (double)(_mapInteractive - start) / TimeSpan.TicksPerMillisecond;
+        // The process's start on the timer's scale: now on both clocks, less the time since it started.
+        long stampNow = Stopwatch.GetTimestamp();
+        double sinceStart = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+        double Ms(long stamp) => sinceStart - (stampNow - stamp) * 1000.0 / Stopwatch.Frequency;
+        lock (Stages) stats["start_stages_ms"] = Stages.ToDictionary(kv => kv.Key, kv => Math.Round(Ms(kv.Value), 1));
+        stats["scene_first_frame_ms"] = _firstFrame.ToDictionary(kv => kv.Key, kv => Ms(kv.Value));
+        stats["map_interactive_ms"] = _mapInteractive < 0 ? -1.0 : Ms(_mapInteractive);
     }
 }

@@ -50,6 +50,40 @@ public class UiDrawTests
 
     private static RectF Inflate(RectF r) => new(r.x - 0.01f, r.y - 0.01f, r.width + 0.02f, r.height + 0.02f);
 
+    // The interface learns which parts an object carries once; adding or removing one in play must count at once.
+    [Theory]
+    [InlineData("image added", 2)]
+    [InlineData("image removed", 0)]
+    [InlineData("see-through group added", 0)]
+    [InlineData("group removed", 1)]
+    [InlineData("mask added", 2)]
+    public void PartsAddedOrRemovedInPlayShowTheNextFrame(string change, int quads)
+    {
+        using var host = UiKit.Host();
+        var canvas = UiKit.Canvas();
+        var img = UiKit.Image(canvas, "box", Vector2.Zero, new Vector2(100, 100));
+        var child = UiKit.Element(img, "child", new Vector2(200, 0), new Vector2(100, 100));
+        if (change == "group removed") img.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        host.Step();
+        Assert.Equal(change == "group removed" ? 0 : 1, host.Engine.DrawList.Quads.Count);
+        switch (change)
+        {
+            case "image added": child.gameObject.AddComponent<Image>(); break;
+            case "image removed": EngineObject.DestroyImmediate(img); break;
+            case "see-through group added": img.gameObject.AddComponent<CanvasGroup>().alpha = 0f; break;
+            case "group removed": EngineObject.DestroyImmediate(img.gameObject.GetComponent<CanvasGroup>()); break;
+            case "mask added":
+                // Both images are drawn, clipped to the box.
+                child.gameObject.AddComponent<Image>();
+                img.gameObject.AddComponent<RectMask>();
+                break;
+        }
+        host.Step();
+        var list = host.Engine.DrawList;
+        Assert.Equal(quads, list.Quads.Count);
+        Assert.All(list.Quads, q => Assert.Equal(change == "mask added", q.Clip >= 0));
+    }
+
     [Fact]
     public void RadialFillStartsAtItsOriginAndTurnsTheRightWay()
     {

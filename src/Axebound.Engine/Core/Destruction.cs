@@ -134,6 +134,7 @@ internal sealed class Destruction
             go._scene?._index.RemoveComponent(c);
             go._components.Remove(c);
             go._contactHooks = -1;
+            go._uiKinds = -1;
         }
     }
 }

@@ -26,6 +26,25 @@ public sealed class GameObject : EngineObject
             }
         return _contactHooks = mask;
     }
+
+    // Which interface parts the object carries (UiKind bits), learned like the contact hooks: the
+    // interface's two walks a frame look only for the parts each object has.
+    internal int _uiKinds = -1;
+    internal const int UiKindGroup = 1, UiKindMask = 2, UiKindGraphic = 4;
+
+    internal int UiKinds()
+    {
+        if (_uiKinds >= 0) return _uiKinds;
+        int mask = 0;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is CanvasGroup) mask |= UiKindGroup;
+            if (c is RectMask) mask |= UiKindMask;
+            if (c is Graphic) mask |= UiKindGraphic;
+        }
+        return _uiKinds = mask;
+    }
     internal Scene _scene;
 
     private string _tag = SceneIndex.Untagged;

@@ -73,6 +73,7 @@ internal sealed class ObjectCopier
             map[sc] = c;
             made.Add(c);
         }
+        go._uiKinds = -1;
         foreach (var child in src.transform._children.ToArray())
         {
             var cc = CloneTree(child.gameObject, map, made);

@@ -83,6 +83,7 @@ internal sealed class ObjectLifecycle
         c._gameObject = go;
         go._components.Add(c);
         go._contactHooks = -1;
+        go._uiKinds = -1;
         go._scene?._index.AddComponent(c);
         if (go.activeInHierarchy)
         {

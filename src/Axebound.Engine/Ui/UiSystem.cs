@@ -146,7 +146,8 @@ public sealed class UiSystem : EngineSystem
         var rt = t as RectTransform;
         rt?.ApplyLayout();
         var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
+        int kinds = go.UiKinds();
+        for (int i = 0; (kinds & GameObject.UiKindGroup) != 0 && i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup g && g.isActiveAndEnabled)
             {
@@ -154,7 +155,7 @@ public sealed class UiSystem : EngineSystem
                 blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
             }
         }
-        if (rt != null)
+        if (rt != null && (kinds & GameObject.UiKindMask) != 0)
         {
             for (int i = 0; i < comps.Count; i++)
             {
@@ -166,7 +167,7 @@ public sealed class UiSystem : EngineSystem
                 break;
             }
         }
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; (kinds & GameObject.UiKindGraphic) != 0 && i < comps.Count; i++)
         {
             if (comps[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;
             if (draw)

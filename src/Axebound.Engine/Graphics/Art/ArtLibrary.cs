@@ -19,7 +19,7 @@ namespace Axebound.Engine;
 /// Art sets: the pages hold the common art plus one world's set (<see cref="SetOf"/>), so five more
 /// worlds of tiles and backgrounds never crowd one page; a scene of another world switches the set.
 /// </summary>
-public sealed class ArtLibrary : IArtLibrary
+public sealed partial class ArtLibrary : IArtLibrary
 {
     // 5: pages kept as raw pixels (reading them back is a copy, not a PNG decode). 6: one entry per art set.
     private const int FormatVersion = 7;
@@ -206,7 +206,10 @@ public sealed class ArtLibrary : IArtLibrary
         public List<string> PageHashes { get; set; } = new();
     }
 
-    private static readonly JsonSerializerOptions IndexJson = new() { IncludeFields = true };
+    // Read at every start: made at build time, so the first read does not work out the types' shape first (about 40 ms).
+    [System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+    [System.Text.Json.Serialization.JsonSerializable(typeof(Index))]
+    private sealed partial class IndexJson : System.Text.Json.Serialization.JsonSerializerContext { }
 
     private void Build(float pixelsPerUnit)
     {
@@ -625,17 +628,25 @@ public sealed class ArtLibrary : IArtLibrary
     {
         var indexPath = Path.Combine(dir, "index.json");
         if (!File.Exists(indexPath)) return (null, null);
+        // The pages are read beside the index being parsed and checked: at a warm start this read
+        // is what the first scene waits for.
+        var ahead = new List<Task<byte[]>>();
+        for (int p = 0; File.Exists(Path.Combine(dir, $"page{p}.rgba")); p++)
+        {
+            string path = Path.Combine(dir, $"page{p}.rgba");
+            ahead.Add(Task.Run(() => new FileInfo(path).Length <= int.MaxValue ? File.ReadAllBytes(path) : null));
+        }
         string fault;
         try
         {
-            var index = JsonSerializer.Deserialize<Index>(File.ReadAllText(indexPath), IndexJson);
+            var index = JsonSerializer.Deserialize(File.ReadAllText(indexPath), IndexJson.Default.Index);
             fault = CheckIndex(index, items);
             if (fault == null)
             {
                 var pages = new List<Texture>();
                 for (int p = 0; p < index.Pages.Count && fault == null; p++)
                 {
-                    var tex = ReadPage(Path.Combine(dir, $"page{p}.rgba"), p, index.Pages[p][0], index.Pages[p][1], index.PageHashes[p]);
+                    var tex = ReadPage(Path.Combine(dir, $"page{p}.rgba"), p, index.Pages[p][0], index.Pages[p][1], index.PageHashes[p], p < ahead.Count ? ahead[p] : null);
                     if (tex == null) fault = $"page {p} does not read back whole";
                     else pages.Add(tex);
                 }
@@ -654,9 +665,14 @@ public sealed class ArtLibrary : IArtLibrary
     }
 
     /// <summary>A cached page read straight into its pixels, or null when its size or checksum is off.</summary>
-    private static Texture ReadPage(string path, int page, int width, int height, string hash)
+    private static Texture ReadPage(string path, int page, int width, int height, string hash, Task<byte[]> readAhead)
     {
-        var pixels = ReadPixels(path, width, height, hash);
+        byte[] read = null;
+        try { read = readAhead?.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // What was read ahead is used when it is whole; otherwise the page is read again here.
+        var pixels = read != null && read.LongLength == (long)width * height * 4 && Convert.ToHexString(XxHash128.Hash(read)) == hash
+            ? read : ReadPixels(path, width, height, hash);
         return pixels != null ? new Texture($"art-page-{page}", width, height, pixels) : null;
     }
 
@@ -688,10 +704,29 @@ public sealed class ArtLibrary : IArtLibrary
             if (!(float.IsFinite(s.PivotX) && float.IsFinite(s.PivotY) && float.IsFinite(s.Ppu) && s.Ppu > 0)) return $"sprite '{s.Name}' has a broken pivot or scale";
             if (s.Border != null && (s.Border.Length != 4 || !s.Border.All(float.IsFinite))) return $"sprite '{s.Name}' has a broken border";
         }
-        if (index.Sprites.GroupBy(s => s.Name).Any(g => !g.Select(s => s.Frame).Order().SequenceEqual(Enumerable.Range(0, g.Count())))) return "a sprite's frames are not numbered 0, 1, 2...";
-        var placed = index.Sprites.Select(s => (s.Name, s.Frame)).ToHashSet();
-        if (placed.Count != items.Count || items.Any(i => !placed.Contains((i.Name, i.Frame)))) return "it does not hold the sprites the art folder names";
-        if (index.Fps.Any(kv => kv.Key == null || !float.IsFinite(kv.Value)) || index.Problems.Any(p => p == null)) return "an animation speed or problem line is broken";
+        // Plain loops over string keys: this runs at every start, before the first frame, and the
+        // generic queries it replaced were compiled on the spot there (about 15 ms).
+        var frames = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        foreach (var s in index.Sprites)
+        {
+            if (!frames.TryGetValue(s.Name, out var list)) frames[s.Name] = list = new List<int>();
+            list.Add(s.Frame);
+        }
+        foreach (var list in frames.Values)
+        {
+            list.Sort();
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] != i) return "a sprite's frames are not numbered 0, 1, 2...";
+        }
+        // Each name's frames are 0..n-1 and the folder's items are distinct: the same count, every
+        // item among them, is the same set.
+        if (index.Sprites.Count != items.Count) return "it does not hold the sprites the art folder names";
+        foreach (var it in items)
+            if (!frames.TryGetValue(it.Name, out var list) || it.Frame >= list.Count) return "it does not hold the sprites the art folder names";
+        foreach (var kv in index.Fps)
+            if (kv.Key == null || !float.IsFinite(kv.Value)) return "an animation speed or problem line is broken";
+        foreach (var p in index.Problems)
+            if (p == null) return "an animation speed or problem line is broken";
         return null;
     }
 
@@ -711,7 +746,7 @@ public sealed class ArtLibrary : IArtLibrary
                 index.PageHashes.Add(Convert.ToHexString(XxHash128.Hash(raw)));
                 File.WriteAllBytes(Path.Combine(tmp, $"page{p}.rgba"), raw);
             }
-            File.WriteAllText(Path.Combine(tmp, "index.json"), JsonSerializer.Serialize(index, IndexJson));
+            File.WriteAllText(Path.Combine(tmp, "index.json"), JsonSerializer.Serialize(index, IndexJson.Default.Index));
             // Another process may have written the same entry meanwhile; either copy is good.
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
             Directory.Move(tmp, dir);
