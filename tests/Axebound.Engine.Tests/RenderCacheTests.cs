@@ -39,6 +39,8 @@ public class RenderCacheTests : IDisposable
             Assert.Equal((first[i].channels, first[i].frequency, first[i].loopStart, first[i].loopEnd),
                 (again[i].channels, again[i].frequency, again[i].loopStart, again[i].loopEnd));
         }
+        // The sound device reads a buffer from its first byte: a piece read back starts there.
+        Assert.Equal(0, again[0].Pcm16.Offset);
         Get("{\"notes\":2}");
         Assert.Equal(2, _renders);
     }

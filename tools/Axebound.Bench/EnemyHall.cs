@@ -9,20 +9,8 @@ namespace Axebound.Bench;
 /// </summary>
 internal static class EnemyHall
 {
-    public static (HeadlessHost host, GameMaster gm) Load(Action<EngineContext> register = null)
-    {
-        var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot(), reservePhysics: true);
-        host.FrameSeconds = 1.0 / 60.0;
-        var engine = host.Engine;
-        engine.MakeCurrent();
-        LevelLoader.Register(engine);
-        register?.Invoke(engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene("EnemyPlayground");
-        host.Step();
-        var gm = GameMaster.Instance ?? throw new InvalidOperationException("the enemy playground did not load");
-        return (host, gm);
-    }
+    public static (HeadlessHost host, GameMaster gm) Load(Action<EngineContext> register = null) =>
+        (BenchLevel.Load("EnemyPlayground", register, frameSeconds: 1.0 / 60.0), GameMaster.Instance);
 
     /// <summary>Floor top at <paramref name="floor"/> from x 0 to stretches × length, a wall between stretches, and a ceiling when asked.</summary>
     public static void Build(float floor, int stretches, int length, float ceiling = float.NaN)

@@ -27,14 +27,9 @@ public sealed class LeaderboardFigures : IFigureSet
         });
         string url = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/lb/code/pipe/100";
 
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot(), reservePhysics: true);
+        using var host = BenchLevel.Load("1-3");
         var engine = host.Engine;
-        engine.MakeCurrent();
-        LevelLoader.Register(engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene("1-3");
-        host.Step();
-        var gm = GameMaster.Instance ?? throw new InvalidOperationException("level 1-3 did not load");
+        var gm = GameMaster.Instance;
         var http = HttpSystem.Of(engine);
         http.Timeout = TimeSpan.FromMinutes(5);
         var input = host.Input;

@@ -17,14 +17,8 @@ public sealed class QueryFigures : IFigureSet
 
     public void Run(Action<string, double, string> report)
     {
-        using var host = new HeadlessHost(contentRoot: EngineOptions.DefaultContentRoot(), reservePhysics: true);
+        using var host = BenchLevel.Load("1-3");
         var engine = host.Engine;
-        engine.MakeCurrent();
-        LevelLoader.Register(engine);
-        DataManager.Initialize(Configuration.Load());
-        SceneManager.LoadScene("1-3");
-        host.Step();
-        if (GameMaster.Instance == null) throw new InvalidOperationException("level 1-3 did not load");
 
         var coins = new List<Coin>(256);
         var walked = new List<Coin>(256);

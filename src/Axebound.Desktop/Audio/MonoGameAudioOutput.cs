@@ -199,7 +199,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     private SoundEffect EffectFor(AudioClip clip, int offsetFrames)
     {
         if (offsetFrames <= 0 && _effects.TryGetValue(clip, out var cached)) return cached;
-        // A 16-bit clip goes to the device from where it lies: no copy of a piece is made here.
+        // MonoGame's OpenAL path reads a buffer from its first byte whatever offset it is given:
+        // samples that lie further in go over as a copy of their own. A 16-bit clip at the start
+        // of its buffer (a piece read back from the sound cache) goes to the device as it lies.
         var pcm = clip.Pcm16;
         var ch = clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
         int frameBytes = clip.channels * 2;
@@ -208,11 +210,13 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         {
             // A start part-way in: play the rest of the clip as its own buffer.
             int off = Math.Min(offsetFrames, clip.samples - 1) * frameBytes;
-            return new SoundEffect(pcm.Array, pcm.Offset + off, pcm.Count - off, clip.frequency, ch, 0, 0);
+            var rest = pcm.Slice(off).ToArray();
+            return new SoundEffect(rest, 0, rest.Length, clip.frequency, ch, 0, 0);
         }
+        var samples = pcm.Offset == 0 ? pcm.Array : pcm.ToArray();
         fx = clip.hasLoopPoints
-            ? new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.frequency, ch, clip.loopStart, clip.loopEnd - clip.loopStart)
-            : new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.frequency, ch, 0, 0);
+            ? new SoundEffect(samples, 0, pcm.Count, clip.frequency, ch, clip.loopStart, clip.loopEnd - clip.loopStart)
+            : new SoundEffect(samples, 0, pcm.Count, clip.frequency, ch, 0, 0);
         _effects.AddOrUpdate(clip, fx);
         lock (_owned) _owned.Add(fx);
         DeviceBytes += pcm.Count;

@@ -3,7 +3,7 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>A flag the hero raises by touching it; restarting at the checkpoint brings the hero back here.</summary>
-public class Checkpoint : Behaviour
+public class Checkpoint : Behaviour, IDeadlineReceiver
 {
     public Animator hammerAnimator;
     public string paramName = "active";
@@ -14,8 +14,6 @@ public class Checkpoint : Behaviour
     public Sprite raisedSprite;
     private BoxCollider2D boxCollider;
     private bool initialized;
-    // Game time at which the rays fade out; NaN while they are not shown.
-    private double raysOutAt = double.NaN;
 
     public bool IsActivated { get; private set; }
 
@@ -32,10 +30,9 @@ public class Checkpoint : Behaviour
         }
     }
 
-    protected override void Update()
+    // The rays shown at the check-in fade out a while later.
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        if (double.IsNaN(raysOutAt) || Time.timeAsDouble < raysOutAt - 1e-6) return;
-        raysOutAt = double.NaN;
         if (rays != null) rays.Fade(false, 2f);
     }
 
@@ -49,7 +46,7 @@ public class Checkpoint : Behaviour
         {
             rays.gameObject.SetActive(true);
             rays.Fade(true, 2f);
-            raysOutAt = Time.timeAsDouble + raysLifetime;
+            CallAfter(raysLifetime, 0);
         }
         if (boxCollider != null) boxCollider.enabled = false;
         LevelLinks.Sounds?.Play("powerup");

@@ -99,6 +99,10 @@ public static class LevelLoader
         var gm = gmGo.AddComponent<GameMaster>();
         gm.bricks = bricks;
         gm.music = settings.music;
+        // On a sound device the level's piece is readied while the level is built: the device takes
+        // its copy now (not in the level's first second), and the clip's own samples are let go
+        // before the load's collection gives their memory back.
+        if (!string.IsNullOrEmpty(gm.music) && ctx.Audio.Output is { IsAudible: true }) ctx.Audio.Prepare(Music.Load(gm.music).audioClip);
         return true;
     }
 

@@ -4,7 +4,7 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>A chest that sprays coins once; once its level record shows it taken it stays spent.</summary>
-public class Chest : Behaviour
+public class Chest : Behaviour, IDeadlineReceiver
 {
     public Sprite spriteClosed;
     public BoxCollider2D boxCollider;
@@ -21,11 +21,10 @@ public class Chest : Behaviour
     // The spray's coins, made switched off while the level loads: making bodies mid-play allocates.
     private GameObject[] readyCoins = Array.Empty<GameObject>();
     private int readyUsed;
-    // The spray is a deadline on the game clock checked after every Update, as its routine's wait was.
+    // The spray: one coin, then a deadline on the game clock for the next.
     private bool spraying;
-    private int sprayCount, sprayFrame;
+    private int sprayCount;
     private float sprayDx;
-    private double nextEmission;
 
     public bool IsClosed => closed;
     public int Emitted { get; private set; }
@@ -92,9 +91,9 @@ public class Chest : Behaviour
         GameMaster.Instance?.ChestGet();
     }
 
-    protected override void LateUpdate()
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        if (spraying && Time.frameCount > sprayFrame && Time.timeAsDouble >= nextEmission - 1e-6) SprayStep();
+        if (spraying) SprayStep();
     }
 
     // One coin per step, then the pause; the step after the last pause leaves the chest spent.
@@ -116,7 +115,6 @@ public class Chest : Behaviour
         }
         Emitted++;
         sprayDx = -sprayDx;
-        sprayFrame = Time.frameCount;
-        nextEmission = Time.timeAsDouble + timeBetweenEmission;
+        CallAfter(timeBetweenEmission, 0);
     }
 }

@@ -4,19 +4,18 @@ using Axebound.Engine;
 namespace Axebound;
 
 /// <summary>Lets a pool park and wake an object whose own behaviours are not pooled kinds (drops, splashes).</summary>
-public class PoolMember : PooledObject
+public class PoolMember : PooledObject, IDeadlineReceiver
 {
     /// <summary>Seconds it stays awake before going back by itself; 0 or less: until put back.</summary>
     public float lifeTime;
     /// <summary>Animation state started afresh at every wake (an effect plays from its first frame).</summary>
     public string playOnWake;
-    private double sleepsAt = double.NaN;
-
     public override void WakeUp()
     {
         base.WakeUp();
         if (!string.IsNullOrEmpty(playOnWake)) GetComponent<Animator>()?.Play(playOnWake);
-        sleepsAt = lifeTime > 0f ? Time.timeAsDouble + lifeTime : double.NaN;
+        CancelDeadlines();
+        if (lifeTime > 0f) CallAfter(lifeTime, 0);
     }
 
     /// <summary>Wakes it at a place, body included, still.</summary>
@@ -31,14 +30,7 @@ public class PoolMember : PooledObject
         }
     }
 
-    protected override void Update()
-    {
-        if (Time.timeAsDouble >= sleepsAt - 1e-6)
-        {
-            sleepsAt = double.NaN;
-            Sleep();
-        }
-    }
+    void IDeadlineReceiver.OnDeadline(int code) => Sleep();
 
     /// <summary>One pool per template shared by the level, made when the first user asks (at load).</summary>
     public static Pool<PoolMember> SharedPool(string template, int count)

@@ -15,8 +15,8 @@ namespace Axebound.Engine;
 public sealed class RenderCache
 {
     // Raise when the synthesiser's output for the same file changes.
-    private const int Version = 2;
-    private static readonly byte[] Magic = "AXPCM2\n"u8.ToArray();
+    private const int Version = 3;
+    private static readonly byte[] Magic = "AXPCM3\n"u8.ToArray();
 
     private readonly string _dir;
     private readonly LogService _log;
@@ -74,32 +74,38 @@ public sealed class RenderCache
         return null;
     }
 
+    // The samples come first, each clip's after the one before, then the clips' headers, their
+    // count, the magic and the checksum: the first clip (a whole piece of music) starts at the
+    // buffer's first byte, which is where the sound device reads from.
     private static AudioClip[] Parse(byte[] bytes, string name)
     {
-        const int hashLength = 16;
-        if (bytes.Length < Magic.Length + 4 + hashLength || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
+        const int hashLength = 16, headerLength = 20;
+        if (bytes.Length < Magic.Length + 4 + hashLength) return null;
         var body = bytes.AsSpan(0, bytes.Length - hashLength);
         if (!XxHash128.Hash(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - hashLength))) return null;
-        int at = Magic.Length;
-        int count = BitConverter.ToInt32(bytes, at); at += 4;
+        if (!body[^Magic.Length..].SequenceEqual(Magic)) return null;
+        int countAt = body.Length - Magic.Length - 4;
+        int count = BitConverter.ToInt32(bytes, countAt);
         if (count is < 1 or > 64) return null;
+        int headersAt = countAt - count * headerLength;
+        if (headersAt < 0) return null;
         var clips = new AudioClip[count];
+        int at = 0;
         try
         {
             for (int c = 0; c < count; c++)
             {
-                if (at + 20 > body.Length) return null;
-                int channels = BitConverter.ToInt32(bytes, at), frequency = BitConverter.ToInt32(bytes, at + 4);
-                int loopStart = BitConverter.ToInt32(bytes, at + 8), loopEnd = BitConverter.ToInt32(bytes, at + 12);
-                int length = BitConverter.ToInt32(bytes, at + 16);
-                at += 20;
-                if (length < 0 || (long)at + (long)length * 2 > body.Length) return null;
+                int h = headersAt + c * headerLength;
+                int channels = BitConverter.ToInt32(bytes, h), frequency = BitConverter.ToInt32(bytes, h + 4);
+                int loopStart = BitConverter.ToInt32(bytes, h + 8), loopEnd = BitConverter.ToInt32(bytes, h + 12);
+                int length = BitConverter.ToInt32(bytes, h + 16);
+                if (length < 0 || (long)at + (long)length * 2 > headersAt) return null;
                 clips[c] = AudioClip.OverPcm16(name, bytes, at, length, channels, frequency, loopStart, loopEnd);
                 at += length * 2;
             }
         }
         catch (ArgumentException) { return null; } // a header no clip can have
-        return at == body.Length ? clips : null;
+        return at == headersAt ? clips : null;
     }
 
     private bool Write(string path, AudioClip[] clips)
@@ -107,15 +113,12 @@ public sealed class RenderCache
         try
         {
             using var ms = new MemoryStream();
-            ms.Write(Magic);
-            ms.Write(BitConverter.GetBytes(clips.Length));
+            foreach (var clip in clips) ms.Write(clip.Pcm16);
             foreach (var clip in clips)
-            {
-                var pcm = clip.Pcm16;
-                foreach (int v in new[] { clip.channels, clip.frequency, clip.loopStart, clip.loopEnd, pcm.Count / 2 })
+                foreach (int v in new[] { clip.channels, clip.frequency, clip.loopStart, clip.loopEnd, clip.Pcm16.Count / 2 })
                     ms.Write(BitConverter.GetBytes(v));
-                ms.Write(pcm);
-            }
+            ms.Write(BitConverter.GetBytes(clips.Length));
+            ms.Write(Magic);
             ms.Write(XxHash128.Hash(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
             Directory.CreateDirectory(_dir);
             AtomicFile.WriteAllBytes(path, ms.ToArray());
