@@ -143,6 +143,12 @@ public static class HudTemplate
     internal static Curtain Curtain(Transform parent)
     {
         var curtainCanvas = Canvas("CurtainCanvas", CurtainOrder, parent);
+        // Under another canvas (the map's) this one is a plain part of its tree: it must span its parent, or the curtain shrinks to a square.
+        var span = (RectTransform)curtainCanvas.transform;
+        span.anchorMin = Vector2.Zero;
+        span.anchorMax = Vector2.One;
+        span.sizeDelta = Vector2.Zero;
+        span.anchoredPosition = Vector2.Zero;
         var curtainImage = Stretch("Curtain", curtainCanvas.transform).gameObject.AddComponent<Image>();
         curtainImage.color = Color.black;
         var curtain = curtainImage.gameObject.AddComponent<Curtain>();

@@ -85,6 +85,20 @@ public class MapTests
         Assert.True(host.RunUntil(() => MapKit.ActiveScene == "1-2", 200));
     }
 
+    [Fact]
+    public void The_maps_curtain_covers_the_whole_window()
+    {
+        using var host = MapKit.Host();
+        DataManager.Initialize(Configuration.Load());
+        MapKit.OpenMap(host, "1.GreenForest");
+        var box = ((RectTransform)UIManager.Instance.curtain.transform).GetScreenRect();
+        var screen = EngineContext.Current.Screen;
+        Assert.InRange(box.x, -1f, 1f);
+        Assert.InRange(box.y, -1f, 1f);
+        Assert.InRange(box.width, screen.Width - 1f, screen.Width + 1f);
+        Assert.InRange(box.height, screen.Height - 1f, screen.Height + 1f);
+    }
+
     private sealed class TestWindowMaker
     {
         public static GameObject Build()
