@@ -118,7 +118,13 @@ public class AudioOutputTests
     // driver recording the mix (float, stereo, 48 kHz), and the recording must hold that tone.
     // Only the child finds out whether that driver opens here; when it cannot, the test is skipped.
     [SkippableFact]
-    public void ToneReachesTheMix()
+    public void ToneReachesTheMix() => AssertToneReachesTheMix(pcm16InsideBuffer: false);
+
+    // As the sound cache hands clips out: 16-bit samples that start part-way into their buffer.
+    [SkippableFact]
+    public void ToneLyingInsideA16BitBufferReachesTheMix() => AssertToneReachesTheMix(pcm16InsideBuffer: true);
+
+    private static void AssertToneReachesTheMix(bool pcm16InsideBuffer)
     {
         var dir = Path.Combine(Path.GetTempPath(), "axe-capture-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -126,7 +132,8 @@ public class AudioOutputTests
         {
             string wav = Path.Combine(dir, "mix.wav"), conf = Path.Combine(dir, "alsoft.conf");
             File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
-            using var child = TestProcess.Start(typeof(AudioCaptureProgram).Assembly.Location, new[] { AudioCaptureProgram.Flag }, psi =>
+            var args = pcm16InsideBuffer ? new[] { AudioCaptureProgram.Flag, AudioCaptureProgram.Pcm16Flag } : new[] { AudioCaptureProgram.Flag };
+            using var child = TestProcess.Start(typeof(AudioCaptureProgram).Assembly.Location, args, psi =>
             {
                 psi.Environment["ALSOFT_CONF"] = conf;
                 psi.Environment.Remove("ALSOFT_DRIVERS");

@@ -5,9 +5,11 @@ namespace Axebound.Bench;
 
 /// <summary>
 /// Level 1-3 built headless and its first frame run (every Start of the objects the level made),
-/// nine times in one process: the first build pays for the code compiled on first use, the others
-/// show what the build itself costs once that is paid (their middle figure, steady on a busy
-/// machine). AXEBOUND_LEVEL=3-5 builds another level (the figures keep their names).
+/// nine times in one process: the first build pays for the code compiled on first use and, headless
+/// keeping no rendered-audio cache, for rendering the sound bank and the level's piece (about half
+/// of it here); the others show what the build itself costs once that is paid (their middle figure,
+/// steady on a busy machine). The real window's start lists its own stages with --stats.
+/// AXEBOUND_LEVEL=3-5 builds another level (the figures keep their names).
 /// </summary>
 public sealed class LevelBuildFigures : IFigureSet
 {

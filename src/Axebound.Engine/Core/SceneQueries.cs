@@ -144,9 +144,17 @@ internal sealed class SceneQueries
         }
     }
 
+    // An index list often still holds its objects in walk order (they were made in it): one pass
+    // tells, and only a range out of order is sorted.
     private static void SortRange<T>(List<T> list, int from, Comparison<T> order)
     {
-        if (list.Count - from > 1) CollectionsMarshal.AsSpan(list)[from..].Sort(order);
+        var range = CollectionsMarshal.AsSpan(list)[from..];
+        for (int i = 1; i < range.Length; i++)
+            if (order(range[i - 1], range[i]) > 0)
+            {
+                range.Sort(order);
+                return;
+            }
     }
 
     // Untagged objects and types a transform could be are not in the index (every object is or
