@@ -98,6 +98,9 @@ public sealed class AxeboundGame : Game
         base.Initialize();
         if (_early != null)
         {
+            // While the scene is still being built, the art pages already go to the card.
+            _presenter = new Presenter(GraphicsDevice);
+            if (_early.ArtPages() is { } pages) _presenter.Prepare(pages);
             _ctx = _early.Take();
             _input = _early.Input;
             _ctx.MakeCurrent();
@@ -119,7 +122,7 @@ public sealed class AxeboundGame : Game
         _ctx.Screen.FullScreenRequested += SetFullScreen;
         _ctx.Screen.WindowSizeRequested += SetWindowSize;
         SyncTouchSize();
-        _presenter = new Presenter(GraphicsDevice);
+        _presenter ??= new Presenter(GraphicsDevice);
 
         Window.ClientSizeChanged += (_, _) => _resizePending = true;
         Window.KeyDown += (_, e) => _input.OnKeyDown(_ctx.Input, e.Key);
@@ -200,6 +203,7 @@ public sealed class AxeboundGame : Game
             var ctx = MakeEngine(Clock, Input);
             HostServices.Install(ctx);
             RegisterShowcases(ctx);
+            _art.TrySetResult(ctx.Art?.Pages);
             StartupMilestones.Stage("services_installed");
             var (dw, dh) = _display.Task.GetAwaiter().GetResult();
             ctx.Screen.DisplayWidth = dw;
@@ -223,6 +227,18 @@ public sealed class AxeboundGame : Game
             // The engine is the window's from here; this pool thread keeps no claim on it.
             EngineContext.LeaveCurrent();
             return ctx;
+        }
+
+        private readonly TaskCompletionSource<IReadOnlyList<Axebound.Engine.Texture>> _art = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>
+        /// The art's pages once the art is installed, or null when the engine was made (or failed)
+        /// first; the scene goes on being built meanwhile and does not touch the pages' pixels.
+        /// </summary>
+        internal IReadOnlyList<Axebound.Engine.Texture> ArtPages()
+        {
+            Task.WaitAny(_art.Task, _made);
+            return _art.Task.IsCompletedSuccessfully ? _art.Task.Result : null;
         }
 
         /// <summary>The engine, once made (an exception while making it is thrown here).</summary>
