@@ -123,23 +123,17 @@ public sealed class GraphicsSystem : EngineSystem
     internal static bool AddQuad(DrawList list, in ViewRect view, Texture tex, in Matrix4x4 m,
         float l, float b, float r, float t, Vector2 uvMin, Vector2 uvMax, uint color, long sort)
     {
-        var p0 = Vector2.Transform(new Vector2(l, t), m);
-        var p1 = Vector2.Transform(new Vector2(r, t), m);
-        var p2 = Vector2.Transform(new Vector2(r, b), m);
-        var p3 = Vector2.Transform(new Vector2(l, b), m);
-        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
-        return AddQuad(list, view, tex, p0, p1, p2, p3, min, max, uvMin, uvMax, color, sort);
+        var c = Corners.Of(m, l, b, r, t);
+        return AddQuad(list, view, tex, c, uvMin, uvMax, color, sort);
     }
 
-    /// <summary>The same, for corners already transformed (and their box).</summary>
-    internal static bool AddQuad(DrawList list, in ViewRect view, Texture tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
-        Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, uint color, long sort)
+    /// <summary>The same, for corners already transformed.</summary>
+    internal static bool AddQuad(DrawList list, in ViewRect view, Texture tex, in Corners c, Vector2 uvMin, Vector2 uvMax, uint color, long sort)
     {
-        if (!view.Overlaps(min, max)) return false;
+        if (!view.Overlaps(c.Min, c.Max)) return false;
         list.Quads.Add(new DrawQuad
         {
-            Texture = tex, P0 = p0, P1 = p1, P2 = p2, P3 = p3, UvMin = uvMin, UvMax = uvMax,
+            Texture = tex, P0 = c.P0, P1 = c.P1, P2 = c.P2, P3 = c.P3, UvMin = uvMin, UvMax = uvMax,
             Color = color, Sort = sort, Space = DrawSpace.World, Clip = -1,
         });
         return true;
@@ -148,11 +142,25 @@ public sealed class GraphicsSystem : EngineSystem
     /// <summary>Box around a transformed local rectangle.</summary>
     internal static Bounds TransformedBounds(in Matrix4x4 m, float l, float b, float r, float t)
     {
-        var p0 = Vector2.Transform(new Vector2(l, t), m);
-        var p1 = Vector2.Transform(new Vector2(r, t), m);
-        var p2 = Vector2.Transform(new Vector2(r, b), m);
-        var p3 = Vector2.Transform(new Vector2(l, b), m);
-        return Bounds.FromMinMax(Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)));
+        var c = Corners.Of(m, l, b, r, t);
+        return Bounds.FromMinMax(c.Min, c.Max);
+    }
+
+    /// <summary>A local rectangle's corners transformed (top-left, top-right, bottom-right, bottom-left) and their box.</summary>
+    internal readonly struct Corners
+    {
+        public readonly Vector2 P0, P1, P2, P3, Min, Max;
+
+        private Corners(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+        {
+            P0 = p0; P1 = p1; P2 = p2; P3 = p3;
+            Min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+            Max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        }
+
+        public static Corners Of(in Matrix4x4 m, float l, float b, float r, float t) => new(
+            Vector2.Transform(new Vector2(l, t), m), Vector2.Transform(new Vector2(r, t), m),
+            Vector2.Transform(new Vector2(r, b), m), Vector2.Transform(new Vector2(l, b), m));
     }
 
     private DrawQuad[] _sortScratch;

@@ -61,17 +61,12 @@ public class SpriteRenderer : Renderer
         var tr = transform;
         if (ReferenceEquals(tr, _boxOf) && tr.Version == _boxVersion && l == _boxL && b == _boxB && r == _boxR && t == _boxT && !view.Overlaps(_boxMin, _boxMax)) return;
         var m = tr.localToWorldMatrix;
-        var p0 = Vector2.Transform(new Vector2(l, t), m);
-        var p1 = Vector2.Transform(new Vector2(r, t), m);
-        var p2 = Vector2.Transform(new Vector2(r, b), m);
-        var p3 = Vector2.Transform(new Vector2(l, b), m);
-        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        var corners = GraphicsSystem.Corners.Of(m, l, b, r, t);
         _boxOf = tr;
         _boxVersion = tr.Version;
         _boxL = l; _boxB = b; _boxR = r; _boxT = t;
-        _boxMin = min - new Vector2(BoxMargin);
-        _boxMax = max + new Vector2(BoxMargin);
+        _boxMin = corners.Min - new Vector2(BoxMargin);
+        _boxMax = corners.Max + new Vector2(BoxMargin);
         uint col = color.ToPremultipliedRgba();
         long key = SortKeyFor(SortingLayerIndex(g.SortingLayers), s.texture);
         if (drawMode == SpriteDrawMode.Sliced && s.border != Vector4.Zero) EmitSliced(list, view, m, col, key);
@@ -79,7 +74,7 @@ public class SpriteRenderer : Renderer
         else
         {
             // Corners carry the flip, so texture coordinates stay as the sprite's own.
-            GraphicsSystem.AddQuad(list, view, s.texture, p0, p1, p2, p3, min, max, s.uvMin, s.uvMax, col, key);
+            GraphicsSystem.AddQuad(list, view, s.texture, corners, s.uvMin, s.uvMax, col, key);
         }
     }
 
