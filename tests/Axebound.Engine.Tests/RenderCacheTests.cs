@@ -45,6 +45,24 @@ public class RenderCacheTests : IDisposable
         Assert.Equal(2, _renders);
     }
 
+    [Fact]
+    public void Writing_drops_the_pieces_of_older_formats_and_keeps_this_formats_others()
+    {
+        Directory.CreateDirectory(_dir);
+        // Names of earlier formats: no version, and another version.
+        var old = new[] { "music-0123456789abcdef0123456789abcdef.pcm", "sfx-v1-0123456789abcdef.pcm" };
+        foreach (var f in old) File.WriteAllBytes(Path.Combine(_dir, f), new byte[] { 1, 2, 3 });
+        File.WriteAllText(Path.Combine(_dir, "notes.txt"), "not ours");
+        Get("{\"notes\":1}");
+        Get("{\"notes\":2}");
+        Assert.Equal(2, _renders);
+        Assert.All(old, f => Assert.False(File.Exists(Path.Combine(_dir, f))));
+        Assert.True(File.Exists(Path.Combine(_dir, "notes.txt")));
+        Assert.Equal(2, Directory.GetFiles(_dir, "*.pcm").Length);
+        Get("{\"notes\":1}");
+        Assert.Equal(2, _renders);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -8,7 +8,7 @@ namespace Axebound;
 /// passes through. Pooled with the level; it goes back to its pool when it strikes a wall, when its
 /// time is up, or when it is switched off.
 /// </summary>
-public class Arrow : PooledObject
+public class Arrow : PooledObject, IDeadlineReceiver
 {
     public Rigidbody2D body2d;
     public ObstaclesCollide obstaclesCollide;
@@ -16,7 +16,6 @@ public class Arrow : PooledObject
     public float lifeTime = 4f;
     /// <summary>Layers that stop it.</summary>
     public int wallMask = GameLayers.Mask(GameLayers.Solid, GameLayers.Breakable);
-    protected double endsAt = double.NaN;
 
     public Vector2 Velocity => body2d != null ? body2d.velocity : Vector2.Zero;
 
@@ -31,7 +30,14 @@ public class Arrow : PooledObject
     {
         base.WakeUp();
         if (obstaclesCollide != null) obstaclesCollide.enabled = true;
-        endsAt = Time.timeAsDouble + lifeTime;
+        StartFlight();
+    }
+
+    /// <summary>A flight of <see cref="lifeTime"/> starts now; one still on is dropped.</summary>
+    protected void StartFlight()
+    {
+        CancelDeadlines();
+        CallAfter(lifeTime, 0);
     }
 
     public void Launch(Vector2 velocity, Transform muzzle, float speed, float damage, int faceDir)
@@ -62,9 +68,9 @@ public class Arrow : PooledObject
         if (step > 0f && Physics2D.Raycast(body2d.position, Vector2.Normalize(v), step, wallMask)) Sleep();
     }
 
-    protected override void Update()
+    void IDeadlineReceiver.OnDeadline(int code)
     {
-        if (!sleep && Time.timeAsDouble >= endsAt - 1e-6) Sleep();
+        if (!sleep) Sleep();
     }
 
     // Whatever switches it off puts it away.
@@ -133,7 +139,7 @@ public class ElvenArrow : Arrow
         }
         if (enemyTrigger != null) enemyTrigger.enabled = false;
         if (obstaclesCollide != null) obstaclesCollide.enabled = false;
-        endsAt = Time.timeAsDouble + lifeTime;
+        StartFlight();
     }
 
     /// <summary>The returned arrow struck an enemy: its damage, and it is put away.</summary>

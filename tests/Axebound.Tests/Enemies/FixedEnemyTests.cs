@@ -177,6 +177,28 @@ public class FixedEnemyTests
         Assert.Equal(1, a.animator.GetInteger("state"));
     }
 
+    // High above the level's ground, where nothing stops an arrow: it goes when its flight time is up.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_arrow_that_meets_nothing_is_put_away_when_its_flight_time_is_up(bool sentBack)
+    {
+        using var w = new EnemyWorld().Load(EnemyWorld.Map(), 2f);
+        var arrow = w.lh.Engine.Templates.Instantiate(FixedEnemyTemplates.ElvenArrowName).GetComponent<ElvenArrow>();
+        arrow.Initialization();
+        arrow.WakeUp();
+        var muzzle = new GameObject("muzzle").transform;
+        muzzle.position = new Vector3(15f, 40f, 0f);
+        arrow.Launch(new Vector2(-1f, 0f), muzzle, 1f, 1f, -1);
+        w.RunSeconds(1);
+        // Sent back, it flies a whole flight time again from then.
+        if (sentBack) arrow.SendBack();
+        w.RunSeconds(arrow.lifeTime - (sentBack ? 0.1 : 1.1));
+        Assert.False(arrow.sleep);
+        w.RunSeconds(0.2);
+        Assert.True(arrow.sleep);
+    }
+
     [Fact]
     public void An_elven_arrow_sent_back_by_an_axe_hurts_the_archer_that_shot_it_and_never_the_hero()
     {

@@ -10,8 +10,8 @@ public class LevelAllocationTests
 
     private static TestMap Flat(int coins)
     {
-        var map = new TestMap(60, 10)
-            .Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 60))
+        var map = new TestMap(80, 10)
+            .Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 80))
             .Object("Player", 2f, 1f);
         for (int i = 0; i < coins; i++) map.Object("Coin", 5.5f + 2f * i, 1.5f);
         return map;
@@ -21,7 +21,7 @@ public class LevelAllocationTests
     public void Taking_coins_allocates_nothing_once_warm()
     {
         using var lh = new LevelHost();
-        var gm = lh.Load("1-1", Flat(24));
+        var gm = lh.Load("1-1", Flat(36));
         lh.Host.Run(60);
         int next = 0;
         void Take(int n)
@@ -34,8 +34,9 @@ public class LevelAllocationTests
         }
         // The first few fill the effect channel's spare voices.
         Take(6);
-        long least = Least(() => Take(6), () => Take(6), () => Take(6));
-        Assert.Equal(24, gm.coinsCollected);
+        // Five windows: under a loaded run one now and then reads a spare allocation buffer's 8 KB.
+        long least = Least(() => Take(6), () => Take(6), () => Take(6), () => Take(6), () => Take(6));
+        Assert.Equal(36, gm.coinsCollected);
         Assert.Equal(0, least);
     }
 

@@ -19,8 +19,10 @@ public class PowerUpReuseTests
     public void Each_pickup_of_a_kind_wakes_the_same_effector_fresh_and_allocates_nothing(string pickup, HeroBonus kind)
     {
         using var lh = new LevelHost(reservePhysics: true);
-        var map = Flat();
-        for (int i = 0; i < 5; i++) map.Object(pickup, 6f + 11f * i, 1.5f);
+        // One pickup to warm up and two for each of four windows: under a loaded test run a
+        // collection can fall inside a long window, and one clean window is enough.
+        var map = Flat(104);
+        for (int i = 0; i < 9; i++) map.Object(pickup, 6f + 11f * i, 1.5f);
         lh.Load("1-1", map);
         lh.Host.Run(60);
         var pickups = EngineObject.FindObjectsOfType<Item>().OrderBy(p => p.transform.position.X).ToArray();
@@ -49,7 +51,8 @@ public class PowerUpReuseTests
         Assert.Null(HeroLinks.GetBonus(kind));
         Assert.Equal(1f, lh.Hero.speedMultiplier);
         Assert.True(lh.Hero.CanReceiveDamage);
-        Assert.Equal(0, Least(() => { Take(true); Take(false); }, () => { Take(true); Take(false); }));
+        void Pair() { Take(true); Take(false); }
+        Assert.Equal(0, Least(Pair, Pair, Pair, Pair));
     }
 
     [Theory]

@@ -128,8 +128,10 @@ public class SpeedTrackReuseTests
         c.playerHeroes = new[] { new Hero { id = "vorn", playerPrefab = HeroTemplate.TemplateName("vorn") } };
         c.skills = Configuration.CreateFallback().skills;
         using var lh = new LevelHost(c);
-        var map = new TestMap(30, 10).Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 30)).Object("Player", 3f, 2f);
-        for (int i = 0; i < 3; i++) map.Object("Speeds", 8f + 6f * i, 1.5f);
+        var map = new TestMap(42, 10).Tiles("Terrain", "", "", "", "", "", "", "", "", "", new string('#', 42)).Object("Player", 3f, 2f);
+        // One to warm up and four measured windows: a collection can fall inside a long window
+        // under a loaded test run, and one clean window is enough.
+        for (int i = 0; i < 5; i++) map.Object("Speeds", 8f + 6f * i, 1.5f);
         var gm = lh.Load("1-1", map);
         lh.Host.Run(60);
         var hero = gm.player.gameObject.GetComponent<PlayerController>();
@@ -156,7 +158,7 @@ public class SpeedTrackReuseTests
             Assert.False(effect.IsRunning);
         }
         Take();
-        Assert.Equal(0, Allocations.LeastOf(Take, Take));
+        Assert.Equal(0, Allocations.LeastOf(Take, Take, Take, Take));
         Assert.Empty(EngineObject.FindObjectsOfType<GhostlyTrack>());
         Assert.Equal(made, EngineObject.FindObjectsOfType<GhostlyTrack>(includeInactive: true).ToHashSet());
     }

@@ -20,7 +20,7 @@ public sealed class RenderCache
 
     private readonly string _dir;
     private readonly LogService _log;
-    private bool _writeFailed;
+    private bool _writeFailed, _pruned;
 
     public RenderCache(string directory, LogService log)
     {
@@ -35,7 +35,7 @@ public sealed class RenderCache
     public AudioClip[] GetOrRender(string kind, string name, string sourceText, Func<AudioClip[]> render)
     {
         if (_dir == null) return render();
-        var path = Path.Combine(_dir, $"{kind}-{KeyFor(kind, sourceText)}.pcm");
+        var path = Path.Combine(_dir, $"{kind}-v{Version}-{KeyFor(kind, sourceText)}.pcm");
         var cached = TryRead(path, name);
         if (cached != null) return Reloadable(cached, path, name);
         // The first start hands out the same samples as every later one reads back.
@@ -108,6 +108,25 @@ public sealed class RenderCache
         return at == headersAt ? clips : null;
     }
 
+    // A new format renders everything again under new names; the pieces of older formats would
+    // otherwise stay on the player's disk for good. Done at the first write, which is when a
+    // format change shows.
+    private void PruneOtherVersions()
+    {
+        if (_pruned) return;
+        _pruned = true;
+        string current = $"-v{Version}-";
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(_dir, "*.pcm"))
+            {
+                if (Path.GetFileName(file).Contains(current, StringComparison.Ordinal)) continue;
+                try { File.Delete(file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     private bool Write(string path, AudioClip[] clips)
     {
         try
@@ -122,6 +141,7 @@ public sealed class RenderCache
             ms.Write(XxHash128.Hash(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
             Directory.CreateDirectory(_dir);
             AtomicFile.WriteAllBytes(path, ms.ToArray());
+            PruneOtherVersions();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
