@@ -510,7 +510,8 @@ public sealed class AxeboundGame : Game
         // The picture (a render target and a PNG) is automation, not play's garbage.
         long before = GC.GetAllocatedBytesForCurrentThread();
         SaveScreenshot(w, h, path);
-        _screenshotBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        // Only a picture taken once play's count has started comes off it; an earlier one was never in it.
+        if (_allocAtSecond >= 0) _screenshotBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Draws the frame into an off-screen target, which reads back right with or without a display.</summary>

@@ -46,6 +46,25 @@ public class HostSmokeTests
         Assert.NotEqual((153, 0, 204), (tiltOut.Red, tiltOut.Green, tiltOut.Blue));
     }
 
+    // Pictures are automation, not play's garbage: one taken before the count starts (frame 60) or after must not
+    // push the figure below zero, and one taken after must not show up in it.
+    [DisplayFact]
+    public void PicturesBeforeAndAfterTheFirstSecondLeavePlaysGarbageFigureAtZeroOrAbove()
+    {
+        var dir = Directory.CreateTempSubdirectory("axebound-alloc-").FullName;
+        try
+        {
+            var stats = Path.Combine(dir, "stats.json");
+            var (code, output) = HostProcess.Run("--scene", "Showcase", "--frames", "120", "--stats", stats,
+                "--screenshot-at", $"10:{Path.Combine(dir, "a.png")}", "--screenshot-at", $"100:{Path.Combine(dir, "b.png")}");
+            Assert.True(code == 0, output);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats));
+            double perFrame = doc.RootElement.GetProperty("alloc_bytes_per_frame").GetDouble();
+            Assert.InRange(perFrame, 0, 2048);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [DisplayFact]
     public void ScriptedF11TogglesFullScreen()
     {
