@@ -32,6 +32,19 @@ public static class LeadersShowcase
         Image(Stretch("Backdrop", canvas.transform), null, new Color(0.18f, 0.32f, 0.22f, 1f));
         var go = engine.Templates.Instantiate(LeadersTemplates.WindowName);
         go.transform.SetParent(canvas.transform, false);
-        go.GetComponent<UIWindowLeaders>().Open(false);
+        canvas.gameObject.AddComponent<OpenOnFirstFrame>().window = go.GetComponent<UIWindowLeaders>();
+    }
+
+    /// <summary>Opens the window once the canvas has its size: opened while the scene is built, it fitted itself to nothing and showed as a speck.</summary>
+    private sealed class OpenOnFirstFrame : Behaviour
+    {
+        public UIWindow window;
+
+        protected override void Update()
+        {
+            if (window == null) return;
+            window.Open(false);
+            window = null;
+        }
     }
 }
