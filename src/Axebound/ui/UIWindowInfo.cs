@@ -113,7 +113,9 @@ public class UIWindowInfo : UIWindow
         sections[2] = List(rt, "Locations", configuration.worlds.Length, (row, i) =>
         {
             var world = configuration.worlds[i];
-            PlainEntry(row, new Entry(world.id == 1 ? "bg/world1_far" : null, world.keyName, world.keyName + "_desc"));
+            ShowBackdrop(Picture(row, null), world.id);
+            Name(row, world.keyName);
+            Desc(row, world.keyName + "_desc");
         });
         var bosses = Enumerable.Range(0, db.enemies.Length).Where(i => db.enemies[i].keyName.StartsWith("boss_", StringComparison.Ordinal)).ToArray();
         var enemies = Enumerable.Range(0, db.enemies.Length).Where(i => !db.enemies[i].keyName.StartsWith("boss_", StringComparison.Ordinal)).ToArray();
@@ -183,6 +185,22 @@ public class UIWindowInfo : UIWindow
         img.rectTransform.pivot = new Vector2(0, 0.5f);
         if (img.sprite == null) img.gameObject.SetActive(false);
         return img;
+    }
+
+    // A world's backdrop belongs to its own art set, and only the shown world's set is packed, so
+    // each row draws a small copy of its own when the window is made.
+    private static void ShowBackdrop(Image img, int worldId)
+    {
+        var ctx = EngineContext.Current;
+        if (ctx.Art == null) return;
+        int height = Math.Max(32, (int)MathF.Ceiling(EntryHeight * ctx.Screen.Height / Engine.Picture.ReferenceHeight));
+        if (Engine.Picture.Load(ctx, $"art/bg/world{worldId}_far.svg", height) is not { } sprite) return;
+        // The square spot shows the middle of the wide backdrop, undistorted.
+        var r = sprite.rect;
+        float side = MathF.Min(r.width, r.height);
+        sprite.rect = new RectF(r.x + (r.width - side) / 2f, r.y + (r.height - side) / 2f, side, side);
+        img.sprite = sprite;
+        img.gameObject.SetActive(true);
     }
 
     private static Label Name(RectTransform row, string key, float width = 700)
