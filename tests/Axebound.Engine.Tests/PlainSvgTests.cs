@@ -12,17 +12,20 @@ public class PlainSvgTests
 
     // Every shipped picture the plain drawing takes matches Svg.Skia's at the 720-line scale:
     // the same size, and pixels that differ only where antialiasing rounds an edge differently.
+    // The story pictures, drawn on their own textures, go the same way as the atlas art.
     [Fact]
     public void EveryShippedPictureItDrawsMatchesSvgSkia()
     {
         var faults = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(ShippedArt.Folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        var files = new[] { ShippedArt.Folder, Path.Combine(Repository.Content(), "story") }
+            .SelectMany(folder => Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+        foreach (var file in files)
         {
             var text = File.ReadAllText(file);
             using var own = PlainSvg.TryRecord(XDocument.Parse(text).Root);
             if (own == null) continue;
             using var svg = SKSvg.CreateFromSvg(text);
-            string name = Path.GetRelativePath(ShippedArt.Folder, file);
+            string name = Path.GetRelativePath(Repository.Content(), file);
             if (own.CullRect != svg.Picture.CullRect) { faults.Add($"{name}: {own.CullRect} against {svg.Picture.CullRect}"); continue; }
             int w = Math.Max(1, (int)MathF.Round(own.CullRect.Width * 0.72f)), h = Math.Max(1, (int)MathF.Round(own.CullRect.Height * 0.72f));
             byte[] a = ArtLibrary.Draw(own, w, h), b = ArtLibrary.Draw(svg.Picture, w, h);

@@ -554,10 +554,8 @@ public sealed partial class ArtLibrary : IArtLibrary
             }
             if (!found) { error = $"has no group '{group}'"; return null; }
         }
-        // The art's plain SVG is recorded directly; a file using anything more goes through Svg.Skia.
-        using var own = doc == null ? null : PlainSvg.TryRecord(doc.Root);
-        using var svg = own != null ? null : SKSvg.CreateFromSvg(group != null ? doc.ToString(SaveOptions.DisableFormatting) : text);
-        var pic = own ?? svg?.Picture;
+        using var recorded = Record(doc, group != null ? null : text);
+        var pic = recorded.Picture;
         if (pic == null || pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0) { error = "is not a drawable SVG"; return null; }
         var cull = pic.CullRect;
         float fw = cull.Width * scale, fh = cull.Height * scale;
@@ -568,6 +566,30 @@ public sealed partial class ArtLibrary : IArtLibrary
         var pixels = Draw(pic, w, h);
         float exact = w / cull.Width;
         return new Raster { W = w, H = h, Pixels = pixels, Scale = exact, Ppu = ui ? exact * UiReferencePixelsPerUnit : w * SvgPixelsPerUnit / cull.Width };
+    }
+
+    /// <summary>A recorded SVG picture, with whatever owns it.</summary>
+    internal readonly struct Recording : IDisposable
+    {
+        private readonly SKPicture _own;
+        private readonly SKSvg _svg;
+        public Recording(SKPicture own, SKSvg svg) { _own = own; _svg = svg; }
+        /// <summary>Null when the file is no drawable SVG.</summary>
+        public SKPicture Picture => _own ?? _svg?.Picture;
+        public void Dispose() { _own?.Dispose(); _svg?.Dispose(); }
+    }
+
+    /// <summary>
+    /// Records an SVG: our art's plain SVG directly, a file using anything more through Svg.Skia.
+    /// <paramref name="doc"/> is null when XML's own reader refused the text (a DOCTYPE Svg.Skia
+    /// reads); <paramref name="text"/> may be null when the document is the whole truth (a group
+    /// picked out of it), and is otherwise handed to Svg.Skia as it stands.
+    /// </summary>
+    internal static Recording Record(XDocument doc, string text)
+    {
+        var own = doc == null ? null : PlainSvg.TryRecord(doc.Root);
+        if (own != null) return new Recording(own, null);
+        return new Recording(null, SKSvg.CreateFromSvg(text ?? doc.ToString(SaveOptions.DisableFormatting)));
     }
 
     /// <summary>

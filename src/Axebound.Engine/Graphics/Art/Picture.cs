@@ -1,5 +1,5 @@
 using System.Numerics;
-using Svg.Skia;
+using System.Xml.Linq;
 
 namespace Axebound.Engine;
 
@@ -28,8 +28,12 @@ public static class Picture
         }
         try
         {
-            using var svg = SKSvg.CreateFromSvg(File.ReadAllText(path));
-            var pic = svg?.Picture;
+            var text = File.ReadAllText(path);
+            XDocument doc = null;
+            try { doc = XDocument.Parse(text); }
+            catch (System.Xml.XmlException) { }
+            using var recorded = ArtLibrary.Record(doc, text);
+            var pic = recorded.Picture;
             if (pic == null || pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0)
             {
                 ctx.Log.Error($"Picture {relativePath} is not a drawable SVG; nothing is shown in its place");
